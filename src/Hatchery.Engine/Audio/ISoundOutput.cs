@@ -1,0 +1,44 @@
+namespace Hatchery.Engine.Audio;
+
+/// <summary>A short sound made of mono samples in -1..1.</summary>
+public sealed class SoundClip
+{
+    public SoundClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+
+    public float[] Samples { get; }
+
+    public int SampleRate { get; }
+
+    public float Length => Samples.Length / (float)SampleRate;
+
+    /// <summary>The renderer's own handle once uploaded.</summary>
+    public object? BackendHandle { get; set; }
+}
+
+/// <summary>Plays sound clips; the desktop host has a real one, headless runs are silent.</summary>
+public interface ISoundOutput
+{
+    bool Muted { get; set; }
+
+    void Play(SoundClip clip, float volume = 1f);
+}
+
+public sealed class SilentSoundOutput : ISoundOutput
+{
+    public bool Muted { get; set; }
+
+    /// <summary>Names of the clips asked for, so tests can see which sounds a step made.</summary>
+    public List<string> Played { get; } = [];
+
+    public void Play(SoundClip clip, float volume = 1f)
+    {
+        if (!Muted) Played.Add(clip.Name);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Hatchery.Engine.Content;
+
+/// <summary>
+/// Authored records under a content folder: folders of JSON records loaded by folder name
+/// ("Incrementals", "BuyDino", …) and settings records loaded by class name from "Settings".
+/// Record classes mark the fields a file must have with <c>required</c>; a missing or mistyped
+/// field fails with the file and the field named.
+/// </summary>
+public sealed class RecordLibrary
+{
+    private static readonly JsonSerializerOptions s_Options = new()
+    {
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        IncludeFields = true,
+        NumberHandling = JsonNumberHandling.Strict,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectRequiredConstructorParameters = true,
+        RespectNullableAnnotations = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public RecordLibrary(string root) => Root = root;
+
+    /// <summary>The content folder.</summary>
+    public string Root { get; }
+
+    /// <summary>Finds the content folder beside the executable, or walking up from the working directory.</summary>
+    public static RecordLibrary FindDefault()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return new RecordLibrary(beside);
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Hatchery.sln"))) return new RecordLibrary(candidate);
+        }
+        return new RecordLibrary(beside);
+    }
+
+    /// <summary>Every record of a folder, in file-name order (ordinal).</summary>
+    public List<T> LoadFolder<T>(string folder)
+    {
+        var dir = Path.Combine(Root, folder);
+        var list = new List<T>();
+        if (!Directory.Exists(dir)) return list;
+        foreach (var file in Directory.GetFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            list.Add(LoadFile<T>(file));
+        }
+        return list;
+    }
+
+    /// <summary>The settings record of a class, from Settings/ClassName.json.</summary>
+    public T LoadSettings<T>() => LoadFile<T>(Path.Combine(Root, "Settings", typeof(T).Name + ".json"));
+
+    /// <summary>The settings record of a class, or the given fallback when its file is absent.</summary>
+    public T LoadSettingsOr<T>(T fallback)
+    {
+        var file = Path.Combine(Root, "Settings", typeof(T).Name + ".json");
+        return File.Exists(file) ? LoadFile<T>(file) : fallback;
+    }
+
+    /// <summary>Path of a file under the content folder.</summary>
+    public string PathOf(string relative) => Path.Combine(Root, relative);
+
+    public T LoadFile<T>(string file)
+    {
+        var name = Path.GetRelativePath(Root, file);
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e)
+        {
+            throw new RecordLoadException(name, "(file)", "cannot be read", e);
+        }
+        return Parse<T>(text, name);
+    }
+
+    /// <summary>Reads one record from JSON text; <paramref name="name"/> names it in errors.</summary>
+    public static T Parse<T>(string json, string name)
+    {
+        try
+        {
+            var value = JsonSerializer.Deserialize<T>(json, s_Options);
+            if (value == null) throw new RecordLoadException(name, "(root)", "is empty");
+            return value;
+        }
+        catch (JsonException e)
+        {
+            throw new RecordLoadException(name, FieldOf(e), e.Message, e);
+        }
+    }
+
+    private static string FieldOf(JsonException e)
+    {
+        // "missing required properties including: 'm_Key'" names the field in the message; others give a path.
+        const string marker = "including: ";
+        var at = e.Message.IndexOf(marker, StringComparison.Ordinal);
+        if (at >= 0) return e.Message[(at + marker.Length)..].Split('.')[0].Trim('\'', ' ', '.');
+        var path = e.Path;
+        return string.IsNullOrEmpty(path) || path == "$" ? "(root)" : path.TrimStart('$', '.');
+    }
+}

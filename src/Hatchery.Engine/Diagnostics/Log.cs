@@ -1,0 +1,133 @@
+using System.Collections.Concurrent;
+
+namespace Hatchery.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}
+
+/// <summary>One line of the engine log.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>Receives every line written to the engine log.</summary>
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}
+
+/// <summary>
+/// The engine log. Process-wide, like the game's other static notifications: sinks are added by
+/// the host (console, file) and by tests (memory). Writing never throws.
+/// </summary>
+public static class Log
+{
+    private static ILogSink[] s_Sinks = [];
+    private static readonly object s_Gate = new();
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (s_Gate) s_Sinks = [.. s_Sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (s_Gate) s_Sinks = s_Sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
+
+    public static void Info(string message) => Write(LogLevel.Information, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs an exception with its stack trace as an error; used by every handler guard.</summary>
+    public static void Exception(Exception exception, string context) =>
+        Write(LogLevel.Error, $"{context}: {exception}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        foreach (var sink in s_Sinks)
+        {
+            try
+            {
+                sink.Write(entry);
+            }
+            catch
+            {
+                // A broken sink must not take the game down with it.
+            }
+        }
+    }
+}
+
+/// <summary>Keeps log lines in memory; tests read them back.</summary>
+public sealed class MemoryLogSink : ILogSink, IDisposable
+{
+    private readonly ConcurrentQueue<LogEntry> m_Entries = new();
+
+    public MemoryLogSink(bool attach = true)
+    {
+        if (attach) Log.AddSink(this);
+    }
+
+    public IReadOnlyList<LogEntry> Entries => m_Entries.ToArray();
+
+    public IEnumerable<string> Messages(LogLevel level) =>
+        m_Entries.Where(e => e.Level == level).Select(e => e.Message);
+
+    public int ErrorCount => m_Entries.Count(e => e.Level == LogLevel.Error);
+
+    public bool Contains(string text) => m_Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Write(LogEntry entry) => m_Entries.Enqueue(entry);
+
+    public void Clear() => m_Entries.Clear();
+
+    public void Dispose() => Log.RemoveSink(this);
+}
+
+/// <summary>Writes log lines to standard error, prefixed with their level.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Information;
+
+    public void Write(LogEntry entry)
+    {
+        if (entry.Level < MinimumLevel) return;
+        Console.Error.WriteLine($"[{Prefix(entry.Level)}] {entry.Message}");
+    }
+
+    internal static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warn",
+        LogLevel.Error => "error",
+        _ => "info",
+    };
+}
+
+/// <summary>Appends log lines to a file in the data directory; flushed per line so a crash keeps them.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter m_Writer;
+    private readonly object m_Gate = new();
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        m_Writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Write(LogEntry entry)
+    {
+        lock (m_Gate) m_Writer.WriteLine($"[{ConsoleLogSink.Prefix(entry.Level)}] {entry.Message}");
+    }
+
+    public void Dispose()
+    {
+        lock (m_Gate) m_Writer.Dispose();
+    }
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Storage;
+
+namespace Hatchery.Engine.Platform;
+
+/// <summary>Facts about the device and the app, and opening a URL in the system browser.</summary>
+public sealed class DeviceInfo
+{
+    private const string c_DeviceIdKey = "engine.deviceUniqueId";
+    private const string c_AdvertisingIdKey = "engine.advertisingId";
+
+    public DeviceInfo(string dataDirectory, PreferenceStore store, string appId = "com.hatchery.game", string appVersion = "1.0.0")
+    {
+        DataDirectory = dataDirectory;
+        AppId = appId;
+        AppVersion = appVersion;
+        UniqueId = StoredId(store, c_DeviceIdKey);
+        AdvertisingId = StoredId(store, c_AdvertisingIdKey, dashed: true);
+    }
+
+    public string Model { get; init; } = $"{Environment.MachineName} {RuntimeInformation.OSArchitecture}";
+
+    /// <summary>Made once and kept in the preference store.</summary>
+    public string UniqueId { get; }
+
+    public string OsDescription { get; init; } = RuntimeInformation.OSDescription;
+
+    public string AppId { get; }
+
+    public string AppVersion { get; }
+
+    /// <summary>The persistent data directory (saves, logs, service files).</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>An advertising identifier of the desktop: a random id made once and kept.</summary>
+    public string AdvertisingId { get; }
+
+    /// <summary>URLs opened so far (tests read it; the launcher may be switched off for them).</summary>
+    public List<string> OpenedUrls { get; } = [];
+
+    /// <summary>When false, OpenUrl only records the URL (tests, headless runs).</summary>
+    public bool LaunchBrowser { get; set; } = true;
+
+    /// <summary>Opens a URL in the system browser, as a process with an argument list (never a shell).</summary>
+    public void OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        if (!LaunchBrowser) return;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Not opening '{url}': only http and https links open");
+            return;
+        }
+        try
+        {
+            var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+            start.ArgumentList.Add(uri.AbsoluteUri);
+            using var _ = Process.Start(start);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not open a browser: {e.Message}");
+        }
+    }
+
+    /// <summary>The user's data directory for the game (XDG on Linux).</summary>
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "hatchery");
+    }
+
+    private static string StoredId(PreferenceStore store, string key, bool dashed = false)
+    {
+        var id = store.GetString(key, "");
+        if (id.Length > 0) return id;
+        id = Guid.NewGuid().ToString(dashed ? "D" : "N");
+        store.SetString(key, id);
+        return id;
+    }
+}

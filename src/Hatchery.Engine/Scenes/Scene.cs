@@ -1,0 +1,307 @@
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Navigation;
+using Hatchery.Engine.Physics;
+using Hatchery.Engine.Ui;
+
+namespace Hatchery.Engine.Scenes;
+
+/// <summary>
+/// A loaded scene: its objects, behaviours and routines, and the per-scene worlds (physics,
+/// navigation, widgets). Objects are created, started and stepped in the order they were added,
+/// so whoever builds the scene decides every start-up order.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<Behaviour> m_Behaviours = [];
+    private readonly List<SceneObject> m_Roots = [];
+    private readonly List<Behaviour> m_PendingCreate = [];
+    private readonly List<Behaviour> m_PendingStart = [];
+    private readonly List<SceneObject> m_DestroyQueue = [];
+    private readonly List<SceneObject> m_DestroyScratch = [];
+    private readonly List<Behaviour> m_Scratch = [];
+    private bool m_CreationBegun;
+    private int m_BuildDepth;
+    private bool m_AnyRemoved;
+    private static readonly Predicate<Behaviour> s_IsRemoved = b => b.IsDestroyed;
+
+    public Scene(EngineContext context, string name = "Game")
+    {
+        Context = context;
+        Name = name;
+        Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld();
+        Navigation = new NavigationWorld();
+        Ui = new UiSystem(this);
+    }
+
+    public string Name { get; }
+
+    /// <summary>Clocks, random, pointer, store, records, device, renderer: shared by every scene of the run.</summary>
+    public EngineContext Context { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public NavigationWorld Navigation { get; }
+
+    public UiSystem Ui { get; }
+
+    /// <summary>The scene's creation and start hooks have run.</summary>
+    public bool IsStarted { get; private set; }
+
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Name of a scene the game asked to load in place of this one, handled by the host after the frame.</summary>
+    public string? RequestedLoad { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => m_Roots;
+
+    public int BehaviourCount => m_Behaviours.Count;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        if (parent != null) o.SetParent(parent);
+        else m_Roots.Add(o);
+        return o;
+    }
+
+    /// <summary>
+    /// Builds a template's tree under a parent. The new behaviours are created as soon as the tree
+    /// is complete (at once, when the scene has begun creating) and start before their first frame.
+    /// </summary>
+    public SceneObject? Instantiate(Prefab prefab, SceneObject? parent = null)
+    {
+        SceneObject? built;
+        m_BuildDepth++;
+        try
+        {
+            built = prefab.Build(this, parent);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Building '{prefab.Name}' failed");
+            built = null;
+        }
+        finally
+        {
+            m_BuildDepth--;
+        }
+        if (built != null && parent != null && !ReferenceEquals(built.Parent, parent)) built.SetParent(parent);
+        if (m_BuildDepth == 0 && m_CreationBegun) FlushPendingCreate();
+        return built;
+    }
+
+    /// <summary>Asks for an object and its subtree to be destroyed at the end of the frame.</summary>
+    public void Destroy(SceneObject? sceneObject)
+    {
+        if (sceneObject == null || !sceneObject.IsAlive || sceneObject.IsDestroyRequested) return;
+        sceneObject.IsDestroyRequested = true;
+        m_DestroyQueue.Add(sceneObject);
+    }
+
+    /// <summary>The first live behaviour of type T in scene order (inactive objects included), or null.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var b in m_Behaviours)
+        {
+            if (b is T t && b.IsAlive()) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Every live behaviour of type T in scene order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        FindAll(list);
+        return list;
+    }
+
+    public void FindAll<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var b in m_Behaviours)
+        {
+            if (b is T t && b.IsAlive()) into.Add(t);
+        }
+    }
+
+    /// <summary>Runs the creation hooks of every object built so far, then their start hooks.</summary>
+    public void Start()
+    {
+        if (IsStarted) return;
+        m_CreationBegun = true;
+        FlushPendingCreate();
+        StartPending();
+        IsStarted = true;
+    }
+
+    /// <summary>One frame: advance the clock, start new behaviours, widgets, frame hooks, routines, destroys.</summary>
+    public void Step(float deltaSeconds)
+    {
+        if (!IsStarted) Start();
+        Context.Clock.Advance(deltaSeconds);
+        StartPending();
+        Guard(Ui.ProcessInput, "Widget input");
+        var count = m_Behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = m_Behaviours[i];
+            if (!b.Started || !b.Enabled || b.IsDestroyed) continue;
+            if (!b.SceneObject.ActiveInHierarchy) continue;
+            try
+            {
+                b.OnFrame();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Frame of {b} failed");
+            }
+        }
+        Routines.StepAll();
+        ProcessDestroys();
+        Context.Preferences.FlushIfDue();
+    }
+
+    /// <summary>Tells every live behaviour that the application quits.</summary>
+    public void Quit()
+    {
+        foreach (var b in SnapshotBehaviours())
+        {
+            if (b.IsAlive()) Guard(b.OnQuit, $"Quit of {b}");
+        }
+    }
+
+    /// <summary>Asks the host to replace this scene by a fresh build of the named one after this frame.</summary>
+    public void RequestLoad(string sceneName) => RequestedLoad = sceneName;
+
+    /// <summary>Destroys every object now, as when another scene replaces this one.</summary>
+    public void Unload()
+    {
+        if (IsUnloaded) return;
+        foreach (var root in m_Roots.ToArray()) Destroy(root);
+        ProcessDestroys();
+        IsUnloaded = true;
+    }
+
+    internal void Register(Behaviour behaviour)
+    {
+        behaviour.SceneIndex = m_Behaviours.Count;
+        m_Behaviours.Add(behaviour);
+        Guard(behaviour.OnAttached, $"Attaching {behaviour}");
+        m_PendingCreate.Add(behaviour);
+        if (m_CreationBegun && m_BuildDepth == 0) FlushPendingCreate();
+    }
+
+    internal void OnHierarchyActiveMaybeChanged(SceneObject sceneObject, bool wasActive)
+    {
+        if (sceneObject.Parent == null && !m_Roots.Contains(sceneObject)) m_Roots.Add(sceneObject);
+        else if (sceneObject.Parent != null) m_Roots.Remove(sceneObject);
+        if (!m_CreationBegun) return;
+        var isActive = sceneObject.ActiveInHierarchy;
+        if (isActive == wasActive) return;
+        NotifyActive(sceneObject, isActive);
+    }
+
+    private void NotifyActive(SceneObject sceneObject, bool active)
+    {
+        // Children that are inactive themselves do not change state.
+        if (!sceneObject.ActiveSelf && active) return;
+        foreach (var b in sceneObject.Behaviours.ToArray())
+        {
+            if (!b.Created || b.IsDestroyed) continue;
+            if (active) Guard(b.OnActivated, $"Activation of {b}");
+            else Guard(b.OnDeactivated, $"Deactivation of {b}");
+        }
+        foreach (var child in sceneObject.Children.ToArray())
+        {
+            if (child.ActiveSelf) NotifyActive(child, active);
+        }
+    }
+
+    private void FlushPendingCreate()
+    {
+        while (m_PendingCreate.Count > 0)
+        {
+            m_Scratch.Clear();
+            m_Scratch.AddRange(m_PendingCreate);
+            m_PendingCreate.Clear();
+            foreach (var b in m_Scratch)
+            {
+                if (b.Created || b.IsDestroyed) continue;
+                b.Created = true;
+                Guard(b.OnCreate, $"Creation of {b}");
+                m_PendingStart.Add(b);
+            }
+            foreach (var b in m_Scratch)
+            {
+                if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Guard(b.OnActivated, $"Activation of {b}");
+            }
+        }
+    }
+
+    private void StartPending()
+    {
+        if (m_PendingStart.Count == 0) return;
+        for (var i = 0; i < m_PendingStart.Count; i++)
+        {
+            var b = m_PendingStart[i];
+            if (b.IsDestroyed || b.Started) continue;
+            if (!b.SceneObject.ActiveInHierarchy) continue;
+            b.Started = true;
+            Guard(b.OnStart, $"Start of {b}");
+        }
+        m_PendingStart.RemoveAll(b => b.Started || b.IsDestroyed);
+    }
+
+    private void ProcessDestroys()
+    {
+        while (m_DestroyQueue.Count > 0)
+        {
+            m_DestroyScratch.Clear();
+            m_DestroyScratch.AddRange(m_DestroyQueue);
+            m_DestroyQueue.Clear();
+            foreach (var o in m_DestroyScratch) DestroyTree(o);
+        }
+        if (m_AnyRemoved)
+        {
+            m_Behaviours.RemoveAll(s_IsRemoved);
+            for (var i = 0; i < m_Behaviours.Count; i++) m_Behaviours[i].SceneIndex = i;
+            m_AnyRemoved = false;
+        }
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        if (!o.IsAlive) return;
+        foreach (var child in o.Children.ToArray()) DestroyTree(child);
+        foreach (var b in o.Behaviours)
+        {
+            if (b.IsDestroyed) continue;
+            if (b.Created) Guard(b.OnDestroyed, $"Destruction of {b}");
+            b.IsDestroyed = true;
+            Guard(b.OnDetached, $"Detaching {b}");
+            m_AnyRemoved = true;
+        }
+        o.MarkDead();
+        if (o.Parent == null) m_Roots.Remove(o);
+        else if (o.Parent.IsAlive) o.DetachFromParent();
+    }
+
+    private List<Behaviour> SnapshotBehaviours() => [.. m_Behaviours];
+
+    private static void Guard(Action action, string context)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{context} failed");
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Hatchery.Engine.Scenes;
+
+/// <summary>Yielded by a routine to wait the given number of game seconds.</summary>
+public sealed class WaitSeconds
+{
+    public WaitSeconds(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+}
