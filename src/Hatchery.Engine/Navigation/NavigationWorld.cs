@@ -1,6 +1,74 @@
+using System.Numerics;
+
 namespace Hatchery.Engine.Navigation;
 
-/// <summary>The walkable surfaces of one scene and the agents on them.</summary>
+/// <summary>The walkable surfaces of one scene and the queries agents and the game make over them.</summary>
 public sealed class NavigationWorld
 {
+    private readonly List<NavSurface> m_Surfaces = [];
+
+    /// <summary>Registered surfaces, in the order they were added.</summary>
+    public IReadOnlyList<NavSurface> Surfaces => m_Surfaces;
+
+    internal void Add(NavSurface surface) => m_Surfaces.Add(surface);
+
+    internal void Remove(NavSurface surface) => m_Surfaces.Remove(surface);
+
+    /// <summary>
+    /// The nearest walkable point to position over every surface, if it lies within maxDistance
+    /// (straight-line distance). Equal distances go to the surface added first.
+    /// </summary>
+    public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 hit)
+    {
+        hit = position;
+        if (!(maxDistance >= 0f)) return false;
+        var found = false;
+        var best = maxDistance * maxDistance;
+        foreach (var surface in m_Surfaces)
+        {
+            if (!surface.IsWalkable) continue;
+            var p = surface.ClosestPoint(position);
+            var d = Vector3.DistanceSquared(p, position);
+            if (d > best || (found && d >= best)) continue;
+            best = d;
+            hit = p;
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The surface a point stands on: among those under it, the one nearest in height; when it is
+    /// over none, the nearest surface. Null when nothing is walkable.
+    /// </summary>
+    public NavSurface? SurfaceAt(Vector3 position)
+    {
+        NavSurface? under = null;
+        var underHeight = float.PositiveInfinity;
+        NavSurface? nearest = null;
+        var nearestDistance = float.PositiveInfinity;
+        foreach (var surface in m_Surfaces)
+        {
+            if (!surface.IsWalkable) continue;
+            if (surface.ContainsPlanar(position))
+            {
+                var h = MathF.Abs(surface.WorldCenter.Y - position.Y);
+                if (h < underHeight)
+                {
+                    underHeight = h;
+                    under = surface;
+                }
+            }
+            else if (under == null)
+            {
+                var d = Vector3.DistanceSquared(surface.ClosestPoint(position), position);
+                if (d < nearestDistance)
+                {
+                    nearestDistance = d;
+                    nearest = surface;
+                }
+            }
+        }
+        return under ?? nearest;
+    }
 }

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Hatchery.Engine.Scenes;
+
+namespace Hatchery.Engine.Navigation;
+
+/// <summary>
+/// Walks its object straight toward a destination on the surface it stands on, at Speed units per
+/// second of game time, keeping its height and turning (about Y) to face where it goes. The
+/// destination is clamped onto that surface, so the agent never leaves it. A disabled agent, or one
+/// with speed 0, stays where it is.
+/// </summary>
+public sealed class NavAgent : Behaviour
+{
+    private Vector3 m_Destination;
+
+    /// <summary>Units per second.</summary>
+    public float Speed { get; set; } = 3.5f;
+
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>The point last asked for (before clamping onto the surface).</summary>
+    public Vector3 Destination
+    {
+        get => m_Destination;
+        set => SetDestination(value);
+    }
+
+    /// <summary>A destination has been set and there was a surface to reach it on.</summary>
+    public bool HasPath { get; private set; }
+
+    /// <summary>World velocity of the last frame's move.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Planar distance from the agent to its destination clamped onto its surface; 0 without a path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!HasPath || !TryTarget(out var target)) return 0f;
+            var p = SceneObject.Position;
+            return new Vector2(target.X - p.X, target.Z - p.Z).Length();
+        }
+    }
+
+    /// <summary>Sets where to walk; false (and no path) when there is no walkable surface.</summary>
+    public bool SetDestination(Vector3 destination)
+    {
+        m_Destination = destination;
+        HasPath = Scene.Navigation.SurfaceAt(SceneObject.Position) != null;
+        return HasPath;
+    }
+
+    /// <summary>Forgets the destination; the agent stands still.</summary>
+    public void ResetPath()
+    {
+        HasPath = false;
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Puts the agent at a point at once and forgets its path.</summary>
+    public void Warp(Vector3 position)
+    {
+        SceneObject.Position = position;
+        ResetPath();
+    }
+
+    protected internal override void OnFrame()
+    {
+        Velocity = Vector3.Zero;
+        var dt = Clock.DeltaTime;
+        if (!HasPath || !(Speed > 0f) || dt <= 0f || !TryTarget(out var target)) return;
+        var position = SceneObject.Position;
+        var delta = new Vector2(target.X - position.X, target.Z - position.Z);
+        var distance = delta.Length();
+        if (distance < 1e-5f) return;
+        var step = MathF.Min(Speed * dt, distance);
+        var move = delta / distance * step;
+        SceneObject.Position = new Vector3(position.X + move.X, position.Y, position.Z + move.Y);
+        Velocity = new Vector3(move.X, 0f, move.Y) / dt;
+        // Forward is +Z: a yaw of atan2(x, z) turns it onto the direction of travel.
+        SceneObject.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(move.X, move.Y));
+    }
+
+    private bool TryTarget(out Vector3 target)
+    {
+        var surface = Scene.Navigation.SurfaceAt(SceneObject.Position);
+        if (surface == null)
+        {
+            target = default;
+            return false;
+        }
+        target = surface.ClosestPoint(m_Destination);
+        return true;
+    }
+}
