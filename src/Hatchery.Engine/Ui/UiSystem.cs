@@ -1,17 +1,329 @@
+using System.Numerics;
+using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Scenes;
 
 namespace Hatchery.Engine.Ui;
 
-/// <summary>The widgets of one scene: pointer dispatch to buttons, toggles and lists, and the UI ray cast.</summary>
+/// <summary>
+/// The widgets of one scene: the pointer's presses, clicks, wheel and drags on buttons, toggles
+/// and lists, the ray cast that says whether a point is over the interface, and the draw order
+/// for the renderer. Draw order: canvases by <see cref="Canvas.SortOrder"/> (ties in the order
+/// they were added), then each canvas's tree depth first, an object's graphics before its
+/// children; later is on top and takes the pointer first.
+/// </summary>
 public sealed class UiSystem
 {
     private readonly Scene m_Scene;
+    private readonly List<Canvas> m_Registered = [];
+    private readonly List<Canvas> m_Sorted = [];
+    private readonly List<Entry> m_Entries = [];
+    private int m_Sequence;
+
+    private bool m_PressActive;
+    private bool m_PressOver;
+    private bool m_Dragging;
+    private SceneObject? m_PressObject;
+    private Selectable? m_PressSelectable;
+    private VerticalList? m_DragList;
+    private Vector2 m_PressPosition;
+    private Vector2 m_DragOrigin;
+    private float m_DragStartOffset;
+
+    private readonly record struct Entry(Graphic Graphic, Canvas Canvas, GroupState Group, bool Clipped, RectF Clip);
 
     internal UiSystem(Scene scene) => m_Scene = scene;
+
+    /// <summary>Pixels the pointer must move from the press before a list takes it as a drag (and the click is off).</summary>
+    public float DragThreshold { get; set; } = 8f;
+
+    /// <summary>The live, top-level canvases in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return m_Sorted;
+        }
+    }
+
+    /// <summary>A press that started on a widget is held.</summary>
+    public bool IsPressing => m_PressActive;
+
+    /// <summary>The held press has become a list drag.</summary>
+    public bool IsDragging => m_PressActive && m_Dragging;
+
+    /// <summary>True when a ray-cast target whose panel groups block input lies under the point.</summary>
+    public bool IsPointerOverUi(Vector2 screen)
+    {
+        Rebuild();
+        return HitIndex(screen) >= 0;
+    }
+
+    /// <summary>The same for the pointer's current position.</summary>
+    public bool IsPointerOverUi() => IsPointerOverUi(m_Scene.Context.Pointer.Position);
+
+    /// <summary>The topmost graphic that takes the ray at a point, or null.</summary>
+    public Graphic? Raycast(Vector2 screen)
+    {
+        Rebuild();
+        var i = HitIndex(screen);
+        return i >= 0 ? m_Entries[i].Graphic : null;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with every visible widget in draw order (fully transparent
+    /// ones are left out). Lists are laid out and button states applied first. Allocates nothing
+    /// once the list has grown to size.
+    /// </summary>
+    public void CollectDrawList(List<UiDrawItem> into)
+    {
+        into.Clear();
+        Rebuild();
+        foreach (var e in m_Entries)
+        {
+            if (e.Group.Alpha <= 0f || e.Graphic.Color.A <= 0f) continue;
+            var rect = e.Graphic.Rect;
+            var hit = rect.ScreenRect;
+            var draw = rect.DrawRect;
+            var visual = hit.Width > 1e-6f ? draw.Width / hit.Width : hit.Height > 1e-6f ? draw.Height / hit.Height : 1f;
+            into.Add(new UiDrawItem(e.Graphic, e.Canvas, draw, visual, e.Group.Alpha, e.Graphic.Tint, e.Clipped, e.Clip));
+        }
+    }
+
+    internal bool IsShownPressed(Selectable selectable) =>
+        m_PressActive && m_PressOver && !m_Dragging && ReferenceEquals(selectable, m_PressSelectable);
+
+    internal void Register(Canvas canvas)
+    {
+        canvas.Sequence = m_Sequence++;
+        m_Registered.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => m_Registered.Remove(canvas);
 
     /// <summary>Runs once per frame before the frame hooks.</summary>
     internal void ProcessInput()
     {
-        _ = m_Scene;
+        var pointer = m_Scene.Context.Pointer;
+        Rebuild();
+
+        if (pointer.Wheel != 0)
+        {
+            var i = HitIndex(pointer.Position);
+            if (i >= 0 && m_Entries[i].Group.Interactable && FindList(m_Entries[i].Graphic.SceneObject) is { } list)
+                list.ScrollByWheel(pointer.Wheel);
+        }
+
+        if (pointer.WentDown) BeginPress(pointer.Position);
+        if (!m_PressActive) return;
+
+        if (pointer.IsHeld || pointer.WentUp) UpdateDrag(pointer.Position);
+        if (pointer.WentUp)
+        {
+            EndPress(pointer.Position);
+        }
+        else if (!pointer.IsHeld)
+        {
+            ClearPress();
+        }
+        else
+        {
+            m_PressOver = !m_Dragging && PressObjectUnder(pointer.Position);
+        }
+    }
+
+    private void BeginPress(Vector2 position)
+    {
+        ClearPress();
+        var i = HitIndex(position);
+        if (i < 0) return;
+        var entry = m_Entries[i];
+        // A subtree that is not interactable stops the ray but takes nothing.
+        if (!entry.Group.Interactable) return;
+        m_PressObject = FindClickObject(entry.Graphic.SceneObject);
+        m_PressSelectable = m_PressObject?.GetBehaviour<Selectable>();
+        m_DragList = FindList(entry.Graphic.SceneObject);
+        if (m_PressObject == null && m_DragList == null) return;
+        m_PressActive = true;
+        m_PressOver = m_PressObject != null;
+        m_Dragging = false;
+        m_PressPosition = position;
+    }
+
+    private void UpdateDrag(Vector2 position)
+    {
+        var list = m_DragList;
+        if (list == null || !list.IsAlive() || !list.IsActiveAndEnabled || !list.Scrollable) return;
+        if (!m_Dragging)
+        {
+            if (Vector2.Distance(position, m_PressPosition) <= DragThreshold) return;
+            m_Dragging = true;
+            m_PressOver = false;
+            m_DragOrigin = position;
+            m_DragStartOffset = list.ScrollOffset;
+            return;
+        }
+        var scale = list.Rect.Canvas?.ScaleFactor ?? 1f;
+        if (scale <= 0) return;
+        // Screen y grows downwards: moving the finger up moves the content up (offset grows).
+        list.ScrollOffset = m_DragStartOffset - (position.Y - m_DragOrigin.Y) / scale;
+    }
+
+    private void EndPress(Vector2 position)
+    {
+        var target = m_PressObject;
+        var dragged = m_Dragging;
+        var pressPosition = m_PressPosition;
+        ClearPress();
+        if (dragged || target == null || !target.IsAlive || !target.ActiveInHierarchy) return;
+        Rebuild();
+        if (!ReferenceEquals(ClickObjectUnder(position), target)) return;
+        var e = new PointerClickEvent(position, pressPosition, null);
+        var behaviours = target.Behaviours;
+        var count = behaviours.Count;
+        for (var i = 0; i < count && i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b is not IPointerClickHandler handler || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                handler.OnPointerClick(e);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Click of {b} failed");
+            }
+        }
+    }
+
+    private void ClearPress()
+    {
+        m_PressActive = false;
+        m_PressOver = false;
+        m_Dragging = false;
+        m_PressObject = null;
+        m_PressSelectable = null;
+        m_DragList = null;
+    }
+
+    private bool PressObjectUnder(Vector2 position) =>
+        m_PressObject != null && ReferenceEquals(ClickObjectUnder(position), m_PressObject);
+
+    private SceneObject? ClickObjectUnder(Vector2 position)
+    {
+        var i = HitIndex(position);
+        if (i < 0 || !m_Entries[i].Group.Interactable) return null;
+        return FindClickObject(m_Entries[i].Graphic.SceneObject);
+    }
+
+    /// <summary>The nearest object from the hit one upwards that carries a click handler.</summary>
+    private static SceneObject? FindClickObject(SceneObject start)
+    {
+        for (var o = start; o != null; o = o.Parent)
+        {
+            foreach (var b in o.Behaviours)
+            {
+                if (b is IPointerClickHandler && b.IsActiveAndEnabled) return o;
+            }
+            if (o.GetBehaviour<Canvas>() is { } c && c.IsRoot) return null;
+        }
+        return null;
+    }
+
+    private static VerticalList? FindList(SceneObject start)
+    {
+        for (var o = start; o != null; o = o.Parent)
+        {
+            var list = o.GetBehaviour<VerticalList>();
+            if (list != null && list.IsActiveAndEnabled && list.Scrollable) return list;
+            if (o.GetBehaviour<Canvas>() is { } c && c.IsRoot) return null;
+        }
+        return null;
+    }
+
+    private int HitIndex(Vector2 position)
+    {
+        for (var i = m_Entries.Count - 1; i >= 0; i--)
+        {
+            var e = m_Entries[i];
+            if (!e.Graphic.RaycastTarget || !e.Group.BlocksInput) continue;
+            if (e.Clipped && !e.Clip.Contains(position)) continue;
+            if (e.Graphic.HitTest(position)) return i;
+        }
+        return -1;
+    }
+
+    private void SortCanvases()
+    {
+        m_Sorted.Clear();
+        foreach (var c in m_Registered)
+        {
+            if (c.IsAlive() && c.IsRoot) m_Sorted.Add(c);
+        }
+        // Insertion sort: stable, no allocation, and the list is short.
+        for (var i = 1; i < m_Sorted.Count; i++)
+        {
+            var item = m_Sorted[i];
+            var j = i - 1;
+            while (j >= 0 && Before(item, m_Sorted[j]))
+            {
+                m_Sorted[j + 1] = m_Sorted[j];
+                j--;
+            }
+            m_Sorted[j + 1] = item;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Sequence < b.Sequence);
+
+    /// <summary>Walks every canvas in draw order: lays out lists, applies button states, records graphics.</summary>
+    private void Rebuild()
+    {
+        m_Entries.Clear();
+        SortCanvases();
+        foreach (var canvas in m_Sorted)
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            Visit(canvas.SceneObject, canvas, GroupState.Default, false, RectF.Empty);
+        }
+    }
+
+    private void Visit(SceneObject o, Canvas canvas, GroupState group, bool clipped, RectF clip)
+    {
+        if (!o.ActiveSelf || !o.IsAlive) return;
+        var behaviours = o.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is PanelGroup g && g.Enabled && !g.IsDestroyed) group = group.Apply(g);
+        }
+        var childClipped = clipped;
+        var childClip = clip;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Enabled || b.IsDestroyed) continue;
+            try
+            {
+                if (b is Selectable s) s.ApplyVisuals(group.Interactable);
+                else if (b is VerticalList list) list.Refresh();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Widget {b} failed");
+            }
+            if (b is VerticalList { ClipChildren: true } clipping)
+            {
+                var viewport = clipping.Rect.ScreenRect;
+                childClip = childClipped ? childClip.Intersect(viewport) : viewport;
+                childClipped = true;
+            }
+        }
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) m_Entries.Add(new Entry(gr, canvas, group, clipped, clip));
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], canvas, group, childClipped, childClip);
     }
 }

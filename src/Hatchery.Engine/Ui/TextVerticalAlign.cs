@@ -1,0 +1,9 @@
+namespace Hatchery.Engine.Ui;
+
+/// <summary>Vertical placement of a label's block of lines.</summary>
+public enum TextVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
