@@ -1,0 +1,67 @@
+namespace Hatchery.Game;
+
+/// <summary>
+/// The popup that offers the gold earned while away (or by a fast-forward): claim it as it is, or
+/// watch a rewarded ad for a multiple of it.
+/// </summary>
+public sealed class OfflineEarningsPopupView : View<OfflineEarningsPopupView>
+{
+    public Label? m_TitleText;
+
+    /// <summary>The amount: "+" and the formatted reward.</summary>
+    public Label? m_Reward;
+    public Image? m_RewardIcon;
+
+    /// <summary>What a plain claim does.</summary>
+    public Action? m_OnClose;
+
+    public Button? m_ClaimButton;
+    public Button? m_AdButton;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (m_ClaimButton != null) m_ClaimButton.OnClick += OnNormalClaimButton;
+        if (m_AdButton != null) m_AdButton.OnClick += OnAdClick;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (m_ClaimButton != null) m_ClaimButton.OnClick -= OnNormalClaimButton;
+        if (m_AdButton != null) m_AdButton.OnClick -= OnAdClick;
+        base.OnDestroyed();
+    }
+
+    public override void Init() => base.Init();
+
+    /// <summary>Fills the popup; <paramref name="_AfterReward"/> is accepted and not shown.</summary>
+    public void SetRewardPopup(string _TitleText, string _Reward, string _AfterReward, Action? _OnClose)
+    {
+        _ = _AfterReward;
+        if (m_TitleText != null) m_TitleText.Text = _TitleText;
+        if (m_Reward != null)
+        {
+            m_Reward.Text = "+" + _Reward;
+            m_Reward.Enabled = true;
+        }
+        if (m_RewardIcon != null) m_RewardIcon.Enabled = true;
+        m_OnClose = _OnClose;
+    }
+
+    /// <summary>The plain claim: hide, then pay as set up.</summary>
+    public void OnNormalClaimButton()
+    {
+        Hide();
+        m_OnClose?.Invoke();
+    }
+
+    /// <summary>The ad button: hide, then the offline ad; the ad reward manager pays through SetReward.</summary>
+    public void OnAdClick()
+    {
+        Hide();
+        // The offline ad starts here (AdManager.WatchAd(true, OFFLINE_TIME)), whose answer pays
+        // through OfflineEarningsManager.SetReward. Until the ad rewards are in the scene the player
+        // is paid as for an ad not watched, so the reward is never lost.
+        OfflineEarningsManager.Instance?.SetReward(1);
+    }
+}
