@@ -1,0 +1,54 @@
+using System.Collections;
+
+namespace Hatchery.Game;
+
+/// <summary>
+/// The floating-gold layer: short-lived gold texts over the field where gold was earned, and the
+/// projection of a world point onto this layer (the HUD's flying icon uses it too).
+/// </summary>
+public sealed class CoinView : View<CoinView>
+{
+    /// <summary>Template of one floating text; its root carries <see cref="EarningGold"/>.</summary>
+    public Prefab? m_Text;
+
+    /// <summary>The layer's full-screen rectangle; its size in layer units scales the projection.</summary>
+    public UiRect? m_CanvasTr;
+
+    public float m_FloatingAnimationDuration = 1f;
+
+    public Camera? m_Camera;
+
+    protected override void OnStart()
+    {
+        m_Camera = MainCamera.Instance?.m_Camera ?? Camera.MainOf(Scene);
+    }
+
+    /// <summary>Layer coordinates of a world point, origin at the screen centre.</summary>
+    public Vector3 FindPosition(Vector3 _WorldPos)
+    {
+        if (m_Camera == null) return Vector3.Zero;
+        var v = m_Camera.WorldToViewportPoint(_WorldPos);
+        var size = m_CanvasTr != null ? m_CanvasTr.Size : Vector2.Zero;
+        return new Vector3(v.X * size.X - size.X * 0.5f, v.Y * size.Y - size.Y * 0.5f, 0f);
+    }
+
+    /// <summary>One floating text: made, placed, kept for its lifetime, destroyed.</summary>
+    public IEnumerator NewTextToDisplay(Vector3 pos, string gold)
+    {
+        if (m_Text == null) yield break;
+        var copy = Scene.Instantiate(m_Text, SceneObject);
+        var text = copy?.GetBehaviour<EarningGold>();
+        if (copy == null || text == null)
+        {
+            if (copy != null) Scene.Destroy(copy);
+            yield break;
+        }
+        if (text.m_Text != null) text.m_Text.Text = gold;
+        var at = FindPosition(pos);
+        if (text.m_Tr != null) text.m_Tr.AnchoredPosition = new Vector2(at.X, at.Y);
+        yield return new WaitSeconds(m_FloatingAnimationDuration);
+        Scene.Destroy(copy);
+    }
+
+    public void DisplayText(Vector3 pos, string gold) => StartRoutine(NewTextToDisplay(pos, gold));
+}
