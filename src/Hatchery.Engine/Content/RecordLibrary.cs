@@ -100,11 +100,20 @@ public sealed class RecordLibrary
 
     private static string FieldOf(JsonException e)
     {
-        // "missing required properties including: 'm_Key'" names the field in the message; others give a path.
+        var path = string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$').TrimStart('.');
+        // A missing required field is reported at its record's path, the names in the message:
+        // "…missing required properties including: 'm_Key', 'm_Price'."
         const string marker = "including: ";
         var at = e.Message.IndexOf(marker, StringComparison.Ordinal);
-        if (at >= 0) return e.Message[(at + marker.Length)..].Split('.')[0].Trim('\'', ' ', '.');
-        var path = e.Path;
-        return string.IsNullOrEmpty(path) || path == "$" ? "(root)" : path.TrimStart('$', '.');
+        if (at >= 0)
+        {
+            var names = e.Message[(at + marker.Length)..]
+                .TrimEnd('.', ' ')
+                .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(n => n.Trim('\''))
+                .Select(n => path.Length > 0 ? path + "." + n : n);
+            return string.Join(", ", names);
+        }
+        return path.Length == 0 ? "(root)" : path;
     }
 }

@@ -59,12 +59,16 @@ public sealed class Pointer
     public void Press(Vector2 position)
     {
         Position = position;
+        // Pressing a button that is already down is not a new press.
+        if (m_WantHeld) return;
         m_WantHeld = true;
         m_PressQueued = true;
     }
 
     public void Release()
     {
+        // Releasing a button that is not down is not an edge either.
+        if (!m_WantHeld) return;
         m_WantHeld = false;
         m_ReleaseQueued = true;
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Storage;
@@ -43,16 +44,20 @@ public sealed class DeviceInfo
     /// <summary>When false, OpenUrl only records the URL (tests, headless runs).</summary>
     public bool LaunchBrowser { get; set; } = true;
 
-    /// <summary>Opens a URL in the system browser, as a process with an argument list (never a shell).</summary>
+    /// <summary>
+    /// Opens an http or https URL in the system browser, started as a process with an argument
+    /// list (never through a shell). Any other link is refused with a warning and not recorded:
+    /// a file:, javascript: or custom-scheme link from text must not reach the system's opener.
+    /// </summary>
     public void OpenUrl(string url)
     {
-        OpenedUrls.Add(url);
-        if (!LaunchBrowser) return;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsWebUrl(url, out var uri))
         {
             Log.Warning($"Not opening '{url}': only http and https links open");
             return;
         }
+        OpenedUrls.Add(url);
+        if (!LaunchBrowser) return;
         try
         {
             var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
@@ -64,6 +69,17 @@ public sealed class DeviceInfo
         {
             Log.Warning($"Could not open a browser: {e.Message}");
         }
+    }
+
+    /// <summary>An absolute http or https URL with a host.</summary>
+    public static bool IsWebUrl([NotNullWhen(true)] string? url, [NotNullWhen(true)] out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var parsed)) return false;
+        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) return false;
+        if (string.IsNullOrEmpty(parsed.Host)) return false;
+        uri = parsed;
+        return true;
     }
 
     /// <summary>The user's data directory for the game (XDG on Linux).</summary>

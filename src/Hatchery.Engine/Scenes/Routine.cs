@@ -5,7 +5,11 @@ namespace Hatchery.Engine.Scenes;
 /// <summary>A running frame-stepped routine; see <see cref="Behaviour.StartRoutine"/>.</summary>
 public sealed class Routine
 {
+    // Game time may be summed from many float frames; a wait ends when it is this close.
+    private const double c_WaitTolerance = 1e-5;
+
     private readonly Stack<IEnumerator> m_Stack = new();
+    private Routine? m_Awaited;
 
     internal Routine(Behaviour owner, IEnumerator steps)
     {
@@ -18,12 +22,26 @@ public sealed class Routine
     public bool IsRunning { get; private set; } = true;
 
     /// <summary>Game time at which a pending wait ends.</summary>
-    internal float ResumeAt { get; set; } = float.NegativeInfinity;
+    internal double ResumeAt { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Frame in which the routine last stepped; it steps at most once a frame.</summary>
+    internal long SteppedFrame { get; set; } = -1;
 
     public void Stop() => IsRunning = false;
 
+    /// <summary>True when the routine should step at game time <paramref name="now"/>.</summary>
+    internal bool IsDue(double now)
+    {
+        if (m_Awaited != null)
+        {
+            if (m_Awaited.IsRunning) return false;
+            m_Awaited = null;
+        }
+        return now + c_WaitTolerance >= ResumeAt;
+    }
+
     /// <summary>Advances to the next yield; false when the routine is over.</summary>
-    internal bool Step(float now)
+    internal bool Step(double now)
     {
         while (IsRunning && m_Stack.Count > 0)
         {
@@ -41,8 +59,13 @@ public sealed class Routine
                 case IEnumerator nested:
                     m_Stack.Push(nested);
                     continue;
+                case Routine other when !ReferenceEquals(other, this):
+                    // Waits for a routine started elsewhere to finish.
+                    ResumeAt = double.NegativeInfinity;
+                    if (other.IsRunning) m_Awaited = other;
+                    return true;
                 default:
-                    ResumeAt = float.NegativeInfinity;
+                    ResumeAt = double.NegativeInfinity;
                     return true;
             }
         }

@@ -145,7 +145,15 @@ public sealed class Scene
         if (!IsStarted) Start();
         Context.Clock.Advance(deltaSeconds);
         StartPending();
-        Guard(Ui.ProcessInput, "Widget input");
+        // Called directly: a method group turned into a delegate here would allocate every frame.
+        try
+        {
+            Ui.ProcessInput();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Widget input failed");
+        }
         var count = m_Behaviours.Count;
         for (var i = 0; i < count; i++)
         {
@@ -171,7 +179,7 @@ public sealed class Scene
     {
         foreach (var b in SnapshotBehaviours())
         {
-            if (b.IsAlive()) Guard(b.OnQuit, $"Quit of {b}");
+            if (b.IsAlive()) Run(b, Hook.Quit);
         }
     }
 
@@ -191,7 +199,7 @@ public sealed class Scene
     {
         behaviour.SceneIndex = m_Behaviours.Count;
         m_Behaviours.Add(behaviour);
-        Guard(behaviour.OnAttached, $"Attaching {behaviour}");
+        Run(behaviour, Hook.Attached);
         m_PendingCreate.Add(behaviour);
         if (m_CreationBegun && m_BuildDepth == 0) FlushPendingCreate();
     }
@@ -213,8 +221,8 @@ public sealed class Scene
         foreach (var b in sceneObject.Behaviours.ToArray())
         {
             if (!b.Created || b.IsDestroyed) continue;
-            if (active) Guard(b.OnActivated, $"Activation of {b}");
-            else Guard(b.OnDeactivated, $"Deactivation of {b}");
+            if (active) Run(b, Hook.Activated);
+            else Run(b, Hook.Deactivated);
         }
         foreach (var child in sceneObject.Children.ToArray())
         {
@@ -233,12 +241,12 @@ public sealed class Scene
             {
                 if (b.Created || b.IsDestroyed) continue;
                 b.Created = true;
-                Guard(b.OnCreate, $"Creation of {b}");
+                Run(b, Hook.Create);
                 m_PendingStart.Add(b);
             }
             foreach (var b in m_Scratch)
             {
-                if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Guard(b.OnActivated, $"Activation of {b}");
+                if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Run(b, Hook.Activated);
             }
         }
     }
@@ -252,7 +260,7 @@ public sealed class Scene
             if (b.IsDestroyed || b.Started) continue;
             if (!b.SceneObject.ActiveInHierarchy) continue;
             b.Started = true;
-            Guard(b.OnStart, $"Start of {b}");
+            Run(b, Hook.Start);
         }
         m_PendingStart.RemoveAll(b => b.Started || b.IsDestroyed);
     }
@@ -281,9 +289,9 @@ public sealed class Scene
         foreach (var b in o.Behaviours)
         {
             if (b.IsDestroyed) continue;
-            if (b.Created) Guard(b.OnDestroyed, $"Destruction of {b}");
+            if (b.Created) Run(b, Hook.Destroyed);
             b.IsDestroyed = true;
-            Guard(b.OnDetached, $"Detaching {b}");
+            Run(b, Hook.Detached);
             m_AnyRemoved = true;
         }
         o.MarkDead();
@@ -293,15 +301,38 @@ public sealed class Scene
 
     private List<Behaviour> SnapshotBehaviours() => [.. m_Behaviours];
 
-    private static void Guard(Action action, string context)
+    private enum Hook
+    {
+        Create,
+        Start,
+        Activated,
+        Deactivated,
+        Destroyed,
+        Quit,
+        Attached,
+        Detached,
+    }
+
+    // The message is built only when a hook fails, so a guarded call costs nothing extra.
+    private static void Run(Behaviour b, Hook hook)
     {
         try
         {
-            action();
+            switch (hook)
+            {
+                case Hook.Create: b.OnCreate(); break;
+                case Hook.Start: b.OnStart(); break;
+                case Hook.Activated: b.OnActivated(); break;
+                case Hook.Deactivated: b.OnDeactivated(); break;
+                case Hook.Destroyed: b.OnDestroyed(); break;
+                case Hook.Quit: b.OnQuit(); break;
+                case Hook.Attached: b.OnAttached(); break;
+                case Hook.Detached: b.OnDetached(); break;
+            }
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{context} failed");
+            Log.Exception(e, $"{hook} of {b} failed");
         }
     }
 }

@@ -6,8 +6,14 @@ namespace Hatchery.Engine.Timing;
 /// </summary>
 public sealed class GameClock
 {
+    // Summed in double: a float total loses whole frames after a few hours of play.
+    private double m_Time;
+
     /// <summary>Seconds of game time since the clock was made.</summary>
-    public float Time { get; private set; }
+    public float Time => (float)m_Time;
+
+    /// <summary>The same time at full precision; routines wait against it.</summary>
+    public double TimeAsDouble => m_Time;
 
     /// <summary>Game seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
@@ -22,9 +28,9 @@ public sealed class GameClock
 
     public void Advance(float seconds)
     {
-        if (seconds < 0 || float.IsNaN(seconds)) seconds = 0;
+        if (seconds < 0 || !float.IsFinite(seconds)) seconds = 0;
         DeltaTime = Paused ? 0f : seconds;
-        Time += DeltaTime;
+        m_Time += DeltaTime;
         FrameCount++;
     }
 }

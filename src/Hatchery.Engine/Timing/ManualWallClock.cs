@@ -5,6 +5,7 @@ public sealed class ManualWallClock : IWallClock
 {
     private DateTime m_Utc;
 
+    /// <summary>Starts at a local time (a UTC time is taken as it is).</summary>
     public ManualWallClock(DateTime localNow)
     {
         m_Utc = localNow.Kind == DateTimeKind.Utc ? localNow : localNow.ToUniversalTime();
@@ -16,5 +17,7 @@ public sealed class ManualWallClock : IWallClock
 
     public void Advance(TimeSpan span) => m_Utc += span;
 
-    public void SetLocal(DateTime localNow) => m_Utc = localNow.ToUniversalTime();
+    public void SetLocal(DateTime localNow) => m_Utc = localNow.Kind == DateTimeKind.Utc ? localNow : localNow.ToUniversalTime();
+
+    public void SetUtc(DateTime utcNow) => m_Utc = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
 }

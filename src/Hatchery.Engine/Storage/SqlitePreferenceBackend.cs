@@ -1,0 +1,216 @@
+using System.Globalization;
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Timing;
+using Microsoft.Data.Sqlite;
+
+namespace Hatchery.Engine.Storage;
+
+/// <summary>
+/// Keeps the preference store in one SQLite file: one row per key holding either an integer or a
+/// text. The journal is write-ahead and every write is one transaction, so a crash or a kill at
+/// any moment leaves the last completed write intact. A damaged or unreadable file is moved aside
+/// (kept for inspection, never deleted) and a fresh one is started.
+/// </summary>
+public sealed class SqlitePreferenceBackend : IPreferenceBackend
+{
+    private const string c_CreateTable =
+        "CREATE TABLE IF NOT EXISTS prefs (" +
+        "key TEXT PRIMARY KEY NOT NULL, " +
+        "int_value INTEGER, " +
+        "text_value TEXT, " +
+        "CHECK ((int_value IS NULL) <> (text_value IS NULL))" +
+        ") WITHOUT ROWID";
+
+    // Errors that say the file itself is bad. Busy or locked files (another copy of the game),
+    // a full disk or a short read-only spell are not damage: those files are left where they are.
+    private static readonly int[] s_DamageCodes =
+    [
+        1,  // SQLITE_ERROR: the file holds something else (a table of another shape)
+        10, // SQLITE_IOERR: the file cannot be read
+        11, // SQLITE_CORRUPT
+        14, // SQLITE_CANTOPEN: an unreadable file, or a folder in its place
+        24, // SQLITE_FORMAT
+        26, // SQLITE_NOTADB
+    ];
+
+    private readonly SqliteConnection m_Connection;
+    private readonly SqliteCommand m_Upsert;
+    private readonly SqliteParameter m_UpsertKey;
+    private readonly SqliteParameter m_UpsertInt;
+    private readonly SqliteParameter m_UpsertText;
+    private readonly SqliteCommand m_Delete;
+    private readonly SqliteParameter m_DeleteKey;
+    private readonly Dictionary<string, PreferenceValue> m_Loaded;
+    private bool m_Disposed;
+
+    /// <summary>Opens (or creates) the database file; a damaged one is moved aside first.</summary>
+    public SqlitePreferenceBackend(string path, IWallClock? wallClock = null)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        var dir = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+
+        Dictionary<string, PreferenceValue> loaded;
+        SqliteConnection connection;
+        try
+        {
+            (connection, loaded) = OpenAndLoad(Path);
+        }
+        catch (SqliteException e) when (IsDamage(e) && (File.Exists(Path) || Directory.Exists(Path)))
+        {
+            var aside = MoveAside(Path, wallClock ?? new SystemWallClock());
+            Log.Warning($"Preferences file '{Path}' is damaged ({e.Message}); moved it to '{aside}' and started a fresh one");
+            MovedAsideTo = aside;
+            (connection, loaded) = OpenAndLoad(Path);
+        }
+
+        m_Connection = connection;
+        m_Loaded = loaded;
+        m_Upsert = connection.CreateCommand();
+        m_Upsert.CommandText =
+            "INSERT INTO prefs (key, int_value, text_value) VALUES ($key, $int, $text) " +
+            "ON CONFLICT(key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value";
+        m_UpsertKey = m_Upsert.Parameters.Add("$key", SqliteType.Text);
+        m_UpsertInt = m_Upsert.Parameters.Add("$int", SqliteType.Integer);
+        m_UpsertText = m_Upsert.Parameters.Add("$text", SqliteType.Text);
+        m_Delete = connection.CreateCommand();
+        m_Delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        m_DeleteKey = m_Delete.Parameters.Add("$key", SqliteType.Text);
+    }
+
+    /// <summary>Full path of the database file.</summary>
+    public string Path { get; }
+
+    /// <summary>Where a damaged file found at opening was moved, or null.</summary>
+    public string? MovedAsideTo { get; }
+
+    public IReadOnlyDictionary<string, PreferenceValue> LoadAll() => new Dictionary<string, PreferenceValue>(m_Loaded, StringComparer.Ordinal);
+
+    public void Write(IReadOnlyDictionary<string, PreferenceValue?> changes)
+    {
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        if (changes.Count == 0) return;
+        using var transaction = m_Connection.BeginTransaction();
+        m_Upsert.Transaction = transaction;
+        m_Delete.Transaction = transaction;
+        foreach (var (key, value) in changes)
+        {
+            if (value is { } v)
+            {
+                m_UpsertKey.Value = key;
+                m_UpsertInt.Value = v.Int is { } i ? i : DBNull.Value;
+                m_UpsertText.Value = v.Int is null ? v.Text ?? "" : DBNull.Value;
+                m_Upsert.ExecuteNonQuery();
+            }
+            else
+            {
+                m_DeleteKey.Value = key;
+                m_Delete.ExecuteNonQuery();
+            }
+        }
+        // Disposing without a commit rolls back: an exception above leaves the file as it was.
+        transaction.Commit();
+        // Keep the in-process copy in step so LoadAll after a write sees it.
+        foreach (var (key, value) in changes)
+        {
+            if (value is { } v) m_Loaded[key] = v;
+            else m_Loaded.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed) return;
+        m_Disposed = true;
+        m_Upsert.Dispose();
+        m_Delete.Dispose();
+        m_Connection.Dispose();
+    }
+
+    private static (SqliteConnection, Dictionary<string, PreferenceValue>) OpenAndLoad(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // One connection for the life of the store; pooling would keep the file open after Dispose.
+            Pooling = false,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode=WAL");
+            // FULL syncs the journal on every commit: a flush that returned survives a power cut too.
+            Execute(connection, "PRAGMA synchronous=FULL");
+            CheckIntegrity(connection);
+            Execute(connection, c_CreateTable);
+            return (connection, ReadAll(connection));
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        var result = command.ExecuteScalar() as string;
+        if (!string.Equals(result, "ok", StringComparison.Ordinal))
+        {
+            throw new SqliteException($"integrity check failed: {result}", 11);
+        }
+    }
+
+    private static Dictionary<string, PreferenceValue> ReadAll(SqliteConnection connection)
+    {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, int_value, text_value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            if (!reader.IsDBNull(1))
+            {
+                var wide = reader.GetInt64(1);
+                if (wide is >= int.MinValue and <= int.MaxValue) values[key] = PreferenceValue.Of((int)wide);
+                else Log.Warning($"Preference '{key}' holds {wide}, out of range for an integer; ignored");
+            }
+            else if (!reader.IsDBNull(2))
+            {
+                values[key] = PreferenceValue.Of(reader.GetString(2));
+            }
+        }
+        return values;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static bool IsDamage(SqliteException e) => Array.IndexOf(s_DamageCodes, e.SqliteErrorCode) >= 0;
+
+    /// <summary>Renames the file (and its journal files) to "NAME.damaged-STAMP" beside it.</summary>
+    private static string MoveAside(string path, IWallClock wallClock)
+    {
+        SqliteConnection.ClearAllPools();
+        var stamp = wallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
+        // The journal files go along under the names SQLite looks for, so the moved file opens with them.
+        foreach (var suffix in (string[])["-wal", "-shm", "-journal"])
+        {
+            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        }
+        return target;
+    }
+}

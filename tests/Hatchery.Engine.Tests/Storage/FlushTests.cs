@@ -1,0 +1,132 @@
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Storage;
+using Hatchery.Engine.Timing;
+
+namespace Hatchery.Engine.Tests.Storage;
+
+public sealed class FlushTests : IDisposable
+{
+    private readonly CountingBackend m_Backend = new();
+    private readonly ManualTimeProvider m_Time = new();
+    private readonly PreferenceStore m_Store;
+    private readonly MemoryLogSink m_Log = new();
+
+    public FlushTests() => m_Store = new PreferenceStore(m_Backend, m_Time);
+
+    public void Dispose() => m_Log.Dispose();
+
+    /// <summary>Writes the gold key on every call of its frame hook, as the save pass does.</summary>
+    private sealed class Saver : Behaviour
+    {
+        public int WritesPerFrame { get; set; } = 1;
+
+        private int m_Gold;
+
+        protected internal override void OnFrame()
+        {
+            for (var i = 0; i < WritesPerFrame; i++) Scene.Context.Preferences.SetString("Gold", (++m_Gold).ToString());
+        }
+    }
+
+    [Fact]
+    public void Ten_thousand_writes_in_a_frame_cost_no_io_and_the_due_flush_writes_the_key_once()
+    {
+        var scene = new Scene(HeadlessHost.CreateTestContext(store: m_Store));
+        scene.CreateObject("save").AddBehaviour<Saver>().WritesPerFrame = 10_000;
+        // The device facts store their ids on first use; start from a clean slate.
+        m_Store.Flush();
+        m_Backend.Writes.Clear();
+
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Step(1f / 60f);
+            m_Time.Advance(TimeSpan.FromMilliseconds(100));
+        }
+        Assert.Empty(m_Backend.Writes);
+
+        m_Time.Advance(TimeSpan.FromMilliseconds(500));
+        scene.Step(1f / 60f);
+
+        var write = Assert.Single(m_Backend.Writes);
+        Assert.Equal(PreferenceValue.Of("60000"), Assert.Single(write).Value);
+        Assert.Equal(0, m_Store.DirtyCount);
+    }
+
+    [Fact]
+    public void Nothing_is_written_when_nothing_changed()
+    {
+        m_Store.SetInt("a", 1);
+        m_Store.Flush();
+        m_Store.SetInt("a", 1);
+        m_Time.Advance(TimeSpan.FromSeconds(5));
+        m_Store.FlushIfDue();
+        m_Store.Flush();
+
+        Assert.Single(m_Backend.Writes);
+    }
+
+    [Fact]
+    public void The_interval_counts_from_the_last_flush_whatever_caused_it()
+    {
+        m_Store.FlushInterval = TimeSpan.FromSeconds(1);
+        m_Store.SetInt("a", 1);
+        m_Time.Advance(TimeSpan.FromMilliseconds(900));
+        m_Store.Flush(); // focus lost
+        m_Store.SetInt("a", 2);
+        m_Time.Advance(TimeSpan.FromMilliseconds(500));
+        m_Store.FlushIfDue();
+        Assert.Single(m_Backend.Writes);
+
+        m_Time.Advance(TimeSpan.FromMilliseconds(500));
+        m_Store.FlushIfDue();
+        Assert.Equal(2, m_Backend.Writes.Count);
+    }
+
+    [Fact]
+    public void A_failed_flush_keeps_the_changes_warns_and_the_next_flush_writes_them()
+    {
+        m_Store.SetInt("a", 1);
+        m_Store.DeleteKey("absent");
+        m_Backend.FailNextWrite = true;
+        m_Store.Flush();
+
+        Assert.Empty(m_Backend.Writes);
+        Assert.Equal(1, m_Store.DirtyCount);
+        Assert.Contains(m_Log.Messages(LogLevel.Warning), m => m.Contains("disk full"));
+
+        m_Store.SetInt("b", 2);
+        m_Store.Flush();
+        Assert.Equal(["a", "b"], m_Backend.Writes.Single().Keys.Order());
+    }
+
+    [Fact]
+    public void Quit_of_the_headless_host_flushes_after_the_quit_hooks()
+    {
+        var context = HeadlessHost.CreateTestContext(store: m_Store);
+        using var host = new HeadlessHost(context, (c, _) =>
+        {
+            var scene = new Scene(c);
+            scene.CreateObject("save").AddBehaviour<Saver>();
+            return scene;
+        });
+        host.StepFrames(3);
+        Assert.Empty(m_Backend.Writes);
+
+        host.Quit();
+        Assert.Equal(PreferenceValue.Of("3"), m_Backend.LoadAll()["Gold"]);
+    }
+
+    [Fact]
+    public void Disposing_flushes_and_a_flush_after_that_does_nothing()
+    {
+        m_Store.SetString("k", "v");
+        m_Store.Dispose();
+        m_Store.SetString("k", "w");
+        m_Store.Flush();
+
+        Assert.Single(m_Backend.Writes);
+        Assert.Equal(PreferenceValue.Of("v"), m_Backend.LoadAll()["k"]);
+    }
+}
