@@ -1,0 +1,135 @@
+using Hatchery.Services.Facades;
+using static Hatchery.Services.Facades.ZelvoAnalyticsManager;
+using static Hatchery.Services.Facades.ZelvoMediation;
+
+namespace Hatchery.Services.Analytics;
+
+/// <summary>
+/// The hosted app-analytics back-end: forwards facade events to the hosted service and turns
+/// every paid ad impression into a "custom_ad_impression" event.
+/// </summary>
+public sealed class ZelvoFireBaseManager : Behaviour
+{
+    private static volatile bool s_IsInit;
+    internal static bool _subscribed;
+    private bool m_OwnsRevenue;
+    private bool m_Subscribed;
+
+    /// <summary>The service; the stand-in in the data directory unless a test put another here.</summary>
+    public static IHostedAnalyticsService? Service { get; set; }
+
+    /// <summary>Set from the worker thread that completes the dependency check; only ever goes to true.</summary>
+    public static bool isInit => s_IsInit;
+
+    protected override void OnCreate()
+    {
+        ZelvoContext.Use(Scene.Context);
+        Service ??= new HostedAnalyticsStandIn(Scene.Context.Device.DataDirectory, Scene.Context.WallClock);
+        ZelvoAnalyticsManager.Initialisation += Initialize;
+        ProgressionEvent += OnProgressionEvent;
+        DesignEventSimple += OnDesignEventSimple;
+        DesignEventDictio += OnDesignEventDictio;
+        AdEvent += OnAdEvent;
+        m_Subscribed = true;
+        if (_subscribed)
+        {
+            Log.Info("Ignoring duplicate adjust max subscription");
+            return;
+        }
+        SubscribeRevenue(OnInter, OnBanner, OnRewarded, OnXpromo, OnMrec, OnRvInter);
+        _subscribed = true;
+        m_OwnsRevenue = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        // A scene load rebuilds the back-end; the old one must stop listening.
+        if (m_Subscribed)
+        {
+            ZelvoAnalyticsManager.Initialisation -= Initialize;
+            ProgressionEvent -= OnProgressionEvent;
+            DesignEventSimple -= OnDesignEventSimple;
+            DesignEventDictio -= OnDesignEventDictio;
+            AdEvent -= OnAdEvent;
+            m_Subscribed = false;
+        }
+        if (m_OwnsRevenue)
+        {
+            UnsubscribeRevenue(OnInter, OnBanner, OnRewarded, OnXpromo, OnMrec, OnRvInter);
+            _subscribed = false;
+            m_OwnsRevenue = false;
+        }
+    }
+
+    public static void Initialize()
+    {
+        if (s_IsInit)
+        {
+            Log.Warning("ZelvoSDK : Firebase is already initialize");
+            return;
+        }
+        var service = Service;
+        service?.CheckAndFixDependencies(available =>
+        {
+            if (!available) return;
+            service.SetAnalyticsCollectionEnabled(true);
+            s_IsInit = true;
+        });
+    }
+
+    private static bool Ready()
+    {
+        if (s_IsInit && Service != null) return true;
+        Log.Warning("ZelvoSDK : FirebaseAnalytics is not initialize");
+        return false;
+    }
+
+    private static void OnProgressionEvent(LevelStatus statusFG, string level, string subLevel, int score)
+    {
+        if (!Ready()) return;
+        Service!.LogEvent(statusFG.ToString(), Service.LevelNameParameter, level + ";" + subLevel + ";" + score.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static void OnDesignEventSimple(string eventId, float eventValue)
+    {
+        if (!Ready()) return;
+        Service!.LogEvent("DesignEvent:" + eventId, Service.ValueParameter, (double)eventValue);
+    }
+
+    private static void OnDesignEventDictio(string eventId, Dictionary<string, object?> customFields, float eventValue) =>
+        OnDesignEventSimple(eventId, eventValue);
+
+    private static void OnAdEvent(AdAction adAction, ZelvoAnalyticsManager.AdType adType, string adSdkName, string adPlacement)
+    {
+        if (!Ready()) return;
+        Service!.LogEvent(Service.AdImpressionEventName, adAction.ToString(), adType.ToString());
+    }
+
+    private static void OnInter(string _, ZelvoadInfo info) => runCallback("INTER", info);
+    private static void OnBanner(string _, ZelvoadInfo info) => runCallback("BANNER", info);
+    private static void OnRewarded(string _, ZelvoadInfo info) => runCallback("REWARDED", info);
+    private static void OnXpromo(string _, ZelvoadInfo info) => runCallback("XPROMO", info);
+    private static void OnMrec(string _, ZelvoadInfo info) => runCallback("MREC", info);
+    private static void OnRvInter(string _, ZelvoadInfo info) => runCallback("REWARDED_INTER", info);
+
+    /// <summary>Revenue is reported whether or not the dependency check has finished.</summary>
+    internal static void runCallback(string format, ZelvoadInfo info)
+    {
+        Service?.LogEvent("custom_ad_impression",
+        [
+            new("ad_platform", "AppLovin"),
+            new("ad_source", info.NetworkName),
+            new("ad_unit_name", info.AdUnitIdentifier),
+            new("ad_format", format),
+            new("currency", "USD"),
+            new("value", info.Revenue),
+        ]);
+    }
+
+    internal static void Reset()
+    {
+        s_IsInit = false;
+        _subscribed = false;
+        Service = null;
+    }
+}

@@ -1,0 +1,142 @@
+using Hatchery.Services.Facades;
+using static Hatchery.Services.Facades.ZelvoAnalyticsManager;
+
+namespace Hatchery.Services.Analytics;
+
+/// <summary>The game-analytics back-end: forwards facade events to the game-analytics service of the scene.</summary>
+public sealed class ZelvoGameAnalyticsManager : Behaviour
+{
+    internal static bool isInit;
+    private static IGameAnalyticsService? s_Service;
+    private static Scene? s_Scene;
+    private bool m_Subscribed;
+
+    public const string c_Android = "Android";
+    public const string c_IOS = "iOS";
+
+    protected override void OnCreate()
+    {
+        ZelvoContext.Use(Scene.Context);
+        s_Scene = Scene;
+        Initialisation += Initialize;
+        ProgressionEvent += OnProgressionEvent;
+        DesignEventSimple += OnDesignEventSimple;
+        DesignEventDictio += OnDesignEventDictio;
+        AdEvent += OnAdEvent;
+        m_Subscribed = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!m_Subscribed) return;
+        Initialisation -= Initialize;
+        ProgressionEvent -= OnProgressionEvent;
+        DesignEventSimple -= OnDesignEventSimple;
+        DesignEventDictio -= OnDesignEventDictio;
+        AdEvent -= OnAdEvent;
+        m_Subscribed = false;
+    }
+
+    public static void Initialize()
+    {
+        if (isInit)
+        {
+            Log.Warning("ZelvoSDK : GameAnalytics is already initialize");
+            return;
+        }
+        isInit = true;
+        var settings = ZelvoGameAnalyticsSettings.settings;
+        var wantAndroid = (settings.androidGameKey.Length > 0 && settings.androidSecretKey.Length > 0)
+            || (settings.iosGameKey.Length > 0 && settings.iosSecretKey.Length > 0);
+        s_Service = FindService();
+        if (s_Service == null)
+        {
+            // Logged rather than thrown: the back-ends after this one still have to initialise.
+            Log.Error("ZelvoSDK : the GameAnalytics object has not been instantiated in the scene");
+            return;
+        }
+        var build = ZelvoContext.Current?.Device.AppVersion ?? "";
+        Configure(s_Service, c_IOS, settings.iosGameKey, settings.iosSecretKey, build);
+        if (wantAndroid) Configure(s_Service, c_Android, settings.androidGameKey, settings.androidSecretKey, build);
+        else s_Service.RemovePlatform(c_Android);
+        s_Service.SetInfoLog(false);
+        s_Service.SubscribeMediationImpressions();
+        s_Service.Initialize();
+    }
+
+    private static IGameAnalyticsService? FindService() =>
+        s_Scene != null && !s_Scene.IsUnloaded ? s_Scene.FindFirst<IGameAnalyticsService>() : null;
+
+    private static void Configure(IGameAnalyticsService service, string platform, string gameKey, string secretKey, string build)
+    {
+        if (!service.HasPlatform(platform)) service.AddPlatform(platform);
+        service.SetGameKey(platform, gameKey);
+        service.SetSecretKey(platform, secretKey);
+        service.SetBuild(platform, build);
+    }
+
+    private static bool Ready()
+    {
+        if (isInit) return true;
+        Log.Warning("ZelvoSDK : GameAnalytics is not initialize");
+        return false;
+    }
+
+    private static void OnProgressionEvent(LevelStatus statusFG, string level, string subLevel, int score)
+    {
+        if (!Ready()) return;
+        var status = statusFG switch
+        {
+            LevelStatus.Complete => GameAnalyticsProgressionStatus.Complete,
+            LevelStatus.Fail => GameAnalyticsProgressionStatus.Fail,
+            _ => GameAnalyticsProgressionStatus.Start,
+        };
+        if (score == -1) s_Service?.ProgressionEvent(status, level, subLevel);
+        else s_Service?.ProgressionEvent(status, level, subLevel, score);
+    }
+
+    private static void OnDesignEventSimple(string eventId, float eventValue)
+    {
+        if (!Ready()) return;
+        s_Service?.DesignEvent(eventId, eventValue);
+    }
+
+    private static void OnDesignEventDictio(string eventId, Dictionary<string, object?> customFields, float eventValue)
+    {
+        if (!Ready()) return;
+        s_Service?.DesignEvent(eventId, eventValue, customFields, false);
+    }
+
+    private static void OnAdEvent(AdAction adAction, ZelvoAnalyticsManager.AdType adType, string adSdkName, string adPlacement)
+    {
+        if (!Ready()) return;
+        var action = adAction switch
+        {
+            AdAction.Clicked => GameAnalyticsAdAction.Clicked,
+            AdAction.FailedShow => GameAnalyticsAdAction.FailedShow,
+            AdAction.Loaded => GameAnalyticsAdAction.Loaded,
+            AdAction.Request => GameAnalyticsAdAction.Request,
+            AdAction.RewardReceived => GameAnalyticsAdAction.RewardReceived,
+            AdAction.Show => GameAnalyticsAdAction.Show,
+            _ => GameAnalyticsAdAction.Undefined,
+        };
+        var type = adType switch
+        {
+            ZelvoAnalyticsManager.AdType.Banner => GameAnalyticsAdType.Banner,
+            ZelvoAnalyticsManager.AdType.Interstitial => GameAnalyticsAdType.Interstitial,
+            ZelvoAnalyticsManager.AdType.OfferWall => GameAnalyticsAdType.OfferWall,
+            ZelvoAnalyticsManager.AdType.Playable => GameAnalyticsAdType.Playable,
+            ZelvoAnalyticsManager.AdType.RewardedVideo => GameAnalyticsAdType.RewardedVideo,
+            ZelvoAnalyticsManager.AdType.Video => GameAnalyticsAdType.Video,
+            _ => GameAnalyticsAdType.Undefined,
+        };
+        s_Service?.AdEvent(action, type, adSdkName, adPlacement);
+    }
+
+    internal static void Reset()
+    {
+        isInit = false;
+        s_Service = null;
+        s_Scene = null;
+    }
+}

@@ -1,0 +1,91 @@
+namespace Hatchery.Services.Consent;
+
+/// <summary>Builds the consent panel's widgets: a dimmed full-screen canvas with a card, three toggles and the confirm button.</summary>
+public static class ConsentPanelBuilder
+{
+    public static readonly string[] c_ToggleTexts =
+    [
+        "I have read the privacy policy",
+        "I agree to the terms of use",
+        "I agree that ads and analytics may use data of this device",
+    ];
+
+    private static readonly Color s_Card = Color.FromHex(0xFFF6E3);
+    private static readonly Color s_Ink = Color.FromHex(0x3B2F2A);
+    private static readonly Color s_Accent = Color.FromHex(0x4CAF50);
+
+    /// <summary>Adds the panel to the scene and returns its manager; the toggles and the button are wired to it.</summary>
+    public static GPDRpanelManager Build(Scene scene)
+    {
+        var canvasObject = scene.CreateObject("ConsentCanvas");
+        var canvas = canvasObject.AddBehaviour<Canvas>();
+        canvas.SortOrder = 1000;
+        var toggles = new List<Toggle>();
+
+        var root = scene.CreateObject("GPDR", canvasObject);
+        UiRect.Ensure(root).Stretch();
+        root.AddBehaviour<PanelGroup>();
+        var dim = root.AddBehaviour<Image>();
+        dim.Color = new Color(0, 0, 0, 0.6f);
+
+        var card = scene.CreateObject("Card", root);
+        UiRect.Ensure(card).SetAnchored(UiAnchor.Center, Vector2.Zero, new Vector2(900, 1000));
+        var cardImage = card.AddBehaviour<Image>();
+        cardImage.Color = s_Card;
+        cardImage.CornerRadius = 40;
+
+        AddLabel(scene, card, "Title", "Before you play", new Vector2(0, -60), new Vector2(800, 100), 60, bold: true);
+        AddLabel(scene, card, "Text", "Hatchery shows ads and counts how the game is played. Please confirm:", new Vector2(0, -170), new Vector2(800, 120), 36, bold: false);
+
+        for (var i = 0; i < c_ToggleTexts.Length; i++)
+        {
+            var row = scene.CreateObject("Toggle" + (i + 1), card);
+            UiRect.Ensure(row).SetAnchored(UiAnchor.Top, new Vector2(0, -330 - i * 150), new Vector2(800, 120), UiAnchor.Top);
+            var box = row.AddBehaviour<Image>();
+            box.Color = Color.White;
+            box.CornerRadius = 20;
+            var toggle = row.AddBehaviour<Toggle>();
+            var check = scene.CreateObject("Checkmark", row);
+            UiRect.Ensure(check).SetAnchored(UiAnchor.Left, new Vector2(30, 0), new Vector2(60, 60));
+            var mark = check.AddBehaviour<Image>();
+            mark.Color = s_Accent;
+            mark.CornerRadius = 12;
+            mark.RaycastTarget = false;
+            toggle.Checkmark = mark;
+            var text = AddLabel(scene, row, "Label", c_ToggleTexts[i], Vector2.Zero, new Vector2(660, 110), 32, bold: false, UiAnchor.Right);
+            text.RaycastTarget = false;
+            toggles.Add(toggle);
+        }
+
+        var play = scene.CreateObject("PlayButton", card);
+        UiRect.Ensure(play).SetAnchored(UiAnchor.Bottom, new Vector2(0, 60), new Vector2(500, 130));
+        var playImage = play.AddBehaviour<Image>();
+        playImage.Color = s_Accent;
+        playImage.CornerRadius = 30;
+        var button = play.AddBehaviour<Button>();
+        var playText = AddLabel(scene, play, "Label", "Confirm and play", Vector2.Zero, new Vector2(480, 110), 44, bold: true, UiAnchor.Center);
+        playText.Color = Color.White;
+        playText.RaycastTarget = false;
+
+        // Fields first: in a running scene the manager is created as soon as it is added.
+        var manager = canvasObject.AddBehaviour(new GPDRpanelManager { GPDR = root, PlayButton = button });
+        foreach (var toggle in toggles) toggle.OnValueChanged += manager.CheckToggle;
+        button.OnClick += manager.ValidateGDPR;
+        return manager;
+    }
+
+    private static Label AddLabel(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, bool bold, Vector2? anchor = null)
+    {
+        var o = scene.CreateObject(name, parent);
+        var at = anchor ?? UiAnchor.Top;
+        UiRect.Ensure(o).SetAnchored(at, position, size);
+        var label = o.AddBehaviour<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Bold = bold;
+        label.Color = s_Ink;
+        label.Alignment = at == UiAnchor.Right ? TextAlign.Left : TextAlign.Center;
+        label.VerticalAlignment = TextVerticalAlign.Middle;
+        return label;
+    }
+}

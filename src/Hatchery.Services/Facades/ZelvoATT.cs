@@ -1,0 +1,16 @@
+namespace Hatchery.Services.Facades;
+
+/// <summary>The tracking-permission facade.</summary>
+public static class ZelvoATT
+{
+    public static Action<Action>? RequestATT;
+
+    /// <summary>This platform has no tracking-permission prompt: the request ends at once (the phone path without one).</summary>
+    public static void Request(Action ATTCallback)
+    {
+        Log.Info("ZelvoATT - Android - Do Nothing");
+        ATTCallback();
+    }
+
+    internal static void Reset() => RequestATT = null;
+}

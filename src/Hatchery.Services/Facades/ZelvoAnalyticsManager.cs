@@ -1,0 +1,86 @@
+namespace Hatchery.Services.Facades;
+
+/// <summary>
+/// The analytics facade: static events the analytics back-ends subscribe to. The component, of
+/// which the first scene holds one, raises <see cref="Initialisation"/> at its start step.
+/// </summary>
+public sealed class ZelvoAnalyticsManager : Behaviour
+{
+    public enum LevelStatus
+    {
+        Start = 1,
+        Complete = 2,
+        Fail = 3,
+    }
+
+    public enum AdAction
+    {
+        Clicked = 1,
+        FailedShow = 2,
+        Loaded = 3,
+        Request = 4,
+        RewardReceived = 5,
+        Show = 6,
+        Undefined = 7,
+    }
+
+    public enum AdType
+    {
+        Banner = 1,
+        Interstitial = 2,
+        OfferWall = 3,
+        Playable = 4,
+        RewardedVideo = 5,
+        Video = 6,
+        Undefined = 7,
+    }
+
+    public static event Action? Initialisation;
+    public static event Action<LevelStatus, string, string, int>? ProgressionEvent;
+    public static event Action<string, float>? DesignEventSimple;
+    public static event Action<string, Dictionary<string, object?>, float>? DesignEventDictio;
+    public static event Action<AdAction, AdType, string, string>? AdEvent;
+
+    protected override void OnStart() => Init();
+
+    public static void Init()
+    {
+        if (Initialisation == null) { WarnNoBackEnd(nameof(Initialisation)); return; }
+        Initialisation();
+    }
+
+    public static void NewProgressionEvent(LevelStatus status, string level, string subLevel, int score)
+    {
+        if (ProgressionEvent == null) { WarnNoBackEnd(nameof(ProgressionEvent)); return; }
+        ProgressionEvent(status, level, subLevel, score);
+    }
+
+    public static void NewDesignEvent(string eventId, float eventValue)
+    {
+        if (DesignEventSimple == null) { WarnNoBackEnd(nameof(DesignEventSimple)); return; }
+        DesignEventSimple(eventId, eventValue);
+    }
+
+    public static void NewDesignEvent(string eventId, Dictionary<string, object?> customFields, float eventValue)
+    {
+        if (DesignEventDictio == null) { WarnNoBackEnd(nameof(DesignEventDictio)); return; }
+        DesignEventDictio(eventId, customFields, eventValue);
+    }
+
+    public static void NewAdEvent(AdAction adAction, AdType adType, string adSdkName, string adPlacement)
+    {
+        if (AdEvent == null) { WarnNoBackEnd(nameof(AdEvent)); return; }
+        AdEvent(adAction, adType, adSdkName, adPlacement);
+    }
+
+    private static void WarnNoBackEnd(string evt) => ZelvoSlots.WarnEmpty(nameof(ZelvoAnalyticsManager), evt);
+
+    internal static void Reset()
+    {
+        Initialisation = null;
+        ProgressionEvent = null;
+        DesignEventSimple = null;
+        DesignEventDictio = null;
+        AdEvent = null;
+    }
+}

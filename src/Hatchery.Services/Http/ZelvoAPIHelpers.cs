@@ -1,0 +1,44 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Hatchery.Services.Http;
+
+/// <summary>Signing of publisher API requests with the key shared with the server.</summary>
+public static class ZelvoAPIHelpers
+{
+    public const string c_KeyName = "apiHmacKey";
+
+    /// <summary>The key's characters, from the keys setting.</summary>
+    internal static char[]? Array1;
+
+    private static string? _secret;
+
+    private static string Secret
+    {
+        get
+        {
+            if (_secret != null) return _secret;
+            Array1 = ZelvoKeys.Get(c_KeyName).ToCharArray();
+            if (Array1.Length == 0) Log.Warning($"The publisher API key is not set ({ZelvoKeys.EnvironmentName(c_KeyName)} or {ZelvoKeys.c_FileName}); requests will be refused");
+            _secret = new string(Array1);
+            return _secret;
+        }
+    }
+
+    /// <summary>HMAC-SHA256 of the message under the key, standard Base64 without its last character (43 characters).</summary>
+    public static string CreateToken(string message)
+    {
+        var mac = HMACSHA256.HashData(Encoding.ASCII.GetBytes(Secret), Encoding.ASCII.GetBytes(message));
+        var text = Convert.ToBase64String(mac);
+        return text[..^1];
+    }
+
+    /// <summary>The key id: MD5 of the key as UTF-8, 32 lowercase hex digits. An identifier, not a protection.</summary>
+    public static string GetBitString() => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(Secret)));
+
+    internal static void Reset()
+    {
+        Array1 = null;
+        _secret = null;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Hatchery.Services.Http;
+
+/// <summary>
+/// Where the publisher's API lives. Empty means offline: requests fail at once and caches serve.
+/// The run may override it with the "api-base-url" setting or the HATCHERY_API_BASE_URL variable.
+/// </summary>
+public sealed class ZelvoAPISettings
+{
+    public string version = "1.0";
+
+    /// <summary>Scheme and host, e.g. "https://api.example.org"; no trailing path.</summary>
+    public string apiBaseUrl = "";
+
+    public const string c_FlagName = "api-base-url";
+    public const string c_EnvName = "HATCHERY_API_BASE_URL";
+
+    /// <summary>The base URL of this run, without a trailing slash; empty when offline.</summary>
+    public static string BaseUrl()
+    {
+        var context = ZelvoContext.Current;
+        string? url = null;
+        if (context != null && context.Settings.TryGetValue(c_FlagName, out var flag)) url = flag;
+        url ??= Environment.GetEnvironmentVariable(c_EnvName);
+        if (url == null && context != null)
+        {
+            try
+            {
+                url = context.Records.LoadSettingsOr(new ZelvoAPISettings()).apiBaseUrl;
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"ZelvoAPISettings could not be read, staying offline: {e.Message}");
+            }
+        }
+        return (url ?? "").Trim().TrimEnd('/');
+    }
+}

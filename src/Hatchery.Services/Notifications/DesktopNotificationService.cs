@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Hatchery.Services.Notifications;
+
+/// <summary>
+/// The desktop's local-notification service: channels and schedule live in "notifications.json"
+/// in the data directory, so they outlast the run; due notifications are shown while the game
+/// runs, through notify-send where it is installed. The notification that opened the app is
+/// the one named by the run's "from-notification" setting.
+/// </summary>
+public sealed class DesktopNotificationService : INotificationPlatform
+{
+    public const string c_FileName = "notifications.json";
+    public const int c_DefaultImportance = 3;
+    private const int c_DeliveredKept = 50;
+
+    private readonly string m_Path;
+    private readonly int? m_OpenedFromId;
+    private JsonObject m_State;
+
+    public DesktopNotificationService(string dataDirectory, int? openedFromId)
+    {
+        m_Path = Path.Combine(dataDirectory, c_FileName);
+        m_OpenedFromId = openedFromId;
+        m_State = Load();
+    }
+
+    /// <summary>When false, due notifications are only recorded as shown (tests, headless runs).</summary>
+    public bool LaunchDesktop { get; init; } = true;
+
+    /// <summary>Notifications shown during this run, in order.</summary>
+    public List<ScheduledNotification> Shown { get; } = [];
+
+    public IReadOnlyList<ScheduledNotification> Pending => Read("pending");
+
+    public IReadOnlyList<string> Channels =>
+        (m_State["channels"] as JsonArray ?? []).OfType<JsonObject>().Select(c => c["id"]?.ToString() ?? "").ToList();
+
+    public void RegisterChannel(string id, string name, string description, int importance)
+    {
+        var channels = Array("channels");
+        foreach (var c in channels.OfType<JsonObject>().Where(c => c["id"]?.ToString() == id).ToList()) channels.Remove(c);
+        channels.Add(new JsonObject { ["id"] = id, ["name"] = name, ["description"] = description, ["importance"] = importance });
+        Save();
+    }
+
+    public int Schedule(string channelId, string title, string text, DateTime fireTimeLocal, int? id)
+    {
+        var pending = Array("pending");
+        var chosen = id ?? NextId();
+        pending.Add(new ScheduledNotification(chosen, channelId, title, text, new DateTimeOffset(fireTimeLocal)).ToJson());
+        Save();
+        return chosen;
+    }
+
+    public void CancelAll()
+    {
+        m_State["pending"] = new JsonArray();
+        Save();
+    }
+
+    public OpenedNotification? GetLastOpened()
+    {
+        if (m_OpenedFromId is not { } id) return null;
+        var known = Read("delivered").Concat(Read("pending")).LastOrDefault(n => n.Id == id);
+        return known != null
+            ? new OpenedNotification(id, known.ChannelId, known.Title, known.Text)
+            : new OpenedNotification(id, "", "", "");
+    }
+
+    /// <summary>Shows every notification whose time has come; returns how many.</summary>
+    public int ShowDue(DateTime nowLocal)
+    {
+        var now = new DateTimeOffset(nowLocal);
+        var due = Read("pending").Where(n => n.FireAt <= now).ToList();
+        if (due.Count == 0) return 0;
+        var pending = Array("pending");
+        var delivered = Array("delivered");
+        foreach (var node in pending.OfType<JsonObject>().ToList())
+        {
+            var n = ScheduledNotification.FromJson(node);
+            if (n == null || n.FireAt > now) continue;
+            pending.Remove(node);
+            delivered.Add(n.ToJson());
+        }
+        while (delivered.Count > c_DeliveredKept) delivered.RemoveAt(0);
+        Save();
+        foreach (var n in due)
+        {
+            Shown.Add(n);
+            if (LaunchDesktop) ShowOnDesktop(n);
+        }
+        return due.Count;
+    }
+
+    private static void ShowOnDesktop(ScheduledNotification n)
+    {
+        var tool = FindOnPath("notify-send");
+        if (tool == null)
+        {
+            Log.Info($"Notification {n.Id}: {n.Title} - {n.Text}");
+            return;
+        }
+        try
+        {
+            var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add("--app-name=Hatchery");
+            // Title and text are data: "--" keeps a leading dash from reading as an option.
+            start.ArgumentList.Add("--");
+            start.ArgumentList.Add(n.Title);
+            start.ArgumentList.Add(n.Text);
+            using var process = Process.Start(start);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"notify-send could not run: {e.Message}");
+        }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private int NextId()
+    {
+        var used = Read("pending").Select(n => n.Id).Concat(Read("delivered").Select(n => n.Id));
+        return used.DefaultIfEmpty(0).Max() + 1;
+    }
+
+    private List<ScheduledNotification> Read(string list) =>
+        (m_State[list] as JsonArray ?? []).OfType<JsonObject>().Select(ScheduledNotification.FromJson).OfType<ScheduledNotification>().ToList();
+
+    private JsonArray Array(string name)
+    {
+        if (m_State[name] is JsonArray a) return a;
+        var fresh = new JsonArray();
+        m_State[name] = fresh;
+        return fresh;
+    }
+
+    private JsonObject Load()
+    {
+        try
+        {
+            if (File.Exists(m_Path) && JsonNode.Parse(File.ReadAllText(m_Path)) is JsonObject o) return o;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{c_FileName} is damaged ({e.GetType().Name}); the schedule starts empty");
+        }
+        return new JsonObject();
+    }
+
+    private void Save()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(m_Path)!);
+            var temp = m_Path + ".tmp";
+            File.WriteAllText(temp, m_State.ToJsonString());
+            File.Move(temp, m_Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{c_FileName} could not be written: {e.Message}");
+        }
+    }
+
+    internal static int? ParseId(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : null;
+}

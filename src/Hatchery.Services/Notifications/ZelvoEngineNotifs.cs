@@ -1,0 +1,97 @@
+using System.Globalization;
+using Hatchery.Services.Facades;
+
+namespace Hatchery.Services.Notifications;
+
+/// <summary>The local-notification back-end behind <see cref="ZelvoNotification"/>.</summary>
+public sealed class ZelvoEngineNotifs : Behaviour
+{
+    public const string c_FromNotificationSetting = "from-notification";
+
+    internal static ZelvoEngineNotifs? _instance;
+    internal static bool isInit;
+    private float m_NextDueCheck;
+
+    /// <summary>The platform service; the desktop one in the data directory unless a test put another here.</summary>
+    public static INotificationPlatform? Service { get; set; }
+
+    protected override void OnCreate()
+    {
+        ZelvoContext.Use(Scene.Context);
+        if (_instance.IsAlive() && !ReferenceEquals(_instance, this)) Enabled = false;
+        else _instance = this;
+        if (Service == null)
+        {
+            Scene.Context.Settings.TryGetValue(c_FromNotificationSetting, out var from);
+            var openedFrom = DesktopNotificationService.ParseId(from);
+            if (from != null && openedFrom == null) Log.Warning($"--{c_FromNotificationSetting} wants a whole number, got '{from}'");
+            // Outside programs run only where the run may launch them (not in tests).
+            Service = new DesktopNotificationService(Scene.Context.Device.DataDirectory, openedFrom) { LaunchDesktop = Scene.Context.Device.LaunchBrowser };
+        }
+        ZelvoNotification.Initialisation = Initialize;
+        ZelvoNotification.TimeIntervalNotifs = CreateTimeIntervalNotifs;
+        ZelvoNotification.rmAllNotifs = RemoveAllNotifs;
+        ZelvoNotification.GetNotifUserOpenAppW = GetNotifUserOpenAppWith;
+    }
+
+    /// <summary>Shows due notifications while the game runs; once a second is plenty.</summary>
+    protected override void OnFrame()
+    {
+        if (Clock.Time < m_NextDueCheck) return;
+        m_NextDueCheck = Clock.Time + 1f;
+        (Service as DesktopNotificationService)?.ShowDue(Scene.Context.WallClock.Now);
+    }
+
+    public static void Initialize(Action EndInitNotif)
+    {
+        if (!isInit)
+        {
+            Log.Info("Initialize Notification");
+            SetChannel("channel_id", "Default Channel", "Generic notifications", DesktopNotificationService.c_DefaultImportance);
+            isInit = true;
+        }
+        EndInitNotif?.Invoke();
+    }
+
+    public static void SetChannel(string a_ChannelId, string a_Name, string a_Description, int a_Importance) =>
+        Service?.RegisterChannel(a_ChannelId, a_Name, a_Description, a_Importance);
+
+    public static void CreateTimeIntervalNotifs(string a_Title, string a_Text, string a_ChannelId, int a_id, int a_hours, int a_minutes, int a_seconds)
+    {
+        DateTime fireAt;
+        try
+        {
+            fireAt = ZelvoContext.Current!.WallClock.Now + new TimeSpan(a_hours, a_minutes, a_seconds);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            Log.Warning($"Notification {a_id} has a delay out of range; not scheduled");
+            return;
+        }
+        CreateTimeIntervalNotifs(new ScheduledNotification(a_id, a_ChannelId, a_Title, a_Text, new DateTimeOffset(fireAt)), a_ChannelId, a_id);
+    }
+
+    public static void CreateTimeIntervalNotifs(ScheduledNotification a_notification, string a_ChannelId, int a_id) =>
+        Service?.Schedule(a_ChannelId, a_notification.Title, a_notification.Text, a_notification.FireAt.LocalDateTime, a_id);
+
+    public static int? CreateTimeIntervalNotifs(ScheduledNotification a_notification, string a_ChannelId) =>
+        Service?.Schedule(a_ChannelId, a_notification.Title, a_notification.Text, a_notification.FireAt.LocalDateTime, null);
+
+    public static void GetNotifUserOpenAppWith()
+    {
+        var opened = Service?.GetLastOpened();
+        if (opened == null) return;
+        Log.Info("Last Received Notification: " + opened.Id + "\n - Notification received: " + "\n - .Channel ID: " + opened.ChannelId
+            + "\n - .Title: " + opened.Title + "\n - .Text: " + opened.Text);
+        ZelvoAnalyticsManager.NewDesignEvent("NotificationOpenAppWith:" + opened.Id.ToString(CultureInfo.InvariantCulture), 0);
+    }
+
+    public static void RemoveAllNotifs() => Service?.CancelAll();
+
+    internal static void Reset()
+    {
+        _instance = null;
+        isInit = false;
+        Service = null;
+    }
+}

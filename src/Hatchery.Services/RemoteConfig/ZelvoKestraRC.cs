@@ -1,0 +1,237 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Hatchery.Services.Facades;
+using Hatchery.Services.Http;
+
+namespace Hatchery.Services.RemoteConfig;
+
+/// <summary>
+/// The remote-configuration back-end: fetches configuration and A/B-test values with a signed
+/// GET, merges them over the game's defaults, and keeps them in the cache for offline starts.
+/// </summary>
+public sealed class ZelvoKestraRC : Behaviour
+{
+    private const string c_Path = "/v1/abtests/";
+
+    internal static string _remoteConfigApi = c_Path;
+    internal static bool isInit;
+
+    protected override void OnCreate()
+    {
+        ZelvoContext.Use(Scene.Context);
+        if (!isInit) _remoteConfigApi = ZelvoAPISettings.BaseUrl() + c_Path;
+        ZelvoRemoteConfig.Initialisation = Initialize;
+        ZelvoRemoteConfig.SetDefaultVariables = SetDefaultValues;
+        ZelvoRemoteConfig.FetchVariables = FetchVariables;
+    }
+
+    public static void Initialize(Action EndInitRC)
+    {
+        if (!isInit)
+        {
+            ZelvoRemoteConfig.ValuesDictionary = new Dictionary<string, object?>();
+            SetApiEntryPoint();
+            Cache.Initialize();
+            isInit = true;
+        }
+        EndInitRC?.Invoke();
+    }
+
+    public static void SetApiEntryPoint()
+    {
+        if (isInit) return;
+        var appId = ZelvoContext.Current?.Device.AppId ?? "";
+        _remoteConfigApi += Uri.EscapeDataString(appId);
+    }
+
+    public static void SetDefaultValues(Dictionary<string, object?> defaultValues)
+    {
+        if (!isInit) Initialize(() => Log.Info("Initialization of the remote config via the set default value"));
+        var values = ZelvoRemoteConfig.ValuesDictionary!;
+        foreach (var pair in defaultValues) values.Add(pair.Key, pair.Value);
+    }
+
+    public static void FetchVariables(Action? callback)
+    {
+        if (!isInit)
+        {
+            Log.Warning("ZelvoKestraRC - the remote config is not initialize, fetch dropped");
+            callback?.Invoke();
+            return;
+        }
+        var endpoint = _remoteConfigApi;
+        var device = ZelvoContext.Current!.Device;
+        var token = ZelvoAPIHelpers.CreateToken(endpoint);
+        var keyId = ZelvoAPIHelpers.GetBitString();
+        Log.Info("_remoteConfigApi : " + endpoint + " User-Agent : " + device.Model + " x-device-id : " + device.UniqueId + " x-app-build : " + device.AppVersion);
+
+        if (!endpoint.StartsWith("http", StringComparison.OrdinalIgnoreCase) || !Uri.TryCreate(endpoint, UriKind.Absolute, out var uri))
+        {
+            FetchFailed(new InvalidOperationException("no API base URL is set (offline)"), callback);
+            return;
+        }
+        var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        request.Headers.TryAddWithoutValidation("Accept", "application/json");
+        request.Headers.TryAddWithoutValidation("User-Agent", device.Model);
+        request.Headers.TryAddWithoutValidation("Authorization", "HMAC " + keyId + " " + token);
+        request.Headers.TryAddWithoutValidation("x-device-id", device.UniqueId);
+        request.Headers.TryAddWithoutValidation("x-app-build", device.AppVersion);
+        ZelvoHttp.Send(request, text => FetchSucceeded(text, callback), e => FetchFailed(e, callback));
+    }
+
+    private static void FetchSucceeded(string text, Action? callback)
+    {
+        try
+        {
+            ZelvoAnalyticsManager.NewDesignEvent("RemoteConfigResponseRecived", 0);
+            Log.Info(text);
+            HandleResponse(text);
+            CacheResponse(text);
+            Log.Info("[Remote Config] Fetch OK");
+        }
+        catch (Exception e)
+        {
+            FetchFailed(e, callback);
+            return;
+        }
+        callback?.Invoke();
+    }
+
+    private static void FetchFailed(Exception error, Action? callback)
+    {
+        Log.Info("[Remote Config] Fetch KO");
+        Log.Warning(error.Message);
+        try
+        {
+            GetCachedResponse();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The remote config cache could not be merged: {e.Message}");
+        }
+        callback?.Invoke();
+    }
+
+    /// <summary>Merges configuration nodes first, then tests, so a test wins over the configuration and a later test over an earlier one.</summary>
+    public static void HandleResponse(string text)
+    {
+        var array = JsonNode.Parse(text) as JsonArray ?? throw new FormatException("the remote config answer is not a JSON array");
+        Log.Info("HandleResponse");
+        foreach (var node in Elements(array, "CONFIG")) HandleJsonNode(node);
+        foreach (var node in Elements(array, "ABTEST")) HandleJsonNode(node);
+    }
+
+    public static void HandleJsonNode(JsonObject node)
+    {
+        SendCohortToApi(JsonNodeHelpers.TextOf(node, "id"), JsonNodeHelpers.TextOf(node, "name"));
+        Log.Info("HandleJsonNode");
+        if (node.ContainsKey("params")) MergeVariables(node["params"]);
+        else MergeVariable(JsonNodeHelpers.TextOf(node, "param_name"), JsonNodeHelpers.GetMember(node, "param_value"));
+    }
+
+    public static void SendCohortToApi(string id, string name)
+    {
+        Log.Info("New Design Event : RemoteConfigCohort:" + id + ":" + name);
+        ZelvoAnalyticsManager.NewDesignEvent("RemoteConfigCohort:" + id + ":" + name, 0);
+    }
+
+    public static void MergeVariables(JsonNode? obj)
+    {
+        if (obj is not JsonObject members) return;
+        foreach (var (key, value) in members) MergeVariable(key, JsonNodeHelpers.GetObjectFromJsonNode(value));
+    }
+
+    /// <summary>The server changes the value of a key the defaults have; it never adds a key.</summary>
+    public static void MergeVariable(string key, object value)
+    {
+        var values = ZelvoRemoteConfig.ValuesDictionary;
+        if (values != null && values.ContainsKey(key)) values[key] = value;
+    }
+
+    public static void CacheResponse(string text)
+    {
+        if (JsonNode.Parse(text) is not JsonArray array) return;
+        foreach (var element in array)
+        {
+            if (element is not JsonObject node) continue;
+            var type = JsonNodeHelpers.TextOf(node, "type");
+            if (type == "CONFIG") CacheConfigNode(node);
+            else if (type == "ABTEST") CacheTestNode(node);
+        }
+    }
+
+    public static void CacheConfigNode(JsonObject node)
+    {
+        if (node["params"] is JsonObject members)
+        {
+            foreach (var (key, value) in members) Cache.AddVariable(key, JsonNodeHelpers.GetObjectFromJsonNode(value));
+        }
+        else if (!node.ContainsKey("params"))
+        {
+            Cache.AddVariable(JsonNodeHelpers.TextOf(node, "param_name"), JsonNodeHelpers.GetMember(node, "param_value"));
+        }
+    }
+
+    public static void CacheTestNode(JsonObject original)
+    {
+        var node = original.DeepClone().AsObject();
+        var name = JsonNodeHelpers.TextOf(node, "name");
+        if (!node.ContainsKey("params"))
+        {
+            var key = JsonNodeHelpers.TextOf(node, "param_name");
+            node.TryGetPropertyValue("param_value", out var value);
+            node["params"] = new JsonObject { [key] = value?.DeepClone() };
+            node.Remove("param_name");
+            node.Remove("param_value");
+        }
+        foreach (var drop in new[] { "id", "name", "startTs", "cohort", "app_id", "type", "updateTime" }) node.Remove(drop);
+        Cache.AddNode(node, name);
+    }
+
+    /// <summary>The cached configuration, then every cached test that has not expired; expired tests leave the file.</summary>
+    public static void GetCachedResponse()
+    {
+        var root = Cache.GetRoot();
+        var now = (ZelvoContext.Current?.WallClock ?? throw new InvalidOperationException("no engine context")).UtcNow;
+        foreach (var (name, member) in root.ToList())
+        {
+            if (name == "remoteVariables")
+            {
+                MergeVariables(member);
+                continue;
+            }
+            var test = member as JsonObject;
+            if (test == null || IsExpired(now, JsonNodeHelpers.TextOf(test, "endTs")))
+            {
+                Cache.RemoveNode(name);
+                continue;
+            }
+            MergeVariables(test["params"]);
+        }
+    }
+
+    /// <summary>True when now is past endTs (UTC when it has no zone); an end that does not read counts as past.</summary>
+    public static bool IsExpired(DateTime nowUtc, string endTs)
+    {
+        if (!DateTime.TryParse(endTs, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var end))
+        {
+            Log.Warning($"A cached test has an end time that does not read ('{endTs}'); it is dropped");
+            return true;
+        }
+        return nowUtc > end;
+    }
+
+    private static IEnumerable<JsonObject> Elements(JsonArray array, string type)
+    {
+        foreach (var element in array)
+        {
+            if (element is JsonObject node && JsonNodeHelpers.TextOf(node, "type") == type) yield return node;
+        }
+    }
+
+    internal static void Reset()
+    {
+        _remoteConfigApi = c_Path;
+        isInit = false;
+    }
+}

@@ -1,0 +1,65 @@
+using Hatchery.Services.Analytics;
+using Hatchery.Services.Attribution;
+using Hatchery.Services.Consent;
+using Hatchery.Services.Facades;
+using Hatchery.Services.Http;
+using Hatchery.Services.Monetization;
+using Hatchery.Services.Notifications;
+using Hatchery.Services.RemoteConfig;
+
+namespace Hatchery.Services;
+
+/// <summary>
+/// Puts the services layer into a scene. Order matters and is written here once:
+/// the pump first (so answers from other threads arrive before anyone's frame), the back-ends
+/// (they fill their slots at creation), the game-analytics service object, then the analytics
+/// facade (its start raises the back-ends' initialisation, before anything sends an event), the
+/// notification list (it sends one), the start-up chain last, and the consent panel on top.
+/// </summary>
+public static class ZelvoServices
+{
+    public static SceneObject AddTo(Scene scene)
+    {
+        ZelvoContext.Use(scene.Context);
+        var services = scene.CreateObject("ZelvoServices");
+        services.AddBehaviour<ZelvoServicesPump>();
+        services.AddBehaviour<ZelvoEngineATT>();
+        services.AddBehaviour<ZelvoKestraRC>();
+        services.AddBehaviour<ZelvoFireBaseManager>();
+        services.AddBehaviour<ZelvoGameAnalyticsManager>();
+        scene.CreateObject("GameAnalytics", services).AddBehaviour<GameAnalyticsStandIn>();
+        services.AddBehaviour<ZelvoAPIManager>();
+        services.AddBehaviour<ZelvoEngineNotifs>();
+        services.AddBehaviour<ZelvoAdjust>();
+        services.AddBehaviour<ZelvoAnalyticsManager>();
+        services.AddBehaviour<ZelvoNotifsManager>();
+        services.AddBehaviour<ZelvoMonetizationManager>();
+        ConsentPanelBuilder.Build(scene);
+        return services;
+    }
+
+    /// <summary>Empties every slot, event and static state of the layer: each test starts from a fresh process's view.</summary>
+    internal static void ResetAll()
+    {
+        ZelvoMediation.Reset();
+        ZelvoGdpr.Reset();
+        ZelvoATT.Reset();
+        ZelvoRemoteConfig.Reset();
+        ZelvoAnalyticsManager.Reset();
+        ZelvoNotification.Reset();
+        ZelvoEngineATT.Reset();
+        ZelvoMonetizationManager.Reset();
+        ZelvoKestraRC.Reset();
+        ZelvoAPIHelpers.Reset();
+        ZelvoKeys.Reset();
+        ZelvoMainThread.Reset();
+        ZelvoFireBaseManager.Reset();
+        ZelvoGameAnalyticsManager.Reset();
+        ZelvoGameAnalyticsSettings.Reset();
+        ZelvoAPIManager.Reset();
+        ZelvoEngineNotifs.Reset();
+        ZelvoAdjust.Reset();
+        ZelvoAdjustSettings.Reset();
+        ZelvoContext.Reset();
+    }
+}
