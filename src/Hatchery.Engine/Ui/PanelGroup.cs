@@ -36,9 +36,10 @@ public sealed class PanelGroup : Behaviour
         var state = GroupState.Default;
         for (var o = sceneObject; o != null; o = o.Parent)
         {
-            foreach (var b in o.Behaviours)
+            var behaviours = o.Behaviours;
+            for (var i = 0; i < behaviours.Count; i++)
             {
-                if (b is PanelGroup g && g.Enabled && !g.IsDestroyed) state = state.Apply(g);
+                if (behaviours[i] is PanelGroup g && g.Enabled && !g.IsDestroyed) state = state.Apply(g);
             }
         }
         return state;

@@ -72,7 +72,7 @@ public sealed class UiSystem
 
     /// <summary>
     /// Fills <paramref name="into"/> with every visible widget in draw order (fully transparent
-    /// ones are left out). Lists are laid out and button states applied first. Allocates nothing
+    /// ones, and those wholly outside their list's viewport, are left out). Lists are laid out and button states applied first. Allocates nothing
     /// once the list has grown to size.
     /// </summary>
     public void CollectDrawList(List<UiDrawItem> into)
@@ -85,6 +85,8 @@ public sealed class UiSystem
             var rect = e.Graphic.Rect;
             var hit = rect.ScreenRect;
             var draw = rect.DrawRect;
+            // Nothing of it shows through its list's viewport.
+            if (e.Clipped && !draw.Overlaps(e.Clip)) continue;
             var visual = hit.Width > 1e-6f ? draw.Width / hit.Width : hit.Height > 1e-6f ? draw.Height / hit.Height : 1f;
             into.Add(new UiDrawItem(e.Graphic, e.Canvas, draw, visual, e.Group.Alpha, e.Graphic.Tint, e.Clipped, e.Clip));
         }
@@ -157,11 +159,11 @@ public sealed class UiSystem
         if (!m_Dragging)
         {
             if (Vector2.Distance(position, m_PressPosition) <= DragThreshold) return;
+            // The content then follows the finger from where it pressed, so nothing lags behind.
             m_Dragging = true;
             m_PressOver = false;
-            m_DragOrigin = position;
+            m_DragOrigin = m_PressPosition;
             m_DragStartOffset = list.ScrollOffset;
-            return;
         }
         var scale = list.Rect.Canvas?.ScaleFactor ?? 1f;
         if (scale <= 0) return;
@@ -221,9 +223,10 @@ public sealed class UiSystem
     {
         for (var o = start; o != null; o = o.Parent)
         {
-            foreach (var b in o.Behaviours)
+            var behaviours = o.Behaviours;
+            for (var i = 0; i < behaviours.Count; i++)
             {
-                if (b is IPointerClickHandler && b.IsActiveAndEnabled) return o;
+                if (behaviours[i] is IPointerClickHandler && behaviours[i].IsActiveAndEnabled) return o;
             }
             if (o.GetBehaviour<Canvas>() is { } c && c.IsRoot) return null;
         }
