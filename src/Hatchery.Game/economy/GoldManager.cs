@@ -30,8 +30,8 @@ public sealed class GoldManager : SingletonMB<GoldManager>
     public bool m_UseDebugGold;
     public int m_DebugStartingGold;
 
-    // The HUD (GameView), bound at start.
-    //public GameView? m_View;
+    /// <summary>The HUD, bound at start.</summary>
+    public GameView? m_View;
 
     /// <summary>Seconds gathered toward the next payment.</summary>
     public float m_Time;
@@ -43,7 +43,7 @@ public sealed class GoldManager : SingletonMB<GoldManager>
 
     protected override void OnStart()
     {
-        //m_View = GameView.Instance;
+        m_View = GameView.Instance;
         var save = SaveManager.Instance;
         if (save == null || !save.GetSave())
         {
@@ -57,7 +57,7 @@ public sealed class GoldManager : SingletonMB<GoldManager>
         m_DinoIncrValue = save.GetDinoIncrValue();
         m_DinoIncrPrice = save.GetDinoIncrPrice();
         UpdatePassiveEarning(0);
-        // The offline earnings start here (OfflineEarningsManager.Init) once that manager is in.
+        OfflineEarningsManager.Instance?.Init();
     }
 
     protected override void OnFrame()
@@ -75,15 +75,15 @@ public sealed class GoldManager : SingletonMB<GoldManager>
     public void UpdateGold(BigInteger toAdd)
     {
         m_GoldAmount += toAdd;
-        // IncrementalManager.Instance.Refresh() once the upgrade manager is in.
-        //if (m_View.IsAlive()) m_View!.UpdateGoldText(FormattingStringGold(m_GoldAmount));
+        IncrementalManager.Instance?.Refresh();
+        if (m_View.IsAlive()) m_View!.UpdateGoldText(FormattingStringGold(m_GoldAmount));
     }
 
     /// <summary>Adds to the earning rate; pass 0 to refresh the HUD's text after a multiplier changed.</summary>
     public void UpdatePassiveEarning(BigInteger toAdd)
     {
         m_PassiveGoldEarning += toAdd;
-        //if (m_View.IsAlive()) m_View!.UpdateGoldEarningText(FormattingStringGold(BoostedEarning));
+        if (m_View.IsAlive()) m_View!.UpdateGoldEarningText(FormattingStringGold(BoostedEarning));
     }
 
     public string FormattingStringGold(BigInteger gold) => GoldFormatter.Format(gold);

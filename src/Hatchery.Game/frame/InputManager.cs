@@ -71,10 +71,7 @@ public sealed class InputManager : SingletonMB<InputManager>
     }
 
     /// <summary>Whether a widget of the interface lies under the pointer.</summary>
-    public bool IsPointerOverUIObject()
-    {
-        return false;
-    }
+    public bool IsPointerOverUIObject() => Scene.Ui.IsPointerOverUi(Scene.Context.Pointer.Position);
 
     protected override void OnStart()
     {
