@@ -140,12 +140,14 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         try
         {
             connection.Open();
+            // Check and read before anything writes to the file, so a damaged one is moved aside as it was.
+            CheckIntegrity(connection);
+            Execute(connection, c_CreateTable);
+            var values = ReadAll(connection);
             Execute(connection, "PRAGMA journal_mode=WAL");
             // FULL syncs the journal on every commit: a flush that returned survives a power cut too.
             Execute(connection, "PRAGMA synchronous=FULL");
-            CheckIntegrity(connection);
-            Execute(connection, c_CreateTable);
-            return (connection, ReadAll(connection));
+            return (connection, values);
         }
         catch
         {
