@@ -76,6 +76,4 @@ public abstract class Selectable : Behaviour, IPointerClickHandler
         if (TargetGraphic is { } g) g.Tint = tint;
         Rect.VisualScale = state == SelectableState.Pressed ? PressedScale : 1f;
     }
-
-    internal override void OnAttached() => m_Rect = UiRect.Ensure(SceneObject);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Scenes;
 
 namespace Hatchery.Engine.Ui;
@@ -30,7 +31,7 @@ public sealed class UiRect : Behaviour
     /// <summary>A scale only for drawing (a pressed button shrinks); hit tests ignore it.</summary>
     public float VisualScale { get; internal set; } = 1f;
 
-    /// <summary>The rectangle or a new one on an object: widgets need exactly one.</summary>
+    /// <summary>The rectangle of an object, or a new one when it has none: widgets need exactly one.</summary>
     public static UiRect Ensure(SceneObject sceneObject) =>
         sceneObject.GetBehaviour<UiRect>() ?? sceneObject.AddBehaviour<UiRect>();
 
@@ -211,5 +212,11 @@ public sealed class UiRect : Behaviour
             if (c != null) found = c;
         }
         return found;
+    }
+
+    internal override void OnAttached()
+    {
+        if (!ReferenceEquals(SceneObject.GetBehaviour<UiRect>(), this))
+            Log.Warning($"'{SceneObject.Name}' has more than one UiRect; widgets use the first");
     }
 }

@@ -52,7 +52,10 @@ public sealed class UiSystem
     /// <summary>The held press has become a list drag.</summary>
     public bool IsDragging => m_PressActive && m_Dragging;
 
-    /// <summary>True when a ray-cast target whose panel groups block input lies under the point.</summary>
+    /// <summary>
+    /// True when a ray-cast target whose panel groups block input lies under the point (inside its
+    /// list's viewport, if any). Asked before a press may reach the play field.
+    /// </summary>
     public bool IsPointerOverUi(Vector2 screen)
     {
         Rebuild();
@@ -249,7 +252,7 @@ public sealed class UiSystem
         for (var i = m_Entries.Count - 1; i >= 0; i--)
         {
             var e = m_Entries[i];
-            if (!e.Graphic.RaycastTarget || !e.Group.BlocksInput) continue;
+            if (!e.Graphic.RaycastTarget || !e.Group.BlocksInput || e.Graphic.Color.A <= 0f) continue;
             if (e.Clipped && !e.Clip.Contains(position)) continue;
             if (e.Graphic.HitTest(position)) return i;
         }

@@ -118,6 +118,4 @@ public sealed class VerticalList : Behaviour
     }
 
     private float Clamp(float offset) => float.IsNaN(offset) ? 0f : Math.Clamp(offset, 0f, MaxScroll);
-
-    internal override void OnAttached() => m_Rect = UiRect.Ensure(SceneObject);
 }

@@ -15,6 +15,7 @@ public class PointerOverUiTests
     [InlineData("disabled", 270, 480, false)]
     [InlineData("canvas off", 270, 480, false)]
     [InlineData("label", 270, 480, true)]
+    [InlineData("transparent", 270, 480, false)] // a faded-out cover lets the touch through
     public void Over_ui_when_a_blocking_raycast_target_holds_the_point(string setup, float x, float y, bool expected)
     {
         using var rig = new UiRig();
@@ -26,6 +27,7 @@ public class PointerOverUiTests
             case "not interactable": image.SceneObject.AddBehaviour<PanelGroup>().Interactable = false; break;
             case "inactive": image.SceneObject.SetActive(false); break;
             case "disabled": image.Enabled = false; break;
+            case "transparent": image.Color = image.Color.WithAlpha(0); break;
             case "canvas off": rig.Canvas.Enabled = false; break;
             case "label":
                 image.Enabled = false;

@@ -98,6 +98,21 @@ public class UiRectTests
     }
 
     [Fact]
+    public void Widget_uses_a_rectangle_added_after_it()
+    {
+        using var rig = new UiRig();
+        var o = rig.Scene.CreateObject("late", rig.Canvas.SceneObject);
+        var image = o.AddBehaviour<Image>();
+        o.AddBehaviour<UiRect>().SetAnchored(UiAnchor.TopLeft, Vector2.Zero, new Vector2(100, 100));
+        AssertRect(new RectF(0, 0, 50, 50), image.ScreenRect);
+
+        var bare = rig.Scene.CreateObject("bare", rig.Canvas.SceneObject).AddBehaviour<Label>();
+        Assert.Null(bare.SceneObject.GetBehaviour<UiRect>());
+        var made = bare.Rect; // made on first use
+        Assert.Same(made, bare.SceneObject.GetBehaviour<UiRect>());
+    }
+
+    [Fact]
     public void Rect_outside_any_canvas_is_empty()
     {
         using var rig = new UiRig();
