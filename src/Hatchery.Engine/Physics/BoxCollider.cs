@@ -5,7 +5,19 @@ namespace Hatchery.Engine.Physics;
 /// <summary>A box of the given local size, turned and scaled with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 m_Size;
+
+    public BoxCollider() => Size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => m_Size;
+        set
+        {
+            m_Size = value;
+            LocalReach = value.Length() * 0.5f;
+        }
+    }
 
     private static Vector3 HalfExtents(in WorldPose pose, Vector3 size) => Vector3.Abs(size * pose.Scale) * 0.5f;
 

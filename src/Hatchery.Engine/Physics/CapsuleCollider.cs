@@ -8,9 +8,32 @@ namespace Hatchery.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float m_Radius = 0.5f;
+    private float m_Height = 2f;
 
-    public float Height { get; set; } = 2f;
+    public CapsuleCollider() => UpdateReach();
+
+    public float Radius
+    {
+        get => m_Radius;
+        set
+        {
+            m_Radius = value;
+            UpdateReach();
+        }
+    }
+
+    public float Height
+    {
+        get => m_Height;
+        set
+        {
+            m_Height = value;
+            UpdateReach();
+        }
+    }
+
+    private void UpdateReach() => LocalReach = MathF.Max(MathF.Abs(m_Radius), MathF.Abs(m_Height) * 0.5f);
 
     private void Segment(in WorldPose pose, out Vector3 bottom, out Vector3 top, out float radius)
     {

@@ -39,6 +39,14 @@ public abstract class Collider : Behaviour
 
     internal abstract Bounds ComputeBounds(in WorldPose pose);
 
+    /// <summary>Radius of a ball around the local centre that holds the shape before scaling; kept by each shape's setters.</summary>
+    private protected float LocalReach { get; set; }
+
+    /// <summary>Radius of a ball around <see cref="WorldCenter"/> that holds the whole shape (for quick rejects).</summary>
+    internal float BoundingRadius(in WorldPose pose) => LocalReach * pose.MaxAbsScale;
+
+    internal Vector3 WorldCenter(in WorldPose pose) => Center == Vector3.Zero ? pose.Position : pose.TransformPoint(Center);
+
     internal override void OnAttached() => Scene.Physics.Add(this);
 
     internal override void OnDetached() => Scene.Physics.Remove(this);

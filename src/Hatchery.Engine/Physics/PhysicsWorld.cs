@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Hatchery.Engine.Physics;
 
@@ -30,12 +31,18 @@ public sealed class PhysicsWorld
         Collider? best = null;
         var bestDistance = maxDistance;
         var bestNormal = Vector3.Zero;
-        var colliders = m_Colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        foreach (var c in CollectionsMarshal.AsSpan(m_Colliders))
         {
-            var c = colliders[i];
-            if (!IsQueryable(c, mask)) continue;
-            if (!c.RaycastShape(ray, WorldPose.Of(c.SceneObject), out var distance, out var normal)) continue;
+            if (!mask.Contains(c.SceneObject.Layer) || !c.Enabled || c.IsDestroyed) continue;
+            var pose = WorldPose.Of(c.SceneObject);
+            // Quick reject against a ball around the shape: most shapes are nowhere near the ray.
+            var toCenter = c.WorldCenter(pose) - ray.Origin;
+            var along = Vector3.Dot(toCenter, ray.Direction);
+            var reach = c.BoundingRadius(pose);
+            if (along + reach < 0f || along - reach > bestDistance) continue;
+            if (toCenter.LengthSquared() - along * along > reach * reach) continue;
+            if (!c.SceneObject.ActiveInHierarchy) continue;
+            if (!c.RaycastShape(ray, pose, out var distance, out var normal)) continue;
             if (distance > bestDistance || (best != null && distance >= bestDistance)) continue;
             best = c;
             bestDistance = distance;
@@ -54,17 +61,16 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         if (!(radius >= 0f)) return 0;
-        var colliders = m_Colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        foreach (var c in CollectionsMarshal.AsSpan(m_Colliders))
         {
-            var c = colliders[i];
-            if (IsQueryable(c, mask) && c.OverlapsSphere(WorldPose.Of(c.SceneObject), center, radius)) results.Add(c);
+            if (!mask.Contains(c.SceneObject.Layer) || !c.Enabled || c.IsDestroyed) continue;
+            var pose = WorldPose.Of(c.SceneObject);
+            var reach = radius + c.BoundingRadius(pose);
+            if (Vector3.DistanceSquared(c.WorldCenter(pose), center) > reach * reach) continue;
+            if (c.SceneObject.ActiveInHierarchy && c.OverlapsSphere(pose, center, radius)) results.Add(c);
         }
         return results.Count;
     }
-
-    private static bool IsQueryable(Collider c, LayerMask mask) =>
-        mask.Contains(c.SceneObject.Layer) && c.IsActiveAndEnabled;
 
     internal static bool TryNormalize(ref Ray ray)
     {

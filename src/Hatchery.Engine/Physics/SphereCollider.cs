@@ -5,7 +5,19 @@ namespace Hatchery.Engine.Physics;
 /// <summary>A sphere; its radius grows with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float m_Radius;
+
+    public SphereCollider() => Radius = 0.5f;
+
+    public float Radius
+    {
+        get => m_Radius;
+        set
+        {
+            m_Radius = value;
+            LocalReach = MathF.Abs(value);
+        }
+    }
 
     internal override bool RaycastShape(in Ray ray, in WorldPose pose, out float distance, out Vector3 normal)
     {
