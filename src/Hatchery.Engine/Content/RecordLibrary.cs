@@ -29,15 +29,24 @@ public sealed class RecordLibrary
     /// <summary>The content folder.</summary>
     public string Root { get; }
 
-    /// <summary>Finds the content folder beside the executable, or walking up from the working directory.</summary>
+    /// <summary>
+    /// Finds the content folder: the one named by HATCHERY_CONTENT, else "content" beside the
+    /// executable, else the repository's, walking up from the executable and then from the working
+    /// directory (development runs and tests).
+    /// </summary>
     public static RecordLibrary FindDefault()
     {
+        var named = Environment.GetEnvironmentVariable("HATCHERY_CONTENT");
+        if (!string.IsNullOrEmpty(named) && Directory.Exists(named)) return new RecordLibrary(Path.GetFullPath(named));
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(beside)) return new RecordLibrary(beside);
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        foreach (var start in (string[])[AppContext.BaseDirectory, Directory.GetCurrentDirectory()])
         {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Hatchery.sln"))) return new RecordLibrary(candidate);
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Hatchery.sln"))) return new RecordLibrary(candidate);
+            }
         }
         return new RecordLibrary(beside);
     }
