@@ -42,9 +42,10 @@ public sealed class NavAgent : Behaviour
         }
     }
 
-    /// <summary>Sets where to walk; false (and no path) when there is no walkable surface.</summary>
+    /// <summary>Sets where to walk; false (and no path) when there is no walkable surface. A point that is not a number is ignored.</summary>
     public bool SetDestination(Vector3 destination)
     {
+        if (!NavigationWorld.IsFinite(destination)) return false;
         m_Destination = destination;
         HasPath = Scene.Navigation.SurfaceAt(SceneObject.Position) != null;
         return HasPath;

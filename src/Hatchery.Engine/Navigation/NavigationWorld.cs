@@ -21,7 +21,7 @@ public sealed class NavigationWorld
     public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 hit)
     {
         hit = position;
-        if (!(maxDistance >= 0f)) return false;
+        if (!(maxDistance >= 0f) || !IsFinite(position)) return false;
         var found = false;
         var best = maxDistance * maxDistance;
         foreach (var surface in m_Surfaces)
@@ -36,6 +36,8 @@ public sealed class NavigationWorld
         }
         return found;
     }
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>
     /// The surface a point stands on: among those under it, the one nearest in height; when it is

@@ -60,7 +60,7 @@ public sealed class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> results)
     {
         results.Clear();
-        if (!(radius >= 0f)) return 0;
+        if (!(radius >= 0f) || !float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z)) return 0;
         foreach (var c in CollectionsMarshal.AsSpan(m_Colliders))
         {
             if (!mask.Contains(c.SceneObject.Layer) || !c.Enabled || c.IsDestroyed) continue;
@@ -74,6 +74,7 @@ public sealed class PhysicsWorld
 
     internal static bool TryNormalize(ref Ray ray)
     {
+        if (!float.IsFinite(ray.Origin.X) || !float.IsFinite(ray.Origin.Y) || !float.IsFinite(ray.Origin.Z)) return false;
         var lengthSquared = ray.Direction.LengthSquared();
         if (!(lengthSquared > 1e-20f) || float.IsInfinity(lengthSquared)) return false;
         if (MathF.Abs(lengthSquared - 1f) > 1e-6f) ray = new Ray(ray.Origin, ray.Direction / MathF.Sqrt(lengthSquared));

@@ -116,6 +116,21 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Destination_that_is_not_a_number_is_ignored()
+    {
+        Surface(Vector3.Zero, new Vector3(20, 0, 20));
+        var agent = Agent(Vector3.Zero, speed: 3f);
+        m_Scene.Start();
+        agent.SetDestination(new Vector3(4, 0, 0));
+
+        Assert.False(agent.SetDestination(new Vector3(float.NaN, 0, 0)));
+        m_Scene.Step(0.5f);
+
+        VectorAssert.Near(new Vector3(1.5f, 0, 0), agent.SceneObject.Position);
+        Assert.Equal(new Vector3(4, 0, 0), agent.Destination);
+    }
+
+    [Fact]
     public void Agent_keeps_to_the_surface_it_stands_on()
     {
         Surface(Vector3.Zero, new Vector3(10, 0, 10));

@@ -28,6 +28,7 @@ public class SamplePositionTests
     [InlineData(8f, 0f, 0f, 50f, true, 5f, 0f, 0f)]
     [InlineData(0f, 0f, 40f, 50f, true, 0f, 0f, 5f)]
     [InlineData(0f, 0f, 40f, 30f, false, 0f, 0f, 0f)]
+    [InlineData(float.NaN, 0f, 0f, 50f, false, 0f, 0f, 0f)]
     public void Nearest_point_over_every_surface_within_the_distance(float x, float y, float z, float max, bool found, float hx, float hy, float hz)
     {
         Surface("a", Vector3.Zero);

@@ -62,6 +62,7 @@ public class RaycastTests
     [InlineData(0f, 0f, 0f, 0f, 1f, 12f, new[] { 0, 1, 2 })] // stops short of the box
     [InlineData(0f, 0f, 0f, 0f, 1f, float.PositiveInfinity, new[] { 3 })] // nothing on that layer
     [InlineData(0f, 0f, 0f, 0f, 0f, float.PositiveInfinity, new[] { 0, 1, 2 })] // no direction
+    [InlineData(float.NaN, 0f, 0f, 0f, 1f, float.PositiveInfinity, new[] { 0, 1, 2 })]
     public void Ray_misses(float x, float y, float dx, float dy, float dz, float maxDistance, int[] layers)
     {
         BuildRow();
