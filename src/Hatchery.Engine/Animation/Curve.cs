@@ -1,8 +1,8 @@
 namespace Hatchery.Engine.Animation;
 
 /// <summary>
-/// Maps a time to a value through authored keys: straight lines between neighbouring keys (or an
-/// ease in and out of each key when <see cref="Smooth"/>), and the end values outside the keys.
+/// Maps a time to a value through authored keys: straight lines between neighbouring keys (or a
+/// smooth line when <see cref="Smooth"/>), and the end values outside the keys.
 /// </summary>
 public sealed class Curve
 {
@@ -16,7 +16,10 @@ public sealed class Curve
     /// <summary>Keys in time order.</summary>
     public IReadOnlyList<CurveKey> Keys => m_Keys;
 
-    /// <summary>Eases in and out of every key (flat at the keys) instead of joining them with straight lines.</summary>
+    /// <summary>
+    /// Joins the keys with a smooth line instead of straight ones: flat at the first and last key,
+    /// and through each inner key along the slope between its neighbours (so it does not stop there).
+    /// </summary>
     public bool Smooth { get; init; }
 
     /// <summary>0 → 0 to 1 → 1 in a straight line.</summary>
@@ -50,7 +53,21 @@ public sealed class Curve
         var span = b.Time - a.Time;
         if (span <= 0f) return b.Value;
         var t = (time - a.Time) / span;
-        if (Smooth) t = t * t * (3f - 2f * t);
-        return a.Value + (b.Value - a.Value) * t;
+        if (!Smooth) return a.Value + (b.Value - a.Value) * t;
+        // Cubic Hermite segment; slopes are per unit of time, scaled to the segment.
+        var slopeA = Slope(i - 1) * span;
+        var slopeB = Slope(i) * span;
+        var t2 = t * t;
+        var t3 = t2 * t;
+        return (2f * t3 - 3f * t2 + 1f) * a.Value + (t3 - 2f * t2 + t) * slopeA + (3f * t2 - 2f * t3) * b.Value + (t3 - t2) * slopeB;
+    }
+
+    private float Slope(int index)
+    {
+        if (index <= 0 || index >= m_Keys.Count - 1) return 0f;
+        var before = m_Keys[index - 1];
+        var after = m_Keys[index + 1];
+        var span = after.Time - before.Time;
+        return span > 0f ? (after.Value - before.Value) / span : 0f;
     }
 }

@@ -20,6 +20,9 @@ public class CurveTests
     [InlineData("authored", 0.8f, 0.4f)]
     [InlineData("authored", 1.2f, 0f)]
     [InlineData("authored", float.NaN, 0.5f)]
+    [InlineData("smooth", 0.25f, 0.1875f)]
+    [InlineData("smooth", 0.5f, 0.5f)] // passes the inner key without stopping
+    [InlineData("smooth", 0.75f, 0.8125f)]
     [InlineData("empty", 0.5f, 0f)]
     public void Evaluate(string curve, float t, float expected)
     {
@@ -30,6 +33,7 @@ public class CurveTests
             "constant" => Curve.Constant(0.7f),
             // Keys given out of order on purpose.
             "authored" => new Curve(new CurveKey(1f, 0f), new CurveKey(0.2f, 0.5f), new CurveKey(0.5f, 1f)),
+            "smooth" => new Curve(new CurveKey(0f, 0f), new CurveKey(0.5f, 0.5f), new CurveKey(1f, 1f)) { Smooth = true },
             _ => new Curve(),
         };
 
