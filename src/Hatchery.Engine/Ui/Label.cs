@@ -153,6 +153,11 @@ public sealed class Label : Graphic
         return unscaled > 1e-6f && r.Height > 0 ? r.Height / unscaled : 1f;
     }
 
+    // Moving a rectangle can wobble its float size by a hair; that must not redo the layout.
+    private static bool SameLayout(LayoutKey a, LayoutKey b) =>
+        a with { FontPx = b.FontPx, Width = b.Width, Height = b.Height } == b
+        && MathF.Abs(a.FontPx - b.FontPx) < 1e-3f && MathF.Abs(a.Width - b.Width) < 0.01f && MathF.Abs(a.Height - b.Height) < 0.01f;
+
     private void EnsureParsed()
     {
         if (m_Parsed) return;
@@ -168,7 +173,7 @@ public sealed class Label : Graphic
         EnsureParsed();
         var rect = ScreenRect;
         var key = new LayoutKey(PixelFontSize, rect.Width, rect.Height, WordWrap, Alignment, VerticalAlignment, Bold, LineSpacing, Scene.Context.Renderer);
-        if (m_HasLayout && key == m_Key) return;
+        if (m_HasLayout && SameLayout(key, m_Key)) return;
         m_Key = key;
         m_HasLayout = true;
         TextLayouter.Layout(m_Spans, key.FontPx, key.Width, key.Height, key.Wrap, key.Align, key.VAlign, key.Bold, key.LineSpacing, key.Renderer, m_Runs, m_Lines, out m_BlockSize);
