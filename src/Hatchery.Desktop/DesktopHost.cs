@@ -1,0 +1,153 @@
+using Hatchery.Engine.Audio;
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Scenes;
+using Raylib_cs;
+
+namespace Hatchery.Desktop;
+
+/// <summary>
+/// Runs scenes in a raylib window: one engine frame per window frame, the pointer from mouse and
+/// touch, the clock paused while the window is minimised or in the background, the store written
+/// when focus goes and at quit.
+/// </summary>
+public sealed class DesktopHost
+{
+    // A frame longer than this (a dragged window, a breakpoint) counts as this long.
+    private const float c_LongestFrame = 0.25f;
+
+    private readonly EngineContext m_Context;
+    private readonly Func<EngineContext, string, Scene> m_BuildScene;
+    private readonly DesktopOptions m_Options;
+    private readonly PointerFeed m_PointerFeed = new();
+
+    public DesktopHost(EngineContext context, Func<EngineContext, string, Scene> buildScene, DesktopOptions options)
+    {
+        m_Context = context;
+        m_BuildScene = buildScene;
+        m_Options = options;
+    }
+
+    /// <summary>Opens the window, runs the named scene until the window closes (or the frame count is reached).</summary>
+    public int Run(string sceneName)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(m_Options.Width, m_Options.Height, m_Options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window (is there a display with OpenGL 3.3?)");
+            return 2;
+        }
+        Raylib.SetWindowMinSize(270, 400);
+        // Escape would close the game by accident; the window's close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var renderer = new RaylibRenderer();
+        var previousRenderer = m_Context.Renderer;
+        var previousAudio = m_Context.Audio;
+        m_Context.Renderer = renderer;
+        var audio = RaylibSoundOutput.Open();
+        audio.Muted = previousAudio.Muted;
+        m_Context.Audio = audio;
+        try
+        {
+            return Loop(sceneName, renderer);
+        }
+        finally
+        {
+            m_Context.Renderer = previousRenderer;
+            m_Context.Audio = previousAudio;
+            (audio as IDisposable)?.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(string sceneName, RaylibRenderer renderer)
+    {
+        var clock = m_Context.Clock;
+        var targetFps = clock.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFps);
+        m_Context.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        var scene = m_BuildScene(m_Context, sceneName);
+        scene.Start();
+        var frames = 0;
+        var wasInBackground = false;
+        var exitCode = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (clock.TargetFrameRate != targetFps)
+            {
+                targetFps = clock.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
+            }
+            m_Context.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            var inBackground = IsInBackground();
+            clock.Paused = inBackground;
+            if (inBackground && !wasInBackground) m_Context.Preferences.Flush();
+            wasInBackground = inBackground;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) m_Context.Audio.Muted = !m_Context.Audio.Muted;
+
+            m_PointerFeed.Fill(m_Context.Pointer);
+            m_Context.Pointer.BeginFrame();
+            scene.Step(Math.Min(Raylib.GetFrameTime(), c_LongestFrame));
+            if (scene.RequestedLoad is { } next)
+            {
+                scene.Unload();
+                scene = m_BuildScene(m_Context, next);
+                scene.Start();
+            }
+
+            Raylib.BeginDrawing();
+            renderer.DrawFrame(scene);
+            frames++;
+            var last = m_Options.Frames is { } n && frames >= n;
+            if (last && m_Options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        scene.Quit();
+        m_Context.Preferences.Flush();
+        return exitCode;
+    }
+
+    private bool IsInBackground()
+    {
+        if (Raylib.IsWindowMinimized()) return true;
+        // A timed capture runs whether or not a window manager gave it focus.
+        if (m_Options.Frames != null) return false;
+        return !Raylib.IsWindowFocused();
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, full))
+            {
+                Log.Error($"Could not write the screenshot {full}");
+                return false;
+            }
+            Log.Info($"Screenshot written: {full} ({image.Width}x{image.Height})");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

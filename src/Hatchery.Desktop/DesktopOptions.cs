@@ -1,0 +1,17 @@
+namespace Hatchery.Desktop;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; init; } = "Hatchery";
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Stop after this many frames (null = until the window is closed).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A PNG of the window written after the last frame of <see cref="Frames"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+}

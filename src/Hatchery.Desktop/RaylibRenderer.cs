@@ -1,0 +1,88 @@
+using System.Numerics;
+using Hatchery.Engine.Rendering;
+using Hatchery.Engine.Scenes;
+using Raylib_cs;
+using EngineCamera = Hatchery.Engine.Rendering.Camera;
+using EngineColor = Hatchery.Engine.Rendering.Color;
+
+namespace Hatchery.Desktop;
+
+/// <summary>
+/// The desktop renderer: the 3D view of the main camera, the widgets on top, snapshots into
+/// textures, and text metrics from the font actually drawn. Needs an open window.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private static readonly EngineColor s_NoCameraBackground = new(0.16f, 0.18f, 0.22f);
+
+    private readonly TextFonts m_Fonts;
+    private readonly SceneDrawer m_SceneDrawer = new();
+    private readonly WidgetDrawer m_WidgetDrawer;
+    private readonly List<SnapshotTexture> m_Snapshots = [];
+
+    public RaylibRenderer()
+    {
+        m_Fonts = TextFonts.Load();
+        m_WidgetDrawer = new WidgetDrawer(m_Fonts);
+    }
+
+    /// <summary>Shapes drawn in the last frame's 3D view.</summary>
+    public int LastShapeCount => m_SceneDrawer.DrawnCount;
+
+    /// <summary>Draws one whole frame of a scene to the screen (between BeginDrawing and EndDrawing).</summary>
+    public void DrawFrame(Scene scene)
+    {
+        var camera = EngineCamera.MainOf(scene);
+        if (camera == null || !camera.IsActiveAndEnabled)
+        {
+            Raylib.ClearBackground(ColorConvert.ToRaylib(s_NoCameraBackground));
+        }
+        else
+        {
+            Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
+            m_SceneDrawer.Draw(scene, camera);
+        }
+        m_WidgetDrawer.Draw(scene);
+    }
+
+    public void RenderSnapshot(Scene scene, EngineCamera camera, RenderTexture target)
+    {
+        var texture = TextureOf(target);
+        var previous = camera.TargetTexture;
+        // The camera's aspect follows its target while it renders into it.
+        camera.TargetTexture = target;
+        try
+        {
+            Raylib.BeginTextureMode(texture.Target);
+            Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
+            m_SceneDrawer.Draw(scene, camera);
+            Raylib.EndTextureMode();
+        }
+        finally
+        {
+            camera.TargetTexture = previous;
+        }
+        target.MarkRendered();
+    }
+
+    public Vector2 MeasureText(string text, float fontSize) => m_Fonts.Measure(text, fontSize);
+
+    /// <summary>The GPU texture of an engine render texture, made on first use.</summary>
+    internal SnapshotTexture TextureOf(RenderTexture target)
+    {
+        if (target.BackendHandle is SnapshotTexture existing) return existing;
+        var made = new SnapshotTexture(Raylib.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height)));
+        Raylib.SetTextureFilter(made.Target.Texture, TextureFilter.Bilinear);
+        target.BackendHandle = made;
+        m_Snapshots.Add(made);
+        return made;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in m_Snapshots) Raylib.UnloadRenderTexture(s.Target);
+        m_Snapshots.Clear();
+        m_SceneDrawer.Dispose();
+        m_Fonts.Dispose();
+    }
+}

@@ -1,0 +1,10 @@
+using Hatchery.Showcase;
+
+namespace Hatchery.Hosting;
+
+/// <summary>Every scene of the executable, one line each (and the bot that plays it, if any).</summary>
+public static class KnownScenes
+{
+    public static SceneCatalogue Create() => new SceneCatalogue()
+        .Add(SceneCatalogue.ShowcaseScene, ShowcaseScene.Build);
+}

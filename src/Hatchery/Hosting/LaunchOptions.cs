@@ -1,0 +1,127 @@
+using System.Globalization;
+
+namespace Hatchery.Hosting;
+
+/// <summary>The command line of a run, parsed. Bad input yields an error text, never an exception.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage = """
+        Usage: Hatchery [options]
+          (no option)              play in a window
+          --scene NAME             start in the named scene (Game when it exists, else Showcase)
+          --data-dir DIR           keep saves and logs in DIR instead of the user's data directory
+          --frames N               stop after N frames
+          --screenshot FILE        with --frames: write a PNG of the window after the last frame
+          --headless               run without a window (needs --simulate)
+          --simulate SECONDS       with --headless: play SECONDS of game time at 60 frames per second,
+                                   then print a JSON summary on standard output
+          --seed N                 seed the random generator (headless runs repeat exactly)
+          --from-notification ID   the app was opened from the notification ID
+          --set KEY=VALUE          a setting of the run (repeatable)
+          --help                   this text
+        """;
+
+    /// <summary>Settings key under which the notification id of --from-notification is kept.</summary>
+    public const string FromNotificationKey = "from-notification";
+
+    public string? Scene { get; private set; }
+
+    public string? DataDirectory { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public float? SimulateSeconds { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>--set pairs and --from-notification, for the context's settings.</summary>
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Parses the arguments; on bad input returns null and sets <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{arg} needs a value");
+                return args[++i];
+            }
+
+            try
+            {
+                switch (arg)
+                {
+                    case "--help" or "-h":
+                        o.ShowHelp = true;
+                        break;
+                    case "--scene":
+                        o.Scene = NonEmpty(arg, Next());
+                        break;
+                    case "--data-dir":
+                        o.DataDirectory = NonEmpty(arg, Next());
+                        break;
+                    case "--headless":
+                        o.Headless = true;
+                        break;
+                    case "--simulate":
+                        var seconds = ParseFloat(arg, Next());
+                        if (!(seconds >= 0f) || float.IsInfinity(seconds)) throw new FormatException("--simulate needs a number of seconds, 0 or more");
+                        o.SimulateSeconds = seconds;
+                        break;
+                    case "--seed":
+                        o.Seed = ParseInt(arg, Next());
+                        break;
+                    case "--frames":
+                        var frames = ParseInt(arg, Next());
+                        if (frames < 1) throw new FormatException("--frames needs a count of 1 or more");
+                        o.Frames = frames;
+                        break;
+                    case "--screenshot":
+                        o.ScreenshotPath = NonEmpty(arg, Next());
+                        break;
+                    case "--from-notification":
+                        o.Settings[FromNotificationKey] = NonEmpty(arg, Next());
+                        break;
+                    case "--set":
+                        var pair = Next();
+                        var eq = pair.IndexOf('=');
+                        if (eq <= 0) throw new FormatException($"--set needs KEY=VALUE, got '{pair}'");
+                        o.Settings[pair[..eq]] = pair[(eq + 1)..];
+                        break;
+                    default:
+                        throw new FormatException($"unknown option '{arg}'");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+
+        if (o.Headless && o.SimulateSeconds == null) error = "--headless needs --simulate SECONDS";
+        else if (!o.Headless && o.SimulateSeconds != null) error = "--simulate runs only with --headless";
+        else if (o.Headless && (o.Frames != null || o.ScreenshotPath != null)) error = "--frames and --screenshot need the window; drop --headless";
+        else if (o.ScreenshotPath != null && o.Frames == null) error = "--screenshot needs --frames N";
+        return error == null ? o : null;
+    }
+
+    private static string NonEmpty(string flag, string value) =>
+        value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal) ? value : throw new FormatException($"{flag} needs a value");
+
+    private static int ParseInt(string flag, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"{flag} needs a whole number, got '{value}'");
+
+    private static float ParseFloat(string flag, string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw new FormatException($"{flag} needs a number, got '{value}'");
+}

@@ -1,0 +1,107 @@
+using Hatchery.Engine.Content;
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Platform;
+using Hatchery.Engine.Storage;
+using Hatchery.Engine.Timing;
+
+namespace Hatchery.Hosting;
+
+/// <summary>
+/// What a run of the executable sets up before any scene: the data directory, the log (console
+/// and "hatchery.log" there), the preference store and the engine context.
+/// </summary>
+public sealed class RunEnvironment : IDisposable
+{
+    public const string LogFileName = "hatchery.log";
+
+    // A log that grows past this is moved to hatchery.log.1 at start (one old file is kept).
+    private const long c_LogRollBytes = 4 * 1024 * 1024;
+
+    private readonly List<ILogSink> m_Sinks = [];
+    private readonly string? m_TemporaryDirectory;
+
+    private RunEnvironment(string dataDirectory, string? temporary, EngineContext context, PreferenceStore store)
+    {
+        DataDirectory = dataDirectory;
+        m_TemporaryDirectory = temporary;
+        Context = context;
+        Store = store;
+    }
+
+    public string DataDirectory { get; }
+
+    public EngineContext Context { get; }
+
+    public PreferenceStore Store { get; }
+
+    public static RunEnvironment Create(LaunchOptions options)
+    {
+        // A headless run never touches the player's save unless told where to keep its data.
+        string? temporary = null;
+        var dataDirectory = options.DataDirectory;
+        if (dataDirectory == null && options.Headless)
+        {
+            temporary = Path.Combine(Path.GetTempPath(), "hatchery-headless-" + Guid.NewGuid().ToString("N"));
+            dataDirectory = temporary;
+        }
+        dataDirectory = Path.GetFullPath(dataDirectory ?? DeviceInfo.DefaultDataDirectory());
+        Directory.CreateDirectory(dataDirectory);
+
+        var sinks = new List<ILogSink> { new ConsoleLogSink() };
+        var logPath = Path.Combine(dataDirectory, LogFileName);
+        try
+        {
+            RollLog(logPath);
+            sinks.Add(new FileLogSink(logPath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[warn] No log file in {dataDirectory}: {e.Message}");
+        }
+        foreach (var sink in sinks) Log.AddSink(sink);
+
+        var store = PreferenceStore.OpenDefault(dataDirectory);
+        var records = RecordLibrary.FindDefault();
+        var device = new DeviceInfo(dataDirectory, store) { LaunchBrowser = !options.Headless };
+        var random = options.Seed is { } seed ? new EngineRandom(seed) : new EngineRandom();
+        var context = new EngineContext(store, records, device, new SystemWallClock(), random)
+        {
+            Settings = new Dictionary<string, string>(options.Settings, StringComparer.Ordinal),
+        };
+        if (options.Headless) context.WallClock = new GameTimeWallClock(new SystemWallClock().UtcNow, context.Clock);
+
+        var environment = new RunEnvironment(dataDirectory, temporary, context, store);
+        environment.m_Sinks.AddRange(sinks);
+        Log.Info($"Hatchery {device.AppVersion}, data in {dataDirectory}");
+        return environment;
+    }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        foreach (var sink in m_Sinks)
+        {
+            Log.RemoveSink(sink);
+            (sink as IDisposable)?.Dispose();
+        }
+        if (m_TemporaryDirectory != null)
+        {
+            try
+            {
+                Directory.Delete(m_TemporaryDirectory, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
+    }
+
+    private static void RollLog(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length < c_LogRollBytes) return;
+        File.Move(path, path + ".1", overwrite: true);
+    }
+}

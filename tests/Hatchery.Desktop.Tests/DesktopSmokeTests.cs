@@ -1,0 +1,29 @@
+namespace Hatchery.Desktop.Tests;
+
+/// <summary>The real executable in a real window: a timed run writes a screenshot of the showcase.</summary>
+public sealed class DesktopSmokeTests
+{
+    [SkippableFact]
+    public void ShowcaseRunWritesAPictureOfTheWholeWindow()
+    {
+        Skip.IfNot(DisplayCheck.HasDisplay || DisplayCheck.XvfbRun != null, DisplayCheck.SkipReason);
+        using var temp = new TempFolder();
+        var shot = temp.File("shot.png");
+        var data = temp.File("data");
+
+        var result = ExecutableRun.Run(
+            ["--scene", "Showcase", "--frames", "120", "--screenshot", shot, "--data-dir", data],
+            DisplayCheck.XvfbRun);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(shot), "no screenshot written\n" + result);
+        var picture = PngPicture.Load(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        // A blank or cleared-only frame is one colour; the showcase has sky, ground, lit toys and widgets.
+        var (distinct, commonest) = picture.ColourSpread();
+        Assert.True(distinct >= 50, $"only {distinct} colours in the screenshot");
+        Assert.True(commonest < 0.75, $"one colour covers {commonest:P0} of the screenshot");
+        // The run kept its log in the data directory it was given.
+        Assert.True(File.Exists(Path.Combine(data, "hatchery.log")), "no hatchery.log in the data directory");
+    }
+}

@@ -1,0 +1,63 @@
+using Hatchery.Hosting;
+
+namespace Hatchery.Desktop.Tests;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void EveryFlagLandsWhereTheRunReadsIt()
+    {
+        var o = LaunchOptions.Parse(
+            ["--scene", "Showcase", "--data-dir", "saves", "--frames", "30", "--screenshot", "a.png",
+             "--from-notification", "7", "--set", "remote.url=https://x.test/a=b", "--set", "flag="], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("Showcase", o.Scene);
+        Assert.Equal("saves", o.DataDirectory);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal("7", o.Settings[LaunchOptions.FromNotificationKey]);
+        // Only the first '=' splits: values may hold their own.
+        Assert.Equal("https://x.test/a=b", o.Settings["remote.url"]);
+        Assert.Equal("", o.Settings["flag"]);
+    }
+
+    [Fact]
+    public void HeadlessSimulationTakesSecondsAndSeedInAnyCulture()
+    {
+        var before = Thread.CurrentThread.CurrentCulture;
+        Thread.CurrentThread.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            var o = LaunchOptions.Parse(["--headless", "--simulate", "2.5", "--seed", "42"], out var error);
+            Assert.Null(error);
+            Assert.True(o!.Headless);
+            Assert.Equal(2.5f, o.SimulateSeconds);
+            Assert.Equal(42, o.Seed);
+        }
+        finally
+        {
+            Thread.CurrentThread.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--scene needs a value", "--scene", "--frames", "3")]
+    [InlineData("--frames needs a whole number, got 'ten'", "--frames", "ten")]
+    [InlineData("--frames needs a count of 1 or more", "--frames", "0")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
+    [InlineData("--headless needs --simulate SECONDS", "--headless")]
+    [InlineData("--simulate runs only with --headless", "--simulate", "5")]
+    [InlineData("--simulate needs a number of seconds, 0 or more", "--headless", "--simulate", "-1")]
+    [InlineData("--simulate needs a number, got 'NaNs'", "--headless", "--simulate", "NaNs")]
+    [InlineData("--frames and --screenshot need the window; drop --headless", "--headless", "--simulate", "1", "--frames", "2")]
+    [InlineData("--set needs KEY=VALUE, got '=v'", "--set", "=v")]
+    public void BadCommandLinesAreRefusedWithTheReason(string expected, params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.Equal(expected, error);
+    }
+}
