@@ -1,0 +1,3 @@
+global using Hatchery.Engine.Diagnostics;
+global using Hatchery.Engine.Scenes;
+global using Hatchery.Engine.Timing;
