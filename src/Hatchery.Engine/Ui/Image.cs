@@ -60,4 +60,14 @@ public sealed class Image : Graphic
                 return drawRect;
         }
     }
+
+    /// <summary>
+    /// The pie of a radial fill in screen degrees (0 = right, growing clockwise on screen): it
+    /// starts at twelve o'clock and sweeps clockwise, or counter-clockwise when reversed.
+    /// </summary>
+    public void RadialSweep(out float startDegrees, out float endDegrees)
+    {
+        startDegrees = -90f;
+        endDegrees = -90f + (FillReversed ? -360f : 360f) * m_FillAmount;
+    }
 }

@@ -24,6 +24,9 @@ public readonly record struct UiDrawItem(
     public Color Apply(Color color) =>
         new(color.R * Tint.R, color.G * Tint.G, color.B * Tint.B, color.A * Tint.A * Alpha);
 
+    /// <summary>Pixels per reference unit for this item (corner radii, outlines): canvas scale times the pressed shrink.</summary>
+    public float PixelsPerUnit => Canvas.ScaleFactor * VisualScale;
+
     /// <summary>The widget's own colour, ready to draw.</summary>
     public Color Color => Apply(Graphic.Color);
 

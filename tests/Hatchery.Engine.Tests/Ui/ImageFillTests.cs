@@ -29,4 +29,20 @@ public class ImageFillTests
         UiRectTests.AssertRect(expected, part);
         UiRectTests.AssertRect(expectedUv, uv);
     }
+
+    [Theory]
+    [InlineData(false, 0.25f, 0f)]
+    [InlineData(true, 0.25f, -180f)]
+    [InlineData(false, 1f, 270f)]
+    public void Radial_fill_sweeps_from_twelve_o_clock(bool reversed, float amount, float expectedEnd)
+    {
+        using var rig = new UiRig();
+        var image = rig.Panel("pie", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(10, 10));
+        image.FillMethod = FillMethod.Radial;
+        image.FillReversed = reversed;
+        image.FillAmount = amount;
+        image.RadialSweep(out var start, out var end);
+        Assert.Equal(-90f, start);
+        Assert.Equal(expectedEnd, end, 3);
+    }
 }

@@ -63,10 +63,15 @@ public class VerticalListTests
         rig.Host.Step();
         Assert.Equal(0, list.ScrollOffset);
 
-        // The wheel outside the list does nothing.
+        // The wheel outside the list, or over a list that is not interactable, does nothing.
         rig.Context.Pointer.MoveTo(new Vector2(10, 10));
         rig.Context.Pointer.Scroll(-1);
         rig.Host.Step();
+        rig.Context.Pointer.MoveTo(new Vector2(270, 480));
+        list.SceneObject.AddBehaviour<PanelGroup>().Interactable = false;
+        rig.Context.Pointer.Scroll(-1);
+        rig.Host.Step();
+        rig.Host.Drag(new Vector2(270, 480), new Vector2(270, 280));
         Assert.Equal(0, list.ScrollOffset);
     }
 
@@ -129,8 +134,11 @@ public class VerticalListTests
         Assert.Equal(0, list.ScrollOffset);
 
         var added = rig.Button("b", Vector2.Zero, new Vector2(100, 200), clicks, viewport);
+        list.ControlChildWidth = false;
         rig.Host.Step();
         Assert.Equal(first.Rect.ScreenRect.Bottom + list.Spacing / 2, added.Rect.ScreenRect.Top, 3);
         Assert.Equal(410, list.ContentHeight);
+        // Without width control a child keeps its width, centred.
+        UiRectTests.AssertRect(new RectF(245, 335, 50, 100), added.Rect.ScreenRect);
     }
 }
