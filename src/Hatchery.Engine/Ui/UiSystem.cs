@@ -115,8 +115,7 @@ public sealed class UiSystem
         if (pointer.Wheel != 0)
         {
             var i = HitIndex(pointer.Position);
-            if (i >= 0 && m_Entries[i].Group.Interactable && FindList(m_Entries[i].Graphic.SceneObject) is { } list)
-                list.ScrollByWheel(pointer.Wheel);
+            if (i >= 0 && FindList(m_Entries[i].Graphic.SceneObject) is { } list) list.ScrollByWheel(pointer.Wheel);
         }
 
         if (pointer.WentDown) BeginPress(pointer.Position);
@@ -143,8 +142,6 @@ public sealed class UiSystem
         var i = HitIndex(position);
         if (i < 0) return;
         var entry = m_Entries[i];
-        // A subtree that is not interactable stops the ray but takes nothing.
-        if (!entry.Group.Interactable) return;
         m_PressObject = FindClickObject(entry.Graphic.SceneObject);
         m_PressSelectable = m_PressObject?.GetBehaviour<Selectable>();
         m_DragList = FindList(entry.Graphic.SceneObject);
@@ -217,11 +214,13 @@ public sealed class UiSystem
     private SceneObject? ClickObjectUnder(Vector2 position)
     {
         var i = HitIndex(position);
-        if (i < 0 || !m_Entries[i].Group.Interactable) return null;
-        return FindClickObject(m_Entries[i].Graphic.SceneObject);
+        return i < 0 ? null : FindClickObject(m_Entries[i].Graphic.SceneObject);
     }
 
-    /// <summary>The nearest object from the hit one upwards that carries a click handler.</summary>
+    /// <summary>
+    /// The nearest object from the hit one upwards that carries a click handler, or null when
+    /// there is none or its panel groups make it not interactable (it still stopped the ray).
+    /// </summary>
     private static SceneObject? FindClickObject(SceneObject start)
     {
         for (var o = start; o != null; o = o.Parent)
@@ -229,7 +228,8 @@ public sealed class UiSystem
             var behaviours = o.Behaviours;
             for (var i = 0; i < behaviours.Count; i++)
             {
-                if (behaviours[i] is IPointerClickHandler && behaviours[i].IsActiveAndEnabled) return o;
+                if (behaviours[i] is IPointerClickHandler && behaviours[i].IsActiveAndEnabled)
+                    return PanelGroup.Effective(o).Interactable ? o : null;
             }
             if (o.GetBehaviour<Canvas>() is { } c && c.IsRoot) return null;
         }
@@ -241,7 +241,7 @@ public sealed class UiSystem
         for (var o = start; o != null; o = o.Parent)
         {
             var list = o.GetBehaviour<VerticalList>();
-            if (list != null && list.IsActiveAndEnabled && list.Scrollable) return list;
+            if (list != null && list.IsActiveAndEnabled && list.Scrollable) return PanelGroup.Effective(o).Interactable ? list : null;
             if (o.GetBehaviour<Canvas>() is { } c && c.IsRoot) return null;
         }
         return null;

@@ -98,6 +98,18 @@ public class VerticalListTests
     }
 
     [Fact]
+    public void Row_that_is_not_interactable_takes_no_click_but_still_drags_its_list()
+    {
+        using var rig = new UiRig();
+        var (list, rows, clicks) = Build(rig);
+        rows[0].SceneObject.AddBehaviour<PanelGroup>().Interactable = false;
+        rig.Host.Click(new Vector2(270, 320));
+        Assert.Empty(clicks);
+        rig.Host.Drag(new Vector2(270, 320), new Vector2(270, 270));
+        Assert.Equal(100, list.ScrollOffset, 2);
+    }
+
+    [Fact]
     public void Small_wobble_is_still_a_click_and_rows_outside_the_viewport_are_clipped()
     {
         using var rig = new UiRig();
