@@ -36,6 +36,8 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
     /// <summary>How many buy-dino records the panel lists (always the first ones, in order).</summary>
     private int m_ListedDinoCount;
 
+    private bool m_PanelsFilled;
+
     /// <summary>True while the dino manager runs its tutorial.</summary>
     public static bool IsTutorialRunning()
     {
@@ -49,52 +51,16 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
         m_IncrementalView = IncrementalView.Instance;
         m_BuyDinoView = BuyDinoView.Instance;
 
-        m_Incrementals = CatalogueLoader.Load<IncrementalData>(Scene.Context.Records, c_IncrementalsFolder);
-        m_Incrementals = [.. m_Incrementals.OrderBy(d => d.m_Order)];
-        m_IncrementalDic.Clear();
-        var kept = new List<IncrementalData>(m_Incrementals.Count);
-        foreach (var data in m_Incrementals)
-        {
-            if (!m_IncrementalDic.TryAdd(data.m_Key, data))
-            {
-                Log.Warning($"Upgrade key '{data.m_Key}' is authored twice; the second record is left out");
-                continue;
-            }
-            kept.Add(data);
-            m_IncrementalView?.RegisterIncrementals(data);
-        }
-        m_Incrementals = kept;
-        m_IncrementalView?.RefreshButtons();
-
-        var dinos = CatalogueLoader.Load<BuyDinoData>(Scene.Context.Records, c_BuyDinoFolder);
-        m_BuyDino = [];
-        m_BuyDinoDic.Clear();
-        foreach (var data in dinos.OrderBy(d => d.m_Order))
-        {
-            if (!m_BuyDinoDic.TryAdd(data.m_Key, data))
-            {
-                Log.Warning($"Buy-dino key '{data.m_Key}' is authored twice; the second record is left out");
-                continue;
-            }
-            m_BuyDino.Add(data);
-        }
-        // Derived here rather than at start so no refresh ever shows an authored placeholder price.
-        for (var i = 1; i < m_BuyDino.Count; i++)
-        {
-            m_BuyDino[i].m_BasePrice = PriceCurve.NextDinoBasePrice(m_BuyDino[i - 1].m_BasePrice);
-        }
-
-        m_ListedDinoCount = 0;
-        m_DinoBuyableHighestLvl = 0;
-        var dinoMax = SaveManager.Instance?.GetMaxLvl() ?? 0;
-        ListDinosUpTo(dinoMax - c_FirstBuyableMaxLvl);
-
+        LoadCatalogues();
         DinoManager.onNewMaxLvlDino += NewMaxDinoLvl;
     }
 
     protected override void OnStart()
     {
         base.OnStart();
+        // The panels are filled once every object of the scene exists: making their buttons
+        // while the scene's first objects are still being created is not supported.
+        FillPanels();
         if (onRefreshIncremental != null)
         {
             foreach (var data in m_Incrementals)
@@ -155,6 +121,49 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
 
     public float GetIncrementalValue(string _Key) =>
         m_IncrementalDic.TryGetValue(_Key, out var data) ? data.GetValue(data.GetStep()) : 0f;
+
+    /// <summary>Loads both catalogues, sorted by order, keyed, with the buy-dino prices derived.</summary>
+    private void LoadCatalogues()
+    {
+        m_Incrementals = [];
+        m_IncrementalDic.Clear();
+        foreach (var data in CatalogueLoader.Load<IncrementalData>(Scene.Context.Records, c_IncrementalsFolder).OrderBy(d => d.m_Order))
+        {
+            if (!m_IncrementalDic.TryAdd(data.m_Key, data))
+            {
+                Log.Warning($"Upgrade key '{data.m_Key}' is authored twice; the second record is left out");
+                continue;
+            }
+            m_Incrementals.Add(data);
+        }
+
+        m_BuyDino = [];
+        m_BuyDinoDic.Clear();
+        foreach (var data in CatalogueLoader.Load<BuyDinoData>(Scene.Context.Records, c_BuyDinoFolder).OrderBy(d => d.m_Order))
+        {
+            if (!m_BuyDinoDic.TryAdd(data.m_Key, data))
+            {
+                Log.Warning($"Buy-dino key '{data.m_Key}' is authored twice; the second record is left out");
+                continue;
+            }
+            m_BuyDino.Add(data);
+        }
+        // Derived at load so no refresh ever shows an authored placeholder price.
+        for (var i = 1; i < m_BuyDino.Count; i++)
+        {
+            m_BuyDino[i].m_BasePrice = PriceCurve.NextDinoBasePrice(m_BuyDino[i - 1].m_BasePrice);
+        }
+    }
+
+    /// <summary>One button per upgrade, and the dinos that the saved highest level put on sale.</summary>
+    private void FillPanels()
+    {
+        if (m_PanelsFilled) return;
+        m_PanelsFilled = true;
+        foreach (var data in m_Incrementals) m_IncrementalView?.RegisterIncrementals(data);
+        m_IncrementalView?.RefreshButtons();
+        ListDinosUpTo((SaveManager.Instance?.GetMaxLvl() ?? 0) - c_FirstBuyableMaxLvl);
+    }
 
     /// <summary>
     /// Lists records up to <paramref name="_LastIndex"/> that are not listed yet. A merge that jumps

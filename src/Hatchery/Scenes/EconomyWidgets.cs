@@ -1,0 +1,74 @@
+using System.Numerics;
+using Hatchery.Engine.Rendering;
+using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Ui;
+
+namespace Hatchery.Scenes;
+
+/// <summary>Small builders for the widgets of the purchase panels, the offline popup and the tutorial overlays.</summary>
+internal static class EconomyWidgets
+{
+    public static readonly Color Ink = Color.FromHex(0x2B2D42);
+    public static readonly Color Cream = Color.FromHex(0xFFF6E5);
+    public static readonly Color Navy = Color.FromHex(0x1F3A5F);
+    public static readonly Color Green = Color.FromHex(0x3BB273);
+    public static readonly Color Purple = Color.FromHex(0x8A4FFF);
+    public static readonly Color Blue = Color.FromHex(0x2F80ED);
+    public static readonly Color Grey = Color.FromHex(0x6C757D);
+    public static readonly Color Gold = Color.FromHex(0xFFC83D);
+
+    public static readonly Sprite Coin = new("coin") { Color = Gold, Glyph = "$", Round = true };
+
+    /// <summary>An object with a rectangle under a parent.</summary>
+    public static UiRect Rect(Scene scene, SceneObject parent, string name)
+    {
+        var o = scene.CreateObject(name, parent);
+        return o.AddBehaviour<UiRect>();
+    }
+
+    /// <summary>A rectangle anchored at one point of its parent.</summary>
+    public static UiRect Anchored(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var rect = Rect(scene, parent, name);
+        rect.SetAnchored(anchor, position, size, pivot);
+        return rect;
+    }
+
+    public static Image AddImage(SceneObject o, Color color, float corner = 0f, Sprite? sprite = null, bool raycast = true) =>
+        o.AddBehaviour(new Image { Color = color, CornerRadius = corner, Sprite = sprite, RaycastTarget = raycast });
+
+    public static Label AddLabel(SceneObject o, string text, float size, Color color, TextAlign align = TextAlign.Left, bool bold = false,
+        TextVerticalAlign vertical = TextVerticalAlign.Middle, bool wrap = false) =>
+        o.AddBehaviour(new Label
+        {
+            Text = text,
+            FontSize = size,
+            Color = color,
+            Alignment = align,
+            VerticalAlignment = vertical,
+            Bold = bold,
+            WordWrap = wrap,
+            RichText = false,
+            RaycastTarget = false,
+        });
+
+    /// <summary>A canvas over the whole screen at a draw order, with the panel group that fades it.</summary>
+    public static (SceneObject Root, PanelGroup Group) Screen(Scene scene, string name, int sortOrder)
+    {
+        var root = scene.CreateObject(name);
+        root.AddBehaviour(new Canvas { SortOrder = sortOrder });
+        root.AddBehaviour<UiRect>();
+        var group = root.AddBehaviour<PanelGroup>();
+        return (root, group);
+    }
+
+    /// <summary>A rounded button with a centred caption.</summary>
+    public static Button CaptionButton(Scene scene, SceneObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 44f)
+    {
+        var rect = Anchored(scene, parent, name, anchor, position, size);
+        AddImage(rect.SceneObject, color, 30f);
+        var text = Rect(scene, rect.SceneObject, "Caption").Stretch(12, 8, 12, 8);
+        AddLabel(text.SceneObject, caption, fontSize, Color.White, TextAlign.Center, bold: true);
+        return rect.SceneObject.AddBehaviour<Button>();
+    }
+}

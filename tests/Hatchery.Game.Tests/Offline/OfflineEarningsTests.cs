@@ -1,0 +1,157 @@
+using System.Numerics;
+using Hatchery.Engine.Storage;
+
+namespace Hatchery.Game.Tests.Offline;
+
+public sealed class OfflineEarningsTests
+{
+    [Fact]
+    public void Ninety_minutes_at_ten_per_second_offers_54K_and_a_claim_pays_it_once()
+    {
+        using var game = new OfflineScene(OfflineScene.SavedGame(rate: 10, away: TimeSpan.FromMinutes(90)));
+        Assert.Equal(new BigInteger(54000), game.Manager.m_OfflineReward);
+        Assert.Equal("Your dinos collected ", game.Popup.m_TitleText!.Text);
+        Assert.Equal("+54K", game.Popup.m_Reward!.Text);
+        game.Test.Host.StepSeconds(0.5f);
+        Assert.True(game.Popup.m_Group!.Interactable);
+
+        var before = game.Gold.m_GoldAmount;
+        game.Test.Host.Click(game.Popup.m_ClaimButton!.Rect.ScreenRect.Center);
+        Assert.Equal(before + 54000, game.Gold.m_GoldAmount);
+        Assert.False(game.Popup.m_Visible);
+        // The hidden popup takes no second claim.
+        game.Test.Host.StepSeconds(0.5f);
+        game.Test.Host.Click(game.Popup.m_ClaimButton!.Rect.ScreenRect.Center);
+        Assert.Equal(before + 54000, game.Gold.m_GoldAmount);
+    }
+
+    [Theory]
+    // 130 h with the default cap of 120 h pays 120 h.
+    [InlineData(130 * 60, null, 120 * 3600)]
+    // Days count.
+    [InlineData(25 * 60, null, 90000)]
+    // A bought cap read from the store.
+    [InlineData(130 * 60, 144, 130 * 3600)]
+    [InlineData(200 * 60, 144, 144 * 3600)]
+    public void Time_away_is_capped_in_hours(int minutesAway, int? maxHours, int paidSeconds)
+    {
+        using var game = new OfflineScene(OfflineScene.SavedGame(rate: 1, away: TimeSpan.FromMinutes(minutesAway), maxHours));
+        Assert.Equal(new BigInteger(paidSeconds), game.Manager.m_OfflineReward);
+        Assert.True(game.Popup.m_Visible);
+    }
+
+    [Theory]
+    [InlineData("future")]
+    [InlineData("damaged")]
+    [InlineData("zero rate")]
+    public void Nothing_to_pay_hides_the_popup(string kind)
+    {
+        var store = kind switch
+        {
+            "future" => OfflineScene.SavedGame(rate: 10, away: TimeSpan.FromHours(-3)),
+            "damaged" => OfflineScene.SavedGame(rate: 10, away: TimeSpan.Zero, lastDateText: "31/31/31 ??"),
+            _ => OfflineScene.SavedGame(rate: 0, away: TimeSpan.FromHours(3)),
+        };
+        using var game = new OfflineScene(store);
+        Assert.Equal(BigInteger.Zero, game.Manager.m_OfflineReward);
+        Assert.False(game.Popup.m_Visible);
+        Assert.Equal(0f, game.Popup.m_Group!.Alpha);
+    }
+
+    [Fact]
+    public void Boosts_still_running_multiply_the_first_seconds()
+    {
+        using var game = new OfflineScene(OfflineScene.SavedGame(rate: 0, away: TimeSpan.Zero));
+        // ×2 for 100 s and ×5 for 30 s of 600 s at 10 a second: 30 × 100 + 70 × 20 + 500 × 10.
+        game.Manager.CalculateBaseReward(10, 600, 100, 30);
+        Assert.Equal(new BigInteger(9400), game.Manager.m_OfflineReward);
+        // Boosts longer than the time away apply to all of it; negative times left mean no boost.
+        game.Manager.CalculateBaseReward(10, 60, 1000, 1000);
+        Assert.Equal(new BigInteger(6000), game.Manager.m_OfflineReward);
+        game.Manager.CalculateBaseReward(10, 60, -5, -5);
+        Assert.Equal(new BigInteger(600), game.Manager.m_OfflineReward);
+        game.Manager.CalculateBaseReward(10, 0, 100, 100);
+        Assert.Equal(BigInteger.Zero, game.Manager.m_OfflineReward);
+    }
+
+    [Fact]
+    public void The_closed_form_matches_summing_second_by_second()
+    {
+        using var game = new OfflineScene(OfflineScene.SavedGame(rate: 0, away: TimeSpan.Zero));
+        foreach (var (n, t2, t5) in new[] { (1, 0, 0), (7, 3, 5), (7, 5, 3), (50, 50, 49), (90, 200, 10), (13, 0, 13) })
+        {
+            BigInteger sum = 0;
+            for (var k = 1; k <= n; k++) sum += 3 * (t2 > 0 && k <= t2 ? 2 : 1) * (t5 > 0 && k <= t5 ? 5 : 1);
+            game.Manager.CalculateBaseReward(3, n, t2, t5);
+            Assert.Equal(sum, game.Manager.m_OfflineReward);
+        }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void An_ad_answer_pays_the_reward_times_its_multiplier(int multiplier)
+    {
+        using var game = new OfflineScene(OfflineScene.SavedGame(rate: 10, away: TimeSpan.FromMinutes(90)));
+        var before = game.Gold.m_GoldAmount;
+        game.Manager.SetReward(multiplier);
+        Assert.Equal(before + 54000 * multiplier, game.Gold.m_GoldAmount);
+    }
+
+    [Fact]
+    public void Fast_forward_pays_one_hour_of_the_saved_rate_even_when_zero()
+    {
+        using var game = new OfflineScene(OfflineScene.SavedGame(rate: 7, away: TimeSpan.Zero));
+        Assert.False(game.Popup.m_Visible);
+        game.Manager.FastForwarded();
+        Assert.Equal(new BigInteger(7 * 3600), game.Manager.m_OfflineReward);
+        Assert.Equal("+25.2K", game.Popup.m_Reward!.Text);
+        Assert.True(game.Popup.m_Visible);
+
+        using var idle = new OfflineScene(OfflineScene.SavedGame(rate: 0, away: TimeSpan.FromHours(1)));
+        idle.Manager.FastForwarded();
+        Assert.True(idle.Popup.m_Visible);
+        Assert.Equal("+0", idle.Popup.m_Reward!.Text);
+    }
+
+    [Fact]
+    public void Buying_offline_time_raises_the_cap_now_and_at_the_next_start()
+    {
+        var store = OfflineScene.SavedGame(rate: 1, away: TimeSpan.Zero);
+        using (var game = new OfflineScene(store))
+        {
+            // Announcements at start change nothing; a purchase does.
+            game.Manager.IncrementalLevelUp(IncrementalData.c_OfflineTimerKey, 300f, false);
+            Assert.Equal(120, game.Manager.m_MaxOfflineHour);
+            game.Manager.IncrementalLevelUp(IncrementalData.c_TapEarningKey, 300f, true);
+            Assert.Equal(120, game.Manager.m_MaxOfflineHour);
+            game.Manager.IncrementalLevelUp(IncrementalData.c_OfflineTimerKey, 144.9f, true);
+            Assert.Equal(144, game.Manager.m_MaxOfflineHour);
+        }
+        Assert.Equal(144, store.GetInt(SaveManager.c_MaxOfflineTime));
+        store.SetString(SaveManager.c_LastDateTimeKey, SaveManager.FormatLastDateTime(OfflineScene.Now - TimeSpan.FromHours(200)));
+        using var again = new OfflineScene(store);
+        Assert.Equal(new BigInteger(144 * 3600), again.Manager.m_OfflineReward);
+    }
+
+    [Fact]
+    public void A_new_game_never_sees_the_popup()
+    {
+        using var game = new OfflineScene(PreferenceStore.InMemory());
+        game.Test.Host.StepFrames(5);
+        Assert.False(game.Popup.m_Visible);
+        Assert.Equal(BigInteger.Zero, game.Manager.m_OfflineReward);
+    }
+
+    [Theory]
+    [InlineData(0.0, 0)]
+    [InlineData(5400.9, 5400)]
+    [InlineData(25 * 3600.0, 90000)]
+    public void Time_difference_counts_whole_seconds_days_included(double secondsBetween, int expected)
+    {
+        using var game = new OfflineScene(PreferenceStore.InMemory());
+        var end = OfflineScene.Now.AddSeconds(-secondsBetween);
+        Assert.Equal(expected, game.Manager.GetTimeDiff(OfflineScene.Now, end));
+        Assert.Equal(-expected, game.Manager.GetTimeDiff(end, OfflineScene.Now));
+    }
+}

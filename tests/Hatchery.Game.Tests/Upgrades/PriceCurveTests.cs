@@ -1,0 +1,40 @@
+using System.Numerics;
+namespace Hatchery.Game.Tests.Upgrades;
+
+public class PriceCurveTests
+{
+    [Theory]
+    [InlineData(100, 1.15f, new[] { 100, 115, 132, 152, 174, 201 })]
+    // 1.05 in single precision is 104.99999 percent: the factor is 104, not 105.
+    [InlineData(100, 1.05f, new[] { 100, 104, 108, 112, 116, 121 })]
+    // 1.17 likewise truncates to 116.
+    [InlineData(1000, 1.17f, new[] { 1000, 1160, 1345, 1560, 1810, 2100 })]
+    public void Prices_follow_the_whole_percent_factor_with_one_truncation(int basePrice, float factor, int[] expected)
+    {
+        var actual = Enumerable.Range(0, expected.Length).Select(s => (int)PriceCurve.PriceOf(basePrice, factor, s)).ToArray();
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void Far_steps_stay_exact_big_integers()
+    {
+        // 100 × 115^400 ÷ 100^400 computed exactly, truncated once.
+        var expected = 100 * BigInteger.Pow(115, 400) / BigInteger.Pow(100, 400);
+        Assert.Equal(expected, PriceCurve.PriceOf(100, 1.15f, 400));
+        Assert.True(expected > long.MaxValue);
+    }
+
+    [Fact]
+    public void Buy_dino_base_prices_double_plus_one_percent_rounded_up()
+    {
+        var prices = new List<int> { 100 };
+        for (var i = 1; i < 7; i++) prices.Add(PriceCurve.NextDinoBasePrice(prices[^1]));
+        Assert.Equal([100, 202, 409, 827, 1671, 3376, 6820], prices);
+    }
+
+    [Fact]
+    public void Buy_dino_base_price_saturates_instead_of_wrapping()
+    {
+        Assert.Equal(int.MaxValue, PriceCurve.NextDinoBasePrice(int.MaxValue / 2 + 10));
+    }
+}
