@@ -77,7 +77,7 @@ internal static class TextLayouter
                 var sb = new StringBuilder();
                 while (i < pieces.Count && pieces[i].Style == style) sb.Append(pieces[i++].Text);
                 var text = sb.ToString();
-                var w = renderer.MeasureText(text, fontPx).X;
+                var w = Measure(renderer, text, fontPx, style.Bold);
                 runs.Add(new TextRun(text, new Vector2(x, 0), w, fontPx, lines.Count, style.Bold, style.Italic, style.Underline, style.Color, style.LinkIndex));
                 x += w;
             }
@@ -120,9 +120,9 @@ internal static class TextLayouter
             }
             if (word.Count == 0) return;
             var wordWidth = 0f;
-            foreach (var p in word) wordWidth += renderer.MeasureText(p.Text, fontPx).X;
+            foreach (var p in word) wordWidth += Measure(renderer, p.Text, fontPx, p.Style.Bold);
             var spaceWidth = 0f;
-            foreach (var s in spaces) spaceWidth += renderer.MeasureText(s.Text, fontPx).X;
+            foreach (var s in spaces) spaceWidth += Measure(renderer, s.Text, fontPx, s.Style.Bold);
             if (linePieces.Count > 0 && lineWidth + spaceWidth + wordWidth > maxWidth)
             {
                 CloseLine();
@@ -143,4 +143,7 @@ internal static class TextLayouter
             lineWidth = 0;
         }
     }
+
+    private static float Measure(IRenderBackend renderer, string text, float fontPx, bool bold) =>
+        renderer is IStyledTextMeasure styled ? styled.MeasureText(text, fontPx, bold).X : renderer.MeasureText(text, fontPx).X;
 }

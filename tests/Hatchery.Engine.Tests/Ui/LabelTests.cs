@@ -95,4 +95,26 @@ public class LabelTests
         Assert.Equal(0, label.FindLinkAt(new Vector2(40 + 7 * 22, 760 + 20)));
         Assert.Equal(new Vector2(11 * 22, 48), label.PreferredSize); // one unit per pixel at this size
     }
+
+    [Fact]
+    public void Bold_runs_are_measured_with_the_styled_measure_when_the_renderer_has_one()
+    {
+        using var rig = new UiRig();
+        rig.Context.Renderer = new WideBold();
+        var label = Make(rig, "ab <b>cd</b> <link=\"x\">ef</link>");
+
+        Assert.Equal(3 * 10, label.Runs[1].Offset.X, 3);      // "ab " regular
+        Assert.Equal(2 * 20, label.Runs[1].Width, 3);         // "cd" bold, twice as wide
+        Assert.Equal(0, label.FindLinkAt(new Vector2(20 + 30 + 40 + 10 + 5, 392)));
+    }
+
+    /// <summary>10 px per character, 20 bold.</summary>
+    private sealed class WideBold : IRenderBackend, IStyledTextMeasure
+    {
+        public void RenderSnapshot(Engine.Scenes.Scene scene, Camera camera, RenderTexture target) { }
+
+        public Vector2 MeasureText(string text, float fontSize) => MeasureText(text, fontSize, false);
+
+        public Vector2 MeasureText(string text, float fontSize, bool bold) => new(text.Length * (bold ? 20 : 10), fontSize);
+    }
 }
