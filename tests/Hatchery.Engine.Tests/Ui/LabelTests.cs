@@ -59,6 +59,23 @@ public class LabelTests
         Assert.Empty(label.Links);
     }
 
+    [Theory]
+    [InlineData("a <", "a <")]
+    [InlineData("<>x</>", "<>x</>")]
+    [InlineData("<b", "<b")]
+    [InlineData("<color=#zzz>x</color>", "<color=#zzz>x")] // a stray closing tag is dropped
+    [InlineData("<color=\"#ABC\">x", "x")]
+    [InlineData("<link=>x</link></link>", "x")]
+    [InlineData("one<br>two", "one\ntwo")]
+    [InlineData("<B>x</B>", "x")]
+    public void Odd_markup_never_throws_and_keeps_what_is_not_a_tag(string text, string plain)
+    {
+        using var rig = new UiRig();
+        var label = Make(rig, text);
+        Assert.Equal(plain, label.PlainText);
+        Assert.NotNull(label.Runs);
+    }
+
     [Fact]
     public void Words_wrap_to_the_rectangle_and_lines_align()
     {
