@@ -90,7 +90,7 @@ public sealed class InputManager : SingletonMB<InputManager>
             {
                 var touch = touches[i];
                 if (touch.Phase != TouchPhase.Began) continue;
-                OnMultiTouch(new Vector3(touch.Position.X, touch.Position.Y, 0f));
+                DinoManager.Instance?.OnMultiTouch(new Vector3(touch.Position.X, touch.Position.Y, 0f));
             }
             return;
         }
@@ -105,10 +105,5 @@ public sealed class InputManager : SingletonMB<InputManager>
         {
             m_OnTouch?.Invoke();
         }
-    }
-
-    private static void OnMultiTouch(Vector3 _ScreenPos)
-    {
-        _ = _ScreenPos;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hatchery.Engine.Input;
 using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Ui;
 
 namespace Hatchery.Game.Tests.Frame;
 
@@ -27,6 +29,7 @@ public sealed class InputManagerTests
         }
     }
 
+    /// <summary>The input manager, a recorder, and a 200x200-unit button at the screen centre (pixels 220..320 x 430..530).</summary>
     private static (TestScene Test, Recorder Recorder) Build()
     {
         Recorder? recorder = null;
@@ -34,6 +37,12 @@ public sealed class InputManagerTests
         {
             TestScene.Add<InputManager>(s, "InputManager");
             recorder = TestScene.Add<Recorder>(s, "Recorder");
+            var canvas = s.CreateObject("Canvas");
+            canvas.AddBehaviour<Canvas>();
+            var button = s.CreateObject("Button", canvas);
+            button.AddBehaviour<UiRect>().SetAnchored(UiAnchor.Center, Vector2.Zero, new Vector2(200, 200));
+            button.AddBehaviour<Image>();
+            button.AddBehaviour<Button>();
         });
         t.Host.Start();
         return (t, recorder!);
@@ -99,5 +108,57 @@ public sealed class InputManagerTests
         using var __ = t;
         t.Host.Step();
         Assert.True(t.Context.Pointer.MultiTouchEnabled);
+    }
+
+    [Fact]
+    public void A_press_that_starts_on_a_widget_raises_nothing_to_its_end()
+    {
+        var (t, r) = Build();
+        using var _ = t;
+
+        t.Host.Drag(new Vector2(270, 480), new Vector2(270, 800), moveFrames: 5);
+        Assert.Equal("", r.Take());
+        Assert.False(InputManager.Instance!.m_IsTouching);
+
+        t.Host.Drag(new Vector2(270, 800), new Vector2(270, 480), moveFrames: 2);
+        Assert.Equal("DTTTU", r.Take());
+    }
+
+    [Fact]
+    public void While_two_fingers_are_down_the_single_press_gets_no_events()
+    {
+        var (t, r) = Build();
+        using var _ = t;
+        var pointer = t.Context.Pointer;
+        t.Host.Press(new Vector2(100, 800));
+        Assert.Equal("DT", r.Take());
+
+        pointer.SetTouches([new Touch(0, TouchPhase.Stationary, new Vector2(100, 800)), new Touch(1, TouchPhase.Began, new Vector2(400, 800))]);
+        t.Host.Step();
+        pointer.SetTouches([new Touch(0, TouchPhase.Stationary, new Vector2(100, 800)), new Touch(1, TouchPhase.Ended, new Vector2(400, 800))]);
+        t.Host.Step();
+        Assert.Equal("", r.Take());
+        Assert.Equal(2, t.CountLog("multiple touch"));
+
+        pointer.SetTouches([]);
+        t.Host.Step();
+        Assert.Equal("T", r.Take());
+        t.Host.Release();
+        Assert.Equal("U", r.Take());
+    }
+
+    [Fact]
+    public void Two_fingers_landing_together_raise_no_touch_down()
+    {
+        var (t, r) = Build();
+        using var _ = t;
+        var pointer = t.Context.Pointer;
+
+        pointer.Press(new Vector2(100, 800));
+        pointer.SetTouches([new Touch(0, TouchPhase.Began, new Vector2(100, 800)), new Touch(1, TouchPhase.Began, new Vector2(400, 800))]);
+        t.Host.Step();
+
+        Assert.Equal("", r.Take());
+        Assert.False(InputManager.Instance!.m_IsTouching);
     }
 }
