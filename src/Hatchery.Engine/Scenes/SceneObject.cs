@@ -114,10 +114,14 @@ public sealed class SceneObject
     public void RotateLocal(Vector3 axis, float degrees)
     {
         if (axis.LengthSquared() < 1e-12f) return;
-        LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f) * m_LocalRotation;
+        // Own space: the turn about the axis comes first, then the object's present rotation.
+        LocalRotation = m_LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
     }
 
-    /// <summary>Moves the object under a new parent, keeping its local values (like authoring a child).</summary>
+    /// <summary>
+    /// Moves the object under a new parent, keeping its local values (like authoring a child), or
+    /// with <paramref name="keepWorldPosition"/> its world position and rotation.
+    /// </summary>
     public void SetParent(SceneObject? parent, bool keepWorldPosition = false)
     {
         if (ReferenceEquals(parent, Parent)) return;
@@ -126,11 +130,16 @@ public sealed class SceneObject
             if (ReferenceEquals(p, this)) throw new InvalidOperationException($"'{Name}' cannot be parented under its own child.");
         }
         var world = Position;
+        var worldRotation = Rotation;
         var wasActive = ActiveInHierarchy;
         Parent?.m_Children.Remove(this);
         Parent = parent;
         parent?.m_Children.Add(this);
-        if (keepWorldPosition) Position = world;
+        if (keepWorldPosition)
+        {
+            Position = world;
+            Rotation = worldRotation;
+        }
         Scene.OnHierarchyActiveMaybeChanged(this, wasActive);
     }
 
@@ -149,6 +158,12 @@ public sealed class SceneObject
     {
         if (behaviour.SceneObject != null) throw new InvalidOperationException("A behaviour belongs to one object.");
         behaviour.SceneObject = this;
+        if (!IsAlive)
+        {
+            // A dead object takes no new life: the behaviour is born destroyed and never registered.
+            behaviour.IsDestroyed = true;
+            return behaviour;
+        }
         m_Behaviours.Add(behaviour);
         Scene.Register(behaviour);
         return behaviour;
@@ -182,6 +197,7 @@ public sealed class SceneObject
     public List<T> GetBehavioursInChildren<T>(bool includeInactive = true) where T : class
     {
         var list = new List<T>();
+        if (!includeInactive && !ActiveInHierarchy) return list;
         Collect(list, includeInactive);
         return list;
     }
