@@ -46,7 +46,7 @@ public sealed class RemoteConfigTests : IClassFixture<PublisherApiFixture>, IDis
     {
         m_Api.Options.Answers[c_AppId] = """
             [
-              {"type":"ABTEST","id":7,"name":"cohortA","params":{"speed":3},"startTs":"2026-01-01T00:00:00Z","endTs":"2099-01-01T00:00:00Z","cohort":"A","app_id":"x","updateTime":1},
+              {"type":"ABTEST","id":7,"name":"cohortA","params":{"speed":3,"title":"from test"},"startTs":"2026-01-01T00:00:00Z","endTs":"2099-01-01T00:00:00Z","cohort":"A","app_id":"x","updateTime":1},
               {"type":"CONFIG","id":"c1","name":"base","params":{"speed":1,"title":"Hi","extra":true}},
               {"type":"CONFIG","id":"c2","name":"one","param_name":"lives","param_value":2},
               {"type":"ABTEST","id":8,"name":"cohortB","param_name":"speed","param_value":4,"endTs":"2099-01-01T00:00:00"},
@@ -68,7 +68,7 @@ public sealed class RemoteConfigTests : IClassFixture<PublisherApiFixture>, IDis
         Assert.Equal(m_Bed.Context.Device.AppVersion, request.Headers["x-app-build"]);
 
         Assert.Equal(4.0, Value("speed"));
-        Assert.Equal("Hi", Value("title"));
+        Assert.Equal("from test", Value("title"));
         Assert.Equal(2.0, Value("lives"));
         Assert.Equal(5.0, Value("bonus"));
         Assert.Null(Value("extra"));

@@ -142,4 +142,23 @@ public sealed class StartupChainTests : IDisposable
         Assert.Equal(["Init", "SetGdprVal consent=False", "InitializeAds"], mediation.Calls);
         Assert.Single(m_Bed.Infos, "ZelvoMonetization - Lunch ATT");
     }
+
+    [Fact]
+    public void The_whole_layer_registers_at_creation_and_shows_the_panel_on_a_first_start_where_consent_applies()
+    {
+        var mediation = new ScriptedMediation { ConsentApplies = true }.Fill();
+
+        m_Bed.With(scene => ZelvoServices.AddTo(scene)).Start();
+
+        Assert.NotNull(ZelvoRemoteConfig.Initialisation);
+        Assert.NotNull(ZelvoNotification.TimeIntervalNotifs);
+        Assert.NotNull(ZelvoGdpr.Initialisation);
+        Assert.NotNull(ZelvoATT.RequestATT);
+        Assert.Equal([.. s_ChainStart, "GDPR not respond"], m_Bed.Infos.Where(l => l.StartsWith("ZelvoMonetization") || l.StartsWith("ZelvoATT") || l.Contains("GDPR")));
+        Assert.True(Panel.GPDR!.ActiveSelf);
+        Assert.Equal(["Init"], mediation.Calls);
+        Assert.Equal(0, m_Bed.Logs.ErrorCount);
+        m_Bed.Host.StepFrames(10);
+        Assert.Equal(0, m_Bed.Logs.ErrorCount);
+    }
 }
