@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
+using Hatchery.Engine.Ui;
 using Hatchery.Game.Tests.Frame;
 
 namespace Hatchery.Game.Tests.Economy;
@@ -174,5 +176,44 @@ public sealed class GoldManagerTests
             if (t2 - s <= 0) m2 = 1;
         }
         Assert.Equal(before + total, Gold.m_GoldAmount);
+    }
+
+    /// <summary>Adds earnings while the scene is created, as the restored dinos do.</summary>
+    private sealed class EarlyEarner : Behaviour
+    {
+        protected override void OnCreate() => GoldManager.Instance!.UpdatePassiveEarning(600);
+    }
+
+    [Fact]
+    public void The_HUD_shows_the_short_gold_and_the_boosted_rate_once_the_ledger_started()
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt("Save", 1);
+        store.SetString("Gold", "1250000");
+        GameView? hud = null;
+        var t = new TestScene(s =>
+        {
+            var o = s.CreateObject("HUD");
+            hud = o.AddBehaviour(new GameView { m_Group = o.AddBehaviour<PanelGroup>() });
+            hud.m_Gold = s.CreateObject("Gold", o).AddBehaviour<Label>();
+            hud.m_GoldEarning = s.CreateObject("Earning", o).AddBehaviour<Label>();
+            TestScene.Add<SaveManager>(s, "SaveManager").m_Save = false;
+            TestScene.Add<EarlyEarner>(s, "Restored dinos");
+            TestScene.Add<GoldManager>(s, "GoldManager");
+        }, HeadlessHost.CreateTestContext(store: store));
+        using var _ = t;
+        t.Host.Start();
+
+        Assert.Equal(600, Gold.m_PassiveGoldEarning);
+        Assert.Equal("1.2M", hud!.m_Gold!.Text);
+        Assert.Equal("600", hud.m_GoldEarning!.Text);
+
+        Gold.m_AdDinoGainMultiplierx2 = 2;
+        Gold.UpdatePassiveEarning(0);
+        Assert.Equal("1.2K", hud.m_GoldEarning.Text);
+
+        t.Host.Step(1.5f);
+        Assert.Equal("1.2M", hud.m_Gold.Text);
+        Assert.Equal(1251200, Gold.m_GoldAmount);
     }
 }
