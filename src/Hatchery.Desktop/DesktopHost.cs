@@ -106,7 +106,7 @@ public sealed class DesktopHost
             renderer.DrawFrame(scene);
             frames++;
             var last = m_Options.Frames is { } n && frames >= n;
-            if (last && m_Options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
+            if (last && m_Options.ScreenshotPath is { } path && !SaveScreenshot(path, frames, clock.Time)) exitCode = 1;
             Raylib.EndDrawing();
             if (last) break;
         }
@@ -123,7 +123,7 @@ public sealed class DesktopHost
         return !Raylib.IsWindowFocused();
     }
 
-    private static bool SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path, int frames, float gameTime)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -137,7 +137,7 @@ public sealed class DesktopHost
                 Log.Error($"Could not write the screenshot {full}");
                 return false;
             }
-            Log.Info($"Screenshot written: {full} ({image.Width}x{image.Height})");
+            Log.Info($"Screenshot written: {full} ({image.Width}x{image.Height}, frame {frames}, {gameTime:F2} s of game time)");
             return true;
         }
         catch (Exception e)

@@ -23,7 +23,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public RaylibRenderer()
     {
         m_Fonts = TextFonts.Load();
-        m_WidgetDrawer = new WidgetDrawer(m_Fonts);
+        m_WidgetDrawer = new WidgetDrawer(m_Fonts, t => t.BackendHandle as SnapshotTexture);
     }
 
     /// <summary>Shapes drawn in the last frame's 3D view.</summary>

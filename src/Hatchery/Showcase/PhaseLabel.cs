@@ -1,0 +1,31 @@
+using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Ui;
+using Hatchery.Game;
+
+namespace Hatchery.Showcase;
+
+/// <summary>Shows the phase machine's current phase in a label, and steps it on a button.</summary>
+public sealed class PhaseLabel : Behaviour
+{
+    public Label? Target { get; set; }
+
+    /// <summary>Enters the next phase of GAME, UPGRADE, BUY_DINO, back to GAME.</summary>
+    public void NextPhase()
+    {
+        if (FSMManager.Instance is not { } machine) return;
+        var next = machine.CurrentPhase switch
+        {
+            GamePhase.GAME => GamePhase.UPGRADE,
+            GamePhase.UPGRADE => GamePhase.BUY_DINO,
+            _ => GamePhase.GAME,
+        };
+        machine.ChangePhase(next);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Target == null) return;
+        var phase = FSMManager.Instance is { } machine ? machine.CurrentPhase.ToString() : "none";
+        Target.Text = $"Phase: <b>{phase}</b>";
+    }
+}
