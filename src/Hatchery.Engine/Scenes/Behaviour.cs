@@ -24,6 +24,9 @@ public abstract class Behaviour
 
     internal bool Started { get; set; }
 
+    /// <summary>Last told it is active (OnActivated) rather than inactive.</summary>
+    internal bool Activated { get; set; }
+
     /// <summary>Index in the scene's behaviour list, fixing frame order; -1 once removed.</summary>
     internal int SceneIndex { get; set; } = -1;
 

@@ -19,11 +19,12 @@ public sealed class Scene
     private readonly List<Behaviour> m_PendingStart = [];
     private readonly List<SceneObject> m_DestroyQueue = [];
     private readonly List<SceneObject> m_DestroyScratch = [];
-    private readonly List<Behaviour> m_Scratch = [];
     private bool m_CreationBegun;
     private int m_BuildDepth;
     private bool m_AnyRemoved;
     private static readonly Predicate<Behaviour> s_IsRemoved = b => b.IsDestroyed;
+    private static readonly Predicate<Behaviour> s_IsStartedOrGone = b => b.Started || b.IsDestroyed;
+    private static readonly Comparison<Behaviour> s_BySceneIndex = (a, b) => a.SceneIndex.CompareTo(b.SceneIndex);
 
     public Scene(EngineContext context, string name = "Game")
     {
@@ -64,7 +65,7 @@ public sealed class Scene
     {
         var o = new SceneObject(this, name);
         if (parent != null) o.SetParent(parent);
-        else m_Roots.Add(o);
+        else { m_Roots.Add(o); o.InRoots = true; }
         return o;
     }
 
@@ -206,8 +207,13 @@ public sealed class Scene
 
     internal void OnHierarchyActiveMaybeChanged(SceneObject sceneObject, bool wasActive)
     {
-        if (sceneObject.Parent == null && !m_Roots.Contains(sceneObject)) m_Roots.Add(sceneObject);
-        else if (sceneObject.Parent != null) m_Roots.Remove(sceneObject);
+        var isRoot = sceneObject.Parent == null;
+        if (isRoot != sceneObject.InRoots)
+        {
+            if (isRoot) m_Roots.Add(sceneObject);
+            else m_Roots.Remove(sceneObject);
+            sceneObject.InRoots = isRoot;
+        }
         if (!m_CreationBegun) return;
         var isActive = sceneObject.ActiveInHierarchy;
         if (isActive == wasActive) return;
@@ -218,35 +224,39 @@ public sealed class Scene
     {
         // Children that are inactive themselves do not change state.
         if (!sceneObject.ActiveSelf && active) return;
-        foreach (var b in sceneObject.Behaviours.ToArray())
-        {
-            if (!b.Created || b.IsDestroyed) continue;
-            if (active) Run(b, Hook.Activated);
-            else Run(b, Hook.Deactivated);
-        }
+        foreach (var b in sceneObject.Behaviours.ToArray()) SetActivated(b, active);
         foreach (var child in sceneObject.Children.ToArray())
         {
             if (child.ActiveSelf) NotifyActive(child, active);
         }
     }
 
+    /// <summary>Activation hooks alternate: a behaviour is told it is deactivated only after it was told it is active.</summary>
+    private static void SetActivated(Behaviour b, bool active)
+    {
+        if (!b.Created || b.IsDestroyed || b.Activated == active) return;
+        b.Activated = active;
+        Run(b, active ? Hook.Activated : Hook.Deactivated);
+    }
+
     private void FlushPendingCreate()
     {
         while (m_PendingCreate.Count > 0)
         {
-            m_Scratch.Clear();
-            m_Scratch.AddRange(m_PendingCreate);
+            // A batch of its own: a creation hook may build more objects, which are created at once
+            // by a nested call while this batch is still being walked.
+            var batch = m_PendingCreate.ToArray();
             m_PendingCreate.Clear();
-            foreach (var b in m_Scratch)
+            foreach (var b in batch)
             {
                 if (b.Created || b.IsDestroyed) continue;
                 b.Created = true;
                 Run(b, Hook.Create);
                 m_PendingStart.Add(b);
             }
-            foreach (var b in m_Scratch)
+            foreach (var b in batch)
             {
-                if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Run(b, Hook.Activated);
+                if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy) SetActivated(b, true);
             }
         }
     }
@@ -254,6 +264,9 @@ public sealed class Scene
     private void StartPending()
     {
         if (m_PendingStart.Count == 0) return;
+        // Start in the order behaviours were added, like frames, even when a creation hook built
+        // objects before the builder's later ones were created.
+        if (m_PendingStart.Count > 1) m_PendingStart.Sort(s_BySceneIndex);
         for (var i = 0; i < m_PendingStart.Count; i++)
         {
             var b = m_PendingStart[i];
@@ -262,7 +275,7 @@ public sealed class Scene
             b.Started = true;
             Run(b, Hook.Start);
         }
-        m_PendingStart.RemoveAll(b => b.Started || b.IsDestroyed);
+        m_PendingStart.RemoveAll(s_IsStartedOrGone);
     }
 
     private void ProcessDestroys()
@@ -286,8 +299,10 @@ public sealed class Scene
     {
         if (!o.IsAlive) return;
         foreach (var child in o.Children.ToArray()) DestroyTree(child);
-        foreach (var b in o.Behaviours)
+        // By index: a destruction hook may still add a behaviour to its object, which goes too.
+        for (var i = 0; i < o.Behaviours.Count; i++)
         {
+            var b = o.Behaviours[i];
             if (b.IsDestroyed) continue;
             if (b.Created) Run(b, Hook.Destroyed);
             b.IsDestroyed = true;
@@ -295,8 +310,8 @@ public sealed class Scene
             m_AnyRemoved = true;
         }
         o.MarkDead();
-        if (o.Parent == null) m_Roots.Remove(o);
-        else if (o.Parent.IsAlive) o.DetachFromParent();
+        if (o.InRoots) { m_Roots.Remove(o); o.InRoots = false; }
+        else if (o.Parent is { IsAlive: true }) o.DetachFromParent();
     }
 
     private List<Behaviour> SnapshotBehaviours() => [.. m_Behaviours];

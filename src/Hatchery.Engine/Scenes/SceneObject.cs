@@ -34,6 +34,9 @@ public sealed class SceneObject
     /// <summary>False once the object has been destroyed (after the end of the frame it was destroyed in).</summary>
     public bool IsAlive { get; private set; } = true;
 
+    /// <summary>Listed among the scene's roots.</summary>
+    internal bool InRoots { get; set; }
+
     /// <summary>Destroy was requested; the object goes at the end of the frame.</summary>
     public bool IsDestroyRequested { get; internal set; }
 

@@ -154,6 +154,50 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Creation_hooks_may_build_templates_which_are_created_at_once()
+    {
+        var egg = new Prefab("egg", (scene, under) =>
+        {
+            var o = scene.CreateObject("egg", under);
+            var p = o.AddBehaviour<Probe>();
+            p.Label = "egg";
+            p.Journal = m_Journal;
+            return o;
+        });
+        var manager = Add("manager");
+        manager.OnCreateDo = p =>
+        {
+            m_Scene.Instantiate(egg, p.SceneObject);
+            m_Journal.Add("restored");
+        };
+        Add("later");
+
+        m_Scene.Step(0.1f);
+
+        Assert.Equal(
+            ["manager:create", "egg:create", "egg:activated", "restored", "later:create",
+             "manager:activated", "later:activated",
+             "manager:start", "later:start", "egg:start",
+             "manager:frame", "later:frame", "egg:frame"],
+            m_Journal);
+    }
+
+    [Fact]
+    public void A_panel_that_hides_itself_at_creation_is_told_only_of_its_activation_later()
+    {
+        var panel = Add("panel");
+        panel.OnCreateDo = p => p.SceneObject.SetActive(false);
+        m_Scene.Step(0.1f);
+        Assert.Equal(["panel:create"], m_Journal);
+
+        panel.SceneObject.SetActive(true);
+        panel.SceneObject.SetActive(true);
+        m_Scene.Step(0.1f);
+        panel.SceneObject.SetActive(false);
+        Assert.Equal(["panel:create", "panel:activated", "panel:start", "panel:frame", "panel:deactivated"], m_Journal);
+    }
+
+    [Fact]
     public void A_disabled_behaviour_gets_no_frames()
     {
         var p = Add("p");
