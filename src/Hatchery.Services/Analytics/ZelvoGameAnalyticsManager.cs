@@ -64,6 +64,10 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
         s_Service.Initialize();
     }
 
+    /// <summary>The service object; found again when a scene load replaced the one initialised.</summary>
+    private static IGameAnalyticsService? Service =>
+        s_Service is Behaviour { IsDestroyed: true } ? s_Service = FindService() ?? s_Service : s_Service;
+
     private static IGameAnalyticsService? FindService() =>
         s_Scene != null && !s_Scene.IsUnloaded ? s_Scene.FindFirst<IGameAnalyticsService>() : null;
 
@@ -91,20 +95,20 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
             LevelStatus.Fail => GameAnalyticsProgressionStatus.Fail,
             _ => GameAnalyticsProgressionStatus.Start,
         };
-        if (score == -1) s_Service?.ProgressionEvent(status, level, subLevel);
-        else s_Service?.ProgressionEvent(status, level, subLevel, score);
+        if (score == -1) Service?.ProgressionEvent(status, level, subLevel);
+        else Service?.ProgressionEvent(status, level, subLevel, score);
     }
 
     private static void OnDesignEventSimple(string eventId, float eventValue)
     {
         if (!Ready()) return;
-        s_Service?.DesignEvent(eventId, eventValue);
+        Service?.DesignEvent(eventId, eventValue);
     }
 
     private static void OnDesignEventDictio(string eventId, Dictionary<string, object?> customFields, float eventValue)
     {
         if (!Ready()) return;
-        s_Service?.DesignEvent(eventId, eventValue, customFields, false);
+        Service?.DesignEvent(eventId, eventValue, customFields, false);
     }
 
     private static void OnAdEvent(AdAction adAction, ZelvoAnalyticsManager.AdType adType, string adSdkName, string adPlacement)
@@ -130,7 +134,7 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
             ZelvoAnalyticsManager.AdType.Video => GameAnalyticsAdType.Video,
             _ => GameAnalyticsAdType.Undefined,
         };
-        s_Service?.AdEvent(action, type, adSdkName, adPlacement);
+        Service?.AdEvent(action, type, adSdkName, adPlacement);
     }
 
     internal static void Reset()
