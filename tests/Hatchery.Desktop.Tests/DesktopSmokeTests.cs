@@ -1,25 +1,30 @@
+using Hatchery.Hosting;
+
 namespace Hatchery.Desktop.Tests;
 
-/// <summary>The real executable in a real window: a timed run writes a screenshot of the showcase.</summary>
+/// <summary>The real executable in a real window: a timed run writes a screenshot of the scene.</summary>
 public sealed class DesktopSmokeTests
 {
-    [SkippableFact]
-    public void ShowcaseRunWritesAPictureOfTheWholeWindow()
+    [SkippableTheory]
+    [InlineData(SceneCatalogue.ShowcaseScene)]
+    [InlineData(SceneCatalogue.GameScene)]
+    public void TimedRunWritesAPictureOfTheWholeWindow(string sceneName)
     {
         Skip.IfNot(DisplayCheck.HasDisplay || DisplayCheck.XvfbRun != null, DisplayCheck.SkipReason);
+        Skip.IfNot(KnownScenes.Create().Contains(sceneName), $"the executable has no {sceneName} scene yet");
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
         var data = temp.File("data");
 
         var result = ExecutableRun.Run(
-            ["--scene", "Showcase", "--frames", "120", "--screenshot", shot, "--data-dir", data],
+            ["--scene", sceneName, "--frames", "120", "--screenshot", shot, "--data-dir", data],
             DisplayCheck.XvfbRun);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), "no screenshot written\n" + result);
         var picture = PngPicture.Load(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
-        // A blank or cleared-only frame is one colour; the showcase has sky, ground, lit toys and widgets.
+        // A blank or cleared-only frame is one colour; a scene with lit shapes and widgets has many.
         var (distinct, commonest) = picture.ColourSpread();
         Assert.True(distinct >= 50, $"only {distinct} colours in the screenshot");
         Assert.True(commonest < 0.75, $"one colour covers {commonest:P0} of the screenshot");
