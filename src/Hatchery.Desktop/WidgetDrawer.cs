@@ -20,6 +20,9 @@ internal sealed class WidgetDrawer
     private const float c_TileCornerShare = 0.22f;
     private const int c_CornerSegments = 8;
 
+    // Horizontal lean of italic text per unit of height above the baseline.
+    private const float c_ItalicSlant = 0.2f;
+
     private readonly TextFonts m_Fonts;
     private readonly Func<RenderTexture, SnapshotTexture?> m_TextureOf;
     private readonly List<UiDrawItem> m_Items = [];
@@ -167,7 +170,9 @@ internal sealed class WidgetDrawer
             var size = run.FontSize * scale;
             var at = origin + run.Offset * scale;
             var width = run.Width * scale;
+            if (run.Italic) BeginSlant(at.Y + size * 0.8f);
             DrawRun(run.Text, at, size, width, run.Bold, color);
+            if (run.Italic) EndSlant();
             if (run.Underline || run.LinkIndex >= 0)
             {
                 var y = at.Y + size * 0.98f;
@@ -190,6 +195,21 @@ internal sealed class WidgetDrawer
         }
         Raylib.DrawTextEx(m_Fonts.Face(bold), text, at, size, spacing, color);
     }
+
+    /// <summary>
+    /// Slants what is drawn next about a baseline: the fonts have no italic face, so italic runs
+    /// lean their upright letters (raylib applies the pushed matrix to every batched vertex).
+    /// </summary>
+    private static void BeginSlant(float baselineY)
+    {
+        var shear = Matrix4x4.Identity;
+        shear.M21 = -c_ItalicSlant;
+        var slant = Matrix4x4.CreateTranslation(0f, -baselineY, 0f) * shear * Matrix4x4.CreateTranslation(0f, baselineY, 0f);
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(RaylibMatrix.ToRaylib(slant));
+    }
+
+    private static void EndSlant() => Rlgl.PopMatrix();
 
     private void PushScissor(RectF rect)
     {
