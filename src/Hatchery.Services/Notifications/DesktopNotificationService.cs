@@ -106,7 +106,7 @@ public sealed class DesktopNotificationService : INotificationPlatform
         }
         try
         {
-            var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            var start = new ProcessStartInfo(tool) { UseShellExecute = false };
             start.ArgumentList.Add("--app-name=Hatchery");
             // Title and text are data: "--" keeps a leading dash from reading as an option.
             start.ArgumentList.Add("--");
