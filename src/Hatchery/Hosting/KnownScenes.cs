@@ -1,3 +1,5 @@
+using Hatchery.Autoplay;
+using Hatchery.Scenes;
 using Hatchery.Showcase;
 
 namespace Hatchery.Hosting;
@@ -6,5 +8,7 @@ namespace Hatchery.Hosting;
 public static class KnownScenes
 {
     public static SceneCatalogue Create() => new SceneCatalogue()
-        .Add(SceneCatalogue.ShowcaseScene, ShowcaseScene.Build);
+        .Add(SceneCatalogue.ShowcaseScene, ShowcaseScene.Build)
+        .Add(SceneCatalogue.GameScene, GameScene.Build)
+        .AddAutoplay(SceneCatalogue.GameScene, () => new FieldAutoplay());
 }

@@ -1,0 +1,38 @@
+using Hatchery.Engine.Content;
+
+namespace Hatchery.Game;
+
+/// <summary>Everything authored that the field is built from: the catalogue, the zones and the tuning.</summary>
+public sealed class FieldContent
+{
+    public const string c_ZonesFolder = "Zones";
+
+    public required List<DinoRecord> m_Dinos;
+    public required List<ZoneRecord> m_Zones;
+    public required FieldTuning m_Tuning;
+    public required Prefab[] m_Templates;
+
+    /// <summary>Loads the content; a bad tuning file falls back to the built-in values with a warning.</summary>
+    public static FieldContent Load(RecordLibrary _Records)
+    {
+        FieldTuning tuning;
+        try
+        {
+            tuning = _Records.LoadSettingsOr(new FieldTuning());
+        }
+        catch (RecordLoadException e)
+        {
+            Log.Warning($"Field tuning unreadable, using defaults: {e.Message}");
+            tuning = new FieldTuning();
+        }
+        var dinos = DinoCatalogue.Load(_Records);
+        var zones = CatalogueLoader.Load<ZoneRecord>(_Records, c_ZonesFolder);
+        return new FieldContent
+        {
+            m_Dinos = dinos,
+            m_Zones = zones,
+            m_Tuning = tuning,
+            m_Templates = DinoCatalogue.Templates(dinos, tuning),
+        };
+    }
+}

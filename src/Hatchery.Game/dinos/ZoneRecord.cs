@@ -1,0 +1,57 @@
+using System.Text.Json.Serialization;
+
+namespace Hatchery.Game;
+
+/// <summary>One file of content/Zones: a zone's band, capacity, layout and scenery.</summary>
+public sealed class ZoneRecord
+{
+    public required string m_ZoneName;
+
+    /// <summary>Exclusive upper bound of the levels that live here.</summary>
+    public required int m_MaxLvl;
+
+    public required int m_MaxDinoNb;
+
+    [JsonConverter(typeof(Vector3ArrayJsonConverter))]
+    public Vector3 m_BasePos;
+
+    [JsonConverter(typeof(Vector3ArrayJsonConverter))]
+    public Vector3 m_CameraPos;
+
+    public float m_TopOffsetPerc;
+    public float m_BottomOffsetPerc;
+
+    /// <summary>Spawn points as [x, z] inside the zone (zone-local).</summary>
+    public float[][] m_SpawnPoints = [];
+
+    [JsonConverter(typeof(Vector2ArrayJsonConverter))]
+    public Vector2 m_SpawnPointOffset;
+
+    public int m_SpawnPointIndex;
+
+    /// <summary>Ground colours: the walkable middle and the wider land around it ("#RRGGBB").</summary>
+    public string m_Ground = "#7CC45A";
+    public string m_Land = "#5FA844";
+
+    /// <summary>Colour of the zone's button and accents in the HUD.</summary>
+    public string m_Tint = "#7CC45A";
+
+    public ZoneProp[] m_Props = [];
+}
+
+/// <summary>A piece of scenery: a kind of prop at [x, z] around the zone's centre.</summary>
+public sealed class ZoneProp
+{
+    /// <summary>Tree, Palm, Bush, Fern, Rock, Boulder, Pond, Mushroom, Crystal, Volcano, Bones, Cactus, IceSpike, Flower, Log.</summary>
+    public required string m_Kind;
+
+    public required float[] m_At;
+
+    public float m_Scale = 1f;
+
+    /// <summary>Turn about the vertical axis, degrees.</summary>
+    public float m_Turn;
+
+    /// <summary>Main colour; the kind's own colour when empty.</summary>
+    public string m_Color = "";
+}

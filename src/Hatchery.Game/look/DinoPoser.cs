@@ -1,0 +1,157 @@
+namespace Hatchery.Game;
+
+/// <summary>
+/// Poses a dino model from its animator's playing clip: legs swing on a walk, the body breathes
+/// and the head looks about when idle, the dino folds down when seated, hops in the showcase and
+/// dangles when held. A tap squashes it for a moment. While another dino is held, this one is
+/// dimmed when it cannot merge with it and glows softly when it can.
+/// </summary>
+public sealed class DinoPoser : Behaviour
+{
+    public const float c_DimNonPartner = 0.7f;
+
+    public Dino? m_Dino;
+    public DinoRig? m_Rig;
+    public Animator? m_Animator;
+
+    /// <summary>Seconds it takes a pose to settle (smoothing time constant).</summary>
+    public float m_Settle = 0.12f;
+
+    private float m_Seed;
+    private float m_Fold;
+    private float m_Lift;
+    private float m_HeadPitch;
+    private float m_HeadYaw;
+    private float m_TailYaw;
+    private float m_Swing;
+    private float m_AppliedDim = -1f;
+    private float m_AppliedGlow = -1f;
+    private Vector3 m_ModelScale = Vector3.One;
+
+    protected override void OnStart()
+    {
+        m_Seed = (SceneObject.Name.GetHashCode() & 0xFFFF) * 0.001f + Scene.Context.Random.Range(0f, 6f);
+        if (m_Rig != null) m_ModelScale = m_Rig.m_Root.LocalScale;
+    }
+
+    protected override void OnFrame()
+    {
+        if (m_Rig == null) return;
+        var dt = Clock.DeltaTime;
+        var t = Clock.Time + m_Seed;
+        var clip = m_Animator?.CurrentClip?.Name ?? "Idle";
+        var phase = m_Animator?.Phase ?? 0f;
+        var grabbed = m_Dino != null && m_Dino.m_Grabbed;
+
+        float fold = 0f, lift = 0f, headPitch = 0f, headYaw = 0f, tailYaw = 0f, swing = 0f;
+        var wave = MathF.Sin(phase * MathF.Tau);
+        if (grabbed)
+        {
+            swing = MathF.Sin(t * 9f) * 0.35f;
+            tailYaw = MathF.Sin(t * 7f) * 0.4f;
+            headPitch = -0.2f;
+        }
+        else
+        {
+            switch (clip)
+            {
+                case "Walk":
+                case "Run":
+                    swing = wave * (clip == "Run" ? 0.7f : 0.5f);
+                    lift = MathF.Abs(wave) * 0.06f;
+                    tailYaw = wave * 0.18f;
+                    headPitch = MathF.Sin(phase * MathF.Tau * 2f) * 0.05f;
+                    break;
+                case "Sit":
+                    fold = 1f;
+                    headYaw = MathF.Sin(t * 0.6f) * 0.3f;
+                    tailYaw = MathF.Sin(t * 0.9f) * 0.08f;
+                    break;
+                case "Look":
+                    headYaw = wave * 0.7f;
+                    tailYaw = MathF.Sin(t * 1.2f) * 0.12f;
+                    break;
+                case "Eat":
+                    headPitch = 0.55f + MathF.Sin(t * 9f) * 0.08f;
+                    break;
+                case "Roar":
+                    headPitch = -0.45f;
+                    lift = 0.05f + MathF.Sin(t * 20f) * 0.01f;
+                    tailYaw = MathF.Sin(t * 12f) * 0.1f;
+                    break;
+                case "Happy":
+                    lift = MathF.Abs(MathF.Sin(t * 4.5f)) * 0.3f;
+                    tailYaw = MathF.Sin(t * 9f) * 0.35f;
+                    headPitch = -0.15f;
+                    break;
+                default:
+                    lift = MathF.Sin(t * 2.2f) * 0.015f;
+                    headYaw = MathF.Sin(t * 0.7f) * 0.25f;
+                    tailYaw = MathF.Sin(t * 1.3f) * 0.12f;
+                    break;
+            }
+        }
+
+        var k = dt <= 0f ? 0f : 1f - MathF.Exp(-dt / MathF.Max(0.01f, m_Settle));
+        m_Fold += (fold - m_Fold) * k;
+        m_Lift += (lift - m_Lift) * k;
+        m_HeadPitch += (headPitch - m_HeadPitch) * k;
+        m_HeadYaw += (headYaw - m_HeadYaw) * k;
+        m_TailYaw += (tailYaw - m_TailYaw) * k;
+        // Gaits change every step: follow them at once, or the legs would lag the feet.
+        m_Swing = swing;
+        Apply(t);
+        ApplyHighlight(t);
+    }
+
+    private void Apply(float t)
+    {
+        var rig = m_Rig!;
+        rig.m_Body.LocalPosition = rig.m_BodyRest + new Vector3(0f, m_Lift - m_Fold * rig.m_SitDrop, 0f);
+        for (var i = 0; i < rig.m_Legs.Count; i++)
+        {
+            // Diagonal pairs move together; seated legs fold forward (front) and back (hind).
+            var pair = (i == 0 || i == 3) ? 1f : -1f;
+            var front = rig.m_Biped || i < 2;
+            var foldAngle = m_Fold * (front ? -1.3f : 1.3f);
+            rig.m_Legs[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, m_Swing * pair * (1f - m_Fold) + foldAngle);
+        }
+        foreach (var arm in rig.m_Arms) arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f + m_Swing * 0.4f);
+        if (rig.m_Head != null)
+        {
+            rig.m_Head.LocalRotation = rig.m_HeadRest * Quaternion.CreateFromYawPitchRoll(m_HeadYaw, m_HeadPitch, 0f);
+        }
+        if (rig.m_Tail != null)
+        {
+            rig.m_Tail.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m_TailYaw) * rig.m_TailRest;
+        }
+        var squash = 0f;
+        if (m_Dino != null)
+        {
+            var since = Clock.Time - m_Dino.m_LastTapTime;
+            if (since is >= 0f and < 0.3f) squash = MathF.Sin(since / 0.3f * MathF.PI) * 0.18f;
+        }
+        rig.m_Root.LocalScale = m_ModelScale * new Vector3(1f + squash, 1f - squash, 1f + squash);
+    }
+
+    private void ApplyHighlight(float t)
+    {
+        var dim = 0f;
+        var glow = 0f;
+        var manager = DinoManager.Instance;
+        var held = manager?.m_DinoToMove;
+        if (m_Dino != null && held.IsAlive() && held!.m_Grabbed && !ReferenceEquals(held, m_Dino))
+        {
+            if (m_Dino.m_CanBeMerged) glow = 0.22f + 0.12f * MathF.Sin(t * 7f);
+            else dim = c_DimNonPartner;
+        }
+        if (dim == m_AppliedDim && glow == m_AppliedGlow) return;
+        m_AppliedDim = dim;
+        m_AppliedGlow = glow;
+        foreach (var shape in m_Rig!.m_Shapes)
+        {
+            shape.Dim = dim;
+            shape.Emission = glow;
+        }
+    }
+}

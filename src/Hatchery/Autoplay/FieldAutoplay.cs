@@ -1,0 +1,237 @@
+using System.Numerics;
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Ui;
+using Hatchery.Game;
+using Hatchery.Hosting;
+
+namespace Hatchery.Autoplay;
+
+/// <summary>
+/// Plays the field like a person, through the pointer: closes the new-dino panel, presses eggs,
+/// drags equal dinos together, taps now and then, switches to the zone where there is work, and
+/// buys the cheapest upgrade it can afford. Between actions it waits in long frames, so an hour
+/// of play runs in seconds.
+/// </summary>
+public sealed class FieldAutoplay : IAutoplay, ILogSink
+{
+    /// <summary>Frame time of waits: long frames, since nothing needs the hand then.</summary>
+    public const float IdleFrame = 0.25f;
+
+    /// <summary>Frame time of hand movements: a person's 60 frames per second.</summary>
+    public const float HandFrame = 1f / 60f;
+
+    private int m_Turn;
+    private int m_Merges;
+    private int m_Hatches;
+    private int m_Taps;
+    private int m_Switches;
+    private int m_Upgrades;
+    private int m_Exceptions;
+    private readonly Dictionary<string, object?> m_Last = new(StringComparer.Ordinal);
+
+    public FieldAutoplay() => Log.AddSink(this);
+
+    public void Write(LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Error) Interlocked.Increment(ref m_Exceptions);
+    }
+
+    public void Play(HeadlessHost host)
+    {
+        m_Turn++;
+        var dinos = DinoManager.Instance;
+        var zones = EnvironementManager.Instance;
+        var camera = MainCamera.Instance?.m_Camera;
+        if (dinos == null || zones == null || camera == null || zones.m_CurrentEnvironement == null)
+        {
+            host.Step(IdleFrame);
+            return;
+        }
+        if (ClosePanels(host)) return;
+        var shown = zones.m_CurrentEnvironement;
+        var live = shown.m_DinoList.Where(d => d.IsAlive() && !d.SceneObject.IsDestroyRequested && d.m_DinoData != null).ToList();
+
+        var egg = live.FirstOrDefault(d => d.IsEgg && d.m_BrokenEgg is { ActiveSelf: false });
+        if (egg != null)
+        {
+            Click(host, camera, egg);
+            m_Hatches++;
+            Wait(host, 0.8f);
+            return;
+        }
+        if (TryMerge(host, camera, dinos, live)) return;
+        if (m_Turn % 4 == 0 && live.Count > 0)
+        {
+            var richest = live.Where(d => !d.IsEgg).OrderByDescending(d => d.m_DinoData!.m_DinoPassiveEarning).FirstOrDefault();
+            if (richest != null)
+            {
+                Click(host, camera, richest);
+                m_Taps++;
+            }
+        }
+        if (m_Turn % 10 == 0 && TryBuyUpgrade(host)) return;
+        if (SwitchToWork(host, zones, dinos)) return;
+        Wait(host, 1f);
+    }
+
+    public void Summarize(IDictionary<string, object?> summary)
+    {
+        Log.RemoveSink(this);
+        var gold = GoldManager.Instance;
+        var dinos = DinoManager.Instance;
+        var zones = EnvironementManager.Instance;
+        summary["gold"] = gold?.m_GoldAmount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        summary["earningPerSecond"] = gold?.m_PassiveGoldEarning.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        summary["highestLevel"] = dinos?.m_MaxDinoLvl;
+        summary["zonesUnlocked"] = zones?.m_EnabledEnviro.Count;
+        summary["dinosPerZone"] = zones?.m_Environments.Select(z => z.DinoCount).ToArray();
+        summary["merges"] = dinos?.m_MergeCount;
+        summary["hatches"] = dinos?.m_HatchCount;
+        summary["taps"] = dinos?.m_TapCount;
+        summary["botMerges"] = m_Merges;
+        summary["botHatchPresses"] = m_Hatches;
+        summary["botTaps"] = m_Taps;
+        summary["zoneSwitches"] = m_Switches;
+        summary["upgradesBought"] = m_Upgrades;
+        summary["exceptionsLogged"] = m_Exceptions;
+    }
+
+    private static Vector2 ScreenOf(Engine.Rendering.Camera camera, Dino dino)
+    {
+        var p = camera.WorldToScreenPoint(dino.SceneObject.Position + new Vector3(0f, 0.8f, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static void Click(HeadlessHost host, Engine.Rendering.Camera camera, Dino dino)
+    {
+        host.Context.Pointer.Press(ScreenOf(camera, dino));
+        host.Step(HandFrame);
+        host.Context.Pointer.Release();
+        host.Step(HandFrame);
+    }
+
+    private static void Click(HeadlessHost host, Vector2 screen)
+    {
+        host.Context.Pointer.Press(screen);
+        host.Step(HandFrame);
+        host.Context.Pointer.Release();
+        host.Step(HandFrame);
+    }
+
+    private static void Wait(HeadlessHost host, float seconds)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += IdleFrame) host.Step(IdleFrame);
+    }
+
+    private bool TryMerge(HeadlessHost host, Engine.Rendering.Camera camera, DinoManager dinos, List<Dino> live)
+    {
+        var last = dinos.m_Dino.Length;
+        foreach (var group in live.Where(d => !d.IsEgg && d.m_DinoData!.m_DinoLvl < last).GroupBy(d => d.m_DinoData!.m_DinoLvl).OrderBy(g => g.Key))
+        {
+            var pair = group.Take(2).ToList();
+            if (pair.Count < 2) continue;
+            if (!CanMergeInto(dinos, pair[1])) continue;
+            var from = ScreenOf(camera, pair[0]);
+            host.Context.Pointer.Press(from);
+            host.Step(HandFrame);
+            // Hold past the tap threshold, then carry the dino over its partner.
+            for (var i = 0; i < 12; i++) host.Step(HandFrame);
+            for (var i = 1; i <= 8; i++)
+            {
+                host.Context.Pointer.MoveTo(Vector2.Lerp(from, ScreenOf(camera, pair[1]), i / 8f));
+                host.Step(HandFrame);
+            }
+            host.Context.Pointer.Release();
+            host.Step(HandFrame);
+            m_Merges++;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the result of merging onto this partner has somewhere to go.</summary>
+    private static bool CanMergeInto(DinoManager dinos, Dino partner)
+    {
+        var zones = dinos.m_EnviroManager!;
+        var t = partner.m_DinoData!.m_DinoLvl;
+        var result = zones.FindAdequateEnviro(t);
+        return ReferenceEquals(result, zones.FindAdequateEnviro(t - 1)) || (result != null && result.DinoCount < result.m_MaxDinoNb);
+    }
+
+    private bool SwitchToWork(HeadlessHost host, EnvironementManager zones, DinoManager dinos)
+    {
+        var enabled = zones.m_EnabledEnviro;
+        if (enabled.Count < 2) return false;
+        var current = zones.GetEnviroIndex(zones.m_CurrentEnvironement);
+        for (var step = 1; step < enabled.Count; step++)
+        {
+            var i = (current + step) % enabled.Count;
+            if (!HasWork(enabled[i], dinos)) continue;
+            var hud = GameView.Instance;
+            if (hud == null || i >= hud.m_EnvironementBtns.Length) return false;
+            Click(host, hud.m_EnvironementBtns[i].ScreenRect.Center);
+            m_Switches++;
+            Wait(host, 0.75f);
+            return true;
+        }
+        return false;
+    }
+
+    private static bool HasWork(Environement zone, DinoManager dinos)
+    {
+        var live = zone.m_DinoList.Where(d => d.IsAlive() && d.m_DinoData != null).ToList();
+        if (live.Any(d => d.IsEgg)) return true;
+        return live.Where(d => !d.IsEgg && d.m_DinoData!.m_DinoLvl < dinos.m_Dino.Length)
+            .GroupBy(d => d.m_DinoData!.m_DinoLvl).Any(g => g.Count() >= 2 && CanMergeInto(dinos, g.Last()));
+    }
+
+    private bool ClosePanels(HeadlessHost host)
+    {
+        var panel = NewDinoView.Instance;
+        if (panel != null && panel.m_Visible)
+        {
+            var close = panel.SceneObject.GetBehavioursInChildren<Button>().FirstOrDefault();
+            if (close == null) return false;
+            // Wait for the fade-in: a panel takes no input while it fades.
+            Wait(host, 0.5f);
+            Click(host, close.Rect.ScreenRect.Center);
+            return true;
+        }
+        return false;
+    }
+
+    private bool TryBuyUpgrade(HeadlessHost host)
+    {
+        var hud = GameView.Instance;
+        var upgrades = IncrementalManager.Instance;
+        var gold = GoldManager.Instance;
+        if (hud?.m_UpgradeBtn == null || !hud.m_UpgradeBtn.ActiveInHierarchy || upgrades == null || gold == null) return false;
+        var view = IncrementalView.Instance;
+        if (view == null) return false;
+        var upgradeButton = hud.m_UpgradeBtn.GetBehaviour<Button>();
+        if (upgradeButton == null) return false;
+        Click(host, upgradeButton.Rect.ScreenRect.Center);
+        Wait(host, 0.5f);
+        var bought = false;
+        foreach (var button in view.SceneObject.GetBehavioursInChildren<IncrementalButton>())
+        {
+            var buy = button.SceneObject.GetBehavioursInChildren<Button>().FirstOrDefault();
+            if (buy == null || !buy.IsInteractableInHierarchy || !buy.SceneObject.ActiveInHierarchy) continue;
+            var before = gold.m_GoldAmount;
+            Click(host, buy.Rect.ScreenRect.Center);
+            if (gold.m_GoldAmount < before)
+            {
+                m_Upgrades++;
+                bought = true;
+                break;
+            }
+        }
+        var back = view.SceneObject.GetBehavioursInChildren<Button>().FirstOrDefault(b => b.SceneObject.Name.Contains("Back", StringComparison.Ordinal));
+        if (back != null) Click(host, back.Rect.ScreenRect.Center);
+        else FSMManager.Instance?.ChangePhase(GamePhase.GAME);
+        Wait(host, 0.5f);
+        return bought;
+    }
+}

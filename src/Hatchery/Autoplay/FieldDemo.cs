@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Scenes;
+using Hatchery.Game;
+
+namespace Hatchery.Autoplay;
+
+/// <summary>
+/// Scripts a state of the field for looking at it (screenshots of the desktop build), chosen with
+/// <c>--set field.demo=NAME</c>: "full" fills the first zone, "drag" holds a dino over its
+/// partners, "newdino" opens the new-dino panel, "switch" switches zones so that the cross-fade
+/// is under way at frame <c>field.demo.at</c> (default 200), "zones" unlocks and fills every zone.
+/// </summary>
+public sealed class FieldDemo : Behaviour
+{
+    public string m_Scenario = "";
+
+    private int m_Frame;
+    private int m_At = 200;
+    private Dino? m_Held;
+
+    protected override void OnStart()
+    {
+        if (Scene.Context.Settings.TryGetValue("field.demo.at", out var at)
+            && int.TryParse(at, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame))
+        {
+            m_At = frame;
+        }
+        var dinos = DinoManager.Instance;
+        var zones = EnvironementManager.Instance;
+        if (dinos == null || zones == null || zones.m_Environments.Length == 0) return;
+        dinos.m_IsTuto = false;
+        dinos.m_CanTap = true;
+        dinos.m_StopDinoProd = true;
+        switch (m_Scenario)
+        {
+            case "full":
+            case "drag":
+                Fill(dinos, zones.m_Environments[0], [1, 1, 2, 2, 3, 3, 4, 1, 2, 0]);
+                break;
+            case "newdino":
+                Fill(dinos, zones.m_Environments[0], [1, 2, 3]);
+                dinos.m_MaxDinoLvl = 3;
+                dinos.NewMaxLvlReached(4);
+                break;
+            case "switch":
+            case "zones":
+                for (var i = 1; i < zones.m_Environments.Length; i++) zones.EnableNextEnviro();
+                for (var z = 0; z < zones.m_Environments.Length; z++)
+                {
+                    var zone = zones.m_Environments[z];
+                    var low = z == 0 ? 1 : zones.m_Environments[z - 1].m_MaxLvl;
+                    var levels = new List<int>();
+                    for (var k = 0; k < zone.m_MaxDinoNb; k++) levels.Add(Math.Min(dinos.m_Dino.Length - 1, low + k % Math.Max(1, zone.m_MaxLvl - low)));
+                    Fill(dinos, zone, levels);
+                }
+                break;
+            default:
+                Log.Warning($"Unknown field demo '{m_Scenario}'");
+                break;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        m_Frame++;
+        var dinos = DinoManager.Instance;
+        if (dinos == null) return;
+        if (m_Scenario == "drag" && m_Frame == 30) Hold(dinos);
+        if (m_Held.IsAlive() && m_Frame > 30)
+        {
+            // Keep the held dino floating over the field, as a finger would.
+            var zone = EnvironementManager.Instance!.m_Environments[0];
+            var t = m_Frame / 60f;
+            m_Held!.SceneObject.Position = zone.SceneObject.Position + new Vector3(2f * MathF.Sin(t), 0f, -1f + MathF.Cos(t));
+        }
+        if (m_Scenario == "switch" && m_Frame == m_At - 12) EnvironementManager.Instance?.SwitchEnviro(1);
+    }
+
+    private void Hold(DinoManager dinos)
+    {
+        var zone = EnvironementManager.Instance!.m_Environments[0];
+        var held = zone.m_DinoList.FirstOrDefault(d => d.IsAlive() && d.m_DinoData?.m_DinoLvl == 2);
+        if (held == null) return;
+        // What a press does: every dino of the level becomes a partner, the others step aside.
+        foreach (var d in zone.m_DinoList)
+        {
+            if (!d.IsAlive() || d.m_DinoData == null) continue;
+            d.m_CanBeMerged = d.m_DinoData.m_DinoLvl == held.m_DinoData!.m_DinoLvl;
+            d.ChangeColliderTriggerState(!d.m_CanBeMerged);
+        }
+        dinos.m_DinoToMove = held;
+        held.GotGrabbed();
+        held.SceneObject.LocalScale = new Vector3(dinos.m_ScaleOnHold);
+        m_Held = held;
+    }
+
+    private static void Fill(DinoManager dinos, Environement zone, IEnumerable<int> levels)
+    {
+        foreach (var level in levels)
+        {
+            if (zone.DinoCount >= zone.m_MaxDinoNb) break;
+            var d = dinos.GenerateDino(null, level, false, zone);
+            if (d != null && level == 0) d.m_LvlInEgg = 1;
+        }
+    }
+}
