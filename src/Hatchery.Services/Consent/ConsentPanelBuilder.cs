@@ -13,6 +13,7 @@ public static class ConsentPanelBuilder
     private static readonly Color s_Card = Color.FromHex(0xFFF6E3);
     private static readonly Color s_Ink = Color.FromHex(0x3B2F2A);
     private static readonly Color s_Accent = Color.FromHex(0x4CAF50);
+    private static readonly Color s_Box = Color.FromHex(0xE2D9C8);
 
     /// <summary>Adds the panel to the scene and returns its manager; the toggles and the button are wired to it.</summary>
     public static GPDRpanelManager Build(Scene scene)
@@ -45,11 +46,18 @@ public static class ConsentPanelBuilder
             box.Color = Color.White;
             box.CornerRadius = 20;
             var toggle = row.AddBehaviour<Toggle>();
-            var check = scene.CreateObject("Checkmark", row);
-            UiRect.Ensure(check).SetAnchored(UiAnchor.Left, new Vector2(30, 0), new Vector2(60, 60));
+            // An empty box shows where to tick; the mark fills it while the toggle is on.
+            var boxObject = scene.CreateObject("Box", row);
+            UiRect.Ensure(boxObject).SetAnchored(UiAnchor.Left, new Vector2(30, 0), new Vector2(64, 64));
+            var emptyBox = boxObject.AddBehaviour<Image>();
+            emptyBox.Color = s_Box;
+            emptyBox.CornerRadius = 14;
+            emptyBox.RaycastTarget = false;
+            var check = scene.CreateObject("Checkmark", boxObject);
+            UiRect.Ensure(check).SetAnchored(UiAnchor.Center, Vector2.Zero, new Vector2(44, 44));
             var mark = check.AddBehaviour<Image>();
             mark.Color = s_Accent;
-            mark.CornerRadius = 12;
+            mark.CornerRadius = 10;
             mark.RaycastTarget = false;
             toggle.Checkmark = mark;
             var text = AddLabel(scene, row, "Label", c_ToggleTexts[i], Vector2.Zero, new Vector2(660, 110), 32, bold: false, UiAnchor.Right);
