@@ -19,7 +19,10 @@ public sealed class DesktopHost
     private readonly EngineContext m_Context;
     private readonly Func<EngineContext, string, Scene> m_BuildScene;
     private readonly DesktopOptions m_Options;
+    private const int c_LoggedDrawFailures = 5;
+
     private readonly PointerFeed m_PointerFeed = new();
+    private int m_DrawFailures;
 
     public DesktopHost(EngineContext context, Func<EngineContext, string, Scene> buildScene, DesktopOptions options)
     {
@@ -103,7 +106,7 @@ public sealed class DesktopHost
             }
 
             Raylib.BeginDrawing();
-            renderer.DrawFrame(scene);
+            DrawGuarded(renderer, scene);
             frames++;
             var last = m_Options.Frames is { } n && frames >= n;
             if (last && m_Options.ScreenshotPath is { } path && !SaveScreenshot(path, frames, clock.Time)) exitCode = 1;
@@ -113,6 +116,20 @@ public sealed class DesktopHost
         scene.Quit();
         m_Context.Preferences.Flush();
         return exitCode;
+    }
+
+    // A fault in drawing (a widget in a bad state) costs that frame's picture, not the game;
+    // it is logged a few times, not sixty times a second.
+    private void DrawGuarded(RaylibRenderer renderer, Scene scene)
+    {
+        try
+        {
+            renderer.DrawFrame(scene);
+        }
+        catch (Exception e)
+        {
+            if (m_DrawFailures++ < c_LoggedDrawFailures) Log.Exception(e, "Drawing the frame failed");
+        }
     }
 
     private bool IsInBackground()

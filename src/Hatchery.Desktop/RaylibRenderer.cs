@@ -51,15 +51,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var previous = camera.TargetTexture;
         // The camera's aspect follows its target while it renders into it.
         camera.TargetTexture = target;
+        Raylib.BeginTextureMode(texture.Target);
         try
         {
-            Raylib.BeginTextureMode(texture.Target);
             Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
             m_SceneDrawer.Draw(scene, camera);
-            Raylib.EndTextureMode();
         }
         finally
         {
+            Raylib.EndTextureMode();
             camera.TargetTexture = previous;
         }
         target.MarkRendered();

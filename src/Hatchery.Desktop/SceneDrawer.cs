@@ -46,39 +46,46 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
-        scene.FindAll(m_Shapes);
-        m_SeeThrough.Clear();
-        m_Shadows.Clear();
-        DrawnCount = 0;
-        foreach (var shape in m_Shapes)
+        try
         {
-            if (!shape.Visible || !shape.IsActiveAndEnabled) continue;
-            var objectWorld = shape.SceneObject.LocalToWorld;
-            var world = m_Meshes.Offset(shape.Shape) * objectWorld;
-            if (shape.CastShadow) m_Shadows.Add((shape, objectWorld));
-            if (shape.Color.A <= 0f) continue;
-            if (shape.Color.A < 0.999f)
+            scene.FindAll(m_Shapes);
+            m_SeeThrough.Clear();
+            m_Shadows.Clear();
+            DrawnCount = 0;
+            foreach (var shape in m_Shapes)
             {
-                m_SeeThrough.Add((shape, world, Vector3.Dot(world.Translation - eye, forward)));
-                continue;
+                if (!shape.Visible || !shape.IsActiveAndEnabled) continue;
+                var objectWorld = shape.SceneObject.LocalToWorld;
+                var world = m_Meshes.Offset(shape.Shape) * objectWorld;
+                if (shape.CastShadow) m_Shadows.Add((shape, objectWorld));
+                if (shape.Color.A <= 0f) continue;
+                if (shape.Color.A < 0.999f)
+                {
+                    m_SeeThrough.Add((shape, world, Vector3.Dot(world.Translation - eye, forward)));
+                    continue;
+                }
+                DrawShape(shape.Shape, world, shape.Color, shape.Dim, shape.Emission);
             }
-            DrawShape(shape.Shape, world, shape.Color, shape.Dim, shape.Emission);
+
+            DrawShadows();
+
+            if (m_SeeThrough.Count > 0)
+            {
+                m_SeeThrough.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+                Rlgl.DisableDepthMask();
+                foreach (var (shape, world, _) in m_SeeThrough) DrawShape(shape.Shape, world, shape.Color, shape.Dim, shape.Emission);
+                Rlgl.EnableDepthMask();
+            }
+
+            DrawBursts(scene);
         }
-
-        DrawShadows();
-
-        if (m_SeeThrough.Count > 0)
+        finally
         {
-            m_SeeThrough.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-            Rlgl.DisableDepthMask();
-            foreach (var (shape, world, _) in m_SeeThrough) DrawShape(shape.Shape, world, shape.Color, shape.Dim, shape.Emission);
+            // raylib's state is left as 2D drawing expects it, even when a frame fails halfway.
             Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
+            Raylib.EndMode3D();
         }
-
-        DrawBursts(scene);
-
-        Rlgl.SetCullFace(1);
-        Raylib.EndMode3D();
     }
 
     public void Dispose()

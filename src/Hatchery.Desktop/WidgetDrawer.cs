@@ -37,6 +37,20 @@ internal sealed class WidgetDrawer
     public void Draw(Scene scene)
     {
         scene.Ui.CollectDrawList(m_Items);
+        try
+        {
+            DrawItems();
+        }
+        finally
+        {
+            // A failed item must not leave the next frame clipped.
+            if (m_Scissors.Count > 0) Raylib.EndScissorMode();
+            m_Scissors.Clear();
+        }
+    }
+
+    private void DrawItems()
+    {
         foreach (var item in m_Items)
         {
             if (item.Clipped) PushScissor(item.Clip);
@@ -170,9 +184,22 @@ internal sealed class WidgetDrawer
             var size = run.FontSize * scale;
             var at = origin + run.Offset * scale;
             var width = run.Width * scale;
-            if (run.Italic) BeginSlant(at.Y + size * 0.8f);
-            DrawRun(run.Text, at, size, width, run.Bold, color);
-            if (run.Italic) EndSlant();
+            if (run.Italic)
+            {
+                BeginSlant(at.Y + size * 0.8f);
+                try
+                {
+                    DrawRun(run.Text, at, size, width, run.Bold, color);
+                }
+                finally
+                {
+                    EndSlant();
+                }
+            }
+            else
+            {
+                DrawRun(run.Text, at, size, width, run.Bold, color);
+            }
             if (run.Underline || run.LinkIndex >= 0)
             {
                 var y = at.Y + size * 0.98f;
