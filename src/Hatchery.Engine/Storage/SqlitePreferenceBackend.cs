@@ -135,6 +135,9 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
             Mode = SqliteOpenMode.ReadWriteCreate,
             // One connection for the life of the store; pooling would keep the file open after Dispose.
             Pooling = false,
+            // Writes run on the frame: a file locked by another copy of the game fails the flush
+            // after a second (kept for the next try) instead of freezing the window.
+            DefaultTimeout = 1,
         };
         var connection = new SqliteConnection(builder.ToString());
         try

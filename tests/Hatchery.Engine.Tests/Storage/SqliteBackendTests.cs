@@ -154,6 +154,35 @@ public sealed class SqliteBackendTests : IDisposable
     }
 
     [Fact]
+    public void A_file_locked_by_another_copy_of_the_game_is_not_damage_and_its_flush_is_retried()
+    {
+        WriteKeys(3);
+        using var other = Raw();
+        using (var lockIt = other.CreateCommand())
+        {
+            lockIt.CommandText = "BEGIN IMMEDIATE";
+            lockIt.ExecuteNonQuery();
+        }
+
+        using var store = PreferenceStore.OpenDefault(m_Dir.Path);
+        Assert.Null(((SqlitePreferenceBackend)store.Backend).MovedAsideTo);
+        Assert.Equal(3, store.Keys.Count);
+        store.SetInt("Save", 1);
+        store.Flush();
+        Assert.Equal(1, store.DirtyCount);
+        Assert.Single(m_Log.Messages(LogLevel.Warning));
+
+        using (var release = other.CreateCommand())
+        {
+            release.CommandText = "ROLLBACK";
+            release.ExecuteNonQuery();
+        }
+        store.Flush();
+        Assert.Equal(0, store.DirtyCount);
+        Assert.Equal(1L, Scalar(other, "SELECT int_value FROM prefs WHERE key = 'Save'"));
+    }
+
+    [Fact]
     public void A_data_directory_that_cannot_hold_the_file_gives_an_in_memory_store_and_a_warning()
     {
         var blocker = m_Dir.File("not-a-folder");
