@@ -19,6 +19,7 @@ public sealed class Scene
     private readonly List<Behaviour> m_PendingStart = [];
     private readonly List<SceneObject> m_DestroyQueue = [];
     private readonly List<SceneObject> m_DestroyScratch = [];
+    private readonly List<SceneObject> m_Building = [];
     private bool m_CreationBegun;
     private int m_BuildDepth;
     private bool m_AnyRemoved;
@@ -66,6 +67,7 @@ public sealed class Scene
         var o = new SceneObject(this, name);
         if (parent != null) o.SetParent(parent);
         else { m_Roots.Add(o); o.InRoots = true; }
+        if (m_BuildDepth > 0) m_Building.Add(o);
         return o;
     }
 
@@ -76,6 +78,7 @@ public sealed class Scene
     public SceneObject? Instantiate(Prefab prefab, SceneObject? parent = null)
     {
         SceneObject? built;
+        var firstBuilt = m_Building.Count;
         m_BuildDepth++;
         try
         {
@@ -85,10 +88,13 @@ public sealed class Scene
         {
             Log.Exception(e, $"Building '{prefab.Name}' failed");
             built = null;
+            // What the recipe made before it failed goes, before any of it is created or found.
+            for (var i = m_Building.Count - 1; i >= firstBuilt; i--) DestroyTree(m_Building[i]);
         }
         finally
         {
             m_BuildDepth--;
+            if (m_BuildDepth == 0) m_Building.Clear();
         }
         if (built != null && parent != null && !ReferenceEquals(built.Parent, parent)) built.SetParent(parent);
         if (m_BuildDepth == 0 && m_CreationBegun) FlushPendingCreate();

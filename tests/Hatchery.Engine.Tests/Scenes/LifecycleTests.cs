@@ -115,15 +115,30 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_template_that_fails_or_builds_nothing_gives_null_and_a_logged_error()
+    public void A_template_that_fails_gives_null_a_logged_error_and_leaves_nothing_behind()
     {
-        var throwing = new Prefab("broken", (_, _) => throw new InvalidOperationException("no model"));
+        var parent = m_Scene.CreateObject("zone");
+        var throwing = new Prefab("broken", (scene, under) =>
+        {
+            var o = scene.CreateObject("half-built", under);
+            o.AddBehaviour(new Probe { Label = "half", Journal = m_Journal });
+            scene.CreateObject("half-root").AddBehaviour(new Probe { Label = "half-root", Journal = m_Journal });
+            throw new InvalidOperationException("no model");
+        });
         var empty = new Prefab("empty", (_, _) => null);
-        m_Scene.Start();
 
-        Assert.Null(m_Scene.Instantiate(throwing));
+        Assert.Null(m_Scene.Instantiate(throwing, parent));
+        m_Scene.Start();
+        Assert.Null(m_Scene.Instantiate(throwing, parent));
         Assert.Null(m_Scene.Instantiate(empty));
-        Assert.Contains(m_Log.Messages(LogLevel.Error), m => m.Contains("'broken'") && m.Contains("no model"));
+        m_Scene.Step(0.1f);
+
+        Assert.Empty(m_Journal);
+        Assert.Empty(m_Scene.FindAll<Probe>());
+        Assert.Empty(parent.Children);
+        Assert.Equal([parent], m_Scene.Roots);
+        Assert.Equal(0, m_Scene.BehaviourCount);
+        Assert.Equal(2, m_Log.Messages(LogLevel.Error).Count(m => m.Contains("'broken'") && m.Contains("no model")));
     }
 
     [Fact]
