@@ -31,4 +31,21 @@ public sealed class DesktopSmokeTests
         // The run kept its log in the data directory it was given.
         Assert.True(File.Exists(Path.Combine(data, "hatchery.log")), "no hatchery.log in the data directory");
     }
+
+    [SkippableFact]
+    public void ScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        Skip.IfNot(DisplayCheck.HasDisplay || DisplayCheck.XvfbRun != null, DisplayCheck.SkipReason);
+        using var temp = new TempFolder();
+        // A folder of the path is a file: nothing can be written there.
+        var blocker = temp.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        var result = ExecutableRun.Run(
+            ["--scene", SceneCatalogue.ShowcaseScene, "--frames", "2", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", temp.File("data")],
+            DisplayCheck.XvfbRun);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("Could not write the screenshot", result.Errors);
+    }
 }

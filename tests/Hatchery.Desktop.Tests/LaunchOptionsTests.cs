@@ -55,6 +55,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--simulate needs a number, got 'NaNs'", "--headless", "--simulate", "NaNs")]
     [InlineData("--frames and --screenshot need the window; drop --headless", "--headless", "--simulate", "1", "--frames", "2")]
     [InlineData("--set needs KEY=VALUE, got '=v'", "--set", "=v")]
+    [InlineData("--screenshot writes PNG: give a file name ending in .png, got 'shot.jpg'", "--frames", "2", "--screenshot", "shot.jpg")]
     public void BadCommandLinesAreRefusedWithTheReason(string expected, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -87,7 +87,9 @@ public sealed class LaunchOptions
                         o.Frames = frames;
                         break;
                     case "--screenshot":
-                        o.ScreenshotPath = NonEmpty(arg, Next());
+                        var shot = NonEmpty(arg, Next());
+                        if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatException($"--screenshot writes PNG: give a file name ending in .png, got '{shot}'");
+                        o.ScreenshotPath = shot;
                         break;
                     case "--from-notification":
                         o.Settings[FromNotificationKey] = NonEmpty(arg, Next());
