@@ -115,6 +115,16 @@ public sealed class HeadlessHost : IDisposable
         Release();
     }
 
+    /// <summary>
+    /// Sends the app to the background or brings it back, as a minimised or unfocused window
+    /// does: game time stands still meanwhile, and going away writes the store.
+    /// </summary>
+    public void SetBackground(bool inBackground)
+    {
+        if (inBackground && !Context.Clock.Paused) Context.Preferences.Flush();
+        Context.Clock.Paused = inBackground;
+    }
+
     /// <summary>Quits: the scene's quit hooks, then the store is written.</summary>
     public void Quit()
     {

@@ -21,7 +21,11 @@ public sealed class DeviceInfo
         AdvertisingId = StoredId(store, c_AdvertisingIdKey, dashed: true);
     }
 
-    public string Model { get; init; } = $"{Environment.MachineName} {RuntimeInformation.OSArchitecture}";
+    /// <summary>
+    /// The hardware model where the system tells it, else the OS and architecture. Never the
+    /// machine's name: that is the user's own and the model goes out with analytics.
+    /// </summary>
+    public string Model { get; init; } = DescribeModel();
 
     /// <summary>Made once and kept in the preference store.</summary>
     public string UniqueId { get; }
@@ -86,9 +90,28 @@ public sealed class DeviceInfo
     public static string DefaultDataDirectory()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        // The XDG rules ignore a relative value.
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(baseDir, "hatchery");
+    }
+
+    private static string DescribeModel()
+    {
+        var fallback = $"{(OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "Desktop")} {RuntimeInformation.OSArchitecture}";
+        if (!OperatingSystem.IsLinux()) return fallback;
+        try
+        {
+            const string productName = "/sys/devices/virtual/dmi/id/product_name";
+            var product = File.Exists(productName) ? File.ReadAllText(productName).Trim() : "";
+            return product.Length is > 0 and <= 64 ? product : fallback;
+        }
+        catch (Exception)
+        {
+            return fallback;
+        }
     }
 
     private static string StoredId(PreferenceStore store, string key, bool dashed = false)

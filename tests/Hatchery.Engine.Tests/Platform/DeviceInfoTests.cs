@@ -46,6 +46,8 @@ public sealed class DeviceInfoTests : IDisposable
         Assert.Equal("2.3.4", device.AppVersion);
         Assert.Equal(m_Dir.Path, device.DataDirectory);
         Assert.False(string.IsNullOrWhiteSpace(device.Model));
+        // The model goes out with analytics; the machine's own name must not.
+        if (Environment.MachineName.Length >= 4) Assert.DoesNotContain(Environment.MachineName, device.Model, StringComparison.OrdinalIgnoreCase);
         Assert.False(string.IsNullOrWhiteSpace(device.OsDescription));
     }
 

@@ -119,6 +119,30 @@ public sealed class FlushTests : IDisposable
     }
 
     [Fact]
+    public void Going_to_the_background_flushes_at_once_and_stops_game_time()
+    {
+        using var host = new HeadlessHost(HeadlessHost.CreateTestContext(store: m_Store), (c, _) =>
+        {
+            var scene = new Scene(c);
+            scene.CreateObject("save").AddBehaviour<Saver>();
+            return scene;
+        });
+        host.StepFrames(2);
+        var writes = m_Backend.Writes.Count;
+
+        host.SetBackground(true);
+        Assert.Equal(writes + 1, m_Backend.Writes.Count);
+        Assert.Equal(PreferenceValue.Of("2"), m_Backend.LoadAll()["Gold"]);
+        var time = host.Context.Clock.Time;
+        host.StepFrames(10);
+        Assert.Equal(time, host.Context.Clock.Time);
+
+        host.SetBackground(false);
+        host.Step();
+        Assert.True(host.Context.Clock.Time > time);
+    }
+
+    [Fact]
     public void Disposing_flushes_and_a_flush_after_that_does_nothing()
     {
         m_Store.SetString("k", "v");
