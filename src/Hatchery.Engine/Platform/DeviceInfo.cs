@@ -64,15 +64,21 @@ public sealed class DeviceInfo
         if (!LaunchBrowser) return;
         try
         {
-            var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
-            start.ArgumentList.Add(uri.AbsoluteUri);
-            using var _ = Process.Start(start);
+            using var _ = Process.Start(OpenerFor(uri));
         }
         catch (Exception e)
         {
             Log.Warning($"Could not open a browser: {e.Message}");
         }
+    }
+
+    /// <summary>The system's URL opener with the URL as its one argument; no shell reads it.</summary>
+    internal static ProcessStartInfo OpenerFor(Uri uri)
+    {
+        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        return start;
     }
 
     /// <summary>An absolute http or https URL with a host.</summary>

@@ -62,6 +62,18 @@ public sealed class DeviceInfoTests : IDisposable
         Assert.Empty(m_Log.Messages(LogLevel.Warning));
     }
 
+    [Fact]
+    public void The_browser_gets_the_link_as_one_argument_without_a_shell()
+    {
+        Assert.True(DeviceInfo.IsWebUrl("https://example.com/?a=1;rm -rf ~&b=$(id)`x`", out var uri));
+        var start = DeviceInfo.OpenerFor(uri);
+
+        Assert.False(start.UseShellExecute);
+        Assert.Equal([uri.AbsoluteUri], start.ArgumentList);
+        Assert.DoesNotContain(' ', start.ArgumentList[0]);
+        Assert.Contains(start.FileName, (string[])["xdg-open", "open", "explorer.exe"]);
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
