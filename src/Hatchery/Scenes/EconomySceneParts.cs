@@ -146,6 +146,8 @@ public static class EconomySceneParts
         var gold = AddLabel(goldTextRect.SceneObject, "0", 46f, Gold, TextAlign.Right, bold: true);
 
         var viewport = Rect(scene, root, "List").Stretch(0, 0, 0, 200);
+        // A faint band that also stops the ray: the wheel and a drag scroll from the gaps between buttons too.
+        AddImage(viewport.SceneObject, Color.FromHex(0x0F2036).WithAlpha(0.35f));
         viewport.SceneObject.AddBehaviour(new VerticalList
         {
             Spacing = 24f,

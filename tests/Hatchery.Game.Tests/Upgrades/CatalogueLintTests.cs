@@ -1,0 +1,74 @@
+using Hatchery.Engine.Content;
+
+namespace Hatchery.Game.Tests.Upgrades;
+
+/// <summary>The authored upgrade and buy-dino catalogues hold what the game relies on.</summary>
+public sealed class CatalogueLintTests
+{
+    private static readonly RecordLibrary s_Content = RecordLibrary.FindDefault();
+
+    private static readonly string[] s_FixedKeys =
+    [
+        SaveManager.c_SaveKey, SaveManager.c_GoldSaveKey, SaveManager.c_TutoDoneKey, SaveManager.c_DinoMaxSaveKey,
+        SaveManager.c_LastDateTimeKey, SaveManager.c_MaxOfflineTime, SaveManager.c_PassiveGoldSaveKey,
+        SaveManager.c_DinoIncrValueSaveKey, SaveManager.c_DinoIncrPriceSaveKey, SaveManager.c_DinoBoughtPriceSaveKey,
+        SaveManager.c_CoinBonusx2StartTime, SaveManager.c_CoinBonusx5StartTime, SaveManager.c_EggBonusStartTime,
+    ];
+
+    [Fact]
+    public void Upgrades_cover_every_effect_key_with_readable_texts_and_rising_prices()
+    {
+        var upgrades = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder);
+        Assert.Equal(
+            new[] { "LVL_DINO_EGG", "OFFLINE_TIMER", "PROBA_RANK_UP_HATCH", "PROBA_RANK_UP_MERGE", "REDUCE_EGG_TIMER", "TAP_EARNING" },
+            upgrades.Select(u => u.m_Key).Order(StringComparer.Ordinal));
+        Assert.Equal(upgrades.Count, upgrades.Select(u => u.m_Order).Distinct().Count());
+        foreach (var u in upgrades)
+        {
+            Assert.Contains("@", u.m_ValueFormat);
+            Assert.Contains("&", u.m_ValueFormat);
+            Assert.Contains("@", u.m_ValueMaxFormat);
+            Assert.False(string.IsNullOrWhiteSpace(u.m_NameText) || string.IsNullOrWhiteSpace(u.m_Description), u.m_Key);
+            Assert.True(u.m_BasePrice > 0 && u.m_Factor > 1f, u.m_Key);
+            Assert.True(PriceCurve.PriceOf(u.m_BasePrice, u.m_Factor, 10) > PriceCurve.PriceOf(u.m_BasePrice, u.m_Factor, 9), u.m_Key);
+        }
+        // The egg timer never reaches zero, and offline hours never drop below the default cap.
+        var timer = upgrades.Single(u => u.m_Key == IncrementalData.c_ReduceEggTimerKey);
+        Assert.True(timer.GetValue(timer.m_MaxStep) > 0f);
+        var offline = upgrades.Single(u => u.m_Key == IncrementalData.c_OfflineTimerKey);
+        Assert.True(offline.GetValue(0) >= SaveManager.c_DefaultMaxOfflineTime && offline.m_ValueOffset > 0);
+    }
+
+    [Fact]
+    public void A_dino_is_on_sale_for_every_highest_level_from_four_to_the_top()
+    {
+        var dinos = s_Content.LoadFolder<BuyDinoData>(IncrementalManager.c_BuyDinoFolder).OrderBy(d => d.m_Order).ToList();
+        var topLevel = Directory.GetFiles(s_Content.PathOf("Dinos"), "*.json").Length - 1;
+        Assert.True(topLevel >= 4);
+        Assert.Equal(topLevel - 3, dinos.Count);
+        Assert.True(dinos[0].m_BasePrice > 0);
+        for (var i = 0; i < dinos.Count; i++)
+        {
+            var d = dinos[i];
+            Assert.Equal(2, d.m_Key.Split('_').Length);
+            Assert.InRange(d.GetDinoLevel(), 1, topLevel);
+            Assert.Equal(d.m_Order, d.GetDinoLevel());
+            Assert.True(d.m_Factor > 1f, d.m_Key);
+            if (i > 0) Assert.True(d.m_Order > dinos[i - 1].m_Order);
+        }
+    }
+
+    [Fact]
+    public void No_catalogue_key_collides_with_the_save_keys_or_another_record()
+    {
+        var keys = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder).Select(u => u.m_Key)
+            .Concat(s_Content.LoadFolder<BuyDinoData>(IncrementalManager.c_BuyDinoFolder).Select(d => d.m_Key))
+            .ToList();
+        Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
+        foreach (var key in keys)
+        {
+            Assert.DoesNotContain(key, s_FixedKeys);
+            Assert.False(key.StartsWith(SaveManager.c_DinoSaveKey, StringComparison.Ordinal), key);
+        }
+    }
+}
