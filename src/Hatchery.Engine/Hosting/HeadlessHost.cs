@@ -62,11 +62,15 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++) Step(seconds);
     }
 
-    /// <summary>Steps frames until the given game seconds have passed.</summary>
+    /// <summary>
+    /// Steps as many frames of <see cref="FrameTime"/> as make up the given game seconds. Counted
+    /// in frames, not read off the clock, so a paused clock or a zero frame time cannot hang a test.
+    /// </summary>
     public void StepSeconds(float seconds)
     {
-        var end = Context.Clock.Time + seconds - 1e-5f;
-        while (Context.Clock.Time < end) Step();
+        if (!(seconds > 0) || !(FrameTime > 0)) return;
+        var frames = (int)Math.Ceiling(seconds / (double)FrameTime - 1e-4);
+        for (var i = 0; i < frames; i++) Step();
     }
 
     /// <summary>Replaces the scene by a fresh build, as a scene load does.</summary>

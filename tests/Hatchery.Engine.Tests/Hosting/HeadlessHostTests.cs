@@ -46,6 +46,21 @@ public sealed class HeadlessHostTests
         host.StepSeconds(1f);
         Assert.Equal(4f, host.Context.Clock.Time);
         Assert.Equal(7, host.Context.Clock.FrameCount);
+
+        // A paused clock still gets its frames, and the call returns.
+        host.Context.Clock.Paused = true;
+        host.StepSeconds(1f);
+        Assert.Equal(11, host.Context.Clock.FrameCount);
+        Assert.Equal(4f, host.Context.Clock.Time);
+    }
+
+    [Fact]
+    public void Stepping_a_minute_of_sixty_frames_a_second_takes_exactly_its_frames()
+    {
+        using var host = new HeadlessHost(HeadlessHost.CreateTestContext(), Build);
+        host.StepSeconds(60f);
+        Assert.Equal(3600, host.Context.Clock.FrameCount);
+        Assert.Equal(60.0, host.Context.Clock.TimeAsDouble, 0.001);
     }
 
     [Fact]
