@@ -55,9 +55,8 @@ internal sealed class SceneDrawer : IDisposable
             foreach (var shape in m_Shapes)
             {
                 if (!shape.Visible || !shape.IsActiveAndEnabled) continue;
-                var objectWorld = shape.SceneObject.LocalToWorld;
-                var world = m_Meshes.Offset(shape.Shape) * objectWorld;
-                if (shape.CastShadow) m_Shadows.Add((shape, objectWorld));
+                var world = shape.SceneObject.LocalToWorld;
+                if (shape.CastShadow) m_Shadows.Add((shape, world));
                 if (shape.Color.A <= 0f) continue;
                 if (shape.Color.A < 0.999f)
                 {
