@@ -3,6 +3,7 @@ using Hatchery.Services.Attribution;
 using Hatchery.Services.Consent;
 using Hatchery.Services.Facades;
 using Hatchery.Services.Http;
+using Hatchery.Services.Mediation;
 using Hatchery.Services.Monetization;
 using Hatchery.Services.Notifications;
 using Hatchery.Services.RemoteConfig;
@@ -24,6 +25,7 @@ public static class ZelvoServices
         var services = scene.CreateObject("ZelvoServices");
         services.AddBehaviour<ZelvoServicesPump>();
         services.AddBehaviour<ZelvoEngineATT>();
+        services.AddBehaviour<ZelvoMax>();
         services.AddBehaviour<ZelvoKestraRC>();
         services.AddBehaviour<ZelvoFireBaseManager>();
         services.AddBehaviour<ZelvoGameAnalyticsManager>();
@@ -60,6 +62,7 @@ public static class ZelvoServices
         ZelvoEngineNotifs.Reset();
         ZelvoAdjust.Reset();
         ZelvoAdjustSettings.Reset();
+        ZelvoMax.Reset();
         ZelvoContext.Reset();
     }
 }

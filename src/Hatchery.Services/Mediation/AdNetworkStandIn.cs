@@ -1,0 +1,173 @@
+using System.Globalization;
+using Hatchery.Engine.Hosting;
+
+namespace Hatchery.Services.Mediation;
+
+/// <summary>
+/// The ad network of the desktop build. It starts after a short delay and reports the consent
+/// state of its settings; loads take a drawn delay and fail at the settings' rate; a shown ad
+/// covers the window with its format, a countdown and a close control (a rewarded ad pays only
+/// once the countdown has run out); the banner is a strip at the edge of the window. Impressions
+/// pay plausible revenue from made-up networks. All timing is game time, so tests step it frame
+/// by frame. The network lives as long as the process; its widgets are rebuilt in each scene it
+/// is attached to, and an ad on screen stays on screen across a scene load.
+/// </summary>
+public sealed class AdNetworkStandIn : IAdNetwork
+{
+    private readonly EngineContext m_Context;
+    private readonly Queue<Action> m_Posted = new();
+    private readonly StandInFullScreenAds m_Interstitials;
+    private readonly StandInFullScreenAds m_Rewarded;
+    private readonly StandInBannerAds m_Banners;
+    private AdNetworkStandInView? m_View;
+    private double m_InitialisedAt = double.NaN;
+    private string m_SdkKey = "";
+    private int m_CreativeCounter;
+
+    public AdNetworkStandIn(EngineContext context, AdNetworkStandInSettings settings)
+    {
+        m_Context = context;
+        Settings = settings;
+        m_Interstitials = new StandInFullScreenAds(this, "INTER", rewarded: false);
+        m_Rewarded = new StandInFullScreenAds(this, "REWARDED", rewarded: true);
+        m_Banners = new StandInBannerAds(this);
+    }
+
+    public AdNetworkStandInSettings Settings { get; }
+
+    public event Action<AdConsentState>? Initialised;
+    // This network serves none of these formats, so nothing is ever raised on them.
+    public event Action<string, AdImpression>? CrossPromoRevenuePaid { add { } remove { } }
+    public event Action<string, AdImpression>? MrecRevenuePaid { add { } remove { } }
+    public event Action<string, AdImpression>? RewardedInterstitialRevenuePaid { add { } remove { } }
+
+    public IFullScreenAds Interstitials => m_Interstitials;
+
+    public IRewardedAds Rewarded => m_Rewarded;
+
+    public IBannerAds Banners => m_Banners;
+
+    public bool HasUserConsent { get; private set; }
+
+    public bool IsAgeRestricted { get; private set; }
+
+    public bool DoNotSell { get; private set; }
+
+    public bool HasSdkKey => m_SdkKey.Length > 0;
+
+    public string UserId { get; private set; } = "";
+
+    public bool IsInitialised { get; private set; }
+
+    /// <summary>The full-screen ad on screen, or null.</summary>
+    internal StandInFullScreenAds? OnScreen { get; set; }
+
+    internal StandInBannerAds BannerChannel => m_Banners;
+
+    internal double Now => m_Context.Clock.TimeAsDouble;
+
+    /// <summary>The widgets of the scene the network draws in, or null before it is attached.</summary>
+    public AdNetworkStandInView? View => m_View.IsAlive() ? m_View : null;
+
+    public void SetUserConsent(bool consented) => HasUserConsent = consented;
+
+    public void SetAgeRestricted(bool restricted) => IsAgeRestricted = restricted;
+
+    public void SetDoNotSell(bool doNotSell) => DoNotSell = doNotSell;
+
+    public void SetSdkKey(string sdkKey) => m_SdkKey = sdkKey ?? "";
+
+    public void SetUserId(string userId) => UserId = userId ?? "";
+
+    public void Initialise()
+    {
+        if (IsInitialised || !double.IsNaN(m_InitialisedAt)) return;
+        // This network serves its own sample ads, so a missing key only earns a warning here.
+        if (!HasSdkKey) Log.Warning("AdNetworkStandIn - initialising without an SDK key");
+        m_InitialisedAt = Now + Settings.initialiseDelaySeconds;
+    }
+
+    /// <summary>
+    /// Builds the network's widgets in a scene (once per scene) and lets that scene step it. Call
+    /// it from a start step or later: objects made inside a creation hook would upset the scene's
+    /// creation pass.
+    /// </summary>
+    public void Attach(Scene scene)
+    {
+        if (m_View.IsAlive() && ReferenceEquals(m_View!.Scene, scene)) return;
+        m_View = AdNetworkStandInView.Build(scene, this);
+    }
+
+    /// <summary>Closes the ad on screen, as its close control does. False when none is on screen.</summary>
+    public bool CloseAd()
+    {
+        if (OnScreen == null) return false;
+        OnScreen.Close();
+        return true;
+    }
+
+    /// <summary>Clicks the ad on screen, as its "learn more" control does.</summary>
+    public bool ClickAd()
+    {
+        if (OnScreen == null) return false;
+        OnScreen.Click();
+        return true;
+    }
+
+    /// <summary>Advances timers and delivers what is due; the view calls it once per frame.</summary>
+    public void Step()
+    {
+        // Notifications posted during this step wait for the next one, as a round trip would.
+        var posted = m_Posted.Count;
+        for (var i = 0; i < posted; i++) Guarded(m_Posted.Dequeue());
+        var now = Now;
+        if (!IsInitialised && !double.IsNaN(m_InitialisedAt) && now >= m_InitialisedAt)
+        {
+            IsInitialised = true;
+            var state = Settings.ConsentState;
+            Guarded(() => Initialised?.Invoke(state));
+        }
+        m_Interstitials.Step(now);
+        m_Rewarded.Step(now);
+        m_Banners.Step(now);
+    }
+
+    internal void Post(Action notification) => m_Posted.Enqueue(notification);
+
+    internal float LoadDelay() => m_Context.Random.Range(Settings.loadDelayMinSeconds, Settings.loadDelayMaxSeconds);
+
+    /// <summary>True with the given probability, from the scene's shared generator.</summary>
+    internal bool Roll(float probability) => probability >= 1f || (probability > 0f && m_Context.Random.Value < probability);
+
+    /// <summary>A fresh impression for a unit: a network, a creative and its revenue.</summary>
+    internal AdImpression NewImpression(string adUnitId, string format, float[] ecpm)
+    {
+        var names = Settings.networkNames;
+        var network = names[m_Context.Random.Range(0, names.Length)];
+        m_CreativeCounter++;
+        var creative = "cr-" + m_Context.Random.Range(0x100000, 0x1000000).ToString("x6", CultureInfo.InvariantCulture);
+        var revenue = m_Context.Random.Range(ecpm[0], ecpm[1]) / 1000.0;
+        var personalised = HasUserConsent && !DoNotSell;
+        if (!personalised) revenue *= Settings.nonPersonalisedFactor;
+        var slug = new string(network.Where(char.IsAsciiLetterOrDigit).Select(char.ToLowerInvariant).ToArray());
+        var placement = slug + "_" + format.ToLowerInvariant() + "_" + m_CreativeCounter.ToString(CultureInfo.InvariantCulture);
+        return new AdImpression(adUnitId, format, network, placement, "", creative, Math.Round(revenue, 6), "estimated");
+    }
+
+    internal static void Guarded(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "AdNetworkStandIn - a notification handler failed");
+        }
+    }
+
+    internal void Detach(AdNetworkStandInView view)
+    {
+        if (ReferenceEquals(m_View, view)) m_View = null;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Globalization;
+
+namespace Hatchery.Services.Mediation;
+
+/// <summary>
+/// The stand-in network's widgets in one scene, and its frame: each frame it steps the network and
+/// shows what is on screen. A full-screen ad is a dark overlay above everything (format, network,
+/// countdown with a bar, "learn more", a close control at the top right); the banner is a strip
+/// at the bottom (or top) edge. Both take the pointer so nothing below them is pressed.
+/// </summary>
+public sealed class AdNetworkStandInView : Behaviour
+{
+    /// <summary>Above every panel of the game and the consent panel.</summary>
+    public const int c_OverlaySortOrder = 5000;
+    public const int c_BannerSortOrder = 4000;
+
+    private static readonly Color s_Backdrop = Color.FromHex(0x12161C);
+    private static readonly Color s_Card = Color.FromHex(0x2B6CB0);
+    private static readonly Color s_Accent = Color.FromHex(0xF6AD55);
+    private static readonly Color s_Light = Color.FromHex(0xF7FAFC);
+
+    private readonly AdNetworkStandIn m_Network;
+    private SceneObject m_Overlay = null!;
+    private Label m_Format = null!;
+    private Label m_NetworkName = null!;
+    private Label m_Headline = null!;
+    private Label m_Countdown = null!;
+    private Image m_Card = null!;
+    private Image m_Progress = null!;
+    private SceneObject m_LearnMoreObject = null!;
+    private SceneObject m_BannerStrip = null!;
+    private UiRect m_BannerRect = null!;
+    private Image m_BannerImage = null!;
+    private Label m_BannerText = null!;
+
+    private AdNetworkStandInView(AdNetworkStandIn network) => m_Network = network;
+
+    /// <summary>The close control of the full-screen ad.</summary>
+    public Button CloseButton { get; private set; } = null!;
+
+    public Button LearnMoreButton { get; private set; } = null!;
+
+    /// <summary>The banner strip, clickable.</summary>
+    public Button BannerButton { get; private set; } = null!;
+
+    public bool OverlayShown => m_Overlay.ActiveSelf;
+
+    public bool BannerShown => m_BannerStrip.ActiveSelf;
+
+    /// <summary>The countdown text of the ad on screen (empty when none is).</summary>
+    public string CountdownText => m_Countdown.Text;
+
+    public string FormatText => m_Format.Text;
+
+    public string BannerText => m_BannerText.Text;
+
+    /// <summary>Where the banner strip is on screen, in pixels.</summary>
+    public RectF BannerRect => m_BannerRect.ScreenRect;
+
+    internal static AdNetworkStandInView Build(Scene scene, AdNetworkStandIn network)
+    {
+        var root = scene.CreateObject("AdNetworkStandIn");
+        var view = new AdNetworkStandInView(network);
+
+        var overlayCanvas = scene.CreateObject("AdOverlayCanvas", root);
+        overlayCanvas.AddBehaviour<Canvas>().SortOrder = c_OverlaySortOrder;
+        var overlay = scene.CreateObject("AdOverlay", overlayCanvas);
+        UiRect.Ensure(overlay).Stretch();
+        overlay.AddBehaviour<PanelGroup>();
+        overlay.AddBehaviour<Image>().Color = s_Backdrop;
+        view.m_Overlay = overlay;
+
+        view.m_Format = AddLabel(scene, overlay, "AdFormat", UiAnchor.Top, new Vector2(0, -150), new Vector2(900, 90), 56, bold: true);
+        view.m_NetworkName = AddLabel(scene, overlay, "AdNetwork", UiAnchor.Top, new Vector2(0, -250), new Vector2(900, 70), 36, bold: false);
+
+        var card = scene.CreateObject("AdCard", overlay);
+        UiRect.Ensure(card).SetAnchored(UiAnchor.Center, new Vector2(0, 60), new Vector2(860, 760));
+        view.m_Card = card.AddBehaviour<Image>();
+        view.m_Card.CornerRadius = 48;
+        view.m_Headline = AddLabel(scene, card, "AdHeadline", UiAnchor.Center, Vector2.Zero, new Vector2(760, 600), 64, bold: true);
+
+        view.m_Countdown = AddLabel(scene, overlay, "AdCountdown", UiAnchor.Bottom, new Vector2(0, 420), new Vector2(900, 80), 44, bold: true);
+        var bar = scene.CreateObject("AdProgressBack", overlay);
+        UiRect.Ensure(bar).SetAnchored(UiAnchor.Bottom, new Vector2(0, 380), new Vector2(860, 18));
+        var barBack = bar.AddBehaviour<Image>();
+        barBack.Color = new Color(1, 1, 1, 0.2f);
+        barBack.RaycastTarget = false;
+        var fill = scene.CreateObject("AdProgress", bar);
+        UiRect.Ensure(fill).Stretch();
+        view.m_Progress = fill.AddBehaviour<Image>();
+        view.m_Progress.Color = s_Accent;
+        view.m_Progress.FillMethod = FillMethod.Horizontal;
+        view.m_Progress.RaycastTarget = false;
+
+        view.m_LearnMoreObject = scene.CreateObject("AdLearnMore", overlay);
+        view.LearnMoreButton = AddButton(scene, view.m_LearnMoreObject, UiAnchor.Bottom, new Vector2(0, 180), new Vector2(520, 130), "Learn more", 44, s_Accent);
+        view.LearnMoreButton.OnClick += () => network.ClickAd();
+
+        var close = scene.CreateObject("AdClose", overlay);
+        view.CloseButton = AddButton(scene, close, UiAnchor.TopRight, new Vector2(-40, -40), new Vector2(130, 130), "X", 60, new Color(1, 1, 1, 0.25f));
+        view.CloseButton.OnClick += () => network.CloseAd();
+        overlay.SetActive(false);
+
+        var bannerCanvas = scene.CreateObject("AdBannerCanvas", root);
+        bannerCanvas.AddBehaviour<Canvas>().SortOrder = c_BannerSortOrder;
+        var strip = scene.CreateObject("AdBanner", bannerCanvas);
+        view.m_BannerRect = UiRect.Ensure(strip);
+        view.m_BannerImage = strip.AddBehaviour<Image>();
+        view.BannerButton = strip.AddBehaviour<Button>();
+        view.BannerButton.PressedScale = 1f;
+        view.BannerButton.OnClick += () => network.BannerChannel.Click();
+        view.m_BannerText = AddLabel(scene, strip, "AdBannerText", UiAnchor.Center, Vector2.Zero, new Vector2(1000, 100), 38, bold: false);
+        view.m_BannerText.RaycastTarget = false;
+        view.m_BannerStrip = strip;
+        strip.SetActive(false);
+
+        // The behaviour comes last, once its widgets exist.
+        root.AddBehaviour(view);
+        return view;
+    }
+
+    protected override void OnFrame()
+    {
+        m_Network.Step();
+        Refresh();
+    }
+
+    protected override void OnDestroyed() => m_Network.Detach(this);
+
+    /// <summary>Makes the widgets show the network's state now.</summary>
+    public void Refresh()
+    {
+        var ad = m_Network.OnScreen;
+        var impression = ad?.Current;
+        if (ad == null || impression == null)
+        {
+            if (m_Overlay.ActiveSelf) m_Overlay.SetActive(false);
+            m_Countdown.Text = "";
+        }
+        else
+        {
+            if (!m_Overlay.ActiveSelf) m_Overlay.SetActive(true);
+            m_Format.Text = ad.IsRewarded ? "Rewarded ad" : "Ad";
+            m_NetworkName.Text = impression.NetworkName + "  |  " + impression.CreativeId;
+            m_Headline.Text = "Sample ad from\n" + impression.NetworkName;
+            m_Card.Color = CardColor(impression.CreativeId);
+            var seconds = (int)Math.Ceiling(ad.SecondsLeft);
+            var total = ad.IsRewarded ? m_Network.Settings.rewardedCountdownSeconds : m_Network.Settings.interstitialCountdownSeconds;
+            m_Countdown.Text = ad.Finished
+                ? (ad.IsRewarded ? "Reward earned - close to go on" : "Close to go on")
+                : (ad.IsRewarded ? "Reward in " : "Ad ends in ") + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+            m_Progress.FillAmount = total > 0 ? 1f - ad.SecondsLeft / total : 1f;
+            m_LearnMoreObject.SetActive(ad.IsRewarded);
+        }
+
+        var banner = m_Network.BannerChannel;
+        if (!banner.OnScreen)
+        {
+            if (m_BannerStrip.ActiveSelf) m_BannerStrip.SetActive(false);
+            return;
+        }
+        var height = m_Network.Settings.bannerHeight;
+        var top = banner.Position == BannerPosition.TopCenter;
+        m_BannerRect.AnchorMin = top ? UiAnchor.TopLeft : UiAnchor.BottomLeft;
+        m_BannerRect.AnchorMax = top ? UiAnchor.TopRight : UiAnchor.BottomRight;
+        m_BannerRect.Pivot = top ? UiAnchor.Top : UiAnchor.Bottom;
+        m_BannerRect.AnchoredPosition = Vector2.Zero;
+        m_BannerRect.SizeDelta = new Vector2(0, height);
+        m_BannerImage.Color = banner.Background;
+        m_BannerText.Text = "Ad  |  " + banner.Current!.NetworkName + ": tap to learn more";
+        if (!m_BannerStrip.ActiveSelf) m_BannerStrip.SetActive(true);
+    }
+
+    // Each creative gets its own colour, so a refreshed banner or a new ad looks different.
+    private static Color CardColor(string creativeId)
+    {
+        var hash = 0u;
+        foreach (var c in creativeId) hash = hash * 31 + c;
+        var hue = hash % 360 / 360f;
+        return Color.Lerp(s_Card, Color.FromHex(0x9F7AEA), hue);
+    }
+
+    private static Label AddLabel(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, bool bold)
+    {
+        var o = scene.CreateObject(name, parent);
+        UiRect.Ensure(o).SetAnchored(anchor, position, size);
+        var label = o.AddBehaviour<Label>();
+        label.FontSize = fontSize;
+        label.Bold = bold;
+        label.Color = s_Light;
+        label.Alignment = TextAlign.Center;
+        label.VerticalAlignment = TextVerticalAlign.Middle;
+        label.RichText = false;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static Button AddButton(Scene scene, SceneObject o, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
+    {
+        UiRect.Ensure(o).SetAnchored(anchor, position, size);
+        var image = o.AddBehaviour<Image>();
+        image.Color = color;
+        image.CornerRadius = size.Y / 2;
+        var button = o.AddBehaviour<Button>();
+        AddLabel(scene, o, "Label", UiAnchor.Center, Vector2.Zero, size, fontSize, bold: true);
+        return button;
+    }
+}

@@ -1,0 +1,106 @@
+namespace Hatchery.Services.Mediation;
+
+/// <summary>
+/// The banner of the stand-in network: once created it loads by itself, and while it is shown it
+/// loads a fresh creative every refresh period; a failed load is tried again a period later and
+/// keeps the old creative on screen. Each creative shown pays one impression.
+/// </summary>
+public sealed class StandInBannerAds : IBannerAds
+{
+    private readonly AdNetworkStandIn m_Network;
+    private double m_NextLoadAt;
+    private bool m_LoadPending;
+
+    internal StandInBannerAds(AdNetworkStandIn network) => m_Network = network;
+
+    public event Action<string, AdImpression>? Loaded;
+    public event Action<string, AdError>? LoadFailed;
+    public event Action<string, AdImpression>? Clicked;
+    public event Action<string, AdImpression>? Expanded;
+    public event Action<string, AdImpression>? RevenuePaid;
+
+    public string? AdUnitId { get; private set; }
+
+    public BannerPosition Position { get; private set; } = BannerPosition.BottomCenter;
+
+    public Color Background { get; private set; } = Color.Black;
+
+    /// <summary>Shown was asked and not hidden since.</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>The creative on display; null until the first load succeeds.</summary>
+    public AdImpression? Current { get; private set; }
+
+    /// <summary>The strip is on screen: shown and loaded.</summary>
+    public bool OnScreen => Visible && Current != null;
+
+    public void Create(string adUnitId, BannerPosition position)
+    {
+        adUnitId ??= "";
+        if (AdUnitId != null) return;
+        AdUnitId = adUnitId;
+        Position = position;
+        m_LoadPending = true;
+        m_NextLoadAt = m_Network.Now + m_Network.LoadDelay();
+    }
+
+    public void SetBackgroundColor(string adUnitId, Color color)
+    {
+        if (adUnitId == AdUnitId) Background = color;
+    }
+
+    public void Show(string adUnitId)
+    {
+        if (adUnitId != AdUnitId || Visible) return;
+        Visible = true;
+        if (Current is { } shown) m_Network.Post(() => RevenuePaid?.Invoke(adUnitId, shown));
+        // Hidden banners do not refresh; a shown one takes a new creative a full period later.
+        if (!m_LoadPending)
+        {
+            m_LoadPending = true;
+            m_NextLoadAt = m_Network.Now + m_Network.Settings.bannerRefreshSeconds;
+        }
+    }
+
+    public void Hide(string adUnitId)
+    {
+        if (adUnitId == AdUnitId) Visible = false;
+    }
+
+    internal void Step(double now)
+    {
+        if (AdUnitId == null || !m_LoadPending || now < m_NextLoadAt) return;
+        var unit = AdUnitId;
+        var refresh = m_Network.Settings.bannerRefreshSeconds;
+        m_NextLoadAt = now + refresh;
+        if (!m_Network.IsInitialised)
+        {
+            AdNetworkStandIn.Guarded(() => LoadFailed?.Invoke(unit, new AdError(AdError.c_NotInitialised, "The network has not finished initialising")));
+            return;
+        }
+        if (unit.Length == 0 || !m_Network.Roll(m_Network.Settings.fillRate))
+        {
+            var error = unit.Length == 0 ? new AdError(AdError.c_InvalidAdUnit, "The ad unit id is empty") : new AdError(AdError.c_NoFill, "No fill");
+            AdNetworkStandIn.Guarded(() => LoadFailed?.Invoke(unit, error));
+            return;
+        }
+        var impression = m_Network.NewImpression(unit, "BANNER", m_Network.Settings.bannerEcpm);
+        Current = impression;
+        // A hidden banner keeps its creative until it is shown again.
+        m_LoadPending = Visible;
+        AdNetworkStandIn.Guarded(() => Loaded?.Invoke(unit, impression));
+        if (Visible) AdNetworkStandIn.Guarded(() => RevenuePaid?.Invoke(unit, impression));
+    }
+
+    internal void Click()
+    {
+        if (!OnScreen || AdUnitId == null) return;
+        var unit = AdUnitId;
+        var impression = Current!;
+        m_Network.Post(() =>
+        {
+            Clicked?.Invoke(unit, impression);
+            Expanded?.Invoke(unit, impression);
+        });
+    }
+}
