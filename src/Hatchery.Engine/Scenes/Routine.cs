@@ -54,7 +54,8 @@ public sealed class Routine
             switch (top.Current)
             {
                 case WaitSeconds wait:
-                    ResumeAt = now + wait.Seconds;
+                    // A negative or NaN wait is no wait: it must not park the routine for good.
+                    ResumeAt = now + (wait.Seconds > 0 ? wait.Seconds : 0);
                     return true;
                 case IEnumerator nested:
                     m_Stack.Push(nested);

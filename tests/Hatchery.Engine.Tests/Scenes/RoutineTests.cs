@@ -63,6 +63,8 @@ public sealed class RoutineTests : IDisposable
     [InlineData(1f / 60f, 1f, 60)]
     [InlineData(0.5f, 0f, 1)]
     [InlineData(2.5f, 1f, 1)]
+    [InlineData(0.5f, -3f, 1)]
+    [InlineData(0.5f, float.NaN, 1)]
     public void WaitSeconds_waits_game_time(float frameTime, float seconds, int framesUntilResume)
     {
         IEnumerator Wait()
