@@ -28,8 +28,11 @@ public sealed class DinoPoser : Behaviour
     private float m_AppliedGlow = -1f;
     private Vector3 m_ModelScale = Vector3.One;
 
+    private Environement? m_Zone;
+
     protected override void OnStart()
     {
+        m_Zone = SceneObject.Parent?.GetBehaviour<Environement>();
         m_Seed = (SceneObject.Name.GetHashCode() & 0xFFFF) * 0.001f + Scene.Context.Random.Range(0f, 6f);
         if (m_Rig != null) m_ModelScale = m_Rig.m_Root.LocalScale;
     }
@@ -37,6 +40,8 @@ public sealed class DinoPoser : Behaviour
     protected override void OnFrame()
     {
         if (m_Rig == null) return;
+        // Zones off screen need no poses; the view shows one zone at a time.
+        if (m_Zone != null && !ReferenceEquals(m_Zone, EnvironementManager.Instance?.m_CurrentEnvironement)) return;
         var dt = Clock.DeltaTime;
         var t = Clock.Time + m_Seed;
         var clip = m_Animator?.CurrentClip?.Name ?? "Idle";

@@ -17,7 +17,7 @@ namespace Hatchery.Autoplay;
 public sealed class FieldAutoplay : IAutoplay, ILogSink
 {
     /// <summary>Frame time of waits: long frames, since nothing needs the hand then.</summary>
-    public const float IdleFrame = 0.25f;
+    public const float IdleFrame = 0.5f;
 
     /// <summary>Frame time of hand movements: a person's 60 frames per second.</summary>
     public const float HandFrame = 1f / 60f;
@@ -29,7 +29,8 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     private int m_Switches;
     private int m_Upgrades;
     private int m_Exceptions;
-    private readonly Dictionary<string, object?> m_Last = new(StringComparer.Ordinal);
+    /// <summary>Dinos whose last drag did not merge, with the turn until which the bot leaves them be.</summary>
+    private readonly Dictionary<Dino, int> m_Failed = new(ReferenceEqualityComparer.Instance);
 
     public FieldAutoplay() => Log.AddSink(this);
 
@@ -41,6 +42,10 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     public void Play(HeadlessHost host)
     {
         m_Turn++;
+        if (m_Turn % 200 == 0)
+        {
+            foreach (var gone in m_Failed.Keys.Where(d => !d.IsAlive()).ToList()) m_Failed.Remove(gone);
+        }
         var dinos = DinoManager.Instance;
         var zones = EnvironementManager.Instance;
         var camera = MainCamera.Instance?.m_Camera;
@@ -53,10 +58,11 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         var shown = zones.m_CurrentEnvironement;
         var live = shown.m_DinoList.Where(d => d.IsAlive() && !d.SceneObject.IsDestroyRequested && d.m_DinoData != null).ToList();
 
-        var egg = live.FirstOrDefault(d => d.IsEgg && d.m_BrokenEgg is { ActiveSelf: false });
-        if (egg != null)
+        foreach (var egg in live.Where(d => d.IsEgg && d.m_BrokenEgg is { ActiveSelf: false }))
         {
-            Click(host, camera, egg);
+            // A person presses where the egg shows, not where a dino in front of it stands.
+            if (!Aim(host, camera, dinos, egg, out var at)) continue;
+            Click(host, at);
             m_Hatches++;
             Wait(host, 0.8f);
             return;
@@ -65,9 +71,9 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         if (m_Turn % 4 == 0 && live.Count > 0)
         {
             var richest = live.Where(d => !d.IsEgg).OrderByDescending(d => d.m_DinoData!.m_DinoPassiveEarning).FirstOrDefault();
-            if (richest != null)
+            if (richest != null && Aim(host, camera, dinos, richest, out var at))
             {
-                Click(host, camera, richest);
+                Click(host, at);
                 m_Taps++;
             }
         }
@@ -98,18 +104,42 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         summary["exceptionsLogged"] = m_Exceptions;
     }
 
-    private static Vector2 ScreenOf(Engine.Rendering.Camera camera, Dino dino)
+    private static Vector2 ScreenOf(Engine.Rendering.Camera camera, Vector3 world)
     {
-        var p = camera.WorldToScreenPoint(dino.SceneObject.Position + new Vector3(0f, 0.8f, 0f));
+        var p = camera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
-    private static void Click(HeadlessHost host, Engine.Rendering.Camera camera, Dino dino)
+    /// <summary>
+    /// A screen point where a press reaches this dino: off the interface and not hidden by a dino
+    /// in front. False when the dino cannot be reached now (a person would wait).
+    /// </summary>
+    private static bool Aim(HeadlessHost host, Engine.Rendering.Camera camera, DinoManager dinos, Dino target, out Vector2 at)
     {
-        host.Context.Pointer.Press(ScreenOf(camera, dino));
-        host.Step(HandFrame);
-        host.Context.Pointer.Release();
-        host.Step(HandFrame);
+        var basePos = target.SceneObject.Position;
+        var size = target.m_Collider is Engine.Physics.SphereCollider s ? s.Radius : 0.8f;
+        ReadOnlySpan<Vector3> offsets = [new(0f, 1f, 0f), new(0f, 1.6f, 0f), new(0.6f, 1f, 0f), new(-0.6f, 1f, 0f), new(0f, 0.4f, 0.5f), new(0f, 1.9f, -0.4f)];
+        var scene = host.Scene;
+        foreach (var o in offsets)
+        {
+            at = ScreenOf(camera, basePos + o * size);
+            var screen = host.Context.Screen;
+            if (at.X < 0 || at.Y < 0 || at.X >= screen.Width || at.Y >= screen.Height) continue;
+            if (scene.Ui.IsPointerOverUi(at)) continue;
+            if (scene.Physics.Raycast(camera.ScreenPointToRay(at), dinos.m_DinoLayer, out var hit) && ReferenceEquals(FindDino(hit.SceneObject), target)) return true;
+        }
+        at = default;
+        return false;
+    }
+
+    private static Dino? FindDino(SceneObject? o)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            var d = o.GetBehaviour<Dino>();
+            if (d != null) return d;
+        }
+        return null;
     }
 
     private static void Click(HeadlessHost host, Vector2 screen)
@@ -130,25 +160,38 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         var last = dinos.m_Dino.Length;
         foreach (var group in live.Where(d => !d.IsEgg && d.m_DinoData!.m_DinoLvl < last).GroupBy(d => d.m_DinoData!.m_DinoLvl).OrderBy(g => g.Key))
         {
-            var pair = group.Take(2).ToList();
-            if (pair.Count < 2) continue;
-            if (!CanMergeInto(dinos, pair[1])) continue;
-            var from = ScreenOf(camera, pair[0]);
-            host.Context.Pointer.Press(from);
-            host.Step(HandFrame);
-            // Hold past the tap threshold, then carry the dino over its partner.
-            for (var i = 0; i < 12; i++) host.Step(HandFrame);
-            for (var i = 1; i <= 8; i++)
+            var members = group.ToList();
+            if (members.Count < 2 || !CanMergeInto(dinos, members[0])) continue;
+            foreach (var a in members)
             {
-                host.Context.Pointer.MoveTo(Vector2.Lerp(from, ScreenOf(camera, pair[1]), i / 8f));
-                host.Step(HandFrame);
+                if (m_Failed.TryGetValue(a, out var until) && until > m_Turn) continue;
+                if (!Aim(host, camera, dinos, a, out var from)) continue;
+                var b = members.First(m => !ReferenceEquals(m, a));
+                // The held dino hangs half its height nearer than the finger: aim so it lands on the partner.
+                var to = ScreenOf(camera, b.SceneObject.Position - new Vector3(0f, 0f, a.GetOffset()));
+                var before = dinos.m_MergeCount;
+                Drag(host, from, to);
+                m_Merges++;
+                if (dinos.m_MergeCount == before) m_Failed[a] = m_Turn + 20;
+                return true;
             }
-            host.Context.Pointer.Release();
-            host.Step(HandFrame);
-            m_Merges++;
-            return true;
         }
         return false;
+    }
+
+    private static void Drag(HeadlessHost host, Vector2 from, Vector2 to)
+    {
+        host.Context.Pointer.Press(from);
+        host.Step(HandFrame);
+        // Hold past the tap threshold, then carry the dino over its partner.
+        for (var i = 0; i < 12; i++) host.Step(HandFrame);
+        for (var i = 1; i <= 8; i++)
+        {
+            host.Context.Pointer.MoveTo(Vector2.Lerp(from, to, i / 8f));
+            host.Step(HandFrame);
+        }
+        host.Context.Pointer.Release();
+        host.Step(HandFrame);
     }
 
     /// <summary>Whether the result of merging onto this partner has somewhere to go.</summary>
