@@ -58,7 +58,10 @@ public sealed class KillTests : IDisposable
         {
             while (seen < flushesBeforeKill)
             {
-                var line = probe.StandardOutput.ReadLine()
+                // A hung probe fails the test instead of hanging the run.
+                var read = probe.StandardOutput.ReadLineAsync();
+                if (!read.Wait(TimeSpan.FromSeconds(60))) throw new TimeoutException("the probe stopped reporting flushes");
+                var line = read.Result
                     ?? throw new InvalidOperationException($"probe ended early: {probe.StandardError.ReadToEnd()}");
                 reported = int.Parse(line["flushed ".Length..]);
                 seen++;
