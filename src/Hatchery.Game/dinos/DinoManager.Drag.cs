@@ -30,8 +30,8 @@ public sealed partial class DinoManager
                 return;
             }
         }
-        // Bonus carriers (pterodactyl, golden egg) answer on m_AdLayer once they exist.
-        Scene.Physics.Raycast(ray, m_AdLayer, out _);
+        // Bonus carriers (pterodactyl, golden egg) answer on the ad layer.
+        if (Scene.Physics.Raycast(ray, m_AdLayer, out var carrier)) BonusCarrier.Touch(carrier.SceneObject);
     }
 
     /// <summary>Hold, every frame: after the tap threshold the dino is lifted and follows the finger.</summary>
@@ -161,7 +161,7 @@ public sealed partial class DinoManager
         if (m_UnlockNewEnv && envs.m_NbEnvUnlocked >= 3)
         {
             envs.SwitchEnviro(envs.GetEnviroIndex(_Enviro));
-            // The welcome-pack offer (AdManager.UnlockNewEnv) joins here once the ad reward manager exists.
+            AdManager.Instance?.UnlockNewEnv(_Enviro);
         }
         m_UnlockNewEnv = false;
         if (_Enviro.DinoCount >= _Enviro.m_MaxDinoNb) m_View?.ChangeEnvFullState(envs.GetEnviroIndex(_Enviro), true);

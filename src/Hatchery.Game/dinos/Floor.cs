@@ -26,7 +26,9 @@ public sealed class Floor : Behaviour
         var r = Vector3.Zero;
         var t = Vector3.Zero;
         m_Camera?.GetCorners(out l, out r, out t);
-        // The pterodactyl's entry point (AdManager.m_PopPosition.x = r.X + 5) joins here once the ad reward manager exists.
+        // The pterodactyl enters just outside the right edge of the view.
+        var ads = AdManager.Instance;
+        if (ads != null) ads.m_PopPosition.X = r.X + 5f;
         var w = MathF.Abs(l.X) + MathF.Abs(r.X);
         var d = MathF.Abs(t.Z) + MathF.Abs(l.Z);
         var camZ = m_Camera.IsAlive() ? m_Camera!.SceneObject.Position.Z : 0f;

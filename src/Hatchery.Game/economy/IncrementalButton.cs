@@ -94,7 +94,7 @@ public sealed class IncrementalButton : Behaviour
     {
         if (m_LaunchAd)
         {
-            // The free-dino ad starts here (AdManager.WatchAd(true, FREE_DINO)) once the ad rewards are in the scene.
+            AdManager.Instance?.WatchAd(true, AdManager.AdType.FREE_DINO);
             return;
         }
         if (m_IsIncrBtn) IncrementalView.Instance?.OnButtonTap(m_Index);

@@ -68,7 +68,7 @@ public sealed class IncrementalView : View<IncrementalView>
     public void OnButtonTap(int _Index)
     {
         if (_Index < 0 || _Index >= m_Incrementals.Count) return;
-        // The paced full-screen ad (AdManager.FSPlacement()) is asked for here once the ad rewards are in the scene.
+        AdManager.Instance?.FSPlacement();
         (m_IncrementalManager ?? IncrementalManager.Instance)?.OnButtonTap(m_Incrementals[_Index]);
     }
 

@@ -120,9 +120,5 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
     }
 
     /// <summary>Seconds left of the gold boost ×<paramref name="_Bonus"/>; 0 while no ad reward manager runs boosts.</summary>
-    private static int BoostTimeLeft(int _Bonus)
-    {
-        _ = _Bonus;
-        return 0;
-    }
+    private static int BoostTimeLeft(int _Bonus) => AdManager.Instance?.GetTimeLeft(_Bonus) ?? 0;
 }

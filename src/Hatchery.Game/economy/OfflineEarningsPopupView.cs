@@ -59,9 +59,10 @@ public sealed class OfflineEarningsPopupView : View<OfflineEarningsPopupView>
     public void OnAdClick()
     {
         Hide();
-        // The offline ad starts here (AdManager.WatchAd(true, OFFLINE_TIME)), whose answer pays
-        // through OfflineEarningsManager.SetReward. Until the ad rewards are in the scene the player
-        // is paid as for an ad not watched, so the reward is never lost.
-        OfflineEarningsManager.Instance?.SetReward(1);
+        // The ad reward manager's answer pays through OfflineEarningsManager.SetReward; without it
+        // the player is paid as for an ad not watched, so the reward is never lost.
+        var ads = AdManager.Instance;
+        if (ads != null) ads.WatchAd(true, AdManager.AdType.OFFLINE_TIME);
+        else OfflineEarningsManager.Instance?.SetReward(1);
     }
 }

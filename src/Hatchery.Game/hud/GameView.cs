@@ -138,7 +138,8 @@ public sealed class GameView : View<GameView>
     /// <summary>Upgrade button: a paced interstitial may show, an open reward popup counts as refused, then the panel.</summary>
     public void BuyUpgrade()
     {
-        // AdManager.FSPlacement() and AdView.ClosePopUp() join here once the ad layer exists.
+        AdManager.Instance?.FSPlacement();
+        AdView.Instance?.ClosePopUp();
         FSMManager.Instance?.ChangePhase(GamePhase.UPGRADE);
         var dinos = DinoManager.Instance;
         if (dinos != null && dinos.m_IsTuto) TutoManager.Instance?.OpenUpgradePanel();
@@ -146,14 +147,15 @@ public sealed class GameView : View<GameView>
 
     public void BuySpec()
     {
-        // AdManager.FSPlacement() and AdView.ClosePopUp() join here once the ad layer exists.
+        AdManager.Instance?.FSPlacement();
+        AdView.Instance?.ClosePopUp();
         FSMManager.Instance?.ChangePhase(GamePhase.BUY_DINO);
     }
 
     /// <summary>Zone button i: move the view there (if it is another unlocked zone) and the arrow beside it.</summary>
     public void SwitchEnviro(int _Index)
     {
-        // AdManager.FSPlacement() joins here once the ad layer exists.
+        AdManager.Instance?.FSPlacement();
         EnvironementManager.Instance?.SwitchEnviro(_Index);
         SetArrowPos(_Index);
     }

@@ -125,8 +125,7 @@ public sealed class TutoManager : SingletonMB<TutoManager>
     public void ChangeEnv(Environement _Enviro)
     {
         SetShown(ZoneHint, false);
-        // The welcome-pack offer (AdManager.UnlockNewEnv(_Enviro)) is raised here once the ad rewards are in the scene.
-        _ = _Enviro;
+        AdManager.Instance?.UnlockNewEnv(_Enviro);
     }
 
     /// <summary>The overlay shown for the current step, or null when none is.</summary>

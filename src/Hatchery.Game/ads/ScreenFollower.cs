@@ -1,0 +1,32 @@
+namespace Hatchery.Game;
+
+/// <summary>
+/// Keeps an interface rectangle over a point of the 3D field (a carrier's countdown above it),
+/// and hides it while the point is behind the camera. Its rectangle is anchored at the centre of
+/// a full-screen layer.
+/// </summary>
+public sealed class ScreenFollower : Behaviour
+{
+    public SceneObject? m_Target;
+
+    /// <summary>Added to the target's world position.</summary>
+    public Vector3 m_Offset;
+
+    /// <summary>The full-screen rectangle of the layer the follower lives on.</summary>
+    public UiRect? m_Layer;
+
+    public Graphic? m_Graphic;
+
+    protected override void OnFrame() => Follow();
+
+    public void Follow()
+    {
+        var rect = SceneObject.GetBehaviour<UiRect>();
+        var camera = MainCamera.Instance?.m_Camera ?? Camera.MainOf(Scene);
+        if (rect == null || camera == null || m_Layer == null || !m_Target.IsAlive()) return;
+        var v = camera.WorldToViewportPoint(m_Target!.Position + m_Offset);
+        var size = m_Layer.Size;
+        rect.AnchoredPosition = new Vector2(v.X * size.X - size.X * 0.5f, v.Y * size.Y - size.Y * 0.5f);
+        if (m_Graphic != null) m_Graphic.Enabled = v.Z > 0f;
+    }
+}
