@@ -75,7 +75,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(child.IsAlive());
         Assert.Equal([a, watcher], m_Scene.FindAll<Probe>());
         Assert.Same(a, m_Scene.FindFirst<Probe>());
-        Assert.Single(Hooks("destroyed").Where(h => h == "b:destroyed"));
+        Assert.Single(Hooks("destroyed"), h => h == "b:destroyed");
 
         m_Scene.Step(0.1f);
         Assert.Equal(2, b.Frames);
