@@ -34,6 +34,11 @@ public sealed class DesktopHost
     /// <summary>Opens the window, runs the named scene until the window closes (or the frame count is reached).</summary>
     public int Run(string sceneName)
     {
+        if (!CanOpenWindow(out var reason))
+        {
+            Log.Error($"Could not open a window: {reason}");
+            return 2;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(m_Options.Width, m_Options.Height, m_Options.Title);
@@ -65,6 +70,28 @@ public sealed class DesktopHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Whether a window can be asked for at all. On Linux, raylib's window layer crashes the
+    /// process when there is no display to talk to, so that case is caught first.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(display))
+        {
+            // A local display (":1", "unix:1.0") listens on a socket file; without it nothing answers.
+            var local = System.Text.RegularExpressions.Regex.Match(display, @"^(?:unix)?:(\d+)(?:\.\d+)?$");
+            if (!local.Success || File.Exists($"/tmp/.X11-unix/X{local.Groups[1].Value}")) return true;
+            reason = $"nothing answers on the display {display}";
+            return false;
+        }
+        reason = "no display (DISPLAY is not set); start it from a desktop session, or under Xvfb: xvfb-run -a dotnet run --project src/Hatchery";
+        return false;
     }
 
     private int Loop(string sceneName, RaylibRenderer renderer)

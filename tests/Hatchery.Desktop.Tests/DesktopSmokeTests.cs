@@ -48,4 +48,19 @@ public sealed class DesktopSmokeTests
         Assert.True(result.ExitCode == 1, result.ToString());
         Assert.Contains("Could not write the screenshot", result.Errors);
     }
+
+    [SkippableFact]
+    public void WithoutADisplayTheRunStopsWithTheReason()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is the X11 and Wayland one");
+        using var temp = new TempFolder();
+
+        var result = ExecutableRun.Run(
+            ["--scene", SceneCatalogue.ShowcaseScene, "--frames", "2", "--data-dir", temp.File("data")],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        // Exit 2 with a message, where raylib's window layer alone would crash the process.
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains("Could not open a window: no display", result.Errors);
+    }
 }

@@ -14,7 +14,7 @@ internal static class ExecutableRun
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Hatchery.dll");
 
     /// <summary>Runs with the given arguments; through xvfb-run when asked (a window with no display).</summary>
-    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, int timeoutSeconds = 180)
+    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, int timeoutSeconds = 180, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var start = new ProcessStartInfo(xvfbRun ?? dotnet)
@@ -24,6 +24,11 @@ internal static class ExecutableRun
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) start.Environment.Remove(key);
+            else start.Environment[key] = value;
+        }
         if (xvfbRun != null)
         {
             start.ArgumentList.Add("-a");
