@@ -1,6 +1,8 @@
 using Hatchery.Engine.Ui;
 using Hatchery.Services.Consent;
 using Hatchery.Services.Facades;
+using Hatchery.Services.Mediation;
+using Hatchery.Services.Mediation;
 using Hatchery.Services.Monetization;
 using Hatchery.Services.Tests.Support;
 
@@ -146,7 +148,8 @@ public sealed class StartupChainTests : IDisposable
     [Fact]
     public void The_whole_layer_registers_at_creation_and_shows_the_panel_on_a_first_start_where_consent_applies()
     {
-        var mediation = new ScriptedMediation { ConsentApplies = true }.Fill();
+        var network = new TestAdNetwork();
+        ZelvoMax.Network = network;
 
         m_Bed.With(scene => ZelvoServices.AddTo(scene)).Start();
 
@@ -154,10 +157,13 @@ public sealed class StartupChainTests : IDisposable
         Assert.NotNull(ZelvoNotification.TimeIntervalNotifs);
         Assert.NotNull(ZelvoGdpr.Initialisation);
         Assert.NotNull(ZelvoATT.RequestATT);
+        Assert.True(network.InitialiseAsked);
+        Assert.False(Panel.GPDR!.ActiveSelf);
+
+        network.FinishInitialise(AdConsentState.Applies);
+
         Assert.Equal([.. s_ChainStart, "GDPR not respond"], m_Bed.Infos.Where(l => l.StartsWith("ZelvoMonetization") || l.StartsWith("ZelvoATT") || l.Contains("GDPR")));
-        Assert.True(Panel.GPDR!.ActiveSelf);
-        Assert.Equal(["Init"], mediation.Calls);
-        Assert.Equal(0, m_Bed.Logs.ErrorCount);
+        Assert.True(Panel.GPDR.ActiveSelf);
         m_Bed.Host.StepFrames(10);
         Assert.Equal(0, m_Bed.Logs.ErrorCount);
     }
