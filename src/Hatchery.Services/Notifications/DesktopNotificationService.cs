@@ -167,7 +167,7 @@ public sealed class DesktopNotificationService : INotificationPlatform
         {
             Directory.CreateDirectory(Path.GetDirectoryName(m_Path)!);
             var temp = m_Path + ".tmp";
-            File.WriteAllText(temp, m_State.ToJsonString());
+            File.WriteAllText(temp, m_State.ToJsonString(RemoteConfig.Cache.s_Compact));
             File.Move(temp, m_Path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
