@@ -15,12 +15,11 @@ public sealed class DesktopHost
 {
     // A frame longer than this (a dragged window, a breakpoint) counts as this long.
     private const float c_LongestFrame = 0.25f;
+    private const int c_LoggedDrawFailures = 5;
 
     private readonly EngineContext m_Context;
     private readonly Func<EngineContext, string, Scene> m_BuildScene;
     private readonly DesktopOptions m_Options;
-    private const int c_LoggedDrawFailures = 5;
-
     private readonly PointerFeed m_PointerFeed = new();
     private int m_DrawFailures;
 
@@ -51,23 +50,26 @@ public sealed class DesktopHost
         // Escape would close the game by accident; the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var renderer = new RaylibRenderer();
         var previousRenderer = m_Context.Renderer;
         var previousAudio = m_Context.Audio;
-        m_Context.Renderer = renderer;
-        var audio = RaylibSoundOutput.Open();
-        audio.Muted = previousAudio.Muted;
-        m_Context.Audio = audio;
+        RaylibRenderer? renderer = null;
+        ISoundOutput? audio = null;
         try
         {
+            renderer = new RaylibRenderer();
+            m_Context.Renderer = renderer;
+            audio = RaylibSoundOutput.Open();
+            audio.Muted = previousAudio.Muted;
+            m_Context.Audio = audio;
             return Loop(sceneName, renderer);
         }
         finally
         {
+            // The context outlives the window: give it back its headless parts.
             m_Context.Renderer = previousRenderer;
             m_Context.Audio = previousAudio;
             (audio as IDisposable)?.Dispose();
-            renderer.Dispose();
+            renderer?.Dispose();
             Raylib.CloseWindow();
         }
     }
