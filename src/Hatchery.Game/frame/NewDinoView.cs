@@ -19,5 +19,6 @@ public sealed class NewDinoView : View<NewDinoView>
     {
         Hide();
         MainCamera.Instance?.CloseNewDinoPanel();
+        AdManager.Instance?.NewLvlMax();
     }
 }
