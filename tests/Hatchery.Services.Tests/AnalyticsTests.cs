@@ -142,6 +142,18 @@ public sealed class AnalyticsTests : IClassFixture<PublisherApiFixture>, IDispos
     }
 
     [Fact]
+    public void Quitting_waits_for_the_last_tracking_requests_instead_of_cutting_them_off()
+    {
+        StartAll();
+
+        NewDesignEvent("LastWords", 3f);
+        m_Bed.Host.Quit();
+
+        Assert.Equal("LastWords", TrackedMetric(1)["evt"]!.ToString());
+        Assert.Equal(2, m_Bed.Infos.Count(l => l == "API POST"));
+    }
+
+    [Fact]
     public void Offline_tracking_sends_nothing_and_the_authorization_never_reaches_the_log()
     {
         m_Bed.WithBehaviours(o => o.AddBehaviour<ZelvoAPIManager>(), o => o.AddBehaviour<ZelvoAnalyticsManager>()).Start();

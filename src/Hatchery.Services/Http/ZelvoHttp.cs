@@ -25,6 +25,29 @@ public static class ZelvoHttp
         MaxResponseContentBufferSize = c_MaxResponseBytes,
     };
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Task, byte> s_InFlight = new();
+
+    /// <summary>Requests sent and not yet answered.</summary>
+    public static int InFlight => s_InFlight.Count;
+
+    /// <summary>
+    /// Waits a bounded time for the requests still under way (at quit, so the last events are not
+    /// cut off mid-request). Returns whether all of them finished.
+    /// </summary>
+    public static bool WaitForPending(TimeSpan timeout)
+    {
+        var pending = s_InFlight.Keys.ToArray();
+        if (pending.Length == 0) return true;
+        try
+        {
+            return Task.WaitAll(pending, timeout);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>
     /// Whether a request may go to this address: HTTPS anywhere, plain HTTP only to this machine
     /// (the local development server), so signed requests never cross a network in the clear.
@@ -55,7 +78,9 @@ public static class ZelvoHttp
             onFailure(new InvalidOperationException(reason));
             return;
         }
-        _ = RunAsync(request, onSuccess, onFailure);
+        var task = RunAsync(request, onSuccess, onFailure);
+        s_InFlight.TryAdd(task, 0);
+        task.ContinueWith(t => s_InFlight.TryRemove(t, out _), TaskScheduler.Default);
     }
 
     private static async Task RunAsync(HttpRequestMessage request, Action<string> onSuccess, Action<Exception> onFailure)
