@@ -70,6 +70,12 @@ public sealed class StandInBannerAds : IBannerAds
     internal void Step(double now)
     {
         if (AdUnitId == null || !m_LoadPending || now < m_NextLoadAt) return;
+        if (!Visible && Current != null)
+        {
+            // Hidden since this refresh was planned: keep the creative until the banner shows again.
+            m_LoadPending = false;
+            return;
+        }
         var unit = AdUnitId;
         var refresh = m_Network.Settings.bannerRefreshSeconds;
         m_NextLoadAt = now + refresh;
