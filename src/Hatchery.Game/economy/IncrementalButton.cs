@@ -120,6 +120,8 @@ public sealed class IncrementalButton : Behaviour
         if (_Step == m_ShownStep) return;
         m_ShownStep = _Step;
         SetText(m_StepText, _Step < 0 ? c_MaxText : c_StepPrefix + (_Step + 1).ToString(CultureInfo.InvariantCulture));
+        // Alone on the control once the price is gone, "MAX" takes its middle.
+        if (m_StepText != null) m_StepText.VerticalAlignment = _Step < 0 ? TextVerticalAlign.Middle : TextVerticalAlign.Top;
     }
 
     private void SetPressable(bool _Pressable)

@@ -27,8 +27,10 @@ public static class EconomySceneParts
 {
     public const int UpgradePanelSortOrder = 20;
     public const int BuyDinoPanelSortOrder = 21;
-    public const int OfflinePopupSortOrder = 30;
     public const int TutorialSortOrder = 40;
+
+    /// <summary>Above the tutorial: a popup in front of the player dims whatever guidance lies behind it.</summary>
+    public const int OfflinePopupSortOrder = 45;
 
     public const float ButtonHeight = 236f;
 
@@ -68,6 +70,7 @@ public static class EconomySceneParts
         foreach (var overlay in overlays) overlay!.SetActive(false);
         scene.CreateObject("Tutorial").AddBehaviour(new TutoManager { m_TutoStep = overlays });
         scene.CreateObject("Tracker").AddBehaviour<TrackerManager>();
+        if (EconomyDebugOpener.IsWanted(scene)) scene.CreateObject("Debug Opener").AddBehaviour<EconomyDebugOpener>();
     }
 
     /// <summary>
@@ -84,17 +87,18 @@ public static class EconomySceneParts
 
         var iconRect = Anchored(scene, o, "Icon", UiAnchor.Left, new Vector2(28, 0), new Vector2(164, 164));
         var icon = AddImage(iconRect.SceneObject, Color.White, 30f, raycast: false);
-        var nameRect = Anchored(scene, o, "Name", UiAnchor.TopLeft, new Vector2(214, -24), new Vector2(500, 58));
+        var nameRect = Anchored(scene, o, "Name", UiAnchor.TopLeft, new Vector2(214, -24), new Vector2(456, 58));
         var name = AddLabel(nameRect.SceneObject, "", 46f, Ink, bold: true);
-        var valueRect = Anchored(scene, o, "Value", UiAnchor.TopLeft, new Vector2(214, -86), new Vector2(500, 48));
+        var valueRect = Anchored(scene, o, "Value", UiAnchor.TopLeft, new Vector2(214, -86), new Vector2(456, 48));
         var value = AddLabel(valueRect.SceneObject, "", 36f, Blue, bold: true);
-        var descRect = Anchored(scene, o, "Description", UiAnchor.TopLeft, new Vector2(214, -138), new Vector2(500, 80));
+        var descRect = Anchored(scene, o, "Description", UiAnchor.TopLeft, new Vector2(214, -138), new Vector2(456, 80));
         var desc = AddLabel(descRect.SceneObject, "", 30f, Grey, vertical: TextVerticalAlign.Top, wrap: true);
 
         var buyRect = Anchored(scene, o, "Buy", UiAnchor.Right, new Vector2(-26, 0), new Vector2(290, 176));
         AddImage(buyRect.SceneObject, Green, 30f);
-        var stepRect = Anchored(scene, buyRect.SceneObject, "Step", UiAnchor.Top, new Vector2(0, -14), new Vector2(270, 50));
-        var step = AddLabel(stepRect.SceneObject, "", 34f, Color.White, TextAlign.Center, bold: true);
+        // Over the whole control: "LVL n" sits at its top above the price, "MAX" alone in its middle.
+        var stepRect = Rect(scene, buyRect.SceneObject, "Step").Stretch(10, 10, 10, 14);
+        var step = AddLabel(stepRect.SceneObject, "", 34f, Color.White, TextAlign.Center, bold: true, vertical: TextVerticalAlign.Top);
 
         var priceRect = Anchored(scene, buyRect.SceneObject, "Price", UiAnchor.Bottom, new Vector2(0, 18), new Vector2(270, 84));
         var coinRect = Anchored(scene, priceRect.SceneObject, "Coin", UiAnchor.Left, new Vector2(14, 0), new Vector2(58, 58));
@@ -105,7 +109,7 @@ public static class EconomySceneParts
         var adRect = Anchored(scene, buyRect.SceneObject, "Ad Badge", UiAnchor.Bottom, new Vector2(0, 14), new Vector2(262, 92));
         AddImage(adRect.SceneObject, Purple, 26f, raycast: false);
         var adText = Rect(scene, adRect.SceneObject, "Caption").Stretch(6, 4, 6, 4);
-        AddLabel(adText.SceneObject, "▶ FREE", 40f, Color.White, TextAlign.Center, bold: true);
+        AddLabel(adText.SceneObject, "★ FREE", 40f, Color.White, TextAlign.Center, bold: true);
         adRect.SceneObject.SetActive(false);
 
         var button = buyRect.SceneObject.AddBehaviour<Button>();
@@ -129,7 +133,7 @@ public static class EconomySceneParts
     {
         var (root, group) = Screen(scene, name, sortOrder);
         var backdrop = Rect(scene, root, "Backdrop").Stretch();
-        AddImage(backdrop.SceneObject, Navy.WithAlpha(0.97f));
+        AddImage(backdrop.SceneObject, Navy);
 
         var header = Anchored(scene, root, "Header", UiAnchor.Top, new Vector2(0, 0), new Vector2(1080, 200));
         header.AnchorMin = UiAnchor.TopLeft;
@@ -189,16 +193,16 @@ public static class EconomySceneParts
         AddImage(badge.SceneObject, Color.White, 0f, new Sprite("away") { Color = Color.FromHex(0x3D5AFE), Glyph = "Zz", Round = true }, raycast: false);
         var titleRect = Anchored(scene, card.SceneObject, "Title", UiAnchor.Top, new Vector2(0, -130), new Vector2(800, 90));
         var title = AddLabel(titleRect.SceneObject, "", 52f, Ink, TextAlign.Center, bold: true);
-        var subRect = Anchored(scene, card.SceneObject, "While Away", UiAnchor.Top, new Vector2(0, -210), new Vector2(800, 60));
+        var subRect = Anchored(scene, card.SceneObject, "While Away", UiAnchor.Center, new Vector2(0, -40), new Vector2(800, 60));
         AddLabel(subRect.SceneObject, "while you were away", 38f, Grey, TextAlign.Center);
 
-        var amount = Anchored(scene, card.SceneObject, "Amount", UiAnchor.Center, new Vector2(0, 40), new Vector2(700, 150));
-        var iconRect = Anchored(scene, amount.SceneObject, "Coin", UiAnchor.Left, new Vector2(40, 0), new Vector2(120, 120));
+        var amount = Anchored(scene, card.SceneObject, "Amount", UiAnchor.Center, new Vector2(0, 90), new Vector2(580, 150));
+        var iconRect = Anchored(scene, amount.SceneObject, "Coin", UiAnchor.Left, new Vector2(20, 0), new Vector2(120, 120));
         var icon = AddImage(iconRect.SceneObject, Color.White, 0f, Coin, raycast: false);
-        var rewardRect = Anchored(scene, amount.SceneObject, "Reward", UiAnchor.Right, new Vector2(-20, 0), new Vector2(500, 150));
+        var rewardRect = Anchored(scene, amount.SceneObject, "Reward", UiAnchor.Right, new Vector2(0, 0), new Vector2(430, 150));
         var reward = AddLabel(rewardRect.SceneObject, "", 104f, Color.FromHex(0xE09F00), TextAlign.Center, bold: true);
 
-        var adButton = CaptionButton(scene, card.SceneObject, "Watch Ad", "▶ Watch an ad: more gold", Purple, UiAnchor.Bottom, new Vector2(0, 190), new Vector2(720, 120), 42f);
+        var adButton = CaptionButton(scene, card.SceneObject, "Watch Ad", "★ Watch an ad: more gold", Purple, UiAnchor.Bottom, new Vector2(0, 190), new Vector2(720, 120), 42f);
         var claim = CaptionButton(scene, card.SceneObject, "Claim", "Claim", Green, UiAnchor.Bottom, new Vector2(0, 50), new Vector2(440, 116), 50f);
 
         root.AddBehaviour(new OfflineEarningsPopupView
@@ -216,8 +220,8 @@ public static class EconomySceneParts
     {
         var root = Rect(scene, canvas, name).Stretch();
         var o = root.SceneObject;
-        var ring = Anchored(scene, o, "Ring", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(230, 230), UiAnchor.Center);
-        AddImage(ring.SceneObject, Gold.WithAlpha(0.45f), 0f, new Sprite("ring") { Color = Color.White, Round = true }, raycast: false);
+        var ring = Anchored(scene, o, "Ring", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(190, 190), UiAnchor.Center);
+        AddImage(ring.SceneObject, Gold.WithAlpha(0.35f), 0f, new Sprite("ring") { Color = Color.White, Round = true }, raycast: false);
         var hand = Anchored(scene, o, "Hand", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(120, 120), UiAnchor.Center);
         AddImage(hand.SceneObject, Color.White, 0f, new Sprite("hand") { Color = Color.FromHex(0xFF8C42), Glyph = "↓", Round = true }, raycast: false);
         var bubble = Anchored(scene, o, "Bubble", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(860, 130), UiAnchor.Center);

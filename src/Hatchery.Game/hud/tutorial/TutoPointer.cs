@@ -30,6 +30,9 @@ public sealed class TutoPointer : Behaviour
     /// <summary>Where the target is on screen this frame (pixels, origin top left), when it is.</summary>
     public Vector2? TargetScreen { get; private set; }
 
+    /// <summary>For a merge, where the dragged dino must go (pixels, origin top left).</summary>
+    public Vector2? TargetEndScreen { get; private set; }
+
     private readonly List<Dino> m_Dinos = [];
 
     protected override void OnActivated() => Place();
@@ -45,8 +48,21 @@ public sealed class TutoPointer : Behaviour
         Vector2 ToCanvas(Vector2 screen) => new(screen.X / scale, (height - screen.Y) / scale);
 
         Vector2? from = null, to = null;
+        // What lies on the field or the HUD is out of sight behind a full-screen panel.
+        var hidden = IsOnField(m_Target) && FSMManager.Instance is { } phases && phases.CurrentPhase != GamePhase.GAME;
+        if (hidden)
+        {
+            SetShown(m_Ring, false);
+            SetShown(m_Hand, false);
+            SetShown(m_Bubble, false);
+            TargetScreen = null;
+            TargetEndScreen = null;
+            return;
+        }
+        SetShown(m_Bubble, true);
         Resolve(ref from, ref to);
         TargetScreen = from;
+        TargetEndScreen = to;
         var size = canvas.Size;
         var bob = MathF.Sin(Clock.Time * 6f) * 14f;
 
@@ -102,8 +118,11 @@ public sealed class TutoPointer : Behaviour
                 _From = buttons != null && buttons.Length > 1 ? CentreOf(buttons[1]) : null;
                 break;
             case TutoTarget.EggTimerUpgrade:
-                var button = IncrementalView.Instance?.ButtonOf(IncrementalData.c_ReduceEggTimerKey);
-                _From = CentreOf(button?.m_Button?.Rect);
+                // Left the panel before buying: show the way back into it.
+                var panel = IncrementalView.Instance;
+                _From = panel != null && panel.m_Visible
+                    ? CentreOf(panel.ButtonOf(IncrementalData.c_ReduceEggTimerKey)?.m_Button?.Rect)
+                    : CentreOf(GameView.Instance?.m_UpgradeBtn);
                 break;
             case TutoTarget.Egg:
                 _From = OnScreen(FindDino(true, null));
@@ -172,6 +191,8 @@ public sealed class TutoPointer : Behaviour
         var rect = _Rect.ScreenRect;
         return rect.Width <= 0 || rect.Height <= 0 ? null : rect.Center;
     }
+
+    private static bool IsOnField(TutoTarget _Target) => _Target != TutoTarget.EggTimerUpgrade;
 
     private static float SmoothStep(float _T) => _T * _T * (3f - 2f * _T);
 
