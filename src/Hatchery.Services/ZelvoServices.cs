@@ -54,6 +54,7 @@ public static class ZelvoServices
         ZelvoKestraRC.Reset();
         ZelvoAPIHelpers.Reset();
         ZelvoKeys.Reset();
+        ZelvoAPISettings.Reset();
         ZelvoMainThread.Reset();
         ZelvoFireBaseManager.Reset();
         ZelvoGameAnalyticsManager.Reset();

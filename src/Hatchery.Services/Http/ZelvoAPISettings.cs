@@ -14,10 +14,22 @@ public sealed class ZelvoAPISettings
     public const string c_FlagName = "api-base-url";
     public const string c_EnvName = "HATCHERY_API_BASE_URL";
 
-    /// <summary>The base URL of this run, without a trailing slash; empty when offline.</summary>
+    private static (object? Context, string Url) s_Resolved;
+
+    /// <summary>The base URL of this run, without a trailing slash; empty when offline. Read once per run.</summary>
     public static string BaseUrl()
     {
         var context = ZelvoContext.Current;
+        if (context != null && ReferenceEquals(s_Resolved.Context, context)) return s_Resolved.Url;
+        var resolved = Resolve(context);
+        s_Resolved = (context, resolved);
+        return resolved;
+    }
+
+    internal static void Reset() => s_Resolved = default;
+
+    private static string Resolve(Engine.Hosting.EngineContext? context)
+    {
         string? url = null;
         if (context != null && context.Settings.TryGetValue(c_FlagName, out var flag)) url = flag;
         url ??= Environment.GetEnvironmentVariable(c_EnvName);
