@@ -236,7 +236,7 @@ public sealed class AdNetworkStandInTests : IDisposable
     }
 
     [Fact]
-    public void Through_the_adapter_in_the_whole_layer_a_watched_rewarded_ad_ends_in_success_and_its_revenue_is_reported()
+    public void Through_the_whole_layer_a_rewarded_ad_watched_across_a_scene_load_ends_in_success_and_its_revenue_is_reported()
     {
         m_Net.Dispose();
         var bed = new Support.ServicesTestBed();
@@ -256,8 +256,12 @@ public sealed class AdNetworkStandInTests : IDisposable
             var answers = new List<string>();
 
             ZelvoMediation.ShowRewarded((s, a, i) => answers.Add($"{s} {a} {i}"), "COIN_X2", "", 4);
-            bed.Host.StepSeconds(5.1f);
+            bed.Host.StepSeconds(2f);
+            // The ad stays on screen across a scene load, drawn anew in the new scene.
+            bed.Host.LoadScene("Game");
+            bed.Host.StepSeconds(3.1f);
             var view = ((AdNetworkStandIn)ZelvoMax.Network!).View!;
+            Assert.Same(bed.Scene, view.Scene);
             Assert.True(view.BannerShown);
             Assert.True(view.OverlayShown);
             bed.Host.Click(view.CloseButton.Rect.ScreenRect.Center);
