@@ -9,13 +9,15 @@ namespace Hatchery.Scenes;
 /// Development aid for looking at the economy screens: with <c>--set open=upgrades</c>,
 /// <c>open=shop</c> or <c>open=offline</c> the game opens that panel a moment after it starts;
 /// <c>--set gold=N</c> adds gold first and <c>--set dinomax=N</c> puts on sale the dinos a highest
-/// level of N unlocks. Added to the scene only when one of these settings is given.
+/// level of N unlocks, and <c>--set tuto=STEP</c> (a step name such as TAP or UPGRADE) walks a new
+/// game's tutorial to that step by its own events. Added to the scene only when one of these settings is given.
 /// </summary>
 public sealed class EconomyDebugOpener : Behaviour
 {
     public const string OpenKey = "open";
     public const string GoldKey = "gold";
     public const string DinoMaxKey = "dinomax";
+    public const string TutoKey = "tuto";
 
     /// <summary>Seconds of play before the panel opens, so the field has settled behind it.</summary>
     public float Delay = 0.5f;
@@ -24,7 +26,7 @@ public sealed class EconomyDebugOpener : Behaviour
 
     public static bool IsWanted(Scene scene) =>
         scene.Context.Settings.ContainsKey(OpenKey) || scene.Context.Settings.ContainsKey(GoldKey)
-        || scene.Context.Settings.ContainsKey(DinoMaxKey);
+        || scene.Context.Settings.ContainsKey(DinoMaxKey) || scene.Context.Settings.ContainsKey(TutoKey);
 
     protected override void OnFrame()
     {
@@ -41,6 +43,7 @@ public sealed class EconomyDebugOpener : Behaviour
         {
             IncrementalManager.Instance?.NewMaxDinoLvl(dinoMax);
         }
+        if (settings.TryGetValue(TutoKey, out var stepName) && Enum.TryParse<TutoManager.Step>(stepName, true, out var step)) WalkTutorialTo(step);
         if (!settings.TryGetValue(OpenKey, out var open)) return;
         switch (open)
         {
@@ -53,6 +56,24 @@ public sealed class EconomyDebugOpener : Behaviour
             case "offline":
                 ShowSampleOfflineReward();
                 break;
+        }
+    }
+
+    private static void WalkTutorialTo(TutoManager.Step _Step)
+    {
+        var tuto = TutoManager.Instance;
+        if (tuto == null) return;
+        for (var guard = 0; guard < 16 && tuto.m_CurrentStep < _Step; guard++)
+        {
+            switch (tuto.m_CurrentStep)
+            {
+                case TutoManager.Step.TIMER or TutoManager.Step.ONE_HATCH: tuto.OneEggAdded(); break;
+                case TutoManager.Step.ONE_EGG or TutoManager.Step.TWO_EGG: tuto.OneEggHatched(); break;
+                case TutoManager.Step.TWO_HATCH: tuto.FirstMergeDone(); break;
+                case TutoManager.Step.MERGE: tuto.FirstTapDone(); break;
+                case TutoManager.Step.TAP: GameView.Instance?.BuyUpgrade(); break;
+                default: tuto.BoughtFirstUpgrade(); break;
+            }
         }
     }
 
