@@ -5,32 +5,54 @@ namespace Hatchery.Game;
 /// <summary>The rewarded ad itself: the request, the answer, the reward and refusal tables, and the fast-forward.</summary>
 public sealed partial class AdManager
 {
+    /// <summary>A rewarded request is waiting for its outcome ("success" or a refusal), and of which type.</summary>
+    public bool m_RewardedPending;
+    public AdType m_PendingType = AdType.NONE;
+
     /// <summary>Asks the mediation layer for a rewarded ad; the type's name is the placement.</summary>
     public void WatchAd(bool _Watch, AdType _AdType)
     {
         if (!_Watch) return;
+        if (m_RewardedPending)
+        {
+            // The mediation layer answers every waiting callback with the last request's outcome:
+            // the earlier offer is settled now as not watched, so it gets exactly one answer.
+            Log.Info("AdManager - the rewarded ad " + m_PendingType + " is replaced by " + _AdType + " before its outcome");
+            m_RewardedPending = false;
+            AdNotWatched(m_PendingType);
+        }
+        m_RewardedPending = true;
+        m_PendingType = _AdType;
         try
         {
             ZelvoMediation.ShowRewarded(DelegateReward, _AdType.ToString(), "", (int)_AdType);
         }
         catch (Exception e)
         {
-            // A back-end that throws while starting the show counts as an ad that failed:
-            // the offer is answered once, and the button that asked keeps working.
+            // A back-end that throws while starting the show counts as an ad that failed: the
+            // offer is answered once (unless the back-end answered before throwing), and the
+            // button that asked keeps working.
             Log.Exception(e, "AdManager - the rewarded ad " + _AdType + " could not start");
-            DelegateReward("fail", e.Message, (int)_AdType);
+            if (m_RewardedPending && m_PendingType == _AdType) DelegateReward("fail", e.Message, (int)_AdType);
         }
     }
 
     /// <summary>
     /// The answer of the mediation layer. "success" pays; "succeeded" only says the ad started to
     /// show, so it neither pays nor refuses and egg production stays stopped until the outcome;
-    /// every other status (letter case counts) is a refusal.
+    /// every other status (letter case counts) is a refusal. Each request is settled once: a
+    /// second outcome with no request waiting is dropped.
     /// </summary>
     public void DelegateReward(string _Status, string _Desc, int _Type)
     {
         _ = _Desc;
         if (_Status == c_Started) return;
+        if (!m_RewardedPending)
+        {
+            Log.Warning("AdManager - a rewarded outcome \"" + _Status + "\" came with no request waiting; ignored");
+            return;
+        }
+        m_RewardedPending = false;
         var type = (AdType)_Type;
         if (_Status == c_Success) AdWatched(type);
         else AdNotWatched(type);

@@ -1,0 +1,107 @@
+using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Storage;
+using Hatchery.Scenes;
+
+namespace Hatchery.Game.Tests.Ads;
+
+/// <summary>
+/// The real game scene over the game's content, with the scripted mediation back-end put into the
+/// facade's slots right after the scene's own back-ends filled them at creation, so it also sees
+/// the requests of every start step. By default a played game (tutorial done); the wall clock
+/// starts at <see cref="Now"/>.
+/// </summary>
+internal sealed class AdScene : IDisposable
+{
+    public static readonly DateTime Now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
+
+    public AdScene(bool saved = true, Action<PreferenceStore>? seedStore = null, int seed = 7, PreferenceStore? store = null)
+    {
+        store ??= PreferenceStore.InMemory();
+        if (saved)
+        {
+            store.SetInt(SaveManager.c_SaveKey, 1);
+            store.SetInt(SaveManager.c_TutoDoneKey, 1);
+        }
+        seedStore?.Invoke(store);
+        Context = HeadlessHost.CreateTestContext(store: store, localNow: Now, seed: seed);
+        Host = new HeadlessHost(Context, (context, _) =>
+        {
+            var scene = GameScene.Build(context);
+            // Last in creation order: after every back-end has filled its slots.
+            scene.CreateObject("Scripted Ads").AddBehaviour(new Installer { m_Owner = this });
+            return scene;
+        });
+        Host.Step();
+    }
+
+    public EngineContext Context { get; }
+
+    public HeadlessHost Host { get; }
+
+    public ScriptedAds Ads { get; private set; } = null!;
+
+    public AdManager Manager => AdManager.Instance!;
+
+    public AdView View => AdView.Instance!;
+
+    public DinoManager Dinos => DinoManager.Instance!;
+
+    public EnvironementManager Zones => EnvironementManager.Instance!;
+
+    public Environement Shown => Zones.m_CurrentEnvironement!;
+
+    public GoldManager Gold => GoldManager.Instance!;
+
+    public GameView Hud => GameView.Instance!;
+
+    public Engine.Timing.ManualWallClock Clock => Host.WallClock!;
+
+    public PreferenceStore Store => Context.Preferences;
+
+    /// <summary>A stored boost start, as the game writes it.</summary>
+    public static Action<PreferenceStore> Boost(string key, TimeSpan ago) =>
+        store => store.SetString(key, SaveManager.FormatPackedDate(Now - ago));
+
+    /// <summary>No carrier and no offer comes by itself: the test decides what is on the field.</summary>
+    public AdScene Quiet()
+    {
+        Manager.m_TimeBeforeNextPtero = Manager.m_TimeBeforeNextGEgg = float.PositiveInfinity;
+        Manager.m_DelayBeforeCoinx2ShowsUp = Manager.m_DelayBeforeTimerx2ShowsUp = float.PositiveInfinity;
+        return this;
+    }
+
+    /// <summary>Which gold-boost marker shows: 0 (×2), 1 (×5), 2 (both), or -1 for none.</summary>
+    public int Marker => Array.FindIndex(Hud.m_x2CoinBonusVisu, m => m != null && m.ActiveSelf);
+
+    public void Frames(int n) => Host.StepFrames(n);
+
+    /// <summary>Moves the wall clock on and lets one frame see it.</summary>
+    public void Later(TimeSpan span)
+    {
+        Clock.Advance(span);
+        Host.Step();
+    }
+
+    /// <summary>Live dinos of a zone (eggs and golden eggs included).</summary>
+    public List<Dino> DinosIn(Environement zone) => zone.m_DinoList.Where(d => d.IsAlive() && !d.SceneObject.IsDestroyRequested).ToList();
+
+    public Dino Spawn(int level, Environement? zone = null) =>
+        Dinos.GenerateDino(null, level, false, zone ?? Zones.FindAdequateEnviro(level))!;
+
+    public void Dispose()
+    {
+        Ads?.Dispose();
+        Host.Dispose();
+    }
+
+    private sealed class Installer : Behaviour
+    {
+        public AdScene? m_Owner;
+
+        protected override void OnCreate()
+        {
+            if (m_Owner != null) m_Owner.Ads ??= new ScriptedAds();
+        }
+    }
+}

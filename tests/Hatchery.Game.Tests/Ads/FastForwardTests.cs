@@ -1,0 +1,108 @@
+using Hatchery.Engine.Scenes;
+
+namespace Hatchery.Game.Tests.Ads;
+
+/// <summary>The fast-forward: its fade and the hour that passes behind it.</summary>
+public sealed class FastForwardTests
+{
+    [Fact]
+    public void The_fade_raises_its_midpoint_on_the_31st_step_and_its_end_about_30_steps_later()
+    {
+        using var s = new AdScene().Quiet();
+        s.View.m_FadeDuration = 0.5f;
+        var half = new List<int>();
+        var done = new List<int>();
+        var step = 0;
+        AdView.OnFadeHalfDone onHalf = () => half.Add(step);
+        AdView.OnFadeDone onDone = () => done.Add(step);
+        AdView.onFadeHalfDone += onHalf;
+        AdView.onFadeDone += onDone;
+        try
+        {
+            var routine = s.View.FadeAnimation();
+            var alphas = new List<float>();
+            for (step = 1; step <= 70 && done.Count == 0; step++)
+            {
+                s.Context.Clock.Advance(1f / 60f);
+                routine.MoveNext();
+                alphas.Add(s.View.m_Fade!.Color.A);
+            }
+
+            Assert.InRange(Assert.Single(half), 31, 32);
+            Assert.InRange(Assert.Single(done) - half[0], 30, 31);
+            // Fully covered on the step before the midpoint, fully clear on the step before the end.
+            Assert.Equal(1f, alphas[half[0] - 2], 3);
+            Assert.Equal(0f, alphas[done[0] - 2], 3);
+        }
+        finally
+        {
+            AdView.onFadeHalfDone -= onHalf;
+            AdView.onFadeDone -= onDone;
+        }
+    }
+
+    [Fact]
+    public void The_hour_pays_gold_shifts_the_running_boosts_adds_eggs_and_saves_the_slots()
+    {
+        using var s = new AdScene().Quiet();
+        s.Dinos.m_StopDinoProd = true;
+        s.Gold.UpdatePassiveEarning(10);
+        s.Manager.WatchAd(true, AdManager.AdType.COIN_X2);
+        s.Ads.LastRewarded.Answer("success");
+        var gold = s.Gold.m_GoldAmount;
+        var rate = s.Gold.m_PassiveGoldEarning;
+        var start = s.Manager.m_CoinBonusStartTimex2;
+        var eggZone = s.Zones.FindAdequateEnviro(s.Dinos.m_DinoLvlInEgg)!;
+
+        s.Manager.FastForwardFirstStep();
+
+        // The ledger is given 600 s at ×2 and 0 s at ×5; it applies each multiplier to the first
+        // max(1, t) seconds, so the first second counts ×10, the next 599 ×2, the other 3000 ×1.
+        Assert.Equal(gold + rate * (10 + 599 * 2 + 3000), s.Gold.m_GoldAmount);
+        Assert.Equal(start.AddHours(-1), s.Manager.m_CoinBonusStartTimex2);
+        Assert.Equal(SaveManager.FormatPackedDate(start.AddHours(-1)), s.Store.GetString(SaveManager.c_CoinBonusx2StartTime, ""));
+        Assert.Equal(eggZone.m_MaxDinoNb, eggZone.DinoCount);
+        for (var slot = 0; slot < eggZone.m_MaxDinoNb; slot++) Assert.NotEqual(-1, SaveManager.Instance!.GetDino(slot, s.Zones.GetEnviroIndex(eggZone)));
+
+        // The skipped hour used up the ×2 boost: it ends on the next frame.
+        s.Frames(1);
+        Assert.Equal(1, s.Gold.m_AdDinoGainMultiplierx2);
+    }
+
+    [Fact]
+    public void Fast_forward_with_no_boost_pays_one_plain_hour()
+    {
+        using var s = new AdScene().Quiet();
+        s.Gold.UpdatePassiveEarning(3);
+        var gold = s.Gold.m_GoldAmount;
+        var rate = s.Gold.m_PassiveGoldEarning;
+
+        s.Manager.FastForwardFirstStep();
+
+        Assert.Equal(gold + rate * 3600, s.Gold.m_GoldAmount);
+    }
+
+    [Fact]
+    public void The_clock_reward_runs_the_fade_then_shows_the_hour_and_resumes_eggs()
+    {
+        using var s = new AdScene().Quiet();
+        s.Manager.PopNewPtero();
+        var ptero = s.Manager.m_Ptero!;
+        ptero.Init(false, -1000f);
+        ptero.TouchPtero();
+        s.View.OnAdClick();
+        s.Ads.LastRewarded.Answer("succeeded");
+        s.Ads.LastRewarded.Answer("success");
+        var popup = OfflineEarningsPopupView.Instance!;
+
+        s.Host.StepFrames(20, 1f / 60f);
+        Assert.InRange(s.View.m_Fade!.Color.A, 0.5f, 0.8f);
+        Assert.False(popup.m_Visible);
+        s.Host.StepFrames(80, 1f / 60f);
+
+        Assert.Equal(0f, s.View.m_Fade.Color.A, 3);
+        Assert.True(popup.m_Visible);
+        Assert.False(s.Dinos.m_StopDinoProd);
+        Assert.False(ptero.IsAlive());
+    }
+}
