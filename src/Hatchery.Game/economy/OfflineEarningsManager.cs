@@ -87,12 +87,22 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
     }
 
-    /// <summary>A purchase of the offline-time upgrade raises the cap, and keeps it for the next start.</summary>
+    /// <summary>
+    /// A purchase of the offline-time upgrade raises the cap and keeps it for the next start. At
+    /// start the announced value only catches up a stored cap that fell behind the steps bought
+    /// (a save from before purchases were kept); it never lowers it.
+    /// </summary>
     public void IncrementalLevelUp(string _Key, float _Value, bool _Unlocked)
     {
-        if (!_Unlocked || _Key != IncrementalData.c_OfflineTimerKey) return;
-        m_MaxOfflineHour = (int)_Value;
-        (m_SaveManager ?? SaveManager.Instance)?.SetMaxOfflineTime(m_MaxOfflineHour);
+        if (_Key != IncrementalData.c_OfflineTimerKey) return;
+        var hours = (int)_Value;
+        var save = m_SaveManager ?? SaveManager.Instance;
+        if (!_Unlocked)
+        {
+            if (save == null || hours <= save.GetMaxOfflineTime()) return;
+        }
+        m_MaxOfflineHour = hours;
+        save?.SetMaxOfflineTime(hours);
     }
 
     private long SecondsAway(SaveManager _Save)

@@ -120,8 +120,8 @@ public sealed class OfflineEarningsTests
         var store = OfflineScene.SavedGame(rate: 1, away: TimeSpan.Zero);
         using (var game = new OfflineScene(store))
         {
-            // Announcements at start change nothing; a purchase does.
-            game.Manager.IncrementalLevelUp(IncrementalData.c_OfflineTimerKey, 300f, false);
+            // Announcements at start never lower the cap; other keys change nothing; a purchase sets it.
+            game.Manager.IncrementalLevelUp(IncrementalData.c_OfflineTimerKey, 96f, false);
             Assert.Equal(120, game.Manager.m_MaxOfflineHour);
             game.Manager.IncrementalLevelUp(IncrementalData.c_TapEarningKey, 300f, true);
             Assert.Equal(120, game.Manager.m_MaxOfflineHour);
@@ -132,6 +132,17 @@ public sealed class OfflineEarningsTests
         store.SetString(SaveManager.c_LastDateTimeKey, SaveManager.FormatLastDateTime(OfflineScene.Now - TimeSpan.FromHours(200)));
         using var again = new OfflineScene(store);
         Assert.Equal(new BigInteger(144 * 3600), again.Manager.m_OfflineReward);
+    }
+
+    [Fact]
+    public void A_cap_stored_behind_the_steps_bought_catches_up_at_start()
+    {
+        // Bought twice (144 → 168 h) in a build that did not keep the cap: the store still says 120.
+        var store = OfflineScene.SavedGame(rate: 1, away: TimeSpan.Zero);
+        using var game = new OfflineScene(store);
+        game.Manager.IncrementalLevelUp(IncrementalData.c_OfflineTimerKey, 168f, false);
+        Assert.Equal(168, game.Manager.m_MaxOfflineHour);
+        Assert.Equal(168, store.GetInt(SaveManager.c_MaxOfflineTime));
     }
 
     [Fact]
