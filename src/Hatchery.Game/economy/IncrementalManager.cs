@@ -36,8 +36,6 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
     /// <summary>How many buy-dino records the panel lists (always the first ones, in order).</summary>
     private int m_ListedDinoCount;
 
-    private bool m_PanelsFilled;
-
     /// <summary>True while the dino manager runs its tutorial.</summary>
     public static bool IsTutorialRunning()
     {
@@ -52,15 +50,13 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
         m_BuyDinoView = BuyDinoView.Instance;
 
         LoadCatalogues();
+        FillPanels();
         DinoManager.onNewMaxLvlDino += NewMaxDinoLvl;
     }
 
     protected override void OnStart()
     {
         base.OnStart();
-        // The panels are filled once every object of the scene exists: making their buttons
-        // while the scene's first objects are still being created is not supported.
-        FillPanels();
         if (onRefreshIncremental != null)
         {
             foreach (var data in m_Incrementals)
@@ -158,8 +154,6 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
     /// <summary>One button per upgrade, and the dinos that the saved highest level put on sale.</summary>
     private void FillPanels()
     {
-        if (m_PanelsFilled) return;
-        m_PanelsFilled = true;
         foreach (var data in m_Incrementals) m_IncrementalView?.RegisterIncrementals(data);
         m_IncrementalView?.RefreshButtons();
         ListDinosUpTo((SaveManager.Instance?.GetMaxLvl() ?? 0) - c_FirstBuyableMaxLvl);
