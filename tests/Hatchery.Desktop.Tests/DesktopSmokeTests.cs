@@ -1,3 +1,4 @@
+using Hatchery.Engine.Hosting;
 using Hatchery.Hosting;
 
 namespace Hatchery.Desktop.Tests;
@@ -12,7 +13,7 @@ public sealed class DesktopSmokeTests
     {
         Skip.IfNot(DisplayCheck.HasDisplay || DisplayCheck.XvfbRun != null, DisplayCheck.SkipReason);
         Skip.IfNot(KnownScenes.Create().Contains(sceneName), $"the executable has no {sceneName} scene yet");
-        using var temp = new TempFolder();
+        using var temp = new TempDataDirectory("hatchery-desktop-test-");
         var shot = temp.File("shot.png");
         var data = temp.File("data");
 
@@ -36,7 +37,7 @@ public sealed class DesktopSmokeTests
     public void ScreenshotThatCannotBeWrittenFailsTheRun()
     {
         Skip.IfNot(DisplayCheck.HasDisplay || DisplayCheck.XvfbRun != null, DisplayCheck.SkipReason);
-        using var temp = new TempFolder();
+        using var temp = new TempDataDirectory("hatchery-desktop-test-");
         // A folder of the path is a file: nothing can be written there.
         var blocker = temp.File("not-a-folder");
         File.WriteAllText(blocker, "");
@@ -53,7 +54,7 @@ public sealed class DesktopSmokeTests
     public void WithoutADisplayTheRunStopsWithTheReason()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is the X11 and Wayland one");
-        using var temp = new TempFolder();
+        using var temp = new TempDataDirectory("hatchery-desktop-test-");
 
         var result = ExecutableRun.Run(
             ["--scene", SceneCatalogue.ShowcaseScene, "--frames", "2", "--data-dir", temp.File("data")],

@@ -57,7 +57,7 @@ public sealed class ProjectionTests
     public void SpheresDrawnInAWindowAppearAtTheirScreenPoints()
     {
         Skip.IfNot(DisplayCheck.HasDisplay, "this test opens a window in the test process and needs a display; run the tests under xvfb-run");
-        using var temp = new TempFolder();
+        using var temp = new TempDataDirectory("hatchery-desktop-test-");
         var shot = temp.File("projection.png");
         // One ball up left and far, one down right and near: a mirrored or flipped view misses both.
         var red = Vector3.Zero;
