@@ -10,27 +10,24 @@ public static class Callbacks
     public static void Add<TDelegate>(ref TDelegate? _List, TDelegate? _Listener) where TDelegate : Delegate
     {
         if (_Listener == null) return;
-        TDelegate? seen;
-        var current = Volatile.Read(ref _List);
-        do
-        {
-            seen = current;
-            var combined = (TDelegate?)Delegate.Combine(seen, _Listener);
-            current = Interlocked.CompareExchange(ref _List, combined, seen);
-        }
-        while (!ReferenceEquals(current, seen));
+        Swap(ref _List, _Listener, static (_Seen, _Added) => (TDelegate?)Delegate.Combine(_Seen, _Added));
     }
 
     public static void Remove<TDelegate>(ref TDelegate? _List, TDelegate? _Listener) where TDelegate : Delegate
     {
         if (_Listener == null) return;
+        Swap(ref _List, _Listener, static (_Seen, _Removed) => (TDelegate?)Delegate.Remove(_Seen, _Removed));
+    }
+
+    private static void Swap<TDelegate>(ref TDelegate? _List, TDelegate _Listener, Func<TDelegate?, TDelegate, TDelegate?> _Change)
+        where TDelegate : Delegate
+    {
         TDelegate? seen;
         var current = Volatile.Read(ref _List);
         do
         {
             seen = current;
-            var reduced = (TDelegate?)Delegate.Remove(seen, _Listener);
-            current = Interlocked.CompareExchange(ref _List, reduced, seen);
+            current = Interlocked.CompareExchange(ref _List, _Change(seen, _Listener), seen);
         }
         while (!ReferenceEquals(current, seen));
     }
