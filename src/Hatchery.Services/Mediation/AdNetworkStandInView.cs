@@ -202,7 +202,7 @@ public sealed class AdNetworkStandInView : Behaviour
         image.Color = color;
         image.CornerRadius = size.Y / 2;
         var button = o.AddBehaviour<Button>();
-        AddLabel(scene, o, "Label", UiAnchor.Center, Vector2.Zero, size, fontSize, bold: true);
+        AddLabel(scene, o, "Label", UiAnchor.Center, Vector2.Zero, size, fontSize, bold: true).Text = text;
         return button;
     }
 }

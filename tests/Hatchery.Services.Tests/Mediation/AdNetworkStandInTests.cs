@@ -1,3 +1,4 @@
+using Hatchery.Engine.Ui;
 using System.Numerics;
 using Hatchery.Engine.Rendering;
 using Hatchery.Services.Facades;
@@ -118,6 +119,8 @@ public sealed class AdNetworkStandInTests : IDisposable
         Assert.True(m_Net.View.OverlayShown);
         Assert.Equal("Rewarded ad", m_Net.View.FormatText);
         Assert.Equal("Reward in 5 s", m_Net.View.CountdownText);
+        Assert.Equal("X", m_Net.View.CloseButton.SceneObject.Find("Label")!.GetBehaviour<Label>()!.Text);
+        Assert.Equal("Learn more", m_Net.View.LearnMoreButton.SceneObject.Find("Label")!.GetBehaviour<Label>()!.Text);
         Assert.True(m_Net.Bed.Scene.Ui.IsPointerOverUi(new Vector2(270, 480)));
         Assert.Equal(["Displayed rv", "Revenue rv"], m_Net.Heard);
         m_Net.Wait(2f);
