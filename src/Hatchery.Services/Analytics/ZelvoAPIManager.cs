@@ -15,28 +15,21 @@ public sealed class ZelvoAPIManager : Behaviour
     internal static string _idfa = "";
     private static string s_SessionId = "";
     private bool m_Subscribed;
+    private static readonly BackEnd s_BackEnd = new(Initialize, OnProgressionEvent, OnDesignEventSimple, OnDesignEventDictio, OnAdEvent);
 
     public static string AnalyticsUrl => ZelvoAPISettings.BaseUrl() + c_Path;
 
     protected override void OnCreate()
     {
         ZelvoContext.Use(Scene.Context);
-        Initialisation += Initialize;
-        ProgressionEvent += OnProgressionEvent;
-        DesignEventSimple += OnDesignEventSimple;
-        DesignEventDictio += OnDesignEventDictio;
-        AdEvent += OnAdEvent;
+        Subscribe(s_BackEnd);
         m_Subscribed = true;
     }
 
     protected override void OnDestroyed()
     {
         if (!m_Subscribed) return;
-        Initialisation -= Initialize;
-        ProgressionEvent -= OnProgressionEvent;
-        DesignEventSimple -= OnDesignEventSimple;
-        DesignEventDictio -= OnDesignEventDictio;
-        AdEvent -= OnAdEvent;
+        Unsubscribe(s_BackEnd);
         m_Subscribed = false;
     }
 

@@ -14,6 +14,7 @@ public sealed class ZelvoFireBaseManager : Behaviour
     internal static bool _subscribed;
     private bool m_OwnsRevenue;
     private bool m_Subscribed;
+    private static readonly BackEnd s_BackEnd = new(Initialize, OnProgressionEvent, OnDesignEventSimple, OnDesignEventDictio, OnAdEvent);
 
     /// <summary>The service; the stand-in in the data directory unless a test put another here.</summary>
     public static IHostedAnalyticsService? Service { get; set; }
@@ -25,11 +26,7 @@ public sealed class ZelvoFireBaseManager : Behaviour
     {
         ZelvoContext.Use(Scene.Context);
         Service ??= new HostedAnalyticsStandIn(Scene.Context.Device.DataDirectory, Scene.Context.WallClock);
-        ZelvoAnalyticsManager.Initialisation += Initialize;
-        ProgressionEvent += OnProgressionEvent;
-        DesignEventSimple += OnDesignEventSimple;
-        DesignEventDictio += OnDesignEventDictio;
-        AdEvent += OnAdEvent;
+        Subscribe(s_BackEnd);
         m_Subscribed = true;
         if (_subscribed)
         {
@@ -46,11 +43,7 @@ public sealed class ZelvoFireBaseManager : Behaviour
         // A scene load rebuilds the back-end; the old one must stop listening.
         if (m_Subscribed)
         {
-            ZelvoAnalyticsManager.Initialisation -= Initialize;
-            ProgressionEvent -= OnProgressionEvent;
-            DesignEventSimple -= OnDesignEventSimple;
-            DesignEventDictio -= OnDesignEventDictio;
-            AdEvent -= OnAdEvent;
+            Unsubscribe(s_BackEnd);
             m_Subscribed = false;
         }
         if (m_OwnsRevenue)

@@ -10,6 +10,7 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
     private static IGameAnalyticsService? s_Service;
     private static Scene? s_Scene;
     private bool m_Subscribed;
+    private static readonly BackEnd s_BackEnd = new(Initialize, OnProgressionEvent, OnDesignEventSimple, OnDesignEventDictio, OnAdEvent);
 
     public const string c_Android = "Android";
     public const string c_IOS = "iOS";
@@ -18,22 +19,14 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
     {
         ZelvoContext.Use(Scene.Context);
         s_Scene = Scene;
-        Initialisation += Initialize;
-        ProgressionEvent += OnProgressionEvent;
-        DesignEventSimple += OnDesignEventSimple;
-        DesignEventDictio += OnDesignEventDictio;
-        AdEvent += OnAdEvent;
+        Subscribe(s_BackEnd);
         m_Subscribed = true;
     }
 
     protected override void OnDestroyed()
     {
         if (!m_Subscribed) return;
-        Initialisation -= Initialize;
-        ProgressionEvent -= OnProgressionEvent;
-        DesignEventSimple -= OnDesignEventSimple;
-        DesignEventDictio -= OnDesignEventDictio;
-        AdEvent -= OnAdEvent;
+        Unsubscribe(s_BackEnd);
         m_Subscribed = false;
     }
 

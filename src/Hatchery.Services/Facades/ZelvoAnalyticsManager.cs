@@ -41,6 +41,32 @@ public sealed class ZelvoAnalyticsManager : Behaviour
     public static event Action<string, Dictionary<string, object?>, float>? DesignEventDictio;
     public static event Action<AdAction, AdType, string, string>? AdEvent;
 
+    /// <summary>A back-end's handlers of every hook, added and removed together so none is left behind.</summary>
+    public sealed record BackEnd(
+        Action Initialise,
+        Action<LevelStatus, string, string, int> Progression,
+        Action<string, float> DesignSimple,
+        Action<string, Dictionary<string, object?>, float> DesignDictio,
+        Action<AdAction, AdType, string, string> Ad);
+
+    public static void Subscribe(BackEnd backEnd)
+    {
+        Initialisation += backEnd.Initialise;
+        ProgressionEvent += backEnd.Progression;
+        DesignEventSimple += backEnd.DesignSimple;
+        DesignEventDictio += backEnd.DesignDictio;
+        AdEvent += backEnd.Ad;
+    }
+
+    public static void Unsubscribe(BackEnd backEnd)
+    {
+        Initialisation -= backEnd.Initialise;
+        ProgressionEvent -= backEnd.Progression;
+        DesignEventSimple -= backEnd.DesignSimple;
+        DesignEventDictio -= backEnd.DesignDictio;
+        AdEvent -= backEnd.Ad;
+    }
+
     protected override void OnStart() => Init();
 
     public static void Init()
