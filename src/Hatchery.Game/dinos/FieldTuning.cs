@@ -30,9 +30,9 @@ public sealed class FieldTuning
     public Vector3 m_FloorPos;
 
     [JsonConverter(typeof(Vector3ArrayJsonConverter))]
-    public Vector3 m_CameraStartPos = new(0f, 40f, -27f);
+    public Vector3 m_CameraStartPos = new(0f, 34f, -30f);
 
-    public float m_CameraPitch = 60f;
+    public float m_CameraPitch = 52f;
     public float m_CameraFieldOfView = 45f;
 
     [JsonConverter(typeof(Vector3ArrayJsonConverter))]

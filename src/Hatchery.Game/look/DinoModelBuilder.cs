@@ -32,7 +32,7 @@ public static class DinoModelBuilder
             m_Body = bodyPivot,
             m_BodyRest = bodyPivot.LocalPosition,
             m_Biped = biped,
-            m_SitDrop = _M.m_LegLength * 0.85f,
+            m_SitDrop = _M.m_LegLength * 0.7f,
         };
 
         var torso = _Scene.CreateObject("Torso", bodyPivot);

@@ -8,7 +8,7 @@ namespace Hatchery.Game;
 /// </summary>
 public sealed class DinoPoser : Behaviour
 {
-    public const float c_DimNonPartner = 0.7f;
+    public const float c_DimNonPartner = 0.9f;
 
     public Dino? m_Dino;
     public DinoRig? m_Rig;
@@ -113,12 +113,15 @@ public sealed class DinoPoser : Behaviour
     {
         var rig = m_Rig!;
         rig.m_Body.LocalPosition = rig.m_BodyRest + new Vector3(0f, m_Lift - m_Fold * rig.m_SitDrop, 0f);
+        // Seated, the body tips nose-up; front legs stay planted, hind legs tuck forward under the belly.
+        // Upright walkers, already leaning back on their tails, squat with a slight forward lean instead.
+        rig.m_Body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (rig.m_Biped ? 0.15f : -0.22f) * m_Fold);
         for (var i = 0; i < rig.m_Legs.Count; i++)
         {
-            // Diagonal pairs move together; seated legs fold forward (front) and back (hind).
+            // Diagonal pairs move together on a walk.
             var pair = (i == 0 || i == 3) ? 1f : -1f;
-            var front = rig.m_Biped || i < 2;
-            var foldAngle = m_Fold * (front ? -1.3f : 1.3f);
+            var front = !rig.m_Biped && i < 2;
+            var foldAngle = m_Fold * (front ? 0.5f : -1.35f);
             rig.m_Legs[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, m_Swing * pair * (1f - m_Fold) + foldAngle);
         }
         foreach (var arm in rig.m_Arms) arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f + m_Swing * 0.4f);

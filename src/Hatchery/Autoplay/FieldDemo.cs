@@ -32,6 +32,7 @@ public sealed class FieldDemo : Behaviour
         if (dinos == null || zones == null || zones.m_Environments.Length == 0) return;
         dinos.m_IsTuto = false;
         dinos.m_CanTap = true;
+
         dinos.m_StopDinoProd = true;
         switch (m_Scenario)
         {
@@ -47,6 +48,8 @@ public sealed class FieldDemo : Behaviour
             case "switch":
             case "zones":
                 for (var i = 1; i < zones.m_Environments.Length; i++) zones.EnableNextEnviro();
+                // The first-visit offer would cover the view this state is for.
+                zones.m_TutoSwitch = false;
                 for (var z = 0; z < zones.m_Environments.Length; z++)
                 {
                     var zone = zones.m_Environments[z];
@@ -67,6 +70,7 @@ public sealed class FieldDemo : Behaviour
         m_Frame++;
         var dinos = DinoManager.Instance;
         if (dinos == null) return;
+        if (m_Frame == 1) ActAsPlayedGame();
         if (m_Scenario == "drag" && m_Frame == 30) Hold(dinos);
         if (m_Held.IsAlive() && m_Frame > 30)
         {
@@ -75,7 +79,20 @@ public sealed class FieldDemo : Behaviour
             var t = m_Frame / 60f;
             m_Held!.SceneObject.Position = zone.SceneObject.Position + new Vector3(2f * MathF.Sin(t), 0f, -1f + MathF.Cos(t));
         }
-        if (m_Scenario == "switch" && m_Frame == m_At - 12) EnvironementManager.Instance?.SwitchEnviro(1);
+        if (m_Scenario == "switch" && m_Frame == m_At - 1) GameView.Instance?.SwitchEnviro(1);
+    }
+
+    /// <summary>A demo state is a played game: no tutorial hints over it, the earning shown.</summary>
+    private static void ActAsPlayedGame()
+    {
+        var tutorial = TutoManager.Instance;
+        if (tutorial != null)
+        {
+            tutorial.m_CurrentStep = TutoManager.Step.DONE;
+            foreach (var overlay in tutorial.m_TutoStep) overlay?.SetActive(false);
+        }
+        GameView.Instance?.ShowUpgradeButton();
+        GoldManager.Instance?.UpdatePassiveEarning(0);
     }
 
     private void Hold(DinoManager dinos)

@@ -158,8 +158,9 @@ public static class FieldSceneParts
             view.m_EnvironementBtns[i] = button;
             view.m_FullIcon[i] = fullImage;
         }
-        var arrow = Anchored(scene, column.SceneObject, "Arrow", UiAnchor.Center, new Vector2(-108, 400), new Vector2(64, 64));
-        AddLabel(arrow.SceneObject, "▶", 56f, Color.White, TextAlign.Center, bold: true);
+        // The selection marker: a bright bar beside the button of the zone on screen.
+        var arrow = Anchored(scene, column.SceneObject, "Arrow", UiAnchor.Center, new Vector2(-92, 400), new Vector2(22, 110));
+        AddImage(arrow.SceneObject, Color.White, 11f, raycast: false);
         view.m_Arrow = arrow;
         // The column appears with the second zone.
         column.SceneObject.SetActive(false);
