@@ -60,9 +60,16 @@ public sealed class BuyDinoData
     /// <summary>The dino level a purchase creates: the second "_"-separated field of the key, or -1 when the key has none.</summary>
     public int GetDinoLevel()
     {
+        // The key never changes after loading; the panels ask on every refresh.
+        if (m_ParsedKey == m_Key) return m_DinoLevel;
         var parts = m_Key.Split('_');
-        return parts.Length >= 2 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var lvl) ? lvl : -1;
+        m_DinoLevel = parts.Length >= 2 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var lvl) ? lvl : -1;
+        m_ParsedKey = m_Key;
+        return m_DinoLevel;
     }
+
+    private string? m_ParsedKey;
+    private int m_DinoLevel = -1;
 
     public override string ToString() => m_Key;
 }
