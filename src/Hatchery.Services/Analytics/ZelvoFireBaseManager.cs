@@ -33,7 +33,7 @@ public sealed class ZelvoFireBaseManager : Behaviour
             Log.Info("Ignoring duplicate adjust max subscription");
             return;
         }
-        SubscribeRevenue(OnInter, OnBanner, OnRewarded, OnXpromo, OnMrec, OnRvInter);
+        SubscribeRevenue(runCallback);
         _subscribed = true;
         m_OwnsRevenue = true;
     }
@@ -48,7 +48,7 @@ public sealed class ZelvoFireBaseManager : Behaviour
         }
         if (m_OwnsRevenue)
         {
-            UnsubscribeRevenue(OnInter, OnBanner, OnRewarded, OnXpromo, OnMrec, OnRvInter);
+            UnsubscribeRevenue(runCallback);
             _subscribed = false;
             m_OwnsRevenue = false;
         }
@@ -97,13 +97,6 @@ public sealed class ZelvoFireBaseManager : Behaviour
         if (!Ready()) return;
         Service!.LogEvent(Service.AdImpressionEventName, adAction.ToString(), adType.ToString());
     }
-
-    private static void OnInter(string _, ZelvoadInfo info) => runCallback("INTER", info);
-    private static void OnBanner(string _, ZelvoadInfo info) => runCallback("BANNER", info);
-    private static void OnRewarded(string _, ZelvoadInfo info) => runCallback("REWARDED", info);
-    private static void OnXpromo(string _, ZelvoadInfo info) => runCallback("XPROMO", info);
-    private static void OnMrec(string _, ZelvoadInfo info) => runCallback("MREC", info);
-    private static void OnRvInter(string _, ZelvoadInfo info) => runCallback("REWARDED_INTER", info);
 
     /// <summary>Revenue is reported whether or not the dependency check has finished.</summary>
     internal static void runCallback(string format, ZelvoadInfo info)

@@ -39,7 +39,7 @@ public sealed class ZelvoAdjust : Behaviour
             Log.Info("Ignoring duplicate adjust max subscription");
             return;
         }
-        SubscribeRevenue(OnInter, OnBanner, OnRewarded, OnXpromo, OnMrec, OnRvInter);
+        SubscribeRevenue(runCallback);
         _subscribed = true;
         m_OwnsSubscription = true;
     }
@@ -47,7 +47,7 @@ public sealed class ZelvoAdjust : Behaviour
     protected override void OnDestroyed()
     {
         if (!m_OwnsSubscription) return;
-        UnsubscribeRevenue(OnInter, OnBanner, OnRewarded, OnXpromo, OnMrec, OnRvInter);
+        UnsubscribeRevenue(runCallback);
         _subscribed = false;
         m_OwnsSubscription = false;
     }
@@ -92,13 +92,6 @@ public sealed class ZelvoAdjust : Behaviour
         Log.Warning($"The first-start date '{text}' does not read; counting from now");
         return null;
     }
-
-    private static void OnInter(string _, ZelvoadInfo info) => runCallback("INTER", info);
-    private static void OnBanner(string _, ZelvoadInfo info) => runCallback("BANNER", info);
-    private static void OnRewarded(string _, ZelvoadInfo info) => runCallback("REWARDED", info);
-    private static void OnXpromo(string _, ZelvoadInfo info) => runCallback("XPROMO", info);
-    private static void OnMrec(string _, ZelvoadInfo info) => runCallback("MREC", info);
-    private static void OnRvInter(string _, ZelvoadInfo info) => runCallback("REWARDED_INTER", info);
 
     internal static void runCallback(string format, ZelvoadInfo info)
     {

@@ -117,6 +117,14 @@ public static class ZelvoMediation
         OnRvInterAdRevenuePaidEvent += rvInter;
     }
 
+    /// <summary>
+    /// Subscribes one handler to all six events; it tells the formats apart by the tag each event
+    /// is raised with.
+    /// </summary>
+    internal static void SubscribeRevenue(Action<string, ZelvoadInfo> all) => SubscribeRevenue(all, all, all, all, all, all);
+
+    internal static void UnsubscribeRevenue(Action<string, ZelvoadInfo> all) => UnsubscribeRevenue(all, all, all, all, all, all);
+
     internal static void UnsubscribeRevenue(Action<string, ZelvoadInfo> inter, Action<string, ZelvoadInfo> banner, Action<string, ZelvoadInfo> rewarded,
         Action<string, ZelvoadInfo> xpromo, Action<string, ZelvoadInfo> mrec, Action<string, ZelvoadInfo> rvInter)
     {
