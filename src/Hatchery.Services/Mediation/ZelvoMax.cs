@@ -44,6 +44,17 @@ public sealed class ZelvoMax : Behaviour
     /// <summary>The ad network; the stand-in of the settings unless a test put another here.</summary>
     public static IAdNetwork? Network { get; set; }
 
+    /// <summary>
+    /// Starts the adapter over on another network (null: the stand-in at the next creation), as a
+    /// fresh process would: pending callbacks, banner state, waits and subscriptions are dropped.
+    /// For tests and tools that build scenes one after another in one process.
+    /// </summary>
+    public static void UseNetwork(IAdNetwork? network)
+    {
+        Reset();
+        Network = network;
+    }
+
     /// <summary>Seconds before the next load after <paramref name="attempt"/> failures in a row: 2^attempt, without a cap.</summary>
     public static double RetryDelay(int attempt) => Math.Pow(2, attempt);
 
@@ -212,16 +223,64 @@ public sealed class ZelvoMax : Behaviour
     private static void SubscribeRevenue(IAdNetwork network)
     {
         if (ReferenceEquals(s_RevenueNetwork, network)) return;
-        network.Interstitials.RevenuePaid += (_, info) => OnInterAdShow(info);
-        network.Banners.RevenuePaid += (_, info) => OnBannerAdShow(info);
-        network.Rewarded.RevenuePaid += (_, info) => OnRewardedAdShow(info);
-        network.CrossPromoRevenuePaid += (_, info) => OnCrosspromoAdShow(info);
-        network.MrecRevenuePaid += (_, info) => OnMrecAdShow(info);
-        network.RewardedInterstitialRevenuePaid += (_, info) => OnRvInterAdShow(info);
+        Unsubscribe();
+        network.Interstitials.RevenuePaid += OnInterRevenuePaid;
+        network.Banners.RevenuePaid += OnBannerRevenuePaid;
+        network.Rewarded.RevenuePaid += OnRewardedRevenuePaid;
+        network.CrossPromoRevenuePaid += OnCrosspromoRevenuePaid;
+        network.MrecRevenuePaid += OnMrecRevenuePaid;
+        network.RewardedInterstitialRevenuePaid += OnRvInterRevenuePaid;
         s_RevenueNetwork = network;
     }
 
+    /// <summary>Stops listening to whichever network the adapter listened to.</summary>
+    private static void Unsubscribe()
+    {
+        if (s_RevenueNetwork is { } r)
+        {
+            r.Interstitials.RevenuePaid -= OnInterRevenuePaid;
+            r.Banners.RevenuePaid -= OnBannerRevenuePaid;
+            r.Rewarded.RevenuePaid -= OnRewardedRevenuePaid;
+            r.CrossPromoRevenuePaid -= OnCrosspromoRevenuePaid;
+            r.MrecRevenuePaid -= OnMrecRevenuePaid;
+            r.RewardedInterstitialRevenuePaid -= OnRvInterRevenuePaid;
+        }
+        if (s_InterstitialNetwork?.Interstitials is { } i)
+        {
+            i.Loaded -= OnInterstitialLoadedEvent;
+            i.LoadFailed -= OnInterstitialFailedEvent;
+            i.Displayed -= OnInterstitialDisplayedEvent;
+            i.Hidden -= OnInterstitialDismissedEvent;
+            i.DisplayFailed -= OnInterstitialFailedToDisplayEvent;
+        }
+        if (s_RewardedNetwork?.Rewarded is { } v)
+        {
+            v.Loaded -= OnRewardedAdLoadedEvent;
+            v.LoadFailed -= OnRewardedAdFailedEvent;
+            v.DisplayFailed -= OnRewardedAdFailedToDisplayEvent;
+            v.Displayed -= OnRewardedAdDisplayedEvent;
+            v.Clicked -= OnRewardedAdClickedEvent;
+            v.Hidden -= OnRewardedAdDismissedEvent;
+            v.RewardReceived -= OnRewardedAdReceivedRewardEvent;
+        }
+        if (s_BannerNetwork?.Banners is { } b)
+        {
+            b.Loaded -= BannerIsLoaded;
+            b.LoadFailed -= OnBannerAdLoadFailedEvent;
+            b.Clicked -= OnBannerAdClickedEvent;
+            b.Expanded -= OnBannerAdExpandedEvent;
+        }
+        s_RevenueNetwork = s_InterstitialNetwork = s_RewardedNetwork = s_BannerNetwork = null;
+    }
+
     // --- revenue ---
+
+    private static void OnInterRevenuePaid(string adUnitId, AdImpression info) => OnInterAdShow(info);
+    private static void OnBannerRevenuePaid(string adUnitId, AdImpression info) => OnBannerAdShow(info);
+    private static void OnRewardedRevenuePaid(string adUnitId, AdImpression info) => OnRewardedAdShow(info);
+    private static void OnCrosspromoRevenuePaid(string adUnitId, AdImpression info) => OnCrosspromoAdShow(info);
+    private static void OnMrecRevenuePaid(string adUnitId, AdImpression info) => OnMrecAdShow(info);
+    private static void OnRvInterRevenuePaid(string adUnitId, AdImpression info) => OnRvInterAdShow(info);
 
     public static void OnInterAdShow(AdImpression info) => ReportRevenue("INTER", info);
     public static void OnBannerAdShow(AdImpression info) => ReportRevenue("BANNER", info);
@@ -429,10 +488,7 @@ public sealed class ZelvoMax : Behaviour
         _instance = null;
         s_InterstitialRetryAt = double.NaN;
         s_RewardedRetryAt = double.NaN;
-        s_RevenueNetwork = null;
-        s_InterstitialNetwork = null;
-        s_RewardedNetwork = null;
-        s_BannerNetwork = null;
+        Unsubscribe();
         Network = null;
         ZelvoMaxSettings.Reset();
     }

@@ -349,6 +349,24 @@ public sealed class ZelvoMaxTests : IDisposable
     }
 
     [Fact]
+    public void Starting_over_on_another_network_drops_what_the_old_one_left_pending()
+    {
+        m_Ads.InitialiseAndLoad();
+        Network.Rewarded.FinishLoad();
+        Network.Banners.FinishLoad();
+        ShowRewarded(m_Ads.Record, "COIN_X2", "old", 4);
+        var fresh = new TestAdNetwork();
+
+        ZelvoMax.UseNetwork(fresh);
+        Network.Rewarded.Watch();
+
+        Assert.Equal([("succeeded", "old", 4)], m_Ads.Answers);
+        Assert.Empty(fresh.Rewarded.Loads);
+        Assert.Same(fresh, ZelvoMax.Network);
+        Assert.False(ZelvoMax._isBannerLoaded);
+    }
+
+    [Fact]
     public void After_a_scene_load_the_waiting_retry_still_runs_and_impressions_are_reported_once()
     {
         var revenue = new List<string>();
