@@ -18,6 +18,9 @@ public sealed class OfflineEarningsPopupView : View<OfflineEarningsPopupView>
     public Button? m_ClaimButton;
     public Button? m_AdButton;
 
+    /// <summary>The ad button's caption, which names the multiplier the ad pays.</summary>
+    public Label? m_AdCaption;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -45,6 +48,11 @@ public sealed class OfflineEarningsPopupView : View<OfflineEarningsPopupView>
             m_Reward.Enabled = true;
         }
         if (m_RewardIcon != null) m_RewardIcon.Enabled = true;
+        var ads = AdManager.Instance;
+        if (m_AdCaption != null && ads != null && ads.m_OfflineEarningReward > 1)
+        {
+            m_AdCaption.Text = "★ Watch an ad: ×" + ads.m_OfflineEarningReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold";
+        }
         m_OnClose = _OnClose;
     }
 

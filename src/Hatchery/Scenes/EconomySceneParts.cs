@@ -213,6 +213,7 @@ public static class EconomySceneParts
             m_RewardIcon = icon,
             m_ClaimButton = claim,
             m_AdButton = adButton,
+            m_AdCaption = adButton.SceneObject.GetBehaviourInChildren<Label>(),
         });
     }
 

@@ -47,6 +47,7 @@ public sealed class ReturningPlayerTests
         var popup = OfflineEarningsPopupView.Instance!;
         Assert.True(popup.m_Visible);
         Assert.Equal("+" + GoldFormatter.Format(rate * 480), popup.m_Reward!.Text);
+        Assert.Equal("★ Watch an ad: ×" + AdManager.Instance!.m_OfflineEarningReward + " gold", popup.m_AdCaption!.Text);
 
         host.StepSeconds(0.5f);
         var before = GoldManager.Instance!.m_GoldAmount;
