@@ -61,7 +61,6 @@ public sealed class HyperlinksTMPTests
         t.Host.Click(Column(16));
 
         Assert.Equal(1, t.CountLog("Open link https://x.org"));
-        Assert.DoesNotContain("https://x.org", t.Context.Device.OpenedUrls);
-        Assert.All(t.Context.Device.OpenedUrls, u => Assert.Equal("http://https://x.org", u));
+        Assert.Equal(["http://https://x.org"], t.Context.Device.OpenedUrls);
     }
 }
