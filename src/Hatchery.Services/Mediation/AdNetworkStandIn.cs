@@ -87,11 +87,7 @@ public sealed class AdNetworkStandIn : IAdNetwork
         m_InitialisedAt = Now + Settings.initialiseDelaySeconds;
     }
 
-    /// <summary>
-    /// Builds the network's widgets in a scene (once per scene) and lets that scene step it. Call
-    /// it from a start step or later: objects made inside a creation hook would upset the scene's
-    /// creation pass.
-    /// </summary>
+    /// <summary>Builds the network's widgets in a scene (once per scene) and lets that scene step it.</summary>
     public void Attach(Scene scene)
     {
         if (m_View.IsAlive() && ReferenceEquals(m_View!.Scene, scene)) return;

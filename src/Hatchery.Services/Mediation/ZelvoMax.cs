@@ -84,7 +84,7 @@ public sealed class ZelvoMax : Behaviour
 
     protected override void OnStart()
     {
-        // Widgets are made here, not at creation, where new objects would upset the creation pass.
+        // The adapter that serves the run lets the stand-in draw in this scene; copies do not.
         if (ReferenceEquals(_instance, this) && Network is AdNetworkStandIn standIn) standIn.Attach(Scene);
     }
 
