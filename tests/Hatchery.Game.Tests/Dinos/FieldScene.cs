@@ -23,7 +23,8 @@ internal sealed class FieldScene : IDisposable
         string? tuning = null,
         string[]? zones = null,
         int levels = 0,
-        Action<PreferenceStore>? seedStore = null)
+        Action<PreferenceStore>? seedStore = null,
+        bool ads = false)
     {
         m_Root = Path.Combine(Path.GetTempPath(), "hatchery-field-" + Guid.NewGuid().ToString("N"));
         CopyDirectory(Engine.Content.RecordLibrary.FindDefault().Root, m_Root);
@@ -50,6 +51,8 @@ internal sealed class FieldScene : IDisposable
         Context = HeadlessHost.CreateTestContext(m_Root, store, seed: seed);
         Host = new HeadlessHost(Context, (context, _) => GameScene.Build(context));
         Host.Start();
+        // The ad rewards pace boosts and bonus carriers of their own; field tests leave them out unless asked.
+        if (!ads && AdManager.Instance is { } adManager) adManager.Enabled = false;
     }
 
     public EngineContext Context { get; }
