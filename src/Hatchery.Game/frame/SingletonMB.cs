@@ -25,13 +25,8 @@ public abstract class SingletonMB<T> : Behaviour where T : SingletonMB<T>
                     _instance = null;
                     if (scene == null || scene.IsUnloaded) return null;
                     var all = scene.FindAll<T>();
+                    if (all.Count > 1) Log.Warning("There is more than one manager of this type in this scene : " + typeof(T).Name);
                     _instance = all.Count > 0 ? all[0] : null;
-                    if (all.Count > 1)
-                    {
-                        Log.Warning("There is more than one manager of this type in this scene : " + typeof(T).Name);
-                        return _instance;
-                    }
-                    if (_instance == null) return null;
                 }
                 return _instance;
             }
