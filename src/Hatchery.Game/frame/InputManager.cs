@@ -96,14 +96,7 @@ public sealed class InputManager : SingletonMB<InputManager>
         }
         if (pointer.WentDown) TriggerTouchDown();
         if (!m_IsTouching) return;
-        if (pointer.WentUp)
-        {
-            m_IsTouching = false;
-            m_OnTouchUp?.Invoke();
-        }
-        else if (pointer.IsHeld)
-        {
-            m_OnTouch?.Invoke();
-        }
+        if (pointer.WentUp) TriggerTouchUp();
+        else if (pointer.IsHeld) TriggerTouch();
     }
 }
