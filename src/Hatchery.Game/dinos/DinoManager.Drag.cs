@@ -164,7 +164,7 @@ public sealed partial class DinoManager
             AdManager.Instance?.UnlockNewEnv(_Enviro);
         }
         m_UnlockNewEnv = false;
-        if (_Enviro.DinoCount >= _Enviro.m_MaxDinoNb) m_View?.ChangeEnvFullState(envs.GetEnviroIndex(_Enviro), true);
+        if (_Enviro.DinoCount >= _Enviro.m_MaxDinoNb) ShowFull(_Enviro);
     }
 
     /// <summary>The dino a collider belongs to (the collider may sit on a child of the dino's object).</summary>

@@ -203,7 +203,7 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
         {
             m_NewDinoTimer = 0f;
             m_View?.UpdateEggTimer(0f);
-            m_View?.ChangeEnvFullState(m_EnviroManager.GetEnviroIndex(zone), true);
+            ShowFull(zone);
         }
     }
 
@@ -260,7 +260,7 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
         if (m_View.IsAlive())
         {
             m_View!.EnviroSize(shown.DinoCount, shown.m_MaxDinoNb);
-            if (enviro.DinoCount >= enviro.m_MaxDinoNb) m_View.ChangeEnvFullState(m_EnviroManager.GetEnviroIndex(enviro), true);
+            if (enviro.DinoCount >= enviro.m_MaxDinoNb) ShowFull(enviro);
         }
         return dino;
     }
@@ -374,6 +374,16 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
             if (egg == null) return;
             egg.m_LvlInEgg = lvl;
         }
+    }
+
+    /// <summary>
+    /// Lights a zone's full icon. A zone that is not unlocked has no button of its own (its index
+    /// would fall back to button 0 and mark the first zone full), so it is left for its unlock.
+    /// </summary>
+    private void ShowFull(Environement _Zone)
+    {
+        if (m_EnviroManager == null || !m_EnviroManager.m_EnabledEnviro.Contains(_Zone)) return;
+        m_View?.ChangeEnvFullState(m_EnviroManager.GetEnviroIndex(_Zone), true);
     }
 
     /// <summary>⌈value⌉ as a 32-bit integer, saturating instead of wrapping on overflow.</summary>

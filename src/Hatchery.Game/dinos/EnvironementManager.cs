@@ -154,8 +154,11 @@ public sealed class EnvironementManager : SingletonMB<EnvironementManager>
         var n = m_EnabledEnviro.Count;
         if (n < m_Environments.Length)
         {
-            m_EnabledEnviro.Add(m_Environments[n]);
+            var zone = m_Environments[n];
+            m_EnabledEnviro.Add(zone);
             m_GameView?.EnableNewEnviro(m_EnabledEnviro.Count - 1);
+            // A zone filled while locked (promoted results wait there) shows it on its new button.
+            m_GameView?.ChangeEnvFullState(m_EnabledEnviro.Count - 1, zone.DinoCount >= zone.m_MaxDinoNb);
         }
         if (n == 1)
         {
