@@ -1,3 +1,5 @@
+using Hatchery.Engine.Platform;
+
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>How a test can open a window here: the display it has, or Xvfb to make one, or why not.</summary>
@@ -9,18 +11,7 @@ internal static class DisplayCheck
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
 
     /// <summary>The xvfb-run script when there is no display but Xvfb is installed.</summary>
-    public static string? XvfbRun => HasDisplay ? null : FindOnPath("xvfb-run");
+    public static string? XvfbRun => HasDisplay ? null : ProgramPath.Find("xvfb-run");
 
     public const string SkipReason = "no display (DISPLAY is not set) and no xvfb-run on PATH to make one; install xvfb to run the window tests";
-
-    public static string? FindOnPath(string name)
-    {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
-        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }

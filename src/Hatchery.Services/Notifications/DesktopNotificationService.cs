@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hatchery.Engine.Platform;
 
 namespace Hatchery.Services.Notifications;
 
@@ -98,7 +99,7 @@ public sealed class DesktopNotificationService : INotificationPlatform
 
     private static void ShowOnDesktop(ScheduledNotification n)
     {
-        var tool = FindOnPath("notify-send");
+        var tool = ProgramPath.Find("notify-send");
         if (tool == null)
         {
             Log.Info($"Notification {n.Id}: {n.Title} - {n.Text}");
@@ -118,17 +119,6 @@ public sealed class DesktopNotificationService : INotificationPlatform
         {
             Log.Warning($"notify-send could not run: {e.Message}");
         }
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
-        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 
     private int NextId()
