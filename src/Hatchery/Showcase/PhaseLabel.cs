@@ -7,6 +7,10 @@ namespace Hatchery.Showcase;
 /// <summary>Shows the phase machine's current phase in a label, and steps it on a button.</summary>
 public sealed class PhaseLabel : Behaviour
 {
+    // The text is rebuilt only when the phase or the label changes, not every frame.
+    private Label? m_ShownOn;
+    private GamePhase? m_ShownPhase;
+
     public Label? Target { get; set; }
 
     /// <summary>Enters the next phase of GAME, UPGRADE, BUY_DINO, back to GAME.</summary>
@@ -25,7 +29,10 @@ public sealed class PhaseLabel : Behaviour
     protected override void OnFrame()
     {
         if (Target == null) return;
-        var phase = FSMManager.Instance is { } machine ? machine.CurrentPhase.ToString() : "none";
-        Target.Text = $"Phase: <b>{phase}</b>";
+        var phase = FSMManager.Instance?.CurrentPhase;
+        if (ReferenceEquals(Target, m_ShownOn) && phase == m_ShownPhase) return;
+        m_ShownOn = Target;
+        m_ShownPhase = phase;
+        Target.Text = $"Phase: <b>{phase?.ToString() ?? "none"}</b>";
     }
 }
