@@ -108,22 +108,13 @@ public sealed class ZelvoAPIManager : Behaviour
     {
         var device = ZelvoContext.Current!.Device;
         var body = BuildBody(eventName, value).ToJson();
-        var url = AnalyticsUrl;
-        if (!url.StartsWith("http", StringComparison.OrdinalIgnoreCase) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
-        {
-            // Offline: nothing is queued, as with any failed request.
-            return;
-        }
-        var token = ZelvoAPIHelpers.CreateToken(body);
-        var keyId = ZelvoAPIHelpers.GetBitString();
+        // Offline: nothing is queued, as with any failed request.
+        if (ZelvoAPIHelpers.ApiAddress(AnalyticsUrl) is not { } uri) return;
         var request = new HttpRequestMessage(HttpMethod.Post, uri)
         {
             Content = new StringContent(body, new MediaTypeHeaderValue("application/json")),
         };
-        request.Headers.TryAddWithoutValidation("Authorization", "hmac " + keyId + " " + token);
-        request.Headers.TryAddWithoutValidation("User-Agent", device.Model);
-        request.Headers.TryAddWithoutValidation("x-device-id", device.UniqueId);
-        request.Headers.TryAddWithoutValidation("x-app-build", device.AppVersion);
+        ZelvoAPIHelpers.AddSignedHeaders(request, "hmac", body, device);
         ZelvoHttp.Send(request, _ => Log.Info("API POST"), e => Log.Warning("API POST failed: " + e.Message));
     }
 

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Hatchery.Engine.Platform;
 
 namespace Hatchery.Services.Http;
 
@@ -35,6 +36,22 @@ public static class ZelvoAPIHelpers
 
     /// <summary>The key id: MD5 of the key as UTF-8, 32 lowercase hex digits. An identifier, not a protection.</summary>
     public static string GetBitString() => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(Secret)));
+
+    /// <summary>The address of an API call, or null while offline (no base URL, so no http address).</summary>
+    internal static Uri? ApiAddress(string url) =>
+        url.StartsWith("http", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri : null;
+
+    /// <summary>
+    /// The headers every publisher API call carries: the signature of <paramref name="signed"/>
+    /// under the given scheme, and the device's model, id and build.
+    /// </summary>
+    internal static void AddSignedHeaders(HttpRequestMessage request, string scheme, string signed, DeviceInfo device)
+    {
+        request.Headers.TryAddWithoutValidation("Authorization", scheme + " " + GetBitString() + " " + CreateToken(signed));
+        request.Headers.TryAddWithoutValidation("User-Agent", device.Model);
+        request.Headers.TryAddWithoutValidation("x-device-id", device.UniqueId);
+        request.Headers.TryAddWithoutValidation("x-app-build", device.AppVersion);
+    }
 
     internal static void Reset()
     {

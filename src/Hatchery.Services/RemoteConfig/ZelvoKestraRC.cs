@@ -61,21 +61,16 @@ public sealed class ZelvoKestraRC : Behaviour
         }
         var endpoint = _remoteConfigApi;
         var device = ZelvoContext.Current!.Device;
-        var token = ZelvoAPIHelpers.CreateToken(endpoint);
-        var keyId = ZelvoAPIHelpers.GetBitString();
         Log.Info("_remoteConfigApi : " + endpoint + " User-Agent : " + device.Model + " x-device-id : " + device.UniqueId + " x-app-build : " + device.AppVersion);
 
-        if (!endpoint.StartsWith("http", StringComparison.OrdinalIgnoreCase) || !Uri.TryCreate(endpoint, UriKind.Absolute, out var uri))
+        if (ZelvoAPIHelpers.ApiAddress(endpoint) is not { } uri)
         {
             FetchFailed(new InvalidOperationException("no API base URL is set (offline)"), callback);
             return;
         }
         var request = new HttpRequestMessage(HttpMethod.Get, uri);
         request.Headers.TryAddWithoutValidation("Accept", "application/json");
-        request.Headers.TryAddWithoutValidation("User-Agent", device.Model);
-        request.Headers.TryAddWithoutValidation("Authorization", "HMAC " + keyId + " " + token);
-        request.Headers.TryAddWithoutValidation("x-device-id", device.UniqueId);
-        request.Headers.TryAddWithoutValidation("x-app-build", device.AppVersion);
+        ZelvoAPIHelpers.AddSignedHeaders(request, "HMAC", endpoint, device);
         ZelvoHttp.Send(request, text => FetchSucceeded(text, callback), e => FetchFailed(e, callback));
     }
 
