@@ -74,7 +74,7 @@ public static class CarrierTemplates
         var root = scene.CreateObject("Golden Egg Vanish", parent);
         root.SetActive(false);
         root.AddBehaviour(new GoldenEggFX { m_DelayBeforSelfDestruction = _Settings.m_GoldenEggFxLifetime });
-        var gold = Burst(scene, root, "Gold", new Vector3(0f, 1f, 0f), s_Gold, 44, _Settings.m_GoldenEggFxLifetime);
+        var gold = Burst(scene, root, "Gold", new Vector3(0f, 1f, 0f), s_Gold, 64, _Settings.m_GoldenEggFxLifetime);
         gold.SetActive(true);
         var white = Burst(scene, root, "Sparks", new Vector3(0f, 1.2f, 0f), Color.White, 20, _Settings.m_GoldenEggFxLifetime * 0.7f);
         white.SetActive(true);
@@ -105,24 +105,24 @@ public static class CarrierTemplates
         var right = Wing(scene, model, "Right Wing", 1f);
         root.AddBehaviour(new CarrierMotion { m_Model = model, m_BobHeight = 0.3f, m_BobRate = 0.7f, m_LeftWing = left, m_RightWing = right });
 
+        // The carried item hangs below and toward the camera, in front of the near wing.
         var coin = scene.CreateObject("Coin", root);
-        coin.LocalPosition = new Vector3(0f, -1.5f, 0f);
+        coin.LocalPosition = new Vector3(-0.3f, -1.4f, -3.4f);
         var disc = Part(scene, coin, "Disc", Shape.Cylinder, Vector3.Zero, new Vector3(1.3f, 0.2f, 1.3f), s_Gold, 0.4f);
         disc.SceneObject.LocalRotation = FacingCamera(_Tuning);
         var mark = Part(scene, coin, "Mark", Shape.Cylinder, Vector3.Zero, new Vector3(0.8f, 0.24f, 0.8f), s_DeepGold, 0.3f);
         mark.SceneObject.LocalRotation = FacingCamera(_Tuning);
-        Part(scene, coin, "String", Shape.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(0.06f, 0.7f, 0.06f), Color.FromHex(0x6B4F2A));
+        Part(scene, coin, "Shine", Shape.Sphere, new Vector3(-0.3f, 0.35f, -0.25f), new Vector3(0.2f, 0.2f, 0.1f), Color.White, 0.9f);
         coin.SetActive(false);
 
         var clock = scene.CreateObject("Clock", root);
-        clock.LocalPosition = new Vector3(0f, -1.6f, 0f);
+        clock.LocalPosition = new Vector3(-0.3f, -1.4f, -3.4f);
         var face = scene.CreateObject("Face", clock);
         face.LocalRotation = FacingCamera(_Tuning);
         Part(scene, face, "Rim", Shape.Cylinder, Vector3.Zero, new Vector3(1.45f, 0.2f, 1.45f), Color.FromHex(0x2F80ED), 0.2f);
         Part(scene, face, "Dial", Shape.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(1.15f, 0.2f, 1.15f), Color.White, 0.5f);
         Part(scene, face, "Hour Hand", Shape.Cube, new Vector3(0f, 0.16f, 0.17f), new Vector3(0.09f, 0.05f, 0.38f), Color.FromHex(0x2B2D42));
         Part(scene, face, "Minute Hand", Shape.Cube, new Vector3(0.2f, 0.16f, 0f), new Vector3(0.45f, 0.05f, 0.07f), Color.FromHex(0x2B2D42));
-        Part(scene, clock, "String", Shape.Cylinder, new Vector3(0f, 0.85f, 0f), new Vector3(0.06f, 0.7f, 0.06f), Color.FromHex(0x6B4F2A));
         clock.SetActive(false);
 
         root.AddBehaviour(new Pterodactyl { m_Speed = _Settings.m_PterodactylSpeed, m_Coin = coin, m_Clock = clock });
@@ -134,8 +134,8 @@ public static class CarrierTemplates
     {
         var pivot = _Scene.CreateObject(_Name, _Model);
         pivot.LocalPosition = new Vector3(-0.2f, 0.2f, 0.35f * _Side);
-        Part(_Scene, pivot, "Inner", Shape.Cube, new Vector3(0f, 0f, 1.1f * _Side), new Vector3(1.3f, 0.08f, 2.2f), s_Hide);
-        Part(_Scene, pivot, "Outer", Shape.Cube, new Vector3(0.35f, 0f, 2.7f * _Side), new Vector3(0.8f, 0.07f, 1.3f), s_Belly);
+        Part(_Scene, pivot, "Inner", Shape.Sphere, new Vector3(0.1f, 0f, 0.9f * _Side), new Vector3(1.4f, 0.08f, 1.9f), s_Hide);
+        Part(_Scene, pivot, "Outer", Shape.Sphere, new Vector3(0.45f, 0f, 2.1f * _Side), new Vector3(0.9f, 0.07f, 1.4f), s_Belly);
         return pivot;
     }
 

@@ -9,7 +9,7 @@ namespace Hatchery.Scenes;
 /// Scripts a state of the ad rewards for looking at it (screenshots of the desktop build), chosen
 /// with <c>--set ads.demo=NAME</c>: "popup" opens the gold ×2 offer, "offers" shows both offer
 /// buttons, "markers" runs all three boosts, "fade" has the fast-forward cover up at frame
-/// <c>ads.demo.at</c> (default 200), "egg" puts a golden egg on the field, "vanish" lets one
+/// <c>ads.demo.at</c> (default 240), "egg" puts a golden egg on the field, "vanish" lets one
 /// vanish at that frame, "coin" and "clock" send a pterodactyl across that is mid-screen then.
 /// </summary>
 public sealed class AdsDemo : Behaviour
@@ -17,7 +17,7 @@ public sealed class AdsDemo : Behaviour
     public string m_Scenario = "";
 
     private int m_Frame;
-    private int m_At = 200;
+    private int m_At = 240;
 
     protected override void OnStart()
     {
@@ -43,9 +43,20 @@ public sealed class AdsDemo : Behaviour
         dinos.m_MaxDinoLvl = Math.Max(dinos.m_MaxDinoLvl, 3);
     }
 
+    /// <summary>A fresh data directory starts the tutorial: its overlays would hide what is looked at.</summary>
+    private static void EndTutorial()
+    {
+        var tuto = TutoManager.Instance;
+        if (tuto == null) return;
+        foreach (var overlay in tuto.m_TutoStep) overlay?.SetActive(false);
+        tuto.m_CurrentStep = TutoManager.Step.DONE;
+        GameView.Instance?.ShowUpgradeButton();
+    }
+
     protected override void OnFrame()
     {
         m_Frame++;
+        if (m_Frame == 1) EndTutorial();
         var ads = AdManager.Instance;
         var view = AdView.Instance;
         if (ads == null || view == null) return;
@@ -63,17 +74,20 @@ public sealed class AdsDemo : Behaviour
                 ads.AdWatched(AdManager.AdType.BONUS_COIN);
                 ads.AdWatched(AdManager.AdType.EGG_TIME_X2);
                 break;
-            case "fade" when m_Frame == Math.Max(1, m_At - 25):
+            case "fade" when m_Frame == Math.Max(1, m_At - 4):
+                // A few frames before the picture: the cover is well up by then at any frame rate.
                 view.FadeFastForward();
                 break;
-            case "egg" when m_Frame == 20:
-            case "vanish" when m_Frame == 20:
+            case "egg" or "vanish" when m_Frame == 20:
                 ads.PopGoldenEgg();
-                if (m_Scenario == "vanish" && ads.m_GoldenEgg.IsAlive()) ads.m_GoldenEgg!.m_StartingTime = Math.Max(0.1f, (m_At - 22) / 60f);
-                else if (ads.m_GoldenEgg.IsAlive()) ads.m_GoldenEgg!.m_StartingTime = 7.4f;
+                Log.Info("Ads demo: golden egg " + (ads.m_GoldenEgg.IsAlive() ? "placed" : "not placed"));
                 break;
-            case "coin" when m_Frame == 1:
-            case "clock" when m_Frame == 1:
+            case "egg" or "vanish" when m_Frame > 20:
+                // Hold the countdown at 6 until the vanish is due two frames before the picture.
+                if (!ads.m_GoldenEgg.IsAlive()) break;
+                ads.m_GoldenEgg!.m_StartingTime = m_Scenario == "vanish" && m_Frame >= m_At - 2 ? 0f : 6.4f;
+                break;
+            case "coin" or "clock" when m_Frame == 1:
                 ads.PopNewPtero();
                 if (ads.m_Ptero.IsAlive())
                 {
@@ -81,11 +95,12 @@ public sealed class AdsDemo : Behaviour
                     ptero.m_Coin?.SetActive(m_Scenario == "coin");
                     ptero.m_Clock?.SetActive(m_Scenario == "clock");
                     ptero.m_AdType = m_Scenario == "coin" ? AdManager.AdType.BONUS_COIN : AdManager.AdType.BONUS_TIME;
-                    // Start far enough out that it reaches the camera's x at the chosen frame.
-                    var camX = (MainCamera.Instance?.SceneObject.Position.X ?? 0f);
-                    var p = ptero.SceneObject.Position;
-                    ptero.SceneObject.Position = p with { X = camX + ptero.m_Speed * m_At / 60f };
                 }
+                break;
+            case "coin" or "clock":
+                // Once it is over the middle of the field it hovers there, as when touched.
+                var camX = MainCamera.Instance?.SceneObject.Position.X ?? 0f;
+                if (ads.m_Ptero.IsAlive() && ads.m_Ptero!.SceneObject.Position.X < camX + 1.5f) ads.m_Ptero.m_Touched = true;
                 break;
             case "popup" or "offers" or "markers" or "fade" or "egg" or "vanish" or "coin" or "clock":
                 break;

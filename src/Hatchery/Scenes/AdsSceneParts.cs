@@ -46,9 +46,9 @@ public static class AdsSceneParts
         var (root, group) = Screen(scene, "Reward Layer", RewardLayerSortOrder);
         var view = new AdView { m_Group = group, m_FadeDuration = settings.m_FadeDuration };
 
-        view.m_Coinx2Button = OfferButton(scene, root, "Coin x2 Offer", new Vector2(28, -420), Green, "$", "x2 GOLD", out var coinButton);
+        view.m_Coinx2Button = OfferButton(scene, root, "Coin x2 Offer", new Vector2(28, -420), Green, Coin, "x2 GOLD", out var coinButton);
         coinButton.OnClick += view.CoinReward;
-        view.m_Timerx2Button = OfferButton(scene, root, "Timer x2 Offer", new Vector2(28, -610), Purple, "⏱", "x2 EGGS", out var timerButton);
+        view.m_Timerx2Button = OfferButton(scene, root, "Timer x2 Offer", new Vector2(28, -610), Purple, new Sprite("egg") { Color = Color.FromHex(0xFFF3D6), Glyph = "EGG", Round = true }, "x2 EGGS", out var timerButton);
         timerButton.OnClick += view.EggTimerReward;
 
         var popup = Rect(scene, root, "Reward Popup").Stretch();
@@ -66,7 +66,7 @@ public static class AdsSceneParts
             Color.White, 0f, raycast: false);
         var desc = AddLabel(Anchored(scene, card.SceneObject, "Description", UiAnchor.Center, new Vector2(0, -150), new Vector2(800, 170)).SceneObject,
             "", 46f, Grey, TextAlign.Center, wrap: true);
-        var watch = CaptionButton(scene, card.SceneObject, "Watch", "▶  WATCH", Green, UiAnchor.Bottom, new Vector2(0, 170), new Vector2(620, 140), 60f);
+        var watch = CaptionButton(scene, card.SceneObject, "Watch", "WATCH VIDEO", Green, UiAnchor.Bottom, new Vector2(0, 170), new Vector2(620, 140), 60f);
         watch.OnClick += view.OnAdClick;
         var close = CaptionButton(scene, card.SceneObject, "Close", "No, thanks", Grey, UiAnchor.Bottom, new Vector2(0, 40), new Vector2(360, 96), 42f);
         close.OnClick += view.ClosePopUp;
@@ -114,18 +114,18 @@ public static class AdsSceneParts
         return manager;
     }
 
-    /// <summary>A round offer button on the left edge: a coloured disc with a symbol, a caption and a "watch" mark.</summary>
-    private static SceneObject OfferButton(Scene scene, SceneObject parent, string name, Vector2 position, Color color, string glyph, string caption, out Button button)
+    /// <summary>An offer button on the left edge: a coloured tile with a symbol, a caption and an "AD" mark.</summary>
+    private static SceneObject OfferButton(Scene scene, SceneObject parent, string name, Vector2 position, Color color, Sprite symbol, string caption, out Button button)
     {
         var rect = Anchored(scene, parent, name, UiAnchor.TopLeft, position, new Vector2(190, 176));
         AddImage(rect.SceneObject, color, 40f);
         var disc = Anchored(scene, rect.SceneObject, "Symbol", UiAnchor.Top, new Vector2(0, -12), new Vector2(96, 96));
-        AddImage(disc.SceneObject, Color.White, 0f, new Sprite(name) { Color = Color.White.WithAlpha(0.25f), Glyph = glyph, Round = true }, raycast: false);
+        AddImage(disc.SceneObject, Color.White, 0f, symbol, raycast: false);
         AddLabel(Anchored(scene, rect.SceneObject, "Caption", UiAnchor.Bottom, new Vector2(0, 10), new Vector2(180, 56)).SceneObject,
             caption, 34f, Color.White, TextAlign.Center, bold: true);
         var play = Anchored(scene, rect.SceneObject, "Watch Mark", UiAnchor.TopRight, new Vector2(14, 14), new Vector2(64, 64));
         AddImage(play.SceneObject, s_Orange, 32f, raycast: false);
-        AddLabel(Rect(scene, play.SceneObject, "Text").Stretch().SceneObject, "▶", 32f, Color.White, TextAlign.Center, bold: true);
+        AddLabel(Rect(scene, play.SceneObject, "Text").Stretch().SceneObject, "AD", 28f, Color.White, TextAlign.Center, bold: true);
         button = rect.SceneObject.AddBehaviour<Button>();
         rect.SceneObject.SetActive(false);
         return rect.SceneObject;

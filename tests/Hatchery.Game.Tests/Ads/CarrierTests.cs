@@ -34,6 +34,7 @@ public sealed class CarrierTests
         Assert.Equal(["10", "9", "8", "7", "6", "5", "4", "3", "2", "1"], shown.Take(10));
         var fx = Assert.Single(s.Host.Scene.FindAll<GoldenEggFX>());
         Assert.Equal(at, fx.SceneObject.Position);
+        Assert.Contains(fx.SceneObject.GetBehavioursInChildren<Engine.Animation.BurstEffect>(includeInactive: false), b => b.IsPlaying);
         // The egg's slot is free again and its countdown badge is gone.
         Assert.DoesNotContain(s.Shown.m_DinoList, d => ReferenceEquals(d.SceneObject, egg.SceneObject));
         Assert.False(egg.m_TimerBadge.IsAlive());
