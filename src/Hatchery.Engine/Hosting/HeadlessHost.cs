@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Hatchery.Engine.Content;
 using Hatchery.Engine.Platform;
@@ -13,6 +14,11 @@ namespace Hatchery.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    // Data directories made for test contexts; removed when the process ends, since a context
+    // (and what services wrote there) may outlive any one host.
+    private static readonly ConcurrentQueue<string> s_MadeDirectories = new();
+    private static int s_CleanupHooked;
+
     private readonly Func<EngineContext, string, Scene> m_BuildScene;
 
     public HeadlessHost(EngineContext context, Func<EngineContext, string, Scene> buildScene, string sceneName = "Game")
@@ -22,7 +28,10 @@ public sealed class HeadlessHost : IDisposable
         Scene = buildScene(context, sceneName);
     }
 
-    /// <summary>A context with an in-memory store, a manual wall clock and a seeded random generator.</summary>
+    /// <summary>
+    /// A context with an in-memory store, a manual wall clock and a seeded random generator. Without
+    /// a data directory it gets a fresh one under the temporary folder, removed at process exit.
+    /// </summary>
     public static EngineContext CreateTestContext(
         string? contentRoot = null,
         PreferenceStore? store = null,
@@ -32,9 +41,32 @@ public sealed class HeadlessHost : IDisposable
     {
         store ??= PreferenceStore.InMemory();
         var records = contentRoot != null ? new RecordLibrary(contentRoot) : RecordLibrary.FindDefault();
-        var dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "hatchery-test-" + Guid.NewGuid().ToString("N"));
+        var dir = dataDirectory ?? MadeDirectory();
         var device = new DeviceInfo(dir, store) { LaunchBrowser = false };
         return new EngineContext(store, records, device, new ManualWallClock(localNow ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local)), new EngineRandom(seed));
+    }
+
+    private static string MadeDirectory()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hatchery-test-" + Guid.NewGuid().ToString("N"));
+        s_MadeDirectories.Enqueue(dir);
+        if (Interlocked.Exchange(ref s_CleanupHooked, 1) == 0) AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveMadeDirectories();
+        return dir;
+    }
+
+    private static void RemoveMadeDirectories()
+    {
+        while (s_MadeDirectories.TryDequeue(out var dir))
+        {
+            try
+            {
+                if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A file still held open; the system cleans its temporary folder.
+            }
+        }
     }
 
     public EngineContext Context { get; }
