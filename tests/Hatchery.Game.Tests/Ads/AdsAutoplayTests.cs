@@ -1,0 +1,30 @@
+using System.Text.Json;
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Storage;
+using Hatchery.Hosting;
+using Hatchery.Scenes;
+
+namespace Hatchery.Game.Tests.Ads;
+
+/// <summary>An hour of play by the bot, which takes up the offers and carriers and watches or declines their ads.</summary>
+public sealed class AdsAutoplayTests
+{
+    [Fact]
+    public void An_hour_of_play_answering_offers_logs_no_error()
+    {
+        using var logs = new MemoryLogSink();
+        var context = HeadlessHost.CreateTestContext(store: PreferenceStore.InMemory(), seed: 3);
+        var output = new StringWriter();
+
+        var exit = HeadlessRun.Run(context, KnownScenes.Create(), SceneCatalogue.GameScene, 3600f, 3, output);
+
+        using var summary = JsonDocument.Parse(output.ToString());
+        var root = summary.RootElement;
+        Assert.True(exit == 0, output.ToString());
+        Assert.Equal(0, root.GetProperty("exceptionsLogged").GetInt32());
+        Assert.Empty(logs.Messages(LogLevel.Error));
+        Assert.True(root.GetProperty("offersTaken").GetInt32() > 0, output.ToString());
+        Assert.True(root.GetProperty("offersAnswered").GetInt32() > 0, output.ToString());
+    }
+}
