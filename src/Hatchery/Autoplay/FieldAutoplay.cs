@@ -29,6 +29,9 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     private int m_Switches;
     private int m_Upgrades;
     private int m_Exceptions;
+    private int m_Offers;
+    private int m_OfferTurns;
+    private int m_CarriersTouched;
     /// <summary>Dinos whose last drag did not merge, with the turn until which the bot leaves them be.</summary>
     private readonly Dictionary<Dino, int> m_Failed = new(ReferenceEqualityComparer.Instance);
 
@@ -55,6 +58,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             return;
         }
         if (ClosePanels(host)) return;
+        if (TouchOffers(host, camera)) return;
         var shown = zones.m_CurrentEnvironement;
         var live = shown.m_DinoList.Where(d => d.IsAlive() && !d.SceneObject.IsDestroyRequested && d.m_DinoData != null).ToList();
 
@@ -101,6 +105,8 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         summary["botTaps"] = m_Taps;
         summary["zoneSwitches"] = m_Switches;
         summary["upgradesBought"] = m_Upgrades;
+        summary["offersAnswered"] = m_Offers;
+        summary["offersTaken"] = m_CarriersTouched;
         summary["exceptionsLogged"] = m_Exceptions;
     }
 
@@ -230,8 +236,41 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             .GroupBy(d => d.m_DinoData!.m_DinoLvl).Any(g => g.Count() >= 2 && CanMergeInto(dinos, g.Last()));
     }
 
+    /// <summary>
+    /// Deals with whatever covers the field, as a person would: an ad on screen is closed once it
+    /// lets itself be, a reward offer is watched every other time and declined otherwise, the
+    /// offline popup is claimed, the new-dino panel closed, a purchase panel left by its back button.
+    /// </summary>
     private bool ClosePanels(HeadlessHost host)
     {
+        var scene = host.Scene;
+        var adOverlay = scene.Roots.FirstOrDefault(r => r.Name == "AdNetworkStandIn")?.Find("AdOverlay");
+        if (adOverlay is { ActiveInHierarchy: true })
+        {
+            Wait(host, 1f);
+            var close = adOverlay.Find("AdClose")?.GetBehaviourInChildren<Button>();
+            if (close != null && close.IsInteractableInHierarchy) Click(host, close.Rect.ScreenRect.Center);
+            return true;
+        }
+        var offer = AdView.Instance;
+        if (offer != null && offer.PopUpShown)
+        {
+            m_OfferTurns++;
+            var buttons = offer.m_PopUp!.GetBehavioursInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+            var watch = m_OfferTurns % 2 == 0;
+            var pick = buttons.FirstOrDefault(b => Caption(b).Contains("WATCH", StringComparison.OrdinalIgnoreCase) == watch) ?? buttons.FirstOrDefault();
+            Wait(host, 0.5f);
+            if (pick != null) Click(host, pick.Rect.ScreenRect.Center);
+            if (!offer.PopUpShown) m_Offers++;
+            return true;
+        }
+        var offline = OfflineEarningsPopupView.Instance;
+        if (offline != null && offline.m_Visible && offline.m_ClaimButton != null)
+        {
+            Wait(host, 0.5f);
+            Click(host, offline.m_ClaimButton.Rect.ScreenRect.Center);
+            return true;
+        }
         var panel = NewDinoView.Instance;
         if (panel != null && panel.m_Visible)
         {
@@ -242,8 +281,51 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             Click(host, close.Rect.ScreenRect.Center);
             return true;
         }
+        var phase = FSMManager.Instance?.CurrentPhase ?? GamePhase.GAME;
+        if (phase != GamePhase.GAME)
+        {
+            var back = phase == GamePhase.BUY_DINO ? BuyDinoView.Instance?.m_BackButton : IncrementalView.Instance?.m_BackButton;
+            Wait(host, 0.5f);
+            if (back != null) Click(host, back.Rect.ScreenRect.Center);
+            else FSMManager.Instance?.ChangePhase(GamePhase.GAME);
+            return true;
+        }
         return false;
     }
+
+    /// <summary>
+    /// Takes up what the ad rewards put in view, as a person would now and then: an offer button
+    /// beside the field, a golden egg, a pterodactyl passing over (the popup is answered next turn).
+    /// </summary>
+    private bool TouchOffers(HeadlessHost host, Engine.Rendering.Camera camera)
+    {
+        if (m_Turn % 3 != 0) return false;
+        var view = AdView.Instance;
+        foreach (var offer in new[] { view?.m_Coinx2Button, view?.m_Timerx2Button })
+        {
+            var button = offer?.GetBehaviour<Button>();
+            if (offer is not { ActiveInHierarchy: true } || button == null || !button.IsInteractableInHierarchy) continue;
+            Click(host, button.Rect.ScreenRect.Center);
+            m_CarriersTouched++;
+            return true;
+        }
+        var screen = host.Context.Screen;
+        foreach (var carrier in host.Scene.FindAll<GoldenEgg>().Cast<Behaviour>().Concat(host.Scene.FindAll<Pterodactyl>()))
+        {
+            if (!carrier.IsAlive() || carrier.SceneObject.IsDestroyRequested) continue;
+            if (carrier is GoldenEgg { m_PopUpOpended: true }) continue;
+            var lift = carrier is GoldenEgg ? new Vector3(0f, 1f, 0f) : Vector3.Zero;
+            var at = ScreenOf(camera, carrier.SceneObject.Position + lift);
+            if (at.X < 0 || at.Y < 0 || at.X >= screen.Width || at.Y >= screen.Height || host.Scene.Ui.IsPointerOverUi(at)) continue;
+            Click(host, at);
+            m_CarriersTouched++;
+            return true;
+        }
+        return false;
+    }
+
+    private static string Caption(Button button) =>
+        string.Concat(button.SceneObject.GetBehavioursInChildren<Label>().Select(l => l.Text));
 
     private bool TryBuyUpgrade(HeadlessHost host)
     {
@@ -271,10 +353,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
                 break;
             }
         }
-        var back = view.SceneObject.GetBehavioursInChildren<Button>().FirstOrDefault(b => b.SceneObject.Name.Contains("Back", StringComparison.Ordinal));
-        if (back != null) Click(host, back.Rect.ScreenRect.Center);
-        else FSMManager.Instance?.ChangePhase(GamePhase.GAME);
-        Wait(host, 0.5f);
+        // The way back (and any ad the button brought up) is dealt with at the start of the next turn.
         return bought;
     }
 }

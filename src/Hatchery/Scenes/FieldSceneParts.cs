@@ -30,6 +30,9 @@ public static class FieldSceneParts
     public const int HudSortOrder = 10;
     public const string DemoSettingKey = "field.demo";
 
+    /// <summary>Height kept free at the bottom for the banner ad (interface units), so it never covers a button.</summary>
+    public const float BannerReserve = 170f;
+
     /// <summary>Where the showcase and icon stages stand, far below the floor where no field camera looks.</summary>
     public static readonly Vector3 ShowcaseStage = new(0f, -400f, 0f);
 
@@ -166,14 +169,14 @@ public static class FieldSceneParts
         column.SceneObject.SetActive(false);
 
         // Bottom bar: upgrades, the egg gauge, the dino shop.
-        var upgrade = CaptionButton(scene, o, "Upgrade Button", "UPGRADES", Green, UiAnchor.BottomLeft, new Vector2(36, 60), new Vector2(300, 150), 46f);
+        var upgrade = CaptionButton(scene, o, "Upgrade Button", "UPGRADES", Green, UiAnchor.BottomLeft, new Vector2(36, BannerReserve + 20), new Vector2(300, 150), 46f);
         upgrade.OnClick += view.BuyUpgrade;
         view.m_UpgradeBtn = upgrade.SceneObject;
-        var shop = CaptionButton(scene, o, "Buy Dino Button", "DINOS", Blue, UiAnchor.BottomRight, new Vector2(-36, 60), new Vector2(300, 150), 46f);
+        var shop = CaptionButton(scene, o, "Buy Dino Button", "DINOS", Blue, UiAnchor.BottomRight, new Vector2(-36, BannerReserve + 20), new Vector2(300, 150), 46f);
         shop.OnClick += view.BuySpec;
         view.m_BuyDinoBtn = shop.SceneObject;
 
-        var gauge = Anchored(scene, o, "Egg Gauge", UiAnchor.Bottom, new Vector2(0, 78), new Vector2(340, 112));
+        var gauge = Anchored(scene, o, "Egg Gauge", UiAnchor.Bottom, new Vector2(0, BannerReserve + 38), new Vector2(340, 112));
         AddImage(gauge.SceneObject, s_Panel, 56f, raycast: false);
         var fill = Rect(scene, gauge.SceneObject, "Fill").Stretch(12, 12, 12, 12);
         view.m_BuyEggTimer = fill.SceneObject.AddBehaviour(new Image { Color = s_Gauge, CornerRadius = 44f, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });

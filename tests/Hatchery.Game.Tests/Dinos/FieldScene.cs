@@ -76,7 +76,7 @@ internal sealed class FieldScene : IDisposable
         $$"""
         { "m_ZoneName": "{{name}} {{index}}", "m_MaxLvl": {{maxLvl}}, "m_MaxDinoNb": {{capacity}},
           "m_BasePos": [{{index * 100}}, 0, 0], "m_CameraPos": [{{index * 100}}, 40, -27],
-          "m_TopOffsetPerc": 22, "m_BottomOffsetPerc": 18,
+          "m_TopOffsetPerc": 20, "m_BottomOffsetPerc": 26,
           "m_SpawnPoints": [[-3.5, -7], [3.5, -7], [0, -2], [-4, 3], [4, 3], [-2, 9], [2.5, 9], [0, -11]] }
         """;
 

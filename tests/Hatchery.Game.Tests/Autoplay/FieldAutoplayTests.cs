@@ -1,0 +1,34 @@
+using System.Text.Json;
+using Hatchery.Autoplay;
+using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Storage;
+using Hatchery.Hosting;
+using Hatchery.Scenes;
+
+namespace Hatchery.Game.Tests.Autoplay;
+
+/// <summary>The bot plays a new game through the pointer: the tutorial, hatches, merges, a new zone.</summary>
+public sealed class FieldAutoplayTests
+{
+    [Fact]
+    public void Ten_minutes_of_play_from_a_new_game_climb_levels_and_log_no_error()
+    {
+        var context = HeadlessHost.CreateTestContext(store: PreferenceStore.InMemory(), seed: 5);
+        var catalogue = KnownScenes.Create();
+        var output = new StringWriter();
+
+        var exit = HeadlessRun.Run(context, catalogue, SceneCatalogue.GameScene, 600f, 5, output);
+
+        using var summary = JsonDocument.Parse(output.ToString());
+        var root = summary.RootElement;
+        Assert.True(exit == 0, output.ToString());
+        Assert.Equal(0, root.GetProperty("exceptionsLogged").GetInt32());
+        Assert.True(root.GetProperty("highestLevel").GetInt32() >= 5, output.ToString());
+        Assert.True(root.GetProperty("merges").GetInt32() >= 10);
+        Assert.True(root.GetProperty("hatches").GetInt32() >= 10);
+        Assert.True(root.GetProperty("taps").GetInt32() >= 1);
+        Assert.True(root.GetProperty("zonesUnlocked").GetInt32() >= 2);
+        Assert.InRange(root.GetProperty("seconds").GetDouble(), 600, 602);
+        Assert.True(long.Parse(root.GetProperty("gold").GetString()!, System.Globalization.CultureInfo.InvariantCulture) > 0);
+    }
+}
