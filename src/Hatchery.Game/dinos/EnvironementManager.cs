@@ -174,6 +174,8 @@ public sealed class EnvironementManager : SingletonMB<EnvironementManager>
         {
             m_CurrentEnvironement = m_EnabledEnviro[_Index];
             m_Camera?.MoveCameraToEnviro(m_CurrentEnvironement.m_CameraPos);
+            // The snapshot of the old view is taken: from now on only the new zone is drawn.
+            SceneObject.GetBehaviour<ZoneCulling>()?.Refresh(true);
             m_GameView?.EnviroSize(m_CurrentEnvironement.DinoCount, m_CurrentEnvironement.m_MaxDinoNb);
         }
         if (_Index == 1 && m_TutoSwitch)

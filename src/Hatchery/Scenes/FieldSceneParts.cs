@@ -215,11 +215,12 @@ public static class FieldSceneParts
             m_DinoLayer = LayerMask.Of(t.m_DinoLayer),
             m_AdLayer = LayerMask.Of(t.m_AdLayer),
         });
-        scene.CreateObject("Environment Manager").AddBehaviour(new EnvironementManager
+        var zones = scene.CreateObject("Environment Manager").AddBehaviour(new EnvironementManager
         {
             m_Floor = FloorTemplate.Create(content.m_Zones, t),
             m_FloorPos = t.m_FloorPos,
         });
+        zones.SceneObject.AddBehaviour(new ZoneCulling { m_Manager = zones });
         dinos.SceneObject.AddBehaviour(new IconStudio { m_Records = content.m_Dinos, m_Templates = content.m_Templates, m_Size = t.m_IconSize, m_Stage = ShowcaseStage + new Vector3(0f, -100f, 0f) });
 
         // The cross-fade and the new-dino panel's fades are field tuning too.

@@ -28,6 +28,14 @@ public sealed class ZoneSwitchTests
         field.Host.StepSeconds(2f);
         Assert.False(img.Enabled);
 
+        // Only the zone on screen is drawn; a dino arriving in a zone off screen is hidden too.
+        var zone0 = field.Zones.m_Environments[0];
+        Assert.All(zone1.SceneObject.GetBehavioursInChildren<ShapeRenderer>(), r => Assert.True(r.Visible));
+        Assert.All(zone0.SceneObject.GetBehavioursInChildren<ShapeRenderer>(), r => Assert.False(r.Visible));
+        var arrived = field.Spawn(1, zone0);
+        field.Host.Step();
+        Assert.All(arrived.SceneObject.GetBehavioursInChildren<ShapeRenderer>(), r => Assert.False(r.Visible));
+
         // The zone already shown: no snapshot, no move.
         field.Host.Click(field.Hud.m_EnvironementBtns[1].ScreenRect.Center);
         Assert.Equal(before + 1, renderer.SnapshotCount);
