@@ -15,7 +15,7 @@ internal sealed class AdScene : IDisposable
 {
     public static readonly DateTime Now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public AdScene(bool saved = true, Action<PreferenceStore>? seedStore = null, int seed = 7, PreferenceStore? store = null)
+    public AdScene(bool saved = true, Action<PreferenceStore>? seedStore = null, int seed = 7, PreferenceStore? store = null, bool scripted = true)
     {
         store ??= PreferenceStore.InMemory();
         if (saved)
@@ -29,7 +29,7 @@ internal sealed class AdScene : IDisposable
         {
             var scene = GameScene.Build(context);
             // Last in creation order: after every back-end has filled its slots.
-            scene.CreateObject("Scripted Ads").AddBehaviour(new Installer { m_Owner = this });
+            if (scripted) scene.CreateObject("Scripted Ads").AddBehaviour(new Installer { m_Owner = this });
             return scene;
         });
         Host.Step();
@@ -39,6 +39,7 @@ internal sealed class AdScene : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The scripted back-end; absent when the scene runs on its own ad network.</summary>
     public ScriptedAds Ads { get; private set; } = null!;
 
     public AdManager Manager => AdManager.Instance!;
