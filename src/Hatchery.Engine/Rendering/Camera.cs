@@ -35,14 +35,8 @@ public sealed class Camera : Behaviour
     public float Aspect => PixelWidth / (float)Math.Max(1, PixelHeight);
 
     /// <summary>The first live camera whose object is tagged "MainCamera", or null.</summary>
-    public static Camera? MainOf(Scene scene)
-    {
-        foreach (var c in scene.FindAll<Camera>())
-        {
-            if (c.SceneObject.Tag == MainTag) return c;
-        }
-        return null;
-    }
+    /// <remarks>Asked every frame by the renderer, so it walks the scene without building a list.</remarks>
+    public static Camera? MainOf(Scene scene) => scene.FindFirst<Camera>(static c => c.SceneObject.Tag == MainTag);
 
     /// <summary>Renders the scene once into a texture now (a snapshot), leaving the screen as the target.</summary>
     public void Render(RenderTexture target)

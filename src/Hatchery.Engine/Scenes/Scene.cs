@@ -119,6 +119,16 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first live behaviour of type T in scene order that matches, or null; allocates nothing.</summary>
+    public T? FindFirst<T>(Func<T, bool> match) where T : class
+    {
+        foreach (var b in m_Behaviours)
+        {
+            if (b is T t && b.IsAlive() && match(t)) return t;
+        }
+        return null;
+    }
+
     /// <summary>Every live behaviour of type T in scene order.</summary>
     public List<T> FindAll<T>() where T : class
     {
