@@ -32,6 +32,26 @@ public sealed class OfferTests
     }
 
     [Fact]
+    public void An_interstitial_that_cannot_start_does_not_stop_the_button_and_restarts_the_interval()
+    {
+        using var logs = new Engine.Diagnostics.MemoryLogSink();
+        using var s = new AdScene().Quiet();
+        s.Manager.m_FSInterval = 30f;
+        s.Host.StepSeconds(31f);
+        Services.Facades.ZelvoMediation.ShowInter = (callback, _, text, number) =>
+        {
+            callback("fail", text, number);
+            throw new InvalidOperationException("interstitial broke");
+        };
+
+        s.Hud.BuySpec();
+
+        Assert.Equal(GamePhase.BUY_DINO, FSMManager.Instance!.CurrentPhase);
+        Assert.Equal(s.Context.Clock.Time, s.Manager.m_LastFSTime);
+        Assert.Contains(logs.Messages(Engine.Diagnostics.LogLevel.Error), m => m.Contains("interstitial broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_HUD_and_panel_buttons_ask_for_the_paced_interstitial()
     {
         using var s = new AdScene().Quiet();
