@@ -32,6 +32,8 @@ public sealed class IconStudio : Behaviour
             // A copy for the camera only: it must not live, earn or be picked.
             foreach (var b in copy.GetBehavioursInChildren<Behaviour>()) if (b is Dino or DinoPoser) b.Enabled = false;
             copy.Layer = 0;
+            // Icons are small: a little glow keeps their colours as bright as on the field.
+            foreach (var shape in copy.GetBehavioursInChildren<ShapeRenderer>()) shape.Emission = 0.3f;
             var size = record.m_Model?.m_Size ?? 1f;
             var target = m_Stage + new Vector3(0f, size * 0.55f, 0f);
             var eye = target + Vector3.Normalize(new Vector3(0.9f, 0.55f, 1.5f)) * size * 3.2f;
@@ -42,7 +44,8 @@ public sealed class IconStudio : Behaviour
             try
             {
                 camera.Render(texture);
-                sprite.Texture = texture;
+                // A picture is drawn untinted: the tile colour is only for the flat fallback.
+                data.m_Icon = new Sprite(sprite.Name, texture) { Round = false };
             }
             catch (Exception e)
             {

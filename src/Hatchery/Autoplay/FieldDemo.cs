@@ -9,7 +9,8 @@ namespace Hatchery.Autoplay;
 /// <summary>
 /// Scripts a state of the field for looking at it (screenshots of the desktop build), chosen with
 /// <c>--set field.demo=NAME</c>: "full" fills the first zone, "drag" holds a dino over its
-/// partners, "newdino" opens the new-dino panel, "switch" switches zones so that the cross-fade
+/// partners, "newdino" opens the new-dino panel, "fly" merges a pair whose result flies to the
+/// next zone's button at frame <c>field.demo.at</c>, "switch" switches zones so that the cross-fade
 /// is under way at frame <c>field.demo.at</c> (default 200), "zones" unlocks and fills every zone.
 /// </summary>
 public sealed class FieldDemo : Behaviour
@@ -39,6 +40,15 @@ public sealed class FieldDemo : Behaviour
             case "full":
             case "drag":
                 Fill(dinos, zones.m_Environments[0], [1, 1, 2, 2, 3, 3, 4, 1, 2, 0]);
+                break;
+            case "fly":
+                // Two dinos of zone 0's top level: their merge belongs to the next zone.
+                var top = zones.m_Environments[0].m_MaxLvl - 1;
+                Fill(dinos, zones.m_Environments[0], [1, 2, top, top]);
+                dinos.m_MaxDinoLvl = top + 1;
+                zones.EnableNextEnviro();
+                zones.m_TutoSwitch = false;
+                GameView.Instance?.SetArrowPos(0);
                 break;
             case "newdino":
                 Fill(dinos, zones.m_Environments[0], [1, 2, 3]);
@@ -80,6 +90,7 @@ public sealed class FieldDemo : Behaviour
             m_Held!.SceneObject.Position = zone.SceneObject.Position + new Vector3(2f * MathF.Sin(t), 0f, -1f + MathF.Cos(t));
         }
         if (m_Scenario == "switch" && m_Frame == m_At - 1) GameView.Instance?.SwitchEnviro(1);
+        if (m_Scenario == "fly" && m_Frame == m_At - 2) MergeTopPair(dinos);
     }
 
     /// <summary>A demo state is a played game: no tutorial hints over it, the earning shown.</summary>
@@ -111,6 +122,18 @@ public sealed class FieldDemo : Behaviour
         held.GotGrabbed();
         held.SceneObject.LocalScale = new Vector3(dinos.m_ScaleOnHold);
         m_Held = held;
+    }
+
+    private static void MergeTopPair(DinoManager dinos)
+    {
+        var zone = EnvironementManager.Instance!.m_Environments[0];
+        var top = zone.m_MaxLvl;
+        var pair = zone.m_DinoList.Where(d => d.IsAlive() && d.m_DinoData?.m_DinoLvl == top).Take(2).ToList();
+        if (pair.Count < 2) return;
+        dinos.m_DinoToMove = pair[0];
+        pair[1].m_CanBeMerged = true;
+        dinos.MergeDino(pair[1]);
+        dinos.m_DinoToMove = null;
     }
 
     private static void Fill(DinoManager dinos, Environement zone, IEnumerable<int> levels)
