@@ -51,6 +51,8 @@ public sealed class AdsDemo : Behaviour
         foreach (var overlay in tuto.m_TutoStep) overlay?.SetActive(false);
         tuto.m_CurrentStep = TutoManager.Step.DONE;
         GameView.Instance?.ShowUpgradeButton();
+        // The demo's dinos came before the ledger bound the HUD: show their rate.
+        GoldManager.Instance?.UpdatePassiveEarning(0);
     }
 
     protected override void OnFrame()
