@@ -292,7 +292,9 @@ public sealed partial class AdManager : SingletonMB<AdManager>
     public void NewLvlMax()
     {
         if (m_TutoOnGoing) return;
-        if (!(Scene.Context.Random.Value < m_TwinDinoProba)) return;
+        // The draw may give exactly 1: a chance of 1 still always offers.
+        var roll = Scene.Context.Random.Value;
+        if (!(roll < m_TwinDinoProba || m_TwinDinoProba >= 1f)) return;
         var info = GetPopUpInfo(AdType.TWIN_DINO);
         var max = m_DinoManager?.m_MaxDinoLvl ?? 0;
         OpenPopUp(info, info.m_Desc + max.ToString(CultureInfo.InvariantCulture));

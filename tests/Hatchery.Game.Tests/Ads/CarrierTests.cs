@@ -107,6 +107,22 @@ public sealed class CarrierTests
     }
 
     [Fact]
+    public void The_pterodactyl_enters_from_beyond_the_right_edge_and_crosses_the_view()
+    {
+        using var s = new AdScene().Quiet();
+        var camera = MainCamera.Instance!.m_Camera!;
+        s.Manager.PopNewPtero();
+        var ptero = s.Manager.m_Ptero!;
+        var width = s.Context.Screen.Width;
+
+        Assert.True(camera.WorldToScreenPoint(ptero.SceneObject.Position).X > width);
+        s.Host.StepSeconds((ptero.SceneObject.Position.X - camera.SceneObject.Position.X) / ptero.m_Speed);
+        var mid = camera.WorldToScreenPoint(ptero.SceneObject.Position);
+        Assert.InRange(mid.X, width * 0.4f, width * 0.6f);
+        Assert.InRange(mid.Y, 0f, s.Context.Screen.Height * 0.6f);
+    }
+
+    [Fact]
     public void With_a_negative_offset_the_pterodactyl_is_gone_on_its_first_frame()
     {
         using var s = new AdScene().Quiet();
