@@ -171,6 +171,26 @@ public sealed class OfferTests
     }
 
     [Fact]
+    public void The_tutorial_ending_starts_the_offers_and_its_zone_step_offers_the_welcome_pack()
+    {
+        using var s = new AdScene(saved: false).Quiet();
+        Assert.True(s.Manager.m_TutoOnGoing);
+        var tuto = TutoManager.Instance!;
+        tuto.m_CurrentStep = TutoManager.Step.UPGRADE;
+        s.Host.StepSeconds(3f);
+
+        tuto.BoughtFirstUpgrade();
+        Assert.False(s.Manager.m_TutoOnGoing);
+        Assert.Equal(s.Context.Clock.Time, s.Manager.m_LastCoinx2Time);
+
+        s.Zones.EnableNextEnviro();
+        s.Hud.SwitchEnviro(1);
+        Assert.True(s.View.PopUpShown);
+        Assert.Equal(AdManager.AdType.WELCOME_PACK, s.View.m_CurrAdType);
+        Assert.Same(s.Zones.m_EnabledEnviro[1], s.Zones.m_CurrentEnvironement);
+    }
+
+    [Fact]
     public void The_offers_wait_for_the_end_of_the_tutorial()
     {
         using var s = new AdScene(saved: false);
