@@ -81,7 +81,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
                 m_Taps++;
             }
         }
-        if (m_Turn % 10 == 0 && TryBuyUpgrade(host)) return;
+        if (m_Turn % 25 == 0 && TryBuyUpgrade(host)) return;
         if (SwitchToWork(host, zones, dinos)) return;
         Wait(host, 1f);
     }
@@ -131,8 +131,9 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             at = ScreenOf(camera, basePos + o * size);
             var screen = host.Context.Screen;
             if (at.X < 0 || at.Y < 0 || at.X >= screen.Width || at.Y >= screen.Height) continue;
-            if (scene.Ui.IsPointerOverUi(at)) continue;
-            if (scene.Physics.Raycast(camera.ScreenPointToRay(at), dinos.m_DinoLayer, out var hit) && ReferenceEquals(FindDino(hit.SceneObject), target)) return true;
+            // The ray first: it is cheap, and the interface test walks every widget.
+            if (!scene.Physics.Raycast(camera.ScreenPointToRay(at), dinos.m_DinoLayer, out var hit) || !ReferenceEquals(FindDino(hit.SceneObject), target)) continue;
+            if (!scene.Ui.IsPointerOverUi(at)) return true;
         }
         at = default;
         return false;
