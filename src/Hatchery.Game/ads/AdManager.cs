@@ -150,14 +150,27 @@ public sealed partial class AdManager : SingletonMB<AdManager>
         }
     }
 
-    /// <summary>A stored start text: "-1" is no boost; anything unreadable is damage, also no boost, with a warning.</summary>
-    private static bool TryReadStart(string _Text, string _Key, out DateTime _Start)
+    /// <summary>
+    /// A stored start text: "-1" is no boost; anything unreadable is damage, also no boost, with a
+    /// warning. A start later than now (the clock was set back, or damage) counts from now, so a
+    /// boost never has more than its full length left.
+    /// </summary>
+    private bool TryReadStart(string _Text, string _Key, out DateTime _Start)
     {
         _Start = default;
         if (_Text == SaveManager.c_NoBoostTime) return false;
-        if (SaveManager.TryParsePackedDate(_Text, out _Start)) return true;
-        Log.Warning($"Saved \"{_Key}\" is not a packed date (\"{_Text}\"); that boost is not restored");
-        return false;
+        if (!SaveManager.TryParsePackedDate(_Text, out _Start))
+        {
+            Log.Warning($"Saved \"{_Key}\" is not a packed date (\"{_Text}\"); that boost is not restored");
+            return false;
+        }
+        var now = Now;
+        if (_Start > now)
+        {
+            Log.Warning($"Saved \"{_Key}\" lies in the future ({_Start:O}); the boost counts from now");
+            _Start = now;
+        }
+        return true;
     }
 
     /// <summary>Whole seconds from <paramref name="_End"/> to <paramref name="_Start"/> (the later time first); negative if the clock went back.</summary>

@@ -106,6 +106,19 @@ public sealed class BoostTests
     }
 
     [Fact]
+    public void A_stored_start_in_the_future_never_leaves_more_than_the_full_length()
+    {
+        using var logs = new MemoryLogSink();
+        using var s = new AdScene(seedStore: AdScene.Boost(SaveManager.c_CoinBonusx2StartTime, -TimeSpan.FromDays(30)));
+
+        Assert.True(s.Manager.m_CoinX2Active);
+        Assert.Equal(10 * 60, s.Manager.GetTimeLeft(2));
+        Assert.Contains(logs.Messages(LogLevel.Warning), m => m.Contains(SaveManager.c_CoinBonusx2StartTime, StringComparison.Ordinal));
+        s.Later(TimeSpan.FromMinutes(10));
+        Assert.False(s.Manager.m_CoinX2Active);
+    }
+
+    [Fact]
     public void Time_left_of_a_boost_that_never_ran_stays_negative_instead_of_wrapping()
     {
         using var s = new AdScene();
