@@ -49,6 +49,10 @@ public sealed class FastForwardTests
         s.Gold.UpdatePassiveEarning(10);
         s.Manager.WatchAd(true, AdManager.AdType.COIN_X2);
         s.Ads.LastRewarded.Answer("success");
+        s.Manager.WatchAd(true, AdManager.AdType.EGG_TIME_X2);
+        s.Ads.LastRewarded.Answer("success");
+        s.Dinos.m_StopDinoProd = true;
+        var eggStart = s.Manager.m_EggTimerBonusStartTime;
         var gold = s.Gold.m_GoldAmount;
         var rate = s.Gold.m_PassiveGoldEarning;
         var start = s.Manager.m_CoinBonusStartTimex2;
@@ -61,12 +65,15 @@ public sealed class FastForwardTests
         Assert.Equal(gold + rate * (10 + 599 * 2 + 3000), s.Gold.m_GoldAmount);
         Assert.Equal(start.AddHours(-1), s.Manager.m_CoinBonusStartTimex2);
         Assert.Equal(SaveManager.FormatPackedDate(start.AddHours(-1)), s.Store.GetString(SaveManager.c_CoinBonusx2StartTime, ""));
+        Assert.Equal(eggStart.AddHours(-1), s.Manager.m_EggTimerBonusStartTime);
+        Assert.Equal(SaveManager.FormatPackedDate(eggStart.AddHours(-1)), s.Store.GetString(SaveManager.c_EggBonusStartTime, ""));
         Assert.Equal(eggZone.m_MaxDinoNb, eggZone.DinoCount);
         for (var slot = 0; slot < eggZone.m_MaxDinoNb; slot++) Assert.NotEqual(-1, SaveManager.Instance!.GetDino(slot, s.Zones.GetEnviroIndex(eggZone)));
 
         // The skipped hour used up the ×2 boost: it ends on the next frame.
         s.Frames(1);
         Assert.Equal(1, s.Gold.m_AdDinoGainMultiplierx2);
+        Assert.Equal(1, s.Dinos.m_AdDinoEggTimerMinus);
     }
 
     [Fact]

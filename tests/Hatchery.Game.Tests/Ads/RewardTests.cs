@@ -298,6 +298,27 @@ public sealed class RewardTests
         Assert.Equal(5, s.Gold.m_AdDinoGainMultiplierx5);
     }
 
+    [Theory]
+    [InlineData(AdManager.AdType.WELCOME_PACK)]
+    [InlineData(AdManager.AdType.TWIN_DINO)]
+    [InlineData(AdManager.AdType.FREE_DINO)]
+    [InlineData(AdManager.AdType.NONE)]
+    public void Refusing_an_item_offer_changes_nothing_but_resumes_production(AdManager.AdType type)
+    {
+        using var s = Start();
+        var gold = s.Gold.m_GoldAmount;
+        var dinos = s.DinosIn(s.Shown).Count;
+        s.View.OpenPopUp("t", "d", null, type);
+
+        s.View.ClosePopUp();
+        Watch(s, type, "succeeded", "fail");
+
+        Assert.Equal(gold, s.Gold.m_GoldAmount);
+        Assert.Equal(dinos, s.DinosIn(s.Shown).Count);
+        Assert.False(s.Dinos.m_StopDinoProd);
+        Assert.False(s.View.PopUpShown);
+    }
+
     [Fact]
     public void None_grants_and_refuses_nothing_but_resumes_production()
     {
