@@ -57,6 +57,7 @@ public sealed class MainCamera : SingletonMB<MainCamera>
     /// <summary>Shows a copy of the new level's template under the showcase parent.</summary>
     public void OpenNewDinoPanel(Prefab newDino, Vector3 pos, Vector3 rot)
     {
+        // A second new level before the panel closed replaces the copy instead of leaving it behind.
         if (m_CurrentDino.IsAlive()) Scene.Destroy(m_CurrentDino!.SceneObject);
         var copy = Scene.Instantiate(newDino, m_DinoParent ?? SceneObject);
         var dino = copy?.GetBehaviour<Dino>();
@@ -67,6 +68,8 @@ public sealed class MainCamera : SingletonMB<MainCamera>
         const float toRadians = MathF.PI / 180f;
         copy.Rotation = Quaternion.CreateFromYawPitchRoll(rot.Y * toRadians, rot.X * toRadians, rot.Z * toRadians);
         copy.AddBehaviour<ShowcaseSpin>();
+        // The copy is for looking at: no pick ray may find it.
+        copy.Layer = 0;
     }
 
     public void CloseNewDinoPanel()

@@ -172,6 +172,8 @@ public static class FieldSceneParts
         var upgrade = CaptionButton(scene, o, "Upgrade Button", "UPGRADES", Green, UiAnchor.BottomLeft, new Vector2(36, BannerReserve + 20), new Vector2(300, 150), 46f);
         upgrade.OnClick += view.BuyUpgrade;
         view.m_UpgradeBtn = upgrade.SceneObject;
+        // Hidden in a new game until the tutorial's tap step (a saved game shows it at start).
+        upgrade.SceneObject.SetActive(false);
         var shop = CaptionButton(scene, o, "Buy Dino Button", "DINOS", Blue, UiAnchor.BottomRight, new Vector2(-36, BannerReserve + 20), new Vector2(300, 150), 46f);
         shop.OnClick += view.BuySpec;
         view.m_BuyDinoBtn = shop.SceneObject;
