@@ -61,7 +61,7 @@ public static class DinoModelBuilder
         }
         if (_M.m_Sail)
         {
-            Shape(rig, torso, "Sail", Engine.Rendering.Shape.Cylinder, new Vector3(0f, h * 0.55f, 0f), new Vector3(0.06f, h * 0.9f, l * 0.8f), accent)
+            Shape(rig, torso, "Sail", Engine.Rendering.Shape.Cylinder, new Vector3(0f, h * 0.55f, 0f), new Vector3(0.06f, h * 0.75f, l * 0.75f), accent)
                 .SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0f);
             Shape(rig, torso, "SailRidge", Engine.Rendering.Shape.Sphere, new Vector3(0f, h * 0.95f, 0f), new Vector3(0.08f, h * 0.12f, l * 0.7f), Shade(accent, 0.8f));
         }
@@ -136,7 +136,7 @@ public static class DinoModelBuilder
         }
         if (_M.m_Frill)
         {
-            var frill = Shape(_Rig, head, "Frill", Engine.Rendering.Shape.Cylinder, new Vector3(0f, s * 0.35f, -s * 0.3f), new Vector3(s * 1.7f, s * 0.08f, s * 1.3f), _Accent);
+            var frill = Shape(_Rig, head, "Frill", Engine.Rendering.Shape.Cylinder, new Vector3(0f, s * 0.35f, -s * 0.3f), new Vector3(s * 1.4f, s * 0.08f, s * 1.1f), _Accent);
             frill.SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.0f);
             for (var i = -2; i <= 2; i++)
             {

@@ -9,9 +9,9 @@ namespace Hatchery.Autoplay;
 /// <summary>
 /// Scripts a state of the field for looking at it (screenshots of the desktop build), chosen with
 /// <c>--set field.demo=NAME</c>: "full" fills the first zone, "drag" holds a dino over its
-/// partners, "newdino" opens the new-dino panel, "fly" merges a pair whose result flies to the
-/// next zone's button at frame <c>field.demo.at</c>, "switch" switches zones so that the cross-fade
-/// is under way at frame <c>field.demo.at</c> (default 200), "zones" unlocks and fills every zone.
+/// partners, "newdino" opens the new-dino panel (of level <c>field.demo.level</c>, default 4), "fly" merges a pair whose result flies to the
+/// next zone's button at frame <c>field.demo.at</c>, "switch" switches to zone <c>field.demo.zone</c> (default 1) so that the
+/// cross-fade is under way at frame <c>field.demo.at</c> (default 200), "zones" unlocks and fills every zone.
 /// </summary>
 public sealed class FieldDemo : Behaviour
 {
@@ -19,6 +19,7 @@ public sealed class FieldDemo : Behaviour
 
     private int m_Frame;
     private int m_At = 200;
+    private int m_Zone = 1;
     private Dino? m_Held;
 
     protected override void OnStart()
@@ -27,6 +28,11 @@ public sealed class FieldDemo : Behaviour
             && int.TryParse(at, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame))
         {
             m_At = frame;
+        }
+        if (Scene.Context.Settings.TryGetValue("field.demo.zone", out var zoneText)
+            && int.TryParse(zoneText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var zoneIndex))
+        {
+            m_Zone = zoneIndex;
         }
         var dinos = DinoManager.Instance;
         var zones = EnvironementManager.Instance;
@@ -51,9 +57,11 @@ public sealed class FieldDemo : Behaviour
                 GameView.Instance?.SetArrowPos(0);
                 break;
             case "newdino":
+                var level = Scene.Context.Settings.TryGetValue("field.demo.level", out var levelText)
+                    && int.TryParse(levelText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 4;
                 Fill(dinos, zones.m_Environments[0], [1, 2, 3]);
-                dinos.m_MaxDinoLvl = 3;
-                dinos.NewMaxLvlReached(4);
+                dinos.m_MaxDinoLvl = level - 1;
+                dinos.NewMaxLvlReached(level);
                 break;
             case "switch":
             case "zones":
@@ -89,7 +97,7 @@ public sealed class FieldDemo : Behaviour
             var t = m_Frame / 60f;
             m_Held!.SceneObject.Position = zone.SceneObject.Position + new Vector3(2f * MathF.Sin(t), 0f, -1f + MathF.Cos(t));
         }
-        if (m_Scenario == "switch" && m_Frame == m_At - 1) GameView.Instance?.SwitchEnviro(1);
+        if (m_Scenario == "switch" && m_Frame == m_At - 1) GameView.Instance?.SwitchEnviro(m_Zone);
         if (m_Scenario == "fly" && m_Frame == m_At - 2) MergeTopPair(dinos);
     }
 

@@ -57,7 +57,7 @@ public static class FieldSceneParts
         stage.Position = ShowcaseStage;
         var stageCamera = scene.CreateObject("Showcase Camera", stage);
         stageCamera.LocalPosition = new Vector3(0f, 0f, -t.m_ShowcaseOffset.Z);
-        var showcaseCamera = stageCamera.AddBehaviour(new Camera { FieldOfView = 30f, NearClip = 1f, FarClip = t.m_ShowcaseOffset.Z * 2f, Background = Color.FromHex(0xFFF6E5) });
+        var showcaseCamera = stageCamera.AddBehaviour(new Camera { FieldOfView = 30f, NearClip = 1f, FarClip = 120f, Background = Color.FromHex(0xFFF6E5) });
         var parent = scene.CreateObject("Showcase Parent", stage);
         parent.LocalPosition = new Vector3(t.m_ShowcaseOffset.X, t.m_ShowcaseOffset.Y, 0f);
         var main = o.AddBehaviour(new MainCamera { m_Camera = camera, m_DinoParent = parent });
