@@ -65,7 +65,7 @@ public static class DinoTemplates
                 m_OpenEggAnimDuration = _Tuning.m_OpenEggAnimDuration,
             });
             var size = _Tuning.m_EggSize;
-            var (egg, broken, lid, speckles, _) = EggModelBuilder.Build(scene, root, size, new Color(0.98f, 0.95f, 0.86f), _LevelColors.Length > 1 ? _LevelColors[1] : Color.White);
+            var (egg, broken, lid, speckles, shapes) = EggModelBuilder.Build(scene, root, size, new Color(0.98f, 0.95f, 0.86f), _LevelColors.Length > 1 ? _LevelColors[1] : Color.White);
             var lidAnimator = broken.AddBehaviour<Animator>();
             lidAnimator.Clips.Add(new AnimatorClip("Open", _Tuning.m_OpenEggAnimDuration, false, Dino.c_OpenKey));
             lidAnimator.Clips.Add(new AnimatorClip("Closed", 1f));
@@ -80,6 +80,7 @@ public static class DinoTemplates
                 m_Lid = lid,
                 m_LidAnimator = lidAnimator,
                 m_Speckles = speckles,
+                m_Shapes = shapes,
                 m_LevelColors = _LevelColors,
             });
             dino.m_MergeFx = MergeFx(scene, root, size, new Color(1f, 0.95f, 0.6f));

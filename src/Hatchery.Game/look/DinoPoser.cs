@@ -27,6 +27,7 @@ public sealed class DinoPoser : Behaviour
     private float m_AppliedDim = -1f;
     private float m_AppliedGlow = -1f;
     private Vector3 m_ModelScale = Vector3.One;
+    private float m_Born = float.NegativeInfinity;
 
     private Environement? m_Zone;
 
@@ -35,6 +36,7 @@ public sealed class DinoPoser : Behaviour
         m_Zone = SceneObject.Parent?.GetBehaviour<Environement>();
         m_Seed = (SceneObject.Name.GetHashCode() & 0xFFFF) * 0.001f + Scene.Context.Random.Range(0f, 6f);
         if (m_Rig != null) m_ModelScale = m_Rig.m_Root.LocalScale;
+        m_Born = Clock.Time;
     }
 
     protected override void OnFrame()
@@ -52,6 +54,8 @@ public sealed class DinoPoser : Behaviour
         var wave = MathF.Sin(phase * MathF.Tau);
         if (grabbed)
         {
+            // Lifted off the ground in the hand, legs kicking.
+            lift = 0.35f;
             swing = MathF.Sin(t * 9f) * 0.35f;
             tailYaw = MathF.Sin(t * 7f) * 0.4f;
             headPitch = -0.2f;
@@ -139,7 +143,10 @@ public sealed class DinoPoser : Behaviour
             var since = Clock.Time - m_Dino.m_LastTapTime;
             if (since is >= 0f and < 0.3f) squash = MathF.Sin(since / 0.3f * MathF.PI) * 0.18f;
         }
-        rig.m_Root.LocalScale = m_ModelScale * new Vector3(1f + squash, 1f - squash, 1f + squash);
+        // A new dino pops in: it grows from small with a little overshoot.
+        var age = Clock.Time - m_Born;
+        var grow = age is >= 0f and < 0.35f ? 0.55f + 0.45f * MathF.Sin(age / 0.35f * MathF.PI * 0.5f) + 0.12f * MathF.Sin(age / 0.35f * MathF.PI) : 1f;
+        rig.m_Root.LocalScale = m_ModelScale * grow * new Vector3(1f + squash, 1f - squash, 1f + squash);
     }
 
     private void ApplyHighlight(float t)

@@ -15,7 +15,11 @@ public sealed class EggPoser : Behaviour
     /// <summary>Body colour of each level, so the speckles hint at the content.</summary>
     public Color[] m_LevelColors = [];
 
+    /// <summary>Every shape of the egg, dimmed while a dino is held (an egg is never a merge partner).</summary>
+    public List<ShapeRenderer> m_Shapes = [];
+
     private int m_ShownLevel = -1;
+    private float m_AppliedDim = -1f;
     private float m_Seed;
 
     protected override void OnStart() => m_Seed = Scene.Context.Random.Range(0f, 10f);
@@ -34,6 +38,13 @@ public sealed class EggPoser : Behaviour
         {
             m_ShownLevel = m_Dino.m_LvlInEgg;
             foreach (var s in m_Speckles) s.Color = m_LevelColors[m_ShownLevel];
+        }
+        var held = DinoManager.Instance?.m_DinoToMove;
+        var dim = held.IsAlive() && held!.m_Grabbed ? DinoPoser.c_DimNonPartner : 0f;
+        if (dim != m_AppliedDim)
+        {
+            m_AppliedDim = dim;
+            foreach (var shape in m_Shapes) shape.Dim = dim;
         }
         if (m_Lid != null && m_LidAnimator != null && m_LidAnimator.GetBool(Dino.c_OpenKey))
         {
