@@ -135,7 +135,7 @@ public static class FieldSceneParts
         AddImage(zonePill.SceneObject, s_Panel, 30f, raycast: false);
         var zoneName = AddLabel(Anchored(scene, zonePill.SceneObject, "Name", UiAnchor.Top, new Vector2(0, -8), new Vector2(390, 50)).SceneObject, "", 36f, Color.White, TextAlign.Center, bold: true);
         view.m_EnviroSize = AddLabel(Anchored(scene, zonePill.SceneObject, "Size", UiAnchor.Bottom, new Vector2(0, 6), new Vector2(390, 50)).SceneObject, "0/0", 40f, Gold, TextAlign.Center, bold: true);
-        zonePill.SceneObject.AddBehaviour(new ZoneTitle { m_Name = zoneName });
+        zonePill.SceneObject.AddBehaviour(new ZoneTitle { m_Name = zoneName, m_Size = view.m_EnviroSize });
 
         // Zone column on the right: container anchored at the HUD's centre, buttons at its centre.
         var column = Anchored(scene, o, "Zones", UiAnchor.Center, new Vector2(440, 260), new Vector2(170, 1000));
