@@ -21,6 +21,7 @@ public sealed class DesktopHost
     private readonly Func<EngineContext, string, Scene> m_BuildScene;
     private readonly DesktopOptions m_Options;
     private readonly PointerFeed m_PointerFeed = new();
+    private readonly FrameTimes m_FrameTimes = new();
     private int m_DrawFailures;
 
     public DesktopHost(EngineContext context, Func<EngineContext, string, Scene> buildScene, DesktopOptions options)
@@ -110,6 +111,7 @@ public sealed class DesktopHost
         var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
+            m_FrameTimes.BeginFrame();
             if (clock.TargetFrameRate != targetFps)
             {
                 targetFps = clock.TargetFrameRate;
@@ -134,14 +136,18 @@ public sealed class DesktopHost
                 scene.Start();
             }
 
+            m_FrameTimes.EndStep();
             Raylib.BeginDrawing();
             DrawGuarded(renderer, scene);
             frames++;
             var last = m_Options.Frames is { } n && frames >= n;
             if (last && m_Options.ScreenshotPath is { } path && !SaveScreenshot(path, frames, clock.Time)) exitCode = 1;
+            m_FrameTimes.EndDraw();
             Raylib.EndDrawing();
+            m_FrameTimes.EndFrame();
             if (last) break;
         }
+        Log.Info(m_FrameTimes.Summary());
         scene.Quit();
         m_Context.Preferences.Flush();
         return exitCode;
