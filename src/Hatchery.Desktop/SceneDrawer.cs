@@ -16,11 +16,14 @@ namespace Hatchery.Desktop;
 internal sealed class SceneDrawer : IDisposable
 {
     private const float c_ShadowLift = 0.02f;
+    // Radius of the sphere round a unit primitive (half the cube's diagonal), per unit of its largest axis.
+    private const float c_BoundingRadius = 0.8661f;
     private const float c_ShadowFadeHeight = 8f;
     private static readonly EngineColor s_ShadowColor = new(0.05f, 0.08f, 0.12f, 0.38f);
 
     private readonly ShapeMeshes m_Meshes = new();
     private readonly LitShader m_Shader = new();
+    private readonly ViewVolume m_View = new();
     private readonly List<ShapeRenderer> m_Shapes = [];
     private readonly List<BurstEffect> m_Bursts = [];
     private readonly List<(ShapeRenderer Shape, Matrix4x4 World, float Depth)> m_SeeThrough = [];
@@ -32,6 +35,7 @@ internal sealed class SceneDrawer : IDisposable
     public void Draw(Scene scene, EngineCamera camera)
     {
         var viewProjection = camera.ViewProjection;
+        m_View.Set(camera, viewProjection);
         var eye = camera.SceneObject.Position;
         var forward = camera.SceneObject.Forward;
 
@@ -95,8 +99,16 @@ internal sealed class SceneDrawer : IDisposable
 
     private void DrawShape(Shape shape, Matrix4x4 world, EngineColor color, float dim, float emission, int mode = LitShader.ModeLit)
     {
+        // Every primitive fits in the sphere round its largest axis; what is wholly out of view
+        // would cost its vertex work for nothing.
+        var centre = world.Translation;
+        var extent = MathF.Max(
+            MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        if (!m_View.Sees(centre, extent * c_BoundingRadius)) return;
         m_Shader.SetSurface(color, dim, emission, mode);
-        Raylib.DrawMesh(m_Meshes.Mesh(shape), m_Shader.Material, RaylibMatrix.ToRaylib(world));
+        var mesh = m_Meshes.Mesh(shape, m_View.Pixels(centre, extent));
+        Raylib.DrawMesh(mesh, m_Shader.Material, RaylibMatrix.ToRaylib(world));
         DrawnCount++;
     }
 

@@ -3,24 +3,56 @@ using Raylib_cs;
 
 namespace Hatchery.Desktop;
 
-/// <summary>One uploaded mesh per primitive, made once, in the sizes the engine documents for each shape.</summary>
+/// <summary>
+/// Uploaded meshes per primitive, made once, in the sizes the engine documents for each shape.
+/// Round shapes come in three tessellations: a shape a few pixels across looks the same with
+/// far fewer triangles, and with software OpenGL the vertex work is most of a frame.
+/// </summary>
 internal sealed class ShapeMeshes : IDisposable
 {
-    private readonly Mesh[] m_Meshes = new Mesh[Enum.GetValues<Shape>().Length];
+    // A coarser mesh is used while its outline segments stay this short on screen (pixels).
+    private const float c_LongestSegment = 3f;
+    private const int c_FineSlices = 24;
+    private const int c_MediumSlices = 16;
+    private const int c_CoarseSlices = 10;
+
+    private static readonly float s_CoarseUpTo = c_LongestSegment * c_CoarseSlices / MathF.PI;
+    private static readonly float s_MediumUpTo = c_LongestSegment * c_MediumSlices / MathF.PI;
+
+    // Per shape: fine, medium, coarse (the same mesh three times for flat shapes).
+    private readonly Mesh[][] m_Meshes = new Mesh[Enum.GetValues<Shape>().Length][];
 
     public ShapeMeshes()
     {
-        m_Meshes[(int)Shape.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        m_Meshes[(int)Shape.Sphere] = MeshBuilder.Sphere(16, 24).Upload();
-        m_Meshes[(int)Shape.Cylinder] = MeshBuilder.Cylinder(24).Upload();
-        m_Meshes[(int)Shape.Cone] = MeshBuilder.Cone(24).Upload();
-        m_Meshes[(int)Shape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        var cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        m_Meshes[(int)Shape.Cube] = [cube, cube, cube];
+        m_Meshes[(int)Shape.Sphere] =
+        [
+            MeshBuilder.Sphere(16, c_FineSlices).Upload(),
+            MeshBuilder.Sphere(11, c_MediumSlices).Upload(),
+            MeshBuilder.Sphere(7, c_CoarseSlices).Upload(),
+        ];
+        m_Meshes[(int)Shape.Cylinder] = [.. new[] { c_FineSlices, c_MediumSlices, c_CoarseSlices }.Select(s => MeshBuilder.Cylinder(s).Upload())];
+        m_Meshes[(int)Shape.Cone] = [.. new[] { c_FineSlices, c_MediumSlices, c_CoarseSlices }.Select(s => MeshBuilder.Cone(s).Upload())];
+        var plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        m_Meshes[(int)Shape.Plane] = [plane, plane, plane];
     }
 
-    public Mesh Mesh(Shape shape) => m_Meshes[(int)shape];
+    /// <summary>The finest mesh of a shape.</summary>
+    public Mesh Mesh(Shape shape) => m_Meshes[(int)shape][0];
+
+    /// <summary>The mesh of a shape for its size on screen (its largest extent, in pixels).</summary>
+    public Mesh Mesh(Shape shape, float pixels)
+    {
+        var meshes = m_Meshes[(int)shape];
+        return pixels <= s_CoarseUpTo ? meshes[2] : pixels <= s_MediumUpTo ? meshes[1] : meshes[0];
+    }
 
     public void Dispose()
     {
-        foreach (var mesh in m_Meshes) Raylib.UnloadMesh(mesh);
+        foreach (var meshes in m_Meshes)
+        {
+            foreach (var mesh in meshes.DistinctBy(m => m.VaoId)) Raylib.UnloadMesh(mesh);
+        }
     }
 }
