@@ -23,53 +23,33 @@ public static class ConsentPanelBuilder
         canvas.SortOrder = 1000;
         var toggles = new List<Toggle>();
 
-        var root = scene.CreateObject("GPDR", canvasObject);
-        UiRect.Ensure(root).Stretch();
+        var root = WidgetBuilder.Stretched(scene, canvasObject, "GPDR").SceneObject;
         root.AddBehaviour<PanelGroup>();
-        var dim = root.AddBehaviour<Image>();
-        dim.Color = new Color(0, 0, 0, 0.6f);
+        WidgetBuilder.AddImage(root, new Color(0, 0, 0, 0.6f));
 
-        var card = scene.CreateObject("Card", root);
-        UiRect.Ensure(card).SetAnchored(UiAnchor.Center, Vector2.Zero, new Vector2(900, 1000));
-        var cardImage = card.AddBehaviour<Image>();
-        cardImage.Color = s_Card;
-        cardImage.CornerRadius = 40;
+        var card = WidgetBuilder.Anchored(scene, root, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(900, 1000)).SceneObject;
+        WidgetBuilder.AddImage(card, s_Card, 40);
 
         AddLabel(scene, card, "Title", "Before you play", new Vector2(0, -60), new Vector2(800, 100), 60, bold: true);
         AddLabel(scene, card, "Text", "Hatchery shows ads and counts how the game is played. Please confirm:", new Vector2(0, -170), new Vector2(800, 120), 36, bold: false);
 
         for (var i = 0; i < c_ToggleTexts.Length; i++)
         {
-            var row = scene.CreateObject("Toggle" + (i + 1), card);
-            UiRect.Ensure(row).SetAnchored(UiAnchor.Top, new Vector2(0, -330 - i * 150), new Vector2(800, 120), UiAnchor.Top);
-            var box = row.AddBehaviour<Image>();
-            box.Color = Color.White;
-            box.CornerRadius = 20;
+            var row = WidgetBuilder.Anchored(scene, card, "Toggle" + (i + 1), UiAnchor.Top, new Vector2(0, -330 - i * 150), new Vector2(800, 120), UiAnchor.Top).SceneObject;
+            WidgetBuilder.AddImage(row, Color.White, 20);
             var toggle = row.AddBehaviour<Toggle>();
             // An empty box shows where to tick; the mark fills it while the toggle is on.
-            var boxObject = scene.CreateObject("Box", row);
-            UiRect.Ensure(boxObject).SetAnchored(UiAnchor.Left, new Vector2(30, 0), new Vector2(64, 64));
-            var emptyBox = boxObject.AddBehaviour<Image>();
-            emptyBox.Color = s_Box;
-            emptyBox.CornerRadius = 14;
-            emptyBox.RaycastTarget = false;
-            var check = scene.CreateObject("Checkmark", boxObject);
-            UiRect.Ensure(check).SetAnchored(UiAnchor.Center, Vector2.Zero, new Vector2(44, 44));
-            var mark = check.AddBehaviour<Image>();
-            mark.Color = s_Accent;
-            mark.CornerRadius = 10;
-            mark.RaycastTarget = false;
-            toggle.Checkmark = mark;
+            var boxObject = WidgetBuilder.Anchored(scene, row, "Box", UiAnchor.Left, new Vector2(30, 0), new Vector2(64, 64)).SceneObject;
+            WidgetBuilder.AddImage(boxObject, s_Box, 14, raycast: false);
+            var check = WidgetBuilder.Anchored(scene, boxObject, "Checkmark", UiAnchor.Center, Vector2.Zero, new Vector2(44, 44)).SceneObject;
+            toggle.Checkmark = WidgetBuilder.AddImage(check, s_Accent, 10, raycast: false);
             var text = AddLabel(scene, row, "Label", c_ToggleTexts[i], Vector2.Zero, new Vector2(660, 110), 32, bold: false, UiAnchor.Right);
             text.RaycastTarget = false;
             toggles.Add(toggle);
         }
 
-        var play = scene.CreateObject("PlayButton", card);
-        UiRect.Ensure(play).SetAnchored(UiAnchor.Bottom, new Vector2(0, 60), new Vector2(500, 130));
-        var playImage = play.AddBehaviour<Image>();
-        playImage.Color = s_Accent;
-        playImage.CornerRadius = 30;
+        var play = WidgetBuilder.Anchored(scene, card, "PlayButton", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(500, 130)).SceneObject;
+        WidgetBuilder.AddImage(play, s_Accent, 30);
         var button = play.AddBehaviour<Button>();
         var playText = AddLabel(scene, play, "Label", "Confirm and play", Vector2.Zero, new Vector2(480, 110), 44, bold: true, UiAnchor.Center);
         playText.Color = Color.White;
@@ -82,18 +62,12 @@ public static class ConsentPanelBuilder
         return manager;
     }
 
+    // The consent texts wrap over lines and read tags.
     private static Label AddLabel(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, bool bold, Vector2? anchor = null)
     {
-        var o = scene.CreateObject(name, parent);
         var at = anchor ?? UiAnchor.Top;
-        UiRect.Ensure(o).SetAnchored(at, position, size);
-        var label = o.AddBehaviour<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Bold = bold;
-        label.Color = s_Ink;
-        label.Alignment = at == UiAnchor.Right ? TextAlign.Left : TextAlign.Center;
-        label.VerticalAlignment = TextVerticalAlign.Middle;
-        return label;
+        var o = WidgetBuilder.Anchored(scene, parent, name, at, position, size).SceneObject;
+        return WidgetBuilder.AddLabel(o, text, fontSize, s_Ink, at == UiAnchor.Right ? TextAlign.Left : TextAlign.Center, bold,
+            wrap: true, rich: true, raycast: true);
     }
 }

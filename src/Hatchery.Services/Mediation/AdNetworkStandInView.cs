@@ -64,33 +64,24 @@ public sealed class AdNetworkStandInView : Behaviour
 
         var overlayCanvas = scene.CreateObject("AdOverlayCanvas", root);
         overlayCanvas.AddBehaviour<Canvas>().SortOrder = c_OverlaySortOrder;
-        var overlay = scene.CreateObject("AdOverlay", overlayCanvas);
-        UiRect.Ensure(overlay).Stretch();
+        var overlay = WidgetBuilder.Stretched(scene, overlayCanvas, "AdOverlay").SceneObject;
         overlay.AddBehaviour<PanelGroup>();
-        overlay.AddBehaviour<Image>().Color = s_Backdrop;
+        WidgetBuilder.AddImage(overlay, s_Backdrop);
         view.m_Overlay = overlay;
 
         view.m_Format = AddLabel(scene, overlay, "AdFormat", UiAnchor.Top, new Vector2(0, -150), new Vector2(900, 90), 56, bold: true);
         view.m_NetworkName = AddLabel(scene, overlay, "AdNetwork", UiAnchor.Top, new Vector2(0, -250), new Vector2(900, 70), 36, bold: false);
 
-        var card = scene.CreateObject("AdCard", overlay);
-        UiRect.Ensure(card).SetAnchored(UiAnchor.Center, new Vector2(0, 60), new Vector2(860, 760));
-        view.m_Card = card.AddBehaviour<Image>();
-        view.m_Card.CornerRadius = 48;
+        var card = WidgetBuilder.Anchored(scene, overlay, "AdCard", UiAnchor.Center, new Vector2(0, 60), new Vector2(860, 760)).SceneObject;
+        view.m_Card = WidgetBuilder.AddImage(card, Color.White, 48);
         view.m_Headline = AddLabel(scene, card, "AdHeadline", UiAnchor.Center, Vector2.Zero, new Vector2(760, 600), 64, bold: true);
 
         view.m_Countdown = AddLabel(scene, overlay, "AdCountdown", UiAnchor.Bottom, new Vector2(0, 420), new Vector2(900, 80), 44, bold: true);
-        var bar = scene.CreateObject("AdProgressBack", overlay);
-        UiRect.Ensure(bar).SetAnchored(UiAnchor.Bottom, new Vector2(0, 380), new Vector2(860, 18));
-        var barBack = bar.AddBehaviour<Image>();
-        barBack.Color = new Color(1, 1, 1, 0.2f);
-        barBack.RaycastTarget = false;
-        var fill = scene.CreateObject("AdProgress", bar);
-        UiRect.Ensure(fill).Stretch();
-        view.m_Progress = fill.AddBehaviour<Image>();
-        view.m_Progress.Color = s_Accent;
+        var bar = WidgetBuilder.Anchored(scene, overlay, "AdProgressBack", UiAnchor.Bottom, new Vector2(0, 380), new Vector2(860, 18)).SceneObject;
+        WidgetBuilder.AddImage(bar, new Color(1, 1, 1, 0.2f), raycast: false);
+        var fill = WidgetBuilder.Stretched(scene, bar, "AdProgress").SceneObject;
+        view.m_Progress = WidgetBuilder.AddImage(fill, s_Accent, raycast: false);
         view.m_Progress.FillMethod = FillMethod.Horizontal;
-        view.m_Progress.RaycastTarget = false;
 
         view.m_LearnMoreObject = scene.CreateObject("AdLearnMore", overlay);
         view.LearnMoreButton = AddButton(scene, view.m_LearnMoreObject, UiAnchor.Bottom, new Vector2(0, 180), new Vector2(520, 130), "Learn more", 44, s_Accent);
@@ -180,27 +171,15 @@ public sealed class AdNetworkStandInView : Behaviour
         return Color.Lerp(s_Card, Color.FromHex(0x9F7AEA), hue);
     }
 
-    private static Label AddLabel(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, bool bold)
-    {
-        var o = scene.CreateObject(name, parent);
-        UiRect.Ensure(o).SetAnchored(anchor, position, size);
-        var label = o.AddBehaviour<Label>();
-        label.FontSize = fontSize;
-        label.Bold = bold;
-        label.Color = s_Light;
-        label.Alignment = TextAlign.Center;
-        label.VerticalAlignment = TextVerticalAlign.Middle;
-        label.RichText = false;
-        label.RaycastTarget = false;
-        return label;
-    }
+    // Ad texts wrap (a headline spans lines) and are shown as written.
+    private static Label AddLabel(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, bool bold) =>
+        WidgetBuilder.AddLabel(WidgetBuilder.Anchored(scene, parent, name, anchor, position, size).SceneObject, "", fontSize, s_Light,
+            TextAlign.Center, bold, wrap: true);
 
     private static Button AddButton(Scene scene, SceneObject o, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
     {
         UiRect.Ensure(o).SetAnchored(anchor, position, size);
-        var image = o.AddBehaviour<Image>();
-        image.Color = color;
-        image.CornerRadius = size.Y / 2;
+        WidgetBuilder.AddImage(o, color, size.Y / 2);
         var button = o.AddBehaviour<Button>();
         AddLabel(scene, o, "Label", UiAnchor.Center, Vector2.Zero, size, fontSize, bold: true).Text = text;
         return button;

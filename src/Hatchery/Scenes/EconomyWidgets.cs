@@ -27,48 +27,20 @@ internal static class EconomyWidgets
     }
 
     /// <summary>A rectangle anchored at one point of its parent.</summary>
-    public static UiRect Anchored(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var rect = Rect(scene, parent, name);
-        rect.SetAnchored(anchor, position, size, pivot);
-        return rect;
-    }
+    public static UiRect Anchored(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        WidgetBuilder.Anchored(scene, parent, name, anchor, position, size, pivot);
 
     public static Image AddImage(SceneObject o, Color color, float corner = 0f, Sprite? sprite = null, bool raycast = true) =>
-        o.AddBehaviour(new Image { Color = color, CornerRadius = corner, Sprite = sprite, RaycastTarget = raycast });
+        WidgetBuilder.AddImage(o, color, corner, sprite, raycast);
 
     public static Label AddLabel(SceneObject o, string text, float size, Color color, TextAlign align = TextAlign.Left, bool bold = false,
         TextVerticalAlign vertical = TextVerticalAlign.Middle, bool wrap = false) =>
-        o.AddBehaviour(new Label
-        {
-            Text = text,
-            FontSize = size,
-            Color = color,
-            Alignment = align,
-            VerticalAlignment = vertical,
-            Bold = bold,
-            WordWrap = wrap,
-            RichText = false,
-            RaycastTarget = false,
-        });
+        WidgetBuilder.AddLabel(o, text, size, color, align, bold, vertical, wrap);
 
     /// <summary>A canvas over the whole screen at a draw order, with the panel group that fades it.</summary>
-    public static (SceneObject Root, PanelGroup Group) Screen(Scene scene, string name, int sortOrder)
-    {
-        var root = scene.CreateObject(name);
-        root.AddBehaviour(new Canvas { SortOrder = sortOrder });
-        root.AddBehaviour<UiRect>();
-        var group = root.AddBehaviour<PanelGroup>();
-        return (root, group);
-    }
+    public static (SceneObject Root, PanelGroup Group) Screen(Scene scene, string name, int sortOrder) => WidgetBuilder.Screen(scene, name, sortOrder);
 
     /// <summary>A rounded button with a centred caption.</summary>
-    public static Button CaptionButton(Scene scene, SceneObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 44f)
-    {
-        var rect = Anchored(scene, parent, name, anchor, position, size);
-        AddImage(rect.SceneObject, color, 30f);
-        var text = Rect(scene, rect.SceneObject, "Caption").Stretch(12, 8, 12, 8);
-        AddLabel(text.SceneObject, caption, fontSize, Color.White, TextAlign.Center, bold: true);
-        return rect.SceneObject.AddBehaviour<Button>();
-    }
+    public static Button CaptionButton(Scene scene, SceneObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 44f) =>
+        WidgetBuilder.CaptionButton(scene, parent, name, caption, fontSize, color, 30f, anchor, position, size);
 }

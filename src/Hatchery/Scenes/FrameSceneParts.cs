@@ -55,7 +55,7 @@ public static class FrameSceneParts
     /// <summary>The cross-fade layer: a full-screen snapshot image under the HUD that never takes the pointer.</summary>
     public static TransitionView AddTransition(Scene scene)
     {
-        var (root, group) = Screen(scene, "Transition", TransitionSortOrder);
+        var (root, group) = WidgetBuilder.Screen(scene, "Transition", TransitionSortOrder);
         var img = Stretched(scene, root, "Snapshot").AddBehaviour(new RawImage { RaycastTarget = false });
         var view = root.AddBehaviour(new TransitionView
         {
@@ -73,7 +73,7 @@ public static class FrameSceneParts
     /// </summary>
     public static NewDinoView AddNewDino(Scene scene)
     {
-        var (root, group) = Screen(scene, "New Dino Panel", NewDinoSortOrder);
+        var (root, group) = WidgetBuilder.Screen(scene, "New Dino Panel", NewDinoSortOrder);
         Stretched(scene, root, "Dim").AddBehaviour(new Image { Color = new Color(0, 0, 0, 0.55f) });
         var card = Anchored(scene, root, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(860, 1180));
         card.AddBehaviour(new Image { Color = s_Cream, CornerRadius = 48f });
@@ -100,7 +100,7 @@ public static class FrameSceneParts
 
     private static T PlainPanel<T>(Scene scene, string name, string title, string caption, out Button button) where T : View<T>, new()
     {
-        var (root, group) = Screen(scene, name, PlainPanelSortOrder);
+        var (root, group) = WidgetBuilder.Screen(scene, name, PlainPanelSortOrder);
         Stretched(scene, root, "Background").AddBehaviour(new Image { Color = s_Cream });
         AddText(scene, root, "Title", title, new Vector2(0, 300), new Vector2(900, 120), 80f, s_Ink, bold: true);
         var view = root.AddBehaviour(new T { m_Group = group });
@@ -108,61 +108,15 @@ public static class FrameSceneParts
         return view;
     }
 
-    private static (SceneObject Root, PanelGroup Group) Screen(Scene scene, string name, int sortOrder)
-    {
-        var root = scene.CreateObject(name);
-        root.AddBehaviour(new Canvas { SortOrder = sortOrder });
-        root.AddBehaviour<UiRect>();
-        var group = root.AddBehaviour<PanelGroup>();
-        return (root, group);
-    }
+    private static SceneObject Stretched(Scene scene, SceneObject parent, string name) =>
+        WidgetBuilder.Stretched(scene, parent, name).SceneObject;
 
-    private static SceneObject Stretched(Scene scene, SceneObject parent, string name)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.AddBehaviour<UiRect>().Stretch();
-        return o;
-    }
-
-    private static SceneObject Anchored(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.AddBehaviour<UiRect>().SetAnchored(anchor, position, size);
-        return o;
-    }
+    private static SceneObject Anchored(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        WidgetBuilder.Anchored(scene, parent, name, anchor, position, size).SceneObject;
 
     private static Label AddText(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false) =>
-        Anchored(scene, parent, name, UiAnchor.Center, position, size).AddBehaviour(new Label
-        {
-            Text = text,
-            FontSize = fontSize,
-            Color = color,
-            Bold = bold,
-            Alignment = TextAlign.Center,
-            VerticalAlignment = TextVerticalAlign.Middle,
-            WordWrap = false,
-            RichText = false,
-            RaycastTarget = false,
-        });
+        WidgetBuilder.AddLabel(Anchored(scene, parent, name, UiAnchor.Center, position, size), text, fontSize, color, TextAlign.Center, bold);
 
-    private static Button CaptionButton(Scene scene, SceneObject parent, string name, string caption, Color color, Vector2 position)
-    {
-        var o = Anchored(scene, parent, name, UiAnchor.Center, position, new Vector2(480, 140));
-        o.AddBehaviour(new Image { Color = color, CornerRadius = 36f });
-        var text = scene.CreateObject("Caption", o);
-        text.AddBehaviour<UiRect>().Stretch(12, 8, 12, 8);
-        text.AddBehaviour(new Label
-        {
-            Text = caption,
-            FontSize = 52f,
-            Color = Color.White,
-            Bold = true,
-            Alignment = TextAlign.Center,
-            VerticalAlignment = TextVerticalAlign.Middle,
-            WordWrap = false,
-            RichText = false,
-            RaycastTarget = false,
-        });
-        return o.AddBehaviour<Button>();
-    }
+    private static Button CaptionButton(Scene scene, SceneObject parent, string name, string caption, Color color, Vector2 position) =>
+        WidgetBuilder.CaptionButton(scene, parent, name, caption, 52f, color, 36f, UiAnchor.Center, position, new Vector2(480, 140));
 }

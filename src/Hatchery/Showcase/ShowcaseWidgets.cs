@@ -13,35 +13,18 @@ internal static class ShowcaseWidgets
     public static readonly Color Green = Color.FromHex(0x3BB273);
     public static readonly Color Blue = Color.FromHex(0x2F80ED);
 
-    public static SceneObject Box(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.AddBehaviour<UiRect>().SetAnchored(anchor, position, size, pivot);
-        return o;
-    }
+    public static SceneObject Box(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        WidgetBuilder.Anchored(scene, parent, name, anchor, position, size, pivot).SceneObject;
 
-    public static Image Panel(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float corner)
-    {
-        var o = Box(scene, parent, name, anchor, position, size);
-        return o.AddBehaviour(new Image { Color = color, CornerRadius = corner });
-    }
+    public static Image Panel(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float corner) =>
+        WidgetBuilder.AddImage(Box(scene, parent, name, anchor, position, size), color, corner);
 
-    /// <summary>A label filling its parent, inset by a margin.</summary>
+    /// <summary>A label filling its parent, inset by a margin; it wraps and reads tags.</summary>
     public static Label Text(Scene scene, SceneObject parent, string name, string text, float size, Color color,
         TextAlign align = TextAlign.Left, bool bold = false, float margin = 0f, bool raycast = false)
     {
-        var o = scene.CreateObject(name, parent);
-        o.AddBehaviour<UiRect>().Stretch(margin, margin, margin, margin);
-        return o.AddBehaviour(new Label
-        {
-            Text = text,
-            FontSize = size,
-            Color = color,
-            Alignment = align,
-            VerticalAlignment = TextVerticalAlign.Middle,
-            Bold = bold,
-            RaycastTarget = raycast,
-        });
+        var rect = WidgetBuilder.Stretched(scene, parent, name, margin, margin, margin, margin);
+        return WidgetBuilder.AddLabel(rect.SceneObject, text, size, color, align, bold, wrap: true, rich: true, raycast: raycast);
     }
 
     /// <summary>A rounded button with a centred caption.</summary>
