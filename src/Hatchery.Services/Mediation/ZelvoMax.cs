@@ -300,32 +300,9 @@ public sealed class ZelvoMax : Behaviour
 
     private static void LoadInterstitial() => Network?.Interstitials.Load(_interstitialAdUnitId);
 
-    public static void ShowInterstitial(AdCallback callback, string interstitalPlacementName, string callbackArgsString, int callbackArgsInt)
-    {
-        AdCallbackList.Entry? request = null;
-        bool ready;
-        try
-        {
-            if (callback != null) request = _interstitialCallback.Add(callback, callbackArgsString, callbackArgsInt);
-            _interstitalPlacementName = interstitalPlacementName ?? "";
-            var ads = Network!.Interstitials;
-            ready = ads.IsReady(_interstitialAdUnitId);
-            if (ready) ads.Show(_interstitialAdUnitId);
-        }
-        catch (Exception e)
-        {
-            // Answered here and kept here: a failed start must not stop the button that asked.
-            _interstitialCallback.Remove(request);
-            AdCallbackList.Call(callback, "fail", callbackArgsString, callbackArgsInt);
-            NewDesignEvent("Error:UserQuitBeforeEndingAd", 0);
-            Log.Exception(e, "ZelvoMax - showing an interstitial failed");
-            return;
-        }
-        if (ready) return;
-        // Only this request is answered: one that is waiting for an ad on screen keeps waiting.
-        _interstitialCallback.Remove(request);
-        AdCallbackList.Call(callback, "fail", callbackArgsString, callbackArgsInt);
-    }
+    public static void ShowInterstitial(AdCallback callback, string interstitalPlacementName, string callbackArgsString, int callbackArgsInt) =>
+        StartFullScreen(_interstitialCallback, () => Network!.Interstitials, _interstitialAdUnitId, ref _interstitalPlacementName, interstitalPlacementName,
+            callback, callbackArgsString, callbackArgsInt, "Error:UserQuitBeforeEndingAd", "ZelvoMax - showing an interstitial failed");
 
     private static void OnInterstitialLoadedEvent(string adUnitId, AdImpression info) => _interstitialRetryAttempt = 0;
 
@@ -362,35 +339,52 @@ public sealed class ZelvoMax : Behaviour
 
     public static void ShowRewarded(AdCallback callback, string rewardedPlacementName, string callbackArgsString, int callbackArgsInt)
     {
+        var started = StartFullScreen(_rewardedCallback, () => Network!.Rewarded, _rewardedAdUnitId, ref _rewardedPlacementName, rewardedPlacementName,
+            callback, callbackArgsString, callbackArgsInt, "RewardedError" + callbackArgsString + ":UserQuitBeforeEndingAd",
+            "ZelvoMax - showing a rewarded ad failed");
+        if (started == true)
+        {
+            NewDesignEvent("Rewarded" + callbackArgsString + ":succeeded", 0);
+            AdCallbackList.Call(callback, "succeeded", callbackArgsString, callbackArgsInt);
+        }
+        else if (started == false)
+        {
+            NewDesignEvent("RewardedNoAd" + callbackArgsString + ":NoAdReady", 0);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the request and shows the ad when one is ready. True: the ad is starting. False: none
+    /// was ready, and this request alone is answered "fail". Null: starting threw; the request is
+    /// answered "fail", the error event sent and the exception logged.
+    /// </summary>
+    private static bool? StartFullScreen(AdCallbackList callbacks, Func<IFullScreenAds> adsOf, string adUnitId, ref string placementField,
+        string placement, AdCallback callback, string callbackArgsString, int callbackArgsInt, string errorEvent, string failureText)
+    {
         AdCallbackList.Entry? request = null;
         bool ready;
         try
         {
-            if (callback != null) request = _rewardedCallback.Add(callback, callbackArgsString, callbackArgsInt);
-            _rewardedPlacementName = rewardedPlacementName ?? "";
-            var ads = Network!.Rewarded;
-            ready = ads.IsReady(_rewardedAdUnitId);
-            if (ready) ads.Show(_rewardedAdUnitId);
+            if (callback != null) request = callbacks.Add(callback, callbackArgsString, callbackArgsInt);
+            placementField = placement ?? "";
+            var ads = adsOf();
+            ready = ads.IsReady(adUnitId);
+            if (ready) ads.Show(adUnitId);
         }
         catch (Exception e)
         {
             // Answered here and kept here: a failed start must not stop the button that asked.
-            _rewardedCallback.Remove(request);
+            callbacks.Remove(request);
             AdCallbackList.Call(callback, "fail", callbackArgsString, callbackArgsInt);
-            NewDesignEvent("RewardedError" + callbackArgsString + ":UserQuitBeforeEndingAd", 0);
-            Log.Exception(e, "ZelvoMax - showing a rewarded ad failed");
-            return;
+            NewDesignEvent(errorEvent, 0);
+            Log.Exception(e, failureText);
+            return null;
         }
-        if (ready)
-        {
-            NewDesignEvent("Rewarded" + callbackArgsString + ":succeeded", 0);
-            AdCallbackList.Call(callback, "succeeded", callbackArgsString, callbackArgsInt);
-            return;
-        }
+        if (ready) return true;
         // Only this request is answered: one that is waiting for an ad on screen keeps waiting.
-        _rewardedCallback.Remove(request);
+        callbacks.Remove(request);
         AdCallbackList.Call(callback, "fail", callbackArgsString, callbackArgsInt);
-        NewDesignEvent("RewardedNoAd" + callbackArgsString + ":NoAdReady", 0);
+        return false;
     }
 
     private static void OnRewardedAdLoadedEvent(string adUnitId, AdImpression info)
