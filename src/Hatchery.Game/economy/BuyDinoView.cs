@@ -5,48 +5,20 @@ namespace Hatchery.Game;
 /// each new highest level. The last dino on sale may offer itself for a rewarded ad when it is too
 /// dear. Refreshed on every change of gold, shown or not.
 /// </summary>
-public sealed class BuyDinoView : View<BuyDinoView>
+public sealed class BuyDinoView : PurchasePanelView<BuyDinoView, BuyDinoData>
 {
-    public SceneObject? m_ButtonContainer;
-    public Prefab? m_ButtonPrefab;
-    public IncrementalManager? m_IncrementalManager;
-    public List<IncrementalButton> m_Buttons = [];
-
-    /// <summary>The dinos on sale, parallel to <see cref="m_Buttons"/>; exists before the panel's own creation step.</summary>
-    public List<BuyDinoData> m_Incrementals = [];
-
-    public Button? m_BackButton;
-    public Label? m_GoldText;
-
-    private readonly PanelTexts m_Texts = new();
-
     /// <summary>Buttons still showing the record's symbol instead of the dino's rendered picture.</summary>
     private readonly List<bool> m_IconPending = [];
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        m_IncrementalManager = IncrementalManager.Instance;
-        if (m_BackButton != null) m_BackButton.OnClick += BackButton;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (m_BackButton != null) m_BackButton.OnClick -= BackButton;
-        base.OnDestroyed();
-    }
 
     /// <summary>Adds a button for a dino on sale (at creation for the unlocked ones, then on each new highest level).</summary>
     public void AddIncrementals(BuyDinoData _Data)
     {
-        var button = PanelButtons.Create(Scene, m_ButtonPrefab, m_ButtonContainer, _Data.m_Key);
-        if (button == null) return;
-        button.Init(m_Incrementals.Count, _Data);
-        m_Incrementals.Add(_Data);
-        m_Buttons.Add(button);
-        m_IconPending.Add(true);
-        m_Texts.Grow(m_Buttons.Count);
+        if (AddButton(_Data, _Data.m_Key)) m_IconPending.Add(true);
     }
+
+    protected override void InitButton(IncrementalButton _Button, int _Index, BuyDinoData _Data) => _Button.Init(_Index, _Data);
+
+    protected override void Buy(IncrementalManager _Manager, BuyDinoData _Data) => _Manager.OnButtonTap(_Data);
 
     /// <summary>Recomputes every button; only the last one may offer the free-dino ad.</summary>
     public void RefreshButtons()
@@ -65,15 +37,6 @@ public sealed class BuyDinoView : View<BuyDinoView>
         }
         m_Texts.ShowGold(m_GoldText);
     }
-
-    public void OnButtonTap(int _Index)
-    {
-        if (_Index < 0 || _Index >= m_Incrementals.Count) return;
-        AdManager.Instance?.FSPlacement();
-        (m_IncrementalManager ?? IncrementalManager.Instance)?.OnButtonTap(m_Incrementals[_Index]);
-    }
-
-    public void BackButton() => FSMManager.Instance?.ChangePhase(GamePhase.GAME);
 
     /// <summary>Dino icons are rendered from the models at start, after the buttons may exist.</summary>
     private static bool TryUseDinoIcon(IncrementalButton _Button, BuyDinoData _Record)

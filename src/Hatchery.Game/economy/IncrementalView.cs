@@ -4,48 +4,16 @@ namespace Hatchery.Game;
 /// The upgrade panel, shown in phase UPGRADE: one button per upgrade record, in catalogue order,
 /// each showing what the upgrade manager answers. Refreshed on every change of gold, shown or not.
 /// </summary>
-public sealed class IncrementalView : View<IncrementalView>
+public sealed class IncrementalView : PurchasePanelView<IncrementalView, IncrementalData>
 {
     public const string c_FreeText = "FREE";
 
-    /// <summary>The list that receives the buttons, in creation order.</summary>
-    public SceneObject? m_ButtonContainer;
-    public Prefab? m_ButtonPrefab;
-    public IncrementalManager? m_IncrementalManager;
-    public List<IncrementalButton> m_Buttons = [];
-    public List<IncrementalData> m_Incrementals = [];
-
-    /// <summary>The back control of the panel.</summary>
-    public Button? m_BackButton;
-
-    /// <summary>The gold held, shown in the panel's header.</summary>
-    public Label? m_GoldText;
-
-    private readonly PanelTexts m_Texts = new();
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        m_IncrementalManager = IncrementalManager.Instance;
-        if (m_BackButton != null) m_BackButton.OnClick += BackButton;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (m_BackButton != null) m_BackButton.OnClick -= BackButton;
-        base.OnDestroyed();
-    }
-
     /// <summary>Adds a button for an upgrade (the upgrade manager calls it at creation, in catalogue order).</summary>
-    public void RegisterIncrementals(IncrementalData _Data)
-    {
-        var button = PanelButtons.Create(Scene, m_ButtonPrefab, m_ButtonContainer, _Data.m_Key);
-        if (button == null) return;
-        button.Init(m_Incrementals.Count, _Data);
-        m_Incrementals.Add(_Data);
-        m_Buttons.Add(button);
-        m_Texts.Grow(m_Buttons.Count);
-    }
+    public void RegisterIncrementals(IncrementalData _Data) => AddButton(_Data, _Data.m_Key);
+
+    protected override void InitButton(IncrementalButton _Button, int _Index, IncrementalData _Data) => _Button.Init(_Index, _Data);
+
+    protected override void Buy(IncrementalManager _Manager, IncrementalData _Data) => _Manager.OnButtonTap(_Data);
 
     /// <summary>Recomputes every button: step, price ("FREE" at 0), value text, state.</summary>
     public void RefreshButtons()
@@ -63,17 +31,6 @@ public sealed class IncrementalView : View<IncrementalView>
         }
         m_Texts.ShowGold(m_GoldText);
     }
-
-    /// <summary>A purchase request from the button at <paramref name="_Index"/>.</summary>
-    public void OnButtonTap(int _Index)
-    {
-        if (_Index < 0 || _Index >= m_Incrementals.Count) return;
-        AdManager.Instance?.FSPlacement();
-        (m_IncrementalManager ?? IncrementalManager.Instance)?.OnButtonTap(m_Incrementals[_Index]);
-    }
-
-    /// <summary>Bound to the back control: back to the field.</summary>
-    public void BackButton() => FSMManager.Instance?.ChangePhase(GamePhase.GAME);
 
     /// <summary>The button of an upgrade key, or null (the tutorial points at one).</summary>
     public IncrementalButton? ButtonOf(string _Key)

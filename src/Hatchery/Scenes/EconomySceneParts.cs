@@ -45,8 +45,8 @@ public static class EconomySceneParts
     public static void AddPanels(Scene scene)
     {
         var template = ButtonTemplate();
-        AddPurchasePanel<IncrementalView>(scene, "Upgrade Panel", "Upgrades", UpgradePanelSortOrder, template);
-        AddPurchasePanel<BuyDinoView>(scene, "Buy Dino Panel", "Dino Shop", BuyDinoPanelSortOrder, template);
+        AddPurchasePanel<IncrementalView, IncrementalData>(scene, "Upgrade Panel", "Upgrades", UpgradePanelSortOrder, template);
+        AddPurchasePanel<BuyDinoView, BuyDinoData>(scene, "Buy Dino Panel", "Dino Shop", BuyDinoPanelSortOrder, template);
         AddOfflinePopup(scene);
     }
 
@@ -128,8 +128,9 @@ public static class EconomySceneParts
         return o;
     });
 
-    private static void AddPurchasePanel<TView>(Scene scene, string name, string title, int sortOrder, Prefab template)
-        where TView : Behaviour, new()
+    private static void AddPurchasePanel<TView, TData>(Scene scene, string name, string title, int sortOrder, Prefab template)
+        where TView : PurchasePanelView<TView, TData>, new()
+        where TData : class
     {
         var (root, group) = Screen(scene, name, sortOrder);
         var backdrop = Rect(scene, root, "Backdrop").Stretch();
@@ -162,23 +163,11 @@ public static class EconomySceneParts
         });
 
         var panel = root.AddBehaviour(new TView());
-        switch (panel)
-        {
-            case IncrementalView upgrades:
-                upgrades.m_Group = group;
-                upgrades.m_ButtonContainer = viewport.SceneObject;
-                upgrades.m_ButtonPrefab = template;
-                upgrades.m_BackButton = back;
-                upgrades.m_GoldText = gold;
-                break;
-            case BuyDinoView dinos:
-                dinos.m_Group = group;
-                dinos.m_ButtonContainer = viewport.SceneObject;
-                dinos.m_ButtonPrefab = template;
-                dinos.m_BackButton = back;
-                dinos.m_GoldText = gold;
-                break;
-        }
+        panel.m_Group = group;
+        panel.m_ButtonContainer = viewport.SceneObject;
+        panel.m_ButtonPrefab = template;
+        panel.m_BackButton = back;
+        panel.m_GoldText = gold;
     }
 
     private static void AddOfflinePopup(Scene scene)
