@@ -16,6 +16,7 @@ public sealed class DesktopHost
     // A frame longer than this (a dragged window, a breakpoint) counts as this long.
     private const float c_LongestFrame = 0.25f;
     private const int c_LoggedDrawFailures = 5;
+    private const string c_MultisamplingSetting = "desktop.msaa";
 
     private readonly EngineContext m_Context;
     private readonly Func<EngineContext, string, Scene> m_BuildScene;
@@ -40,7 +41,7 @@ public sealed class DesktopHost
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(m_Options.Width, m_Options.Height, m_Options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -74,6 +75,14 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// Multisampled edges (--set desktop.msaa=on) are free on a graphics card but cost a software
+    /// renderer four samples a pixel, which alone is most of a frame there; off by default.
+    /// </summary>
+    private bool WantsMultisampling() =>
+        m_Context.Settings.TryGetValue(c_MultisamplingSetting, out var value)
+        && value.Trim().ToLowerInvariant() is "on" or "1" or "true" or "yes";
 
     /// <summary>
     /// Whether a window can be asked for at all. On Linux, raylib's window layer crashes the
