@@ -11,7 +11,7 @@ namespace Hatchery.Autoplay;
 /// <summary>
 /// Plays the field like a person, through the pointer: closes the new-dino panel, presses eggs,
 /// drags equal dinos together, taps now and then, switches to the zone where there is work, and
-/// buys the cheapest upgrade it can afford. Between actions it waits in long frames, so an hour
+/// buys an upgrade it can afford every half minute. Between actions it waits in long frames, so an hour
 /// of play runs in seconds.
 /// </summary>
 public sealed class FieldAutoplay : IAutoplay, ILogSink
@@ -21,6 +21,26 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
 
     /// <summary>Frame time of hand movements: a person's 60 frames per second.</summary>
     public const float HandFrame = 1f / 60f;
+
+    /// <summary>
+    /// Run setting: seconds the bot rests before each turn, to play at a person's pace when
+    /// judging balance ("autoplay.pause=2"); 0 or absent plays as fast as a quick hand.
+    /// </summary>
+    public const string c_PauseSetting = "autoplay.pause";
+
+    private float? m_Pause;
+
+    /// <summary>Game seconds between looks at the upgrade panel.</summary>
+    public const float c_UpgradeLookInterval = 30f;
+
+    private float m_NextUpgradeLook = c_UpgradeLookInterval;
+
+    /// <summary>Game seconds between looks for a merge waiting in another zone.</summary>
+    public const float c_ZoneLookInterval = 20f;
+
+    private float m_NextZoneLook = c_ZoneLookInterval;
+    /// <summary>The bot opened the upgrade panel to buy and has not bought yet.</summary>
+    private bool m_PanelWantsBuy;
 
     private int m_Turn;
     private int m_Merges;
@@ -45,6 +65,8 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     public void Play(HeadlessHost host)
     {
         m_Turn++;
+        m_Pause ??= ReadPause(host);
+        if (m_Pause > 0f) Wait(host, m_Pause.Value);
         if (m_Turn % 200 == 0)
         {
             foreach (var gone in m_Failed.Keys.Where(d => !d.IsAlive()).ToList()) m_Failed.Remove(gone);
@@ -59,6 +81,19 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         }
         if (ClosePanels(host)) return;
         if (TouchOffers(host, camera)) return;
+        // Shopping and looking at the other zones go by the clock, not by turns, and before the
+        // eggs: eggs keep coming, so a slower hand would otherwise never get round to them.
+        var now = host.Context.Clock.Time;
+        if (now >= m_NextUpgradeLook)
+        {
+            m_NextUpgradeLook = now + c_UpgradeLookInterval;
+            if (TryBuyUpgrade(host)) return;
+        }
+        if (now >= m_NextZoneLook)
+        {
+            m_NextZoneLook = now + c_ZoneLookInterval;
+            if (SwitchToWork(host, zones, dinos, mergesOnly: true)) return;
+        }
         var shown = zones.m_CurrentEnvironement;
         var live = shown.m_DinoList.Where(d => d.IsAlive() && !d.SceneObject.IsDestroyRequested && d.m_DinoData != null).ToList();
 
@@ -81,8 +116,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
                 m_Taps++;
             }
         }
-        if (m_Turn % 25 == 0 && TryBuyUpgrade(host)) return;
-        if (SwitchToWork(host, zones, dinos)) return;
+        if (SwitchToWork(host, zones, dinos, mergesOnly: false)) return;
         Wait(host, 1f);
     }
 
@@ -95,6 +129,8 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         summary["gold"] = gold?.m_GoldAmount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         summary["earningPerSecond"] = gold?.m_PassiveGoldEarning.ToString(System.Globalization.CultureInfo.InvariantCulture);
         summary["highestLevel"] = dinos?.m_MaxDinoLvl;
+        // A run that never left the tutorial shows here where it stopped.
+        summary["tutorialStep"] = TutoManager.Instance?.m_CurrentStep.ToString();
         summary["zonesUnlocked"] = zones?.m_EnabledEnviro.Count;
         summary["dinosPerZone"] = zones?.m_Environments.Select(z => z.DinoCount).ToArray();
         summary["merges"] = dinos?.m_MergeCount;
@@ -108,6 +144,14 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         summary["offersAnswered"] = m_Offers;
         summary["offersTaken"] = m_CarriersTouched;
         summary["exceptionsLogged"] = m_Exceptions;
+    }
+
+    private static float ReadPause(HeadlessHost host)
+    {
+        if (!host.Context.Settings.TryGetValue(c_PauseSetting, out var text)) return 0f;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var pause) && pause >= 0f && float.IsFinite(pause)) return pause;
+        Log.Warning($"Autoplay - '{c_PauseSetting}' wants seconds of 0 or more, not '{text}'; playing without pauses");
+        return 0f;
     }
 
     private static Vector2 ScreenOf(Engine.Rendering.Camera camera, Vector3 world)
@@ -210,7 +254,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         return ReferenceEquals(result, zones.FindAdequateEnviro(t - 1)) || (result != null && result.DinoCount < result.m_MaxDinoNb);
     }
 
-    private bool SwitchToWork(HeadlessHost host, EnvironementManager zones, DinoManager dinos)
+    private bool SwitchToWork(HeadlessHost host, EnvironementManager zones, DinoManager dinos, bool mergesOnly)
     {
         var enabled = zones.m_EnabledEnviro;
         if (enabled.Count < 2) return false;
@@ -218,7 +262,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         for (var step = 1; step < enabled.Count; step++)
         {
             var i = (current + step) % enabled.Count;
-            if (!HasWork(enabled[i], dinos)) continue;
+            if (!HasWork(enabled[i], dinos, mergesOnly)) continue;
             var hud = GameView.Instance;
             if (hud == null || i >= hud.m_EnvironementBtns.Length) return false;
             Click(host, hud.m_EnvironementBtns[i].ScreenRect.Center);
@@ -229,10 +273,10 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         return false;
     }
 
-    private static bool HasWork(Environement zone, DinoManager dinos)
+    private static bool HasWork(Environement zone, DinoManager dinos, bool mergesOnly)
     {
         var live = zone.m_DinoList.Where(d => d.IsAlive() && d.m_DinoData != null).ToList();
-        if (live.Any(d => d.IsEgg)) return true;
+        if (!mergesOnly && live.Any(d => d.IsEgg)) return true;
         return live.Where(d => !d.IsEgg && d.m_DinoData!.m_DinoLvl < dinos.m_Dino.Length)
             .GroupBy(d => d.m_DinoData!.m_DinoLvl).Any(g => g.Count() >= 2 && CanMergeInto(dinos, g.Last()));
     }
@@ -254,15 +298,24 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             return true;
         }
         var offer = AdView.Instance;
-        if (offer != null && offer.PopUpShown)
+        var popupButtons = offer != null && offer.PopUpShown
+            ? offer.m_PopUp!.GetBehavioursInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList()
+            : null;
+        // An offer that opened while a purchase panel was up sits under it: leave the panel first.
+        if (popupButtons != null && !popupButtons.Any(b => IsWithin(scene.Ui.Raycast(b.Rect.ScreenRect.Center)?.SceneObject, b.SceneObject))
+            && (FSMManager.Instance?.CurrentPhase ?? GamePhase.GAME) != GamePhase.GAME)
+        {
+            popupButtons = null;
+        }
+        if (popupButtons != null)
         {
             m_OfferTurns++;
-            var buttons = offer.m_PopUp!.GetBehavioursInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+            var buttons = popupButtons;
             var watch = m_OfferTurns % 2 == 0;
             var pick = buttons.FirstOrDefault(b => Caption(b).Contains("WATCH", StringComparison.OrdinalIgnoreCase) == watch) ?? buttons.FirstOrDefault();
             Wait(host, 0.5f);
             if (pick != null) Click(host, pick.Rect.ScreenRect.Center);
-            if (!offer.PopUpShown) m_Offers++;
+            if (!offer!.PopUpShown) m_Offers++;
             return true;
         }
         var offline = OfflineEarningsPopupView.Instance;
@@ -283,6 +336,9 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             return true;
         }
         var phase = FSMManager.Instance?.CurrentPhase ?? GamePhase.GAME;
+        // An interstitial may have covered the panel as it opened: buy now what that ad kept from
+        // being bought (in the tutorial the free upgrade is the only way on), then leave.
+        if (phase == GamePhase.UPGRADE && m_PanelWantsBuy && BuyInPanel(host)) return true;
         if (phase != GamePhase.GAME)
         {
             var back = phase == GamePhase.BUY_DINO ? BuyDinoView.Instance?.m_BackButton : IncrementalView.Instance?.m_BackButton;
@@ -325,6 +381,15 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         return false;
     }
 
+    private static bool IsWithin(SceneObject? o, SceneObject ancestor)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, ancestor)) return true;
+        }
+        return false;
+    }
+
     private static string Caption(Button button) =>
         string.Concat(button.SceneObject.GetBehavioursInChildren<Label>().Select(l => l.Text));
 
@@ -339,22 +404,39 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         var upgradeButton = hud.m_UpgradeBtn.GetBehaviour<Button>();
         if (upgradeButton == null) return false;
         Click(host, upgradeButton.Rect.ScreenRect.Center);
+        m_PanelWantsBuy = true;
         Wait(host, 0.5f);
-        var bought = false;
+        // The way back (and any ad the button brought up) is dealt with at the start of the next turn.
+        return BuyInPanel(host);
+    }
+
+    /// <summary>
+    /// Presses the buy buttons of the open upgrade panel in order until one takes gold or ends the
+    /// tutorial (its upgrade is free); false when nothing was bought or an ad covers the panel.
+    /// </summary>
+    private bool BuyInPanel(HeadlessHost host)
+    {
+        var view = IncrementalView.Instance;
+        var gold = GoldManager.Instance;
+        var dinos = DinoManager.Instance;
+        if (view == null || gold == null || view.m_Group is { Interactable: false }) return false;
         foreach (var button in view.SceneObject.GetBehavioursInChildren<IncrementalButton>())
         {
             var buy = button.SceneObject.GetBehavioursInChildren<Button>().FirstOrDefault();
             if (buy == null || !buy.IsInteractableInHierarchy || !buy.SceneObject.ActiveInHierarchy) continue;
+            var center = buy.Rect.ScreenRect.Center;
+            // Something drawn over the button (an ad) takes the press: leave it for a later turn.
+            if (!IsWithin(host.Scene.Ui.Raycast(center)?.SceneObject, buy.SceneObject)) continue;
             var before = gold.m_GoldAmount;
-            Click(host, buy.Rect.ScreenRect.Center);
-            if (gold.m_GoldAmount < before)
+            var inTutorial = dinos != null && dinos.m_IsTuto;
+            Click(host, center);
+            if (gold.m_GoldAmount < before || (inTutorial && !dinos!.m_IsTuto))
             {
                 m_Upgrades++;
-                bought = true;
-                break;
+                m_PanelWantsBuy = false;
+                return true;
             }
         }
-        // The way back (and any ad the button brought up) is dealt with at the start of the next turn.
-        return bought;
+        return false;
     }
 }

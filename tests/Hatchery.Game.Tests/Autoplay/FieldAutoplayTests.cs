@@ -31,4 +31,26 @@ public sealed class FieldAutoplayTests
         Assert.InRange(root.GetProperty("seconds").GetDouble(), 600, 602);
         Assert.True(long.Parse(root.GetProperty("gold").GetString()!, System.Globalization.CultureInfo.InvariantCulture) > 0);
     }
+
+    /// <summary>
+    /// At a person's pace the first interstitial lands on the tutorial's upgrade panel and offers
+    /// open under purchase panels: the bot must still finish the tutorial and keep climbing.
+    /// </summary>
+    [Fact]
+    public void A_bot_resting_between_turns_gets_through_the_tutorial_and_keeps_climbing()
+    {
+        var context = HeadlessHost.CreateTestContext(store: PreferenceStore.InMemory(), seed: 1);
+        context.Settings = new Dictionary<string, string> { [FieldAutoplay.c_PauseSetting] = "3" };
+        var output = new StringWriter();
+
+        var exit = HeadlessRun.Run(context, KnownScenes.Create(), SceneCatalogue.GameScene, 900f, 1, output);
+
+        using var summary = JsonDocument.Parse(output.ToString());
+        var root = summary.RootElement;
+        Assert.True(exit == 0, output.ToString());
+        Assert.Equal("DONE", root.GetProperty("tutorialStep").GetString());
+        Assert.True(root.GetProperty("highestLevel").GetInt32() >= 5, output.ToString());
+        Assert.True(root.GetProperty("upgradesBought").GetInt32() >= 5, output.ToString());
+        Assert.True(root.GetProperty("zonesUnlocked").GetInt32() >= 2, output.ToString());
+    }
 }
