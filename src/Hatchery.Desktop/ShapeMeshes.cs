@@ -11,7 +11,7 @@ namespace Hatchery.Desktop;
 internal sealed class ShapeMeshes : IDisposable
 {
     // A coarser mesh is used while its outline segments stay this short on screen (pixels).
-    private const float c_LongestSegment = 3f;
+    private const float c_LongestSegment = 4f;
     private const int c_FineSlices = 24;
     private const int c_MediumSlices = 16;
     private const int c_CoarseSlices = 10;
@@ -28,9 +28,11 @@ internal sealed class ShapeMeshes : IDisposable
         m_Meshes[(int)Shape.Cube] = [cube, cube, cube];
         m_Meshes[(int)Shape.Sphere] =
         [
-            MeshBuilder.Sphere(16, c_FineSlices).Upload(),
-            MeshBuilder.Sphere(11, c_MediumSlices).Upload(),
-            MeshBuilder.Sphere(7, c_CoarseSlices).Upload(),
+            // As many rings as half the slices: the same angle between neighbours both ways, so
+            // the outline is as smooth seen from above as from the side.
+            MeshBuilder.Sphere(c_FineSlices / 2, c_FineSlices).Upload(),
+            MeshBuilder.Sphere(c_MediumSlices / 2, c_MediumSlices).Upload(),
+            MeshBuilder.Sphere(c_CoarseSlices / 2, c_CoarseSlices).Upload(),
         ];
         m_Meshes[(int)Shape.Cylinder] = [.. new[] { c_FineSlices, c_MediumSlices, c_CoarseSlices }.Select(s => MeshBuilder.Cylinder(s).Upload())];
         m_Meshes[(int)Shape.Cone] = [.. new[] { c_FineSlices, c_MediumSlices, c_CoarseSlices }.Select(s => MeshBuilder.Cone(s).Upload())];
