@@ -10,6 +10,12 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
     /// <summary>Longest press, in seconds, that counts as a tap.</summary>
     public const float c_TapDuration = 0.15f;
 
+    /// <summary>
+    /// The egg clock after a tutorial egg: the next one comes (egg period − this) seconds later,
+    /// so the tutorial's egg period must be longer than this or eggs come every frame.
+    /// </summary>
+    public const float c_TutoEggTimerReset = 8f;
+
     public delegate void OnDinoSelected(int _DinoLevel);
     public delegate void OnMergeDone();
     public delegate void OnNewMaxLvlDino(int lvl);
@@ -187,7 +193,7 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
             if (egg != null) egg.m_LvlInEgg = lvl;
             if (m_IsTuto)
             {
-                m_NewDinoTimer = 8f;
+                m_NewDinoTimer = c_TutoEggTimerReset;
                 TutoManager.Instance?.OneEggAdded();
             }
             else

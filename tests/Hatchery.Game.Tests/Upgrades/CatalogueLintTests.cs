@@ -35,6 +35,8 @@ public sealed class CatalogueLintTests
         // The egg timer never reaches zero, and offline hours never drop below the default cap.
         var timer = upgrades.Single(u => u.m_Key == IncrementalData.c_ReduceEggTimerKey);
         Assert.True(timer.GetValue(timer.m_MaxStep) > 0f);
+        // The tutorial runs at the first step's period and sets the egg clock back only this far.
+        Assert.True(timer.GetValue(0) > DinoManager.c_TutoEggTimerReset, $"the tutorial's egg period {timer.GetValue(0)} s must exceed {DinoManager.c_TutoEggTimerReset} s");
         var offline = upgrades.Single(u => u.m_Key == IncrementalData.c_OfflineTimerKey);
         Assert.True(offline.GetValue(0) >= SaveManager.c_DefaultMaxOfflineTime && offline.m_ValueOffset > 0);
     }
