@@ -40,6 +40,12 @@ public sealed class AdView : View<AdView>
     public Image? m_Fade;
 
     public float m_FadeDuration = 0.5f;
+
+    /// <summary>The layer's canvas: raised above the full-screen panels while the popup shows, so an
+    /// offer that opens over a panel (a welcome pack after a purchase) is never hidden under it.</summary>
+    public Canvas? m_Layer;
+    public int m_LayerSortOrder;
+    public int m_PopUpSortOrder;
     public AdManager.AdType m_CurrAdType = AdManager.AdType.OFFLINE_TIME;
 
     /// <summary>True while the popup shows an offer.</summary>
@@ -50,7 +56,7 @@ public sealed class AdView : View<AdView>
         Show();
         m_Coinx2Button?.SetActive(false);
         m_Timerx2Button?.SetActive(false);
-        m_PopUp?.SetActive(false);
+        SetPopUp(false);
     }
 
     public void OpenPopUp(string _Title, string _Desc, Sprite? _Icone, AdManager.AdType _AdType)
@@ -61,14 +67,14 @@ public sealed class AdView : View<AdView>
         if (m_Title != null) m_Title.Text = _Title;
         if (m_Description != null) m_Description.Text = _Desc;
         m_CurrAdType = _AdType;
-        m_PopUp?.SetActive(true);
+        SetPopUp(true);
     }
 
     /// <summary>The watch button: the popup goes, then the ad is asked for.</summary>
     public void OnAdClick()
     {
         if (!PopUpShown) return;
-        m_PopUp!.SetActive(false);
+        SetPopUp(false);
         AdManager.Instance?.WatchAd(true, m_CurrAdType);
     }
 
@@ -77,7 +83,13 @@ public sealed class AdView : View<AdView>
     {
         if (!PopUpShown) return;
         AdManager.Instance?.AdNotWatched(m_CurrAdType);
-        m_PopUp!.SetActive(false);
+        SetPopUp(false);
+    }
+
+    private void SetPopUp(bool _Shown)
+    {
+        m_PopUp?.SetActive(_Shown);
+        if (m_Layer != null) m_Layer.SortOrder = _Shown ? m_PopUpSortOrder : m_LayerSortOrder;
     }
 
     public void CoinReward() => OpenFromInfo(AdManager.AdType.COIN_X2);

@@ -25,6 +25,9 @@ public static class AdsSceneParts
 {
     public const int BadgeSortOrder = 6;
     public const int RewardLayerSortOrder = 15;
+
+    /// <summary>The reward layer while its popup shows: above the purchase and new-dino panels, below the fade and the tutorial.</summary>
+    public const int RewardPopUpSortOrder = 30;
     public const int FadeSortOrder = 35;
     public const string DemoSettingKey = "ads.demo";
 
@@ -44,7 +47,14 @@ public static class AdsSceneParts
         badgeGroup.Interactable = false;
 
         var (root, group) = Screen(scene, "Reward Layer", RewardLayerSortOrder);
-        var view = new AdView { m_Group = group, m_FadeDuration = settings.m_FadeDuration };
+        var view = new AdView
+        {
+            m_Group = group,
+            m_FadeDuration = settings.m_FadeDuration,
+            m_Layer = root.GetBehaviour<Canvas>(),
+            m_LayerSortOrder = RewardLayerSortOrder,
+            m_PopUpSortOrder = RewardPopUpSortOrder,
+        };
 
         view.m_Coinx2Button = OfferButton(scene, root, "Coin x2 Offer", new Vector2(28, -420), Green, Coin, "x2 GOLD", out var coinButton);
         coinButton.OnClick += view.CoinReward;

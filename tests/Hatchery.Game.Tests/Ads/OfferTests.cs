@@ -113,6 +113,27 @@ public sealed class OfferTests
     }
 
     [Fact]
+    public void A_welcome_pack_offered_over_the_dino_shop_shows_above_it_and_takes_the_touch()
+    {
+        using var s = new AdScene().Quiet();
+        s.Hud.BuySpec();
+        s.Host.StepSeconds(1f);
+        Assert.True(BuyDinoView.Instance!.m_Group!.Interactable);
+        var zones = s.Zones;
+        zones.EnableNextEnviro();
+
+        s.Manager.UnlockNewEnv(zones.m_EnabledEnviro[1]);
+        s.Host.Step();
+        var close = s.View.m_PopUp!.Find("Close")!.GetBehaviour<Engine.Ui.UiRect>()!.ScreenRect;
+        s.Host.Click(close.Position + close.Size / 2f);
+
+        // The refusal reached the popup's own button, not the shop lying under it.
+        Assert.False(s.View.PopUpShown);
+        Assert.False(s.Dinos.m_StopDinoProd);
+        Assert.Equal(GamePhase.BUY_DINO, FSMManager.Instance!.CurrentPhase);
+    }
+
+    [Fact]
     public void Popup_texts_fall_back_to_the_first_entry_and_its_type()
     {
         using var s = new AdScene();
