@@ -16,6 +16,9 @@ namespace Hatchery.Desktop;
 internal sealed class SceneDrawer : IDisposable
 {
     private const float c_ShadowLift = 0.02f;
+    // With software GL, rasterising the shapes sent so far overlaps with sending the rest
+    // (measured on a full zone: about 2 ms a frame less at this spacing; much closer costs more).
+    private const int c_ShapesPerFlush = 128;
     // Radius of the sphere round a unit primitive (half the cube's diagonal), per unit of its largest axis.
     private const float c_BoundingRadius = 0.8661f;
     private const float c_ShadowFadeHeight = 8f;
@@ -110,6 +113,7 @@ internal sealed class SceneDrawer : IDisposable
         var mesh = m_Meshes.Mesh(shape, m_View.Pixels(centre, extent));
         Raylib.DrawMesh(mesh, m_Shader.Material, RaylibMatrix.ToRaylib(world));
         DrawnCount++;
+        if (DrawnCount % c_ShapesPerFlush == 0) GlFlush.Flush();
     }
 
     private void DrawShadows()

@@ -1,0 +1,25 @@
+using System.Runtime.InteropServices;
+
+namespace Hatchery.Desktop;
+
+/// <summary>
+/// glFlush, which raylib does not offer. A software renderer only starts rasterising at a flush;
+/// flushing partway through the shapes lets its raster threads work on the first part while the
+/// rest is still being sent. Where the GL library cannot be found it does nothing.
+/// </summary>
+internal static unsafe class GlFlush
+{
+    private static readonly delegate* unmanaged<void> s_Flush = Resolve();
+
+    public static void Flush()
+    {
+        if (s_Flush != null) s_Flush();
+    }
+
+    private static delegate* unmanaged<void> Resolve()
+    {
+        var name = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? "libGL.so.1" : null;
+        if (name == null || !NativeLibrary.TryLoad(name, out var library)) return null;
+        return NativeLibrary.TryGetExport(library, "glFlush", out var address) ? (delegate* unmanaged<void>)address : null;
+    }
+}
