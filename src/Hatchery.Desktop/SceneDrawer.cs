@@ -31,6 +31,9 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<BurstEffect> m_Bursts = [];
     private readonly List<(ShapeRenderer Shape, Matrix4x4 World, float Depth)> m_SeeThrough = [];
     private readonly List<(ShapeRenderer Shape, Matrix4x4 World)> m_Shadows = [];
+    // The surface last handed to the shader: neighbouring parts of one model often share it,
+    // and every uniform set costs a call into the driver.
+    private (EngineColor Color, float Dim, float Emission, int Mode)? m_Surface;
 
     /// <summary>Shapes drawn in the last call, for diagnostics.</summary>
     public int DrawnCount { get; private set; }
@@ -59,6 +62,7 @@ internal sealed class SceneDrawer : IDisposable
             m_SeeThrough.Clear();
             m_Shadows.Clear();
             DrawnCount = 0;
+            m_Surface = null;
             foreach (var shape in m_Shapes)
             {
                 if (!shape.Visible || !shape.IsActiveAndEnabled) continue;
@@ -109,7 +113,12 @@ internal sealed class SceneDrawer : IDisposable
             MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()),
             new Vector3(world.M31, world.M32, world.M33).Length());
         if (!m_View.Sees(centre, extent * c_BoundingRadius)) return;
-        m_Shader.SetSurface(color, dim, emission, mode);
+        var surface = (color, dim, emission, mode);
+        if (m_Surface != surface)
+        {
+            m_Shader.SetSurface(color, dim, emission, mode);
+            m_Surface = surface;
+        }
         var mesh = m_Meshes.Mesh(shape, m_View.Pixels(centre, extent));
         Raylib.DrawMesh(mesh, m_Shader.Material, RaylibMatrix.ToRaylib(world));
         DrawnCount++;
