@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
 using Hatchery.Game;
-using Hatchery.Scenes;
 
 namespace Hatchery.Bench;
 

@@ -5,7 +5,6 @@ using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
 using Hatchery.Game;
-using Hatchery.Scenes;
 
 namespace Hatchery.Bench;
 

@@ -31,7 +31,7 @@ public static class Program
         using var run = RunEnvironment.Create(options);
         if (options.Headless)
         {
-            return HeadlessRun.Run(run.Context, catalogue, sceneName, options.SimulateSeconds ?? 0f, options.Seed, Console.Out);
+            return catalogue.RunHeadless(run.Context, sceneName, options.SimulateSeconds ?? 0f, options.Seed, Console.Out);
         }
         var desktop = new DesktopHost(run.Context, catalogue.Build, new DesktopOptions
         {

@@ -1,3 +1,4 @@
+using Hatchery.Game;
 using System.Numerics;
 using System.Text.Json;
 using Hatchery.Engine.Diagnostics;
@@ -15,7 +16,7 @@ public sealed class HeadlessRunTests
         var context = HeadlessHost.CreateTestContext();
         var output = new StringWriter();
 
-        var code = HeadlessRun.Run(context, KnownScenes.Create(), "Showcase", 2f, 5, output);
+        var code = KnownScenes.Create().RunHeadless(context, "Showcase", 2f, 5, output);
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -40,7 +41,7 @@ public sealed class HeadlessRunTests
             .AddAutoplay("Field", () => bot);
         var output = new StringWriter();
 
-        var code = HeadlessRun.Run(HeadlessHost.CreateTestContext(), catalogue, "Field", 1f, null, output);
+        var code = catalogue.RunHeadless(HeadlessHost.CreateTestContext(), "Field", 1f, null, output);
 
         using var json = JsonDocument.Parse(output.ToString());
         Assert.Equal(0, code);
@@ -61,7 +62,7 @@ public sealed class HeadlessRunTests
         });
         var output = new StringWriter();
 
-        var code = HeadlessRun.Run(HeadlessHost.CreateTestContext(), catalogue, "Showcase", 0.1f, null, output);
+        var code = catalogue.RunHeadless(HeadlessHost.CreateTestContext(), "Showcase", 0.1f, null, output);
 
         using var json = JsonDocument.Parse(output.ToString());
         Assert.Equal(1, code);

@@ -1,5 +1,4 @@
-using Hatchery.Autoplay;
-using Hatchery.Scenes;
+using Hatchery.Game;
 using Hatchery.Showcase;
 
 namespace Hatchery.Hosting;

@@ -1,13 +1,14 @@
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
+using Hatchery.Game;
 
 namespace Hatchery.Hosting;
 
 /// <summary>The scenes the executable can build by name, and the bots that can play them.</summary>
 public sealed class SceneCatalogue
 {
-    public const string GameScene = "Game";
+    public const string GameScene = Game.GameScene.c_Name;
     public const string ShowcaseScene = "Showcase";
 
     private readonly Dictionary<string, Func<EngineContext, Scene>> m_Builders = new(StringComparer.Ordinal);
@@ -30,6 +31,10 @@ public sealed class SceneCatalogue
         m_Bots[sceneName] = create;
         return this;
     }
+
+    /// <summary>Plays a scene headless with its bot (if any) and writes the run's summary.</summary>
+    public int RunHeadless(EngineContext context, string sceneName, float seconds, int? seed, TextWriter output) =>
+        AutoplayRun.Run(context, Build, sceneName, CreateAutoplay(sceneName), seconds, seed, output);
 
     public bool Contains(string name) => m_Builders.ContainsKey(name);
 

@@ -1,7 +1,6 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
-using Hatchery.Scenes;
 
 namespace Hatchery.Game.Tests.Ads;
 

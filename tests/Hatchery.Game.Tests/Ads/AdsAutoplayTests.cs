@@ -2,8 +2,6 @@ using System.Text.Json;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
-using Hatchery.Hosting;
-using Hatchery.Scenes;
 
 namespace Hatchery.Game.Tests.Ads;
 
@@ -17,7 +15,7 @@ public sealed class AdsAutoplayTests
         var context = HeadlessHost.CreateTestContext(store: PreferenceStore.InMemory(), seed: 3);
         var output = new StringWriter();
 
-        var exit = HeadlessRun.Run(context, KnownScenes.Create(), SceneCatalogue.GameScene, 3600f, 3, output);
+        var exit = AutoplayRun.Run(context, (c, _) => GameScene.Build(c), GameScene.c_Name, new FieldAutoplay(), 3600f, 3, output);
 
         using var summary = JsonDocument.Parse(output.ToString());
         var root = summary.RootElement;

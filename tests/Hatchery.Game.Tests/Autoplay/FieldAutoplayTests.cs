@@ -1,9 +1,6 @@
 using System.Text.Json;
-using Hatchery.Autoplay;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
-using Hatchery.Hosting;
-using Hatchery.Scenes;
 
 namespace Hatchery.Game.Tests.Autoplay;
 
@@ -14,10 +11,9 @@ public sealed class FieldAutoplayTests
     public void Ten_minutes_of_play_from_a_new_game_climb_levels_and_log_no_error()
     {
         var context = HeadlessHost.CreateTestContext(store: PreferenceStore.InMemory(), seed: 5);
-        var catalogue = KnownScenes.Create();
         var output = new StringWriter();
 
-        var exit = HeadlessRun.Run(context, catalogue, SceneCatalogue.GameScene, 600f, 5, output);
+        var exit = AutoplayRun.Run(context, (c, _) => GameScene.Build(c), GameScene.c_Name, new FieldAutoplay(), 600f, 5, output);
 
         using var summary = JsonDocument.Parse(output.ToString());
         var root = summary.RootElement;
@@ -43,7 +39,7 @@ public sealed class FieldAutoplayTests
         context.Settings = new Dictionary<string, string> { [FieldAutoplay.c_PauseSetting] = "3" };
         var output = new StringWriter();
 
-        var exit = HeadlessRun.Run(context, KnownScenes.Create(), SceneCatalogue.GameScene, 900f, 1, output);
+        var exit = AutoplayRun.Run(context, (c, _) => GameScene.Build(c), GameScene.c_Name, new FieldAutoplay(), 900f, 1, output);
 
         using var summary = JsonDocument.Parse(output.ToString());
         var root = summary.RootElement;

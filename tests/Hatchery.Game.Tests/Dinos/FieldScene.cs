@@ -3,7 +3,6 @@ using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
-using Hatchery.Scenes;
 
 namespace Hatchery.Game.Tests.Dinos;
 

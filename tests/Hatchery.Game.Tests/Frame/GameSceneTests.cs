@@ -1,7 +1,6 @@
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
-using Hatchery.Scenes;
 
 namespace Hatchery.Game.Tests.Frame;
 

@@ -1,7 +1,6 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
 using Hatchery.Game.Tests.Frame;
-using Hatchery.Scenes;
 
 namespace Hatchery.Game.Tests.Offline;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
-using Hatchery.Scenes;
 
 namespace Hatchery.Game.Tests.Offline;
 

@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Hatchery.Autoplay;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
-using Hatchery.Scenes;
 using Step = Hatchery.Game.TutoManager.Step;
 
 namespace Hatchery.Game.Tests.Playtest;

@@ -2,7 +2,6 @@ using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
 using Hatchery.Game.Tests.Frame;
-using Hatchery.Scenes;
 using Step = Hatchery.Game.TutoManager.Step;
 
 namespace Hatchery.Game.Tests.Tutorial;

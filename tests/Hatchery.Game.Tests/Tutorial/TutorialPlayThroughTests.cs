@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
-using Hatchery.Scenes;
 using Step = Hatchery.Game.TutoManager.Step;
 
 namespace Hatchery.Game.Tests.Tutorial;

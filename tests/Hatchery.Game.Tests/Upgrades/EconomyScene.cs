@@ -2,7 +2,6 @@ using System.Numerics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
 using Hatchery.Game.Tests.Frame;
-using Hatchery.Scenes;
 
 namespace Hatchery.Game.Tests.Upgrades;
 

@@ -3,9 +3,8 @@ using Hatchery.Engine.Animation;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
-using Hatchery.Game;
 
-namespace Hatchery.Scenes;
+namespace Hatchery.Game;
 
 /// <summary>
 /// The game frame's own parts of the game scene: the input manager, the phase machine and the

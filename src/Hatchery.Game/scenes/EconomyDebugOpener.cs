@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Hatchery.Engine.Scenes;
-using Hatchery.Game;
 
-namespace Hatchery.Scenes;
+namespace Hatchery.Game;
 
 /// <summary>
 /// Development aid for looking at the economy screens: with <c>--set open=upgrades</c>,

@@ -1,10 +1,8 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
-using Hatchery.Game;
-using Hatchery.Hosting;
 using Hatchery.Services;
 
-namespace Hatchery.Scenes;
+namespace Hatchery.Game;
 
 /// <summary>
 /// Builds the game scene: one object of every manager and panel, in the order below. The scene
@@ -42,19 +40,25 @@ namespace Hatchery.Scenes;
 /// 12. Save store                      — last frame hook: the save pass writes the state the frame
 ///                                       ended with.
 /// </summary>
-public static partial class GameScene
+public static class GameScene
 {
+    /// <summary>The name the scene is built and loaded under.</summary>
+    public const string c_Name = GameSceneNames.c_Game;
+
     public static Scene Build(EngineContext context)
     {
-        var scene = new Scene(context, SceneCatalogue.GameScene);
+        var scene = new Scene(context, c_Name);
         LoadedScene.Current = scene;
+        var content = FieldSceneParts.ContentOf(scene);
+        var adSettings = AdsSceneParts.SettingsOf(scene);
 
-        AddCamera(scene);
+        FieldSceneParts.AddCamera(scene, content);
         FrameSceneParts.AddInput(scene);
 
-        AddFieldPanels(scene);
+        FieldSceneParts.AddCoinLayer(scene, content);
+        FieldSceneParts.AddHud(scene, content);
         EconomySceneParts.AddPanels(scene);
-        AddAdPanels(scene);
+        AdsSceneParts.AddPanels(scene, adSettings);
         FrameSceneParts.AddNewDino(scene);
         FrameSceneParts.AddPlainPanels(scene);
         FrameSceneParts.AddTransition(scene);
@@ -62,33 +66,15 @@ public static partial class GameScene
         FrameSceneParts.AddPhaseBinder(scene);
         FrameSceneParts.AddPhaseMachine(scene);
 
-        AddFieldManagers(scene);
-        AddAdManagers(scene);
+        FieldSceneParts.AddManagers(scene, content);
+        AdsSceneParts.AddManager(scene, adSettings, content.m_Tuning);
         FrameSceneParts.AddGold(scene);
         EconomySceneParts.AddManagers(scene);
         EconomySceneParts.AddTutorial(scene);
 
-        ServicesBootstrap.Attach(scene);
+        ZelvoServices.AddTo(scene);
 
         FrameSceneParts.AddSave(scene);
         return scene;
     }
-
-    // Slots filled by the parts that build the field and the ad rewards, in their own files
-    // (a partial GameScene); until a slot is filled it adds nothing.
-
-    /// <summary>The main camera (tagged "MainCamera") and the camera manager.</summary>
-    static partial void AddCamera(Scene scene);
-
-    /// <summary>The HUD and the floating-gold layer.</summary>
-    static partial void AddFieldPanels(Scene scene);
-
-    /// <summary>The dino manager, the environment manager and the floor.</summary>
-    static partial void AddFieldManagers(Scene scene);
-
-    /// <summary>The reward popup and fade layer.</summary>
-    static partial void AddAdPanels(Scene scene);
-
-    /// <summary>The ad reward manager.</summary>
-    static partial void AddAdManagers(Scene scene);
 }

@@ -1,6 +1,5 @@
-using Hatchery.Engine.Diagnostics;
 
-namespace Hatchery.Hosting;
+namespace Hatchery.Engine.Diagnostics;
 
 /// <summary>Counts warnings and errors of a run and keeps the first few errors for its summary.</summary>
 public sealed class CountingLogSink : ILogSink

@@ -1,6 +1,6 @@
 using Hatchery.Engine.Hosting;
 
-namespace Hatchery.Hosting;
+namespace Hatchery.Game;
 
 /// <summary>
 /// A bot that plays a scene in a headless run, as a person would, through the host's scripted

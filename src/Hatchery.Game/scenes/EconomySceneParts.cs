@@ -2,10 +2,9 @@ using System.Numerics;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
-using Hatchery.Game;
-using static Hatchery.Scenes.EconomyWidgets;
+using static Hatchery.Game.EconomyWidgets;
 
-namespace Hatchery.Scenes;
+namespace Hatchery.Game;
 
 /// <summary>
 /// The economy and guidance parts of the game scene: the upgrade and buy-dino panels with their

@@ -1,6 +1,5 @@
-using Hatchery.Engine.Timing;
 
-namespace Hatchery.Hosting;
+namespace Hatchery.Engine.Timing;
 
 /// <summary>
 /// A wall clock that moves with game time from a start instant: a headless run plays minutes in

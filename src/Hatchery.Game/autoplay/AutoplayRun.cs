@@ -1,32 +1,32 @@
 using System.Text.Json;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Scenes;
 
-namespace Hatchery.Hosting;
+namespace Hatchery.Game;
 
 /// <summary>
 /// Plays a scene with no window for a span of game time, at 60 frames per second, with the
 /// scene's bot if it has one, and prints one JSON object describing the run.
 /// </summary>
-public static class HeadlessRun
+public static class AutoplayRun
 {
-    public const float FrameTime = 1f / 60f;
+    public const float c_FrameTime = 1f / 60f;
 
     /// <summary>Runs and writes the summary; exit code 0, or 1 when errors were logged.</summary>
-    public static int Run(EngineContext context, SceneCatalogue catalogue, string sceneName, float seconds, int? seed, TextWriter output)
+    public static int Run(EngineContext context, Func<EngineContext, string, Scene> build, string sceneName, IAutoplay? bot, float seconds, int? seed, TextWriter output)
     {
         var counter = new CountingLogSink();
         Log.AddSink(counter);
         var summary = new Dictionary<string, object?>(StringComparer.Ordinal);
         try
         {
-            using var host = new HeadlessHost(context, catalogue.Build, sceneName) { FrameTime = FrameTime };
-            var bot = catalogue.CreateAutoplay(sceneName);
+            using var host = new HeadlessHost(context, build, sceneName) { FrameTime = c_FrameTime };
             host.Start();
             var clock = context.Clock;
             var end = seconds - 1e-4f;
             // Guards a bot that never lets time pass (a paused clock): the run still ends.
-            var frameCap = (long)Math.Ceiling(seconds / FrameTime) * 4 + 60;
+            var frameCap = (long)Math.Ceiling(seconds / c_FrameTime) * 4 + 60;
             var firstFrame = clock.FrameCount;
             while (clock.Time < end && clock.FrameCount - firstFrame < frameCap)
             {

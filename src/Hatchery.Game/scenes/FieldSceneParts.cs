@@ -5,11 +5,9 @@ using Hatchery.Engine.Physics;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
-using Hatchery.Autoplay;
-using Hatchery.Game;
-using static Hatchery.Scenes.EconomyWidgets;
+using static Hatchery.Game.EconomyWidgets;
 
-namespace Hatchery.Scenes;
+namespace Hatchery.Game;
 
 /// <summary>
 /// The field's parts of the game scene: the main camera with the showcase stage, the floating

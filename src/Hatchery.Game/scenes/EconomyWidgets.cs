@@ -3,7 +3,7 @@ using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 
-namespace Hatchery.Scenes;
+namespace Hatchery.Game;
 
 /// <summary>Small builders for the widgets of the purchase panels, the offline popup and the tutorial overlays.</summary>
 internal static class EconomyWidgets

@@ -3,10 +3,9 @@ using System.Runtime.CompilerServices;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
-using Hatchery.Game;
-using static Hatchery.Scenes.EconomyWidgets;
+using static Hatchery.Game.EconomyWidgets;
 
-namespace Hatchery.Scenes;
+namespace Hatchery.Game;
 
 /// <summary>
 /// The ad rewards' parts of the game scene: the reward layer (the two offer buttons and the reward

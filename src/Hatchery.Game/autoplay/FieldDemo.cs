@@ -2,9 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Scenes;
-using Hatchery.Game;
 
-namespace Hatchery.Autoplay;
+namespace Hatchery.Game;
 
 /// <summary>
 /// Scripts a state of the field for looking at it (screenshots of the desktop build), chosen with

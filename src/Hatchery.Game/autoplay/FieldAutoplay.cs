@@ -3,10 +3,8 @@ using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
-using Hatchery.Game;
-using Hatchery.Hosting;
 
-namespace Hatchery.Autoplay;
+namespace Hatchery.Game;
 
 /// <summary>
 /// Plays the field like a person, through the pointer: closes the new-dino panel, presses eggs,

@@ -1,9 +1,8 @@
 using System.Globalization;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Scenes;
-using Hatchery.Game;
 
-namespace Hatchery.Scenes;
+namespace Hatchery.Game;
 
 /// <summary>
 /// Scripts a state of the ad rewards for looking at it (screenshots of the desktop build), chosen
