@@ -66,6 +66,7 @@ public sealed class RemoteConfigTests : IClassFixture<PublisherApiFixture>, IDis
         Assert.Equal(m_Bed.Context.Device.Model, request.Headers["User-Agent"]);
         Assert.Equal(m_Bed.Context.Device.UniqueId, request.Headers["x-device-id"]);
         Assert.Equal(m_Bed.Context.Device.AppVersion, request.Headers["x-app-build"]);
+        Assert.Equal("application/json", request.Headers["Content-Type"]);
 
         Assert.Equal(4.0, Value("speed"));
         Assert.Equal("from test", Value("title"));
@@ -81,6 +82,22 @@ public sealed class RemoteConfigTests : IClassFixture<PublisherApiFixture>, IDis
         Assert.Contains("[Remote Config] Fetch OK", m_Bed.Infos);
         var token = ZelvoAPIHelpers.CreateToken(m_Api.Server.BaseAddress + "/v1/abtests/" + c_AppId);
         Assert.DoesNotContain(m_Bed.Logs.Entries, e => e.Message.Contains(token) || e.Message.Contains("HMAC "));
+    }
+
+    [Theory]
+    [InlineData("LOCALHOST")]
+    [InlineData("LocalHost")]
+    public void A_base_url_typed_with_an_upper_case_host_is_signed_as_it_is_sent_and_accepted(string host)
+    {
+        m_Api.Options.Answers[c_AppId] = """[{"type":"CONFIG","id":1,"name":"n","params":{"speed":1}}]""";
+        m_Bed.Settings["api-base-url"] = m_Api.Server.BaseAddress.Replace("127.0.0.1", host, StringComparison.Ordinal);
+        Start(online: false);
+
+        Fetch();
+
+        Assert.Empty(m_Api.Server.Refused);
+        Assert.Equal("application/json", Assert.Single(m_Api.Server.Accepted).Headers["Content-Type"]);
+        Assert.Equal(1.0, Value("speed"));
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using Hatchery.Engine.Ui;
 using Hatchery.Services.Consent;
 using Hatchery.Services.Facades;
 using Hatchery.Services.Mediation;
-using Hatchery.Services.Mediation;
 using Hatchery.Services.Monetization;
 using Hatchery.Services.Tests.Support;
 

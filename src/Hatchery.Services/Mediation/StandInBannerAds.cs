@@ -93,9 +93,12 @@ public sealed class StandInBannerAds : IBannerAds
         var impression = m_Network.NewImpression(unit, "BANNER", m_Network.Settings.bannerEcpm);
         Current = impression;
         // A hidden banner keeps its creative until it is shown again.
-        m_LoadPending = Visible;
+        var shown = Visible;
+        m_LoadPending = shown;
         AdNetworkStandIn.Guarded(() => Loaded?.Invoke(unit, impression));
-        if (Visible) AdNetworkStandIn.Guarded(() => RevenuePaid?.Invoke(unit, impression));
+        // A creative loaded while hidden pays when Show puts it on screen (often from the Loaded
+        // handler just above); paying here as well would count that impression twice.
+        if (shown) AdNetworkStandIn.Guarded(() => RevenuePaid?.Invoke(unit, impression));
     }
 
     internal void Click()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
 using Hatchery.Services.Facades;
 using Hatchery.Services.Http;
@@ -59,16 +60,23 @@ public sealed class ZelvoKestraRC : Behaviour
             callback?.Invoke();
             return;
         }
-        var endpoint = _remoteConfigApi;
         var device = ZelvoContext.Current!.Device;
+        var uri = ZelvoAPIHelpers.ApiAddress(_remoteConfigApi);
+        // The address goes out normalised (a host in lower case, say): sign and log it as sent,
+        // or the server checks the signature against another text.
+        var endpoint = uri?.AbsoluteUri ?? _remoteConfigApi;
         Log.Info("_remoteConfigApi : " + endpoint + " User-Agent : " + device.Model + " x-device-id : " + device.UniqueId + " x-app-build : " + device.AppVersion);
 
-        if (ZelvoAPIHelpers.ApiAddress(endpoint) is not { } uri)
+        if (uri == null)
         {
             FetchFailed(new InvalidOperationException("no API base URL is set (offline)"), callback);
             return;
         }
-        var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        var request = new HttpRequestMessage(HttpMethod.Get, uri)
+        {
+            // The publisher's header table has a JSON content type on every call; a GET carries it on an empty body.
+            Content = new ByteArrayContent([]) { Headers = { ContentType = new MediaTypeHeaderValue("application/json") } },
+        };
         request.Headers.TryAddWithoutValidation("Accept", "application/json");
         ZelvoAPIHelpers.AddSignedHeaders(request, "HMAC", endpoint, device);
         ZelvoHttp.Send(request, text => FetchSucceeded(text, callback), e => FetchFailed(e, callback));

@@ -239,6 +239,45 @@ public sealed class AdNetworkStandInTests : IDisposable
     }
 
     [Fact]
+    public void Through_the_whole_layer_each_banner_creative_pays_one_impression_and_one_attributed_revenue()
+    {
+        m_Net.Dispose();
+        var bed = new Support.ServicesTestBed();
+        m_Net = null!;
+        try
+        {
+            bed.Keys["mediation.androidBannerAdUnitId"] = "banner";
+            File.WriteAllText(Path.Combine(bed.ContentDirectory, "Settings", "AdNetworkStandInSettings.json"),
+                """{ "consentState": "DoesNotApply", "loadDelayMinSeconds": 1, "loadDelayMaxSeconds": 1, "fillRate": 1, "bannerRefreshSeconds": 30 }""");
+            bed.With(scene => ZelvoServices.AddTo(scene)).Start();
+            // Asked before the first creative arrives, as the game does at its start.
+            ZelvoMediation.ShowBanner();
+
+            bed.Host.StepSeconds(5f);
+            var first = (Impressions: Lines(bed, "analytics-hosted.jsonl", "custom_ad_impression", "ad_format", "BANNER"), Revenue: Lines(bed, "attribution.jsonl", "ad_revenue", "adUnit", "banner"));
+            bed.Host.StepSeconds(30f);
+            var second = (Impressions: Lines(bed, "analytics-hosted.jsonl", "custom_ad_impression", "ad_format", "BANNER"), Revenue: Lines(bed, "attribution.jsonl", "ad_revenue", "adUnit", "banner"));
+
+            Assert.Equal((1, 1), first);
+            Assert.Equal((2, 2), second);
+        }
+        finally
+        {
+            bed.Dispose();
+        }
+    }
+
+    /// <summary>Lines of a stand-in's file that record the event with the field's value.</summary>
+    private static int Lines(Support.ServicesTestBed bed, string file, string eventName, string field, string value)
+    {
+        var path = Path.Combine(bed.DataDirectory, file);
+        if (!File.Exists(path)) return 0;
+        return File.ReadLines(path)
+            .Select(line => System.Text.Json.Nodes.JsonNode.Parse(line)!.AsObject())
+            .Count(e => e["event"]?.GetValue<string>() == eventName && e[field]?.GetValue<string>() == value);
+    }
+
+    [Fact]
     public void Through_the_whole_layer_a_rewarded_ad_watched_across_a_scene_load_ends_in_success_and_its_revenue_is_reported()
     {
         m_Net.Dispose();
