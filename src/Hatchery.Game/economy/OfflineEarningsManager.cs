@@ -1,11 +1,14 @@
+using Hatchery.Engine.Hosting;
+
 namespace Hatchery.Game;
 
 /// <summary>
 /// Pays the dinos for the time the game was closed: the time since the last save pass, capped in
 /// hours, times the saved earning rate, with the boosts still running applied to the first
-/// seconds. The sum is offered in the offline popup. The fast-forward reward pays one hour the same way.
+/// seconds. The sum is offered in the offline popup. The fast-forward reward pays one hour the same way,
+/// and so does a stretch the running game could not step (the machine slept, the process was stopped).
 /// </summary>
-public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
+public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>, ITimeAwayListener
 {
     public const string c_PopupTitle = "Your dinos collected ";
     public const string c_PopupAfterReward = " coins while you were away";
@@ -18,6 +21,10 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
 
     /// <summary>The reward last computed.</summary>
     public BigInteger m_OfflineReward;
+
+    /// <summary>Seconds away behind the reward on offer, and how many of them the cap let through.</summary>
+    public long m_AwaySeconds;
+    public long m_PaidSeconds;
 
     protected override void OnCreate()
     {
@@ -39,11 +46,36 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         var save = m_SaveManager ?? SaveManager.Instance;
         if (save == null) return;
         m_MaxOfflineHour = Math.Max(0, save.GetMaxOfflineTime());
-        var elapsed = SecondsAway(save);
-        var clamped = (int)Math.Clamp(elapsed, 0L, m_MaxOfflineHour * 3600L);
-        CalculateBaseReward(save.GetPassiveGoldValue(), clamped);
-        if (m_OfflineReward > 0) ShowPopup();
-        else m_PopupView?.Hide();
+        OfferTimeAway(save, SecondsAway(save), BigInteger.Zero, 0);
+        if (m_OfflineReward <= 0) m_PopupView?.Hide();
+    }
+
+    /// <summary>
+    /// The host could not step for <paramref name="_Seconds"/> (a sleeping machine, a stopped
+    /// process): that time is paid as time away, capped the same way. A reward still on offer is
+    /// kept and the new one added to it, so a second gap never costs the first.
+    /// </summary>
+    public void PayTimeAway(long _Seconds)
+    {
+        var save = m_SaveManager ?? SaveManager.Instance;
+        // A new game (the tutorial still running) never sees the popup, as at start.
+        if (save == null || !save.GetSave() || _Seconds < 1) return;
+        var popup = m_PopupView ?? OfflineEarningsPopupView.Instance;
+        var onOffer = popup.IsAlive() && popup!.m_Visible;
+        OfferTimeAway(save, _Seconds, onOffer ? m_OfflineReward : BigInteger.Zero, onOffer ? m_AwaySeconds : 0);
+    }
+
+    void ITimeAwayListener.OnTimeAway(double seconds) => PayTimeAway((long)Math.Min(seconds, long.MaxValue));
+
+    private void OfferTimeAway(SaveManager _Save, long _Elapsed, BigInteger _AlreadyOffered, long _AlreadyAway)
+    {
+        var clamped = (int)Math.Clamp(_Elapsed, 0L, m_MaxOfflineHour * 3600L);
+        CalculateBaseReward(_Save.GetPassiveGoldValue(), clamped);
+        if (m_OfflineReward <= 0) return;
+        m_OfflineReward += _AlreadyOffered;
+        m_AwaySeconds = _AlreadyAway + Math.Max(0L, _Elapsed);
+        m_PaidSeconds = (_AlreadyAway > 0 ? m_PaidSeconds : 0) + clamped;
+        ShowPopup(TimeAwayText.Away(m_AwaySeconds, m_PaidSeconds));
     }
 
     /// <summary>One hour's reward through the same popup, shown even when it is 0.</summary>
@@ -51,7 +83,9 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
     {
         var save = m_SaveManager ?? SaveManager.Instance;
         CalculateBaseReward(save?.GetPassiveGoldValue() ?? BigInteger.Zero, c_FastForwardSeconds);
-        ShowPopup();
+        m_AwaySeconds = 0;
+        m_PaidSeconds = c_FastForwardSeconds;
+        ShowPopup(TimeAwayText.c_FastForward);
     }
 
     /// <summary>Pays the last reward times a multiplier (the ad reward manager's answer to the offline ad).</summary>
@@ -121,12 +155,13 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         return GetTimeDiff(Scene.Context.WallClock.Now, last);
     }
 
-    private void ShowPopup()
+    private void ShowPopup(string _TimeAway)
     {
         var popup = m_PopupView ?? OfflineEarningsPopupView.Instance;
         if (!popup.IsAlive()) return;
         popup!.Show();
         popup.SetRewardPopup(c_PopupTitle, GoldFormatter.Format(m_OfflineReward), c_PopupAfterReward, OnEarningsPopupClosed);
+        popup.SetTimeAway(_TimeAway);
     }
 
     /// <summary>Seconds left of the gold boost ×<paramref name="_Bonus"/>; 0 while no ad reward manager runs boosts.</summary>

@@ -12,6 +12,9 @@ public sealed class OfflineEarningsPopupView : View<OfflineEarningsPopupView>
     public Label? m_Reward;
     public Image? m_RewardIcon;
 
+    /// <summary>The line under the title: how long the player was away (or the fast-forward).</summary>
+    public Label? m_TimeAwayText;
+
     /// <summary>What a plain claim does.</summary>
     public Action? m_OnClose;
 
@@ -54,6 +57,12 @@ public sealed class OfflineEarningsPopupView : View<OfflineEarningsPopupView>
             m_AdCaption.Text = "★ Watch an ad: ×" + ads.m_OfflineEarningReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold";
         }
         m_OnClose = _OnClose;
+    }
+
+    /// <summary>Sets the line that says how long the player was away.</summary>
+    public void SetTimeAway(string _Text)
+    {
+        if (m_TimeAwayText != null) m_TimeAwayText.Text = _Text;
     }
 
     /// <summary>The plain claim: hide, then pay as set up.</summary>

@@ -86,5 +86,6 @@ public sealed class EconomyDebugOpener : Behaviour
         popup.Show();
         popup.SetRewardPopup(OfflineEarningsManager.c_PopupTitle, GoldFormatter.Format(offline.m_OfflineReward),
             OfflineEarningsManager.c_PopupAfterReward, offline.OnEarningsPopupClosed);
+        popup.SetTimeAway(TimeAwayText.Away(90 * 60, 90 * 60));
     }
 }

@@ -182,7 +182,7 @@ public static class EconomySceneParts
         var titleRect = Anchored(scene, card.SceneObject, "Title", UiAnchor.Top, new Vector2(0, -130), new Vector2(800, 90));
         var title = AddLabel(titleRect.SceneObject, "", 52f, Ink, TextAlign.Center, bold: true);
         var subRect = Anchored(scene, card.SceneObject, "While Away", UiAnchor.Center, new Vector2(0, -40), new Vector2(800, 60));
-        AddLabel(subRect.SceneObject, "while you were away", 38f, Grey, TextAlign.Center);
+        var away = AddLabel(subRect.SceneObject, "while you were away", 38f, Grey, TextAlign.Center);
 
         var amount = Anchored(scene, card.SceneObject, "Amount", UiAnchor.Center, new Vector2(0, 90), new Vector2(580, 150));
         var iconRect = Anchored(scene, amount.SceneObject, "Coin", UiAnchor.Left, new Vector2(20, 0), new Vector2(120, 120));
@@ -199,6 +199,7 @@ public static class EconomySceneParts
             m_TitleText = title,
             m_Reward = reward,
             m_RewardIcon = icon,
+            m_TimeAwayText = away,
             m_ClaimButton = claim,
             m_AdButton = adButton,
             m_AdCaption = adButton.SceneObject.GetBehaviourInChildren<Label>(),

@@ -165,4 +165,35 @@ public sealed class OfflineEarningsTests
         Assert.Equal(expected, game.Manager.GetTimeDiff(OfflineScene.Now, end));
         Assert.Equal(-expected, game.Manager.GetTimeDiff(end, OfflineScene.Now));
     }
+
+    [Fact]
+    public void A_gap_the_game_could_not_step_is_offered_like_time_away_and_adds_to_an_open_offer()
+    {
+        using var game = new OfflineScene(OfflineScene.SavedGame(rate: 10, away: TimeSpan.FromMinutes(2)));
+        Assert.Equal(new BigInteger(1200), game.Manager.m_OfflineReward);
+
+        // A second gap while the first offer is still open: both are paid by the one claim.
+        game.Manager.PayTimeAway(600);
+        Assert.Equal(new BigInteger(7200), game.Manager.m_OfflineReward);
+        Assert.Equal("while you were away for 12 min", game.Popup.m_TimeAwayText!.Text);
+        game.Test.Host.StepSeconds(0.5f);
+        var before = game.Gold.m_GoldAmount;
+        game.Test.Host.Click(game.Popup.m_ClaimButton!.Rect.ScreenRect.Center);
+        Assert.Equal(before + 7200, game.Gold.m_GoldAmount);
+
+        // After the claim a new gap starts a fresh offer, capped as time away is.
+        game.Manager.PayTimeAway(200L * 3600);
+        Assert.True(game.Popup.m_Visible);
+        Assert.Equal(new BigInteger(10L * 120 * 3600), game.Manager.m_OfflineReward);
+        Assert.Equal("while you were away for 8 d 8 h (5 d paid)", game.Popup.m_TimeAwayText!.Text);
+    }
+
+    [Fact]
+    public void A_gap_in_a_new_game_pays_nothing_and_shows_no_popup()
+    {
+        using var game = new OfflineScene(PreferenceStore.InMemory());
+        game.Manager.PayTimeAway(3600);
+        Assert.False(game.Popup.m_Visible);
+        Assert.Equal(BigInteger.Zero, game.Manager.m_OfflineReward);
+    }
 }
