@@ -8,11 +8,23 @@ public sealed partial class AdManager
     /// <summary>A rewarded request is waiting for its outcome ("success" or a refusal), and of which type.</summary>
     public bool m_RewardedPending;
     public AdType m_PendingType = AdType.NONE;
+    /// <summary>The pending request's ad has started ("succeeded"): it is on screen until its outcome.</summary>
+    public bool m_RewardedShowing;
 
     /// <summary>Asks the mediation layer for a rewarded ad; the type's name is the placement.</summary>
     public void WatchAd(bool _Watch, AdType _AdType)
     {
         if (!_Watch) return;
+        if (m_RewardedPending && m_RewardedShowing)
+        {
+            // The ad on screen keeps its request, so its outcome pays what the player watched for;
+            // no second ad can show over it, so the new offer is refused at once.
+            Log.Info("AdManager - the rewarded ad " + m_PendingType + " is on screen; " + _AdType + " is refused");
+            AdNotWatched(_AdType);
+            var dinos = m_DinoManager ?? DinoManager.Instance;
+            if (dinos != null) dinos.m_StopDinoProd = true;
+            return;
+        }
         if (m_RewardedPending)
         {
             // The mediation layer answers every waiting callback with the last request's outcome:
@@ -22,6 +34,7 @@ public sealed partial class AdManager
             AdNotWatched(m_PendingType);
         }
         m_RewardedPending = true;
+        m_RewardedShowing = false;
         m_PendingType = _AdType;
         try
         {
@@ -46,13 +59,18 @@ public sealed partial class AdManager
     public void DelegateReward(string _Status, string _Desc, int _Type)
     {
         _ = _Desc;
-        if (_Status == c_Started) return;
+        if (_Status == c_Started)
+        {
+            if (m_RewardedPending) m_RewardedShowing = true;
+            return;
+        }
         if (!m_RewardedPending)
         {
             Log.Warning("AdManager - a rewarded outcome \"" + _Status + "\" came with no request waiting; ignored");
             return;
         }
         m_RewardedPending = false;
+        m_RewardedShowing = false;
         var type = (AdType)_Type;
         if (_Status == c_Success) AdWatched(type);
         else AdNotWatched(type);

@@ -1,4 +1,5 @@
 using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Ui;
 
 namespace Hatchery.Game.Tests.Ads;
@@ -62,5 +63,34 @@ public sealed class StandInNetworkTests
         Assert.True(s.Manager.m_CoinX2Active);
         Assert.Equal(2, s.Gold.m_AdDinoGainMultiplierx2);
         Assert.Equal(0, s.Marker);
+    }
+
+    [Fact]
+    public void A_second_rewarded_request_while_an_ad_is_on_screen_is_refused_and_the_watched_ad_pays()
+    {
+        Services.Mediation.ZelvoMax.Network = null;
+        using var logs = new MemoryLogSink();
+        using var s = new AdScene(scripted: false, seed: 11).Quiet();
+        WaitForAnAd(s);
+        s.Manager.m_TimerX2State = true;
+        s.View.Timerx2ButtonState(true);
+
+        s.Manager.m_CoinX2State = true;
+        s.View.Coinx2ButtonState(true);
+        s.View.CoinReward();
+        s.View.OnAdClick();
+        s.Host.StepFrames(3);
+        s.Manager.WatchAd(true, AdManager.AdType.EGG_TIME_X2);
+        s.Host.StepSeconds(12f);
+        s.Host.Click(Overlay(s)!.Find("AdClose")!.GetBehaviourInChildren<Button>()!.Rect.ScreenRect.Center);
+        s.Host.StepFrames(3);
+
+        Assert.True(s.Manager.m_CoinX2Active);
+        Assert.Equal(2, s.Gold.m_AdDinoGainMultiplierx2);
+        Assert.False(s.Manager.m_TimerX2State);
+        Assert.False(s.Manager.m_TimerX2Active);
+        Assert.False(s.Manager.m_RewardedPending);
+        Assert.False(s.Dinos.m_StopDinoProd);
+        Assert.DoesNotContain(logs.Messages(LogLevel.Warning), m => m.Contains("ignored", StringComparison.Ordinal));
     }
 }
