@@ -15,10 +15,10 @@ namespace Hatchery.Game;
 public sealed class FieldAutoplay : IAutoplay, ILogSink
 {
     /// <summary>Frame time of waits: long frames, since nothing needs the hand then.</summary>
-    public const float IdleFrame = 0.5f;
+    public const float c_IdleFrame = 0.5f;
 
     /// <summary>Frame time of hand movements: a person's 60 frames per second.</summary>
-    public const float HandFrame = 1f / 60f;
+    public const float c_HandFrame = 1f / 60f;
 
     /// <summary>
     /// Run setting: seconds the bot rests before each turn, to play at a person's pace when
@@ -74,7 +74,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         var camera = MainCamera.Instance?.m_Camera;
         if (dinos == null || zones == null || camera == null || zones.m_CurrentEnvironement == null)
         {
-            host.Step(IdleFrame);
+            host.Step(c_IdleFrame);
             return;
         }
         if (ClosePanels(host)) return;
@@ -194,14 +194,14 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     private static void Click(HeadlessHost host, Vector2 screen)
     {
         host.Context.Pointer.Press(screen);
-        host.Step(HandFrame);
+        host.Step(c_HandFrame);
         host.Context.Pointer.Release();
-        host.Step(HandFrame);
+        host.Step(c_HandFrame);
     }
 
     private static void Wait(HeadlessHost host, float seconds)
     {
-        for (var t = 0f; t < seconds - 1e-4f; t += IdleFrame) host.Step(IdleFrame);
+        for (var t = 0f; t < seconds - 1e-4f; t += c_IdleFrame) host.Step(c_IdleFrame);
     }
 
     private bool TryMerge(HeadlessHost host, Engine.Rendering.Camera camera, DinoManager dinos, List<Dino> live)
@@ -231,16 +231,16 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     private static void Drag(HeadlessHost host, Vector2 from, Vector2 to)
     {
         host.Context.Pointer.Press(from);
-        host.Step(HandFrame);
+        host.Step(c_HandFrame);
         // Hold past the tap threshold, then carry the dino over its partner.
-        for (var i = 0; i < 12; i++) host.Step(HandFrame);
+        for (var i = 0; i < 12; i++) host.Step(c_HandFrame);
         for (var i = 1; i <= 8; i++)
         {
             host.Context.Pointer.MoveTo(Vector2.Lerp(from, to, i / 8f));
-            host.Step(HandFrame);
+            host.Step(c_HandFrame);
         }
         host.Context.Pointer.Release();
-        host.Step(HandFrame);
+        host.Step(c_HandFrame);
     }
 
     /// <summary>Whether the result of merging onto this partner has somewhere to go.</summary>

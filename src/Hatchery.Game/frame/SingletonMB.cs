@@ -8,9 +8,12 @@ namespace Hatchery.Game;
 /// </summary>
 public abstract class SingletonMB<T> : Behaviour where T : SingletonMB<T>
 {
+    // The accessor's fields keep the names the rest of the game knows them by.
+#pragma warning disable IDE1006
     private static T? _instance;
     private static readonly object _lock = new();
     private static bool _isQuitting;
+#pragma warning restore IDE1006
 
     /// <summary>The loaded scene's object of class T, or null when there is none.</summary>
     public static T? Instance

@@ -11,24 +11,10 @@ namespace Hatchery.Game;
 /// The ad rewards' parts of the game scene: the reward layer (the two offer buttons and the reward
 /// popup), the badge layer of the golden egg's countdown, the full-screen fade of the
 /// fast-forward, and the ad reward manager with the two carrier templates.
-///
-/// Order the ad rewards rely on (objects are created, started and stepped in the order added):
-/// - the layers with the panels: every panel hides itself at creation, and the reward layer
-///   shows itself when the scene starts;
-/// - the manager after the dino and environment managers: the floor sets the pterodactyl's entry
-///   x while it is created, and the manager's start finds the dino manager's multipliers;
-/// - the manager before the gold ledger: its start restores the running boosts, which the
-///   offline earnings of the ledger's start read.
 /// </summary>
 public static class AdsSceneParts
 {
-    public const int BadgeSortOrder = 6;
-    public const int RewardLayerSortOrder = 15;
-
-    /// <summary>The reward layer while its popup shows: above the purchase and new-dino panels, below the fade and the tutorial.</summary>
-    public const int RewardPopUpSortOrder = 30;
-    public const int FadeSortOrder = 35;
-    public const string DemoSettingKey = "ads.demo";
+    public const string c_DemoSettingKey = "ads.demo";
 
     private static readonly Color s_Orange = Color.FromHex(0xFF8C42);
 
@@ -41,18 +27,18 @@ public static class AdsSceneParts
     /// <summary>The badge layer, the reward layer and the fade cover.</summary>
     public static AdView AddPanels(Scene scene, AdSettings settings)
     {
-        var (badges, badgeGroup) = Screen(scene, "Carrier Badges", BadgeSortOrder);
+        var (badges, badgeGroup) = Screen(scene, "Carrier Badges", CanvasLayers.c_CarrierBadges);
         badgeGroup.BlocksInput = false;
         badgeGroup.Interactable = false;
 
-        var (root, group) = Screen(scene, "Reward Layer", RewardLayerSortOrder);
+        var (root, group) = Screen(scene, "Reward Layer", CanvasLayers.c_RewardLayer);
         var view = new AdView
         {
             m_Group = group,
             m_FadeDuration = settings.m_FadeDuration,
             m_Layer = root.GetBehaviour<Canvas>(),
-            m_LayerSortOrder = RewardLayerSortOrder,
-            m_PopUpSortOrder = RewardPopUpSortOrder,
+            m_LayerSortOrder = CanvasLayers.c_RewardLayer,
+            m_PopUpSortOrder = CanvasLayers.c_RewardPopUp,
         };
 
         view.m_Coinx2Button = OfferButton(scene, root, "Coin x2 Offer", new Vector2(28, -420), Green, Coin, "x2 GOLD", out var coinButton);
@@ -85,7 +71,7 @@ public static class AdsSceneParts
         view.m_Icone = icon;
 
         // The fade covers every layer but the offline popup's result, which comes after it.
-        var (fadeRoot, _) = Screen(scene, "Fast Forward Fade", FadeSortOrder);
+        var (fadeRoot, _) = Screen(scene, "Fast Forward Fade", CanvasLayers.c_Fade);
         var cover = Rect(scene, fadeRoot, "Cover").Stretch();
         view.m_Fade = cover.SceneObject.AddBehaviour(new Image { Color = Color.FromHex(0xFFF6E5).WithAlpha(0f), RaycastTarget = false });
         var clock = Anchored(scene, cover.SceneObject, "Clock", UiAnchor.Center, Vector2.Zero, new Vector2(300, 300));
@@ -119,7 +105,7 @@ public static class AdsSceneParts
             m_Pterodactyl = CarrierTemplates.Pterodactyl(settings, tuning),
             m_GoldenEggPrefab = CarrierTemplates.GoldenEgg(settings, tuning, badges?.SceneObject, badges),
         });
-        if (scene.Context.Settings.TryGetValue(DemoSettingKey, out var demo)) scene.CreateObject("Ads Demo").AddBehaviour(new AdsDemo { m_Scenario = demo });
+        if (scene.Context.Settings.TryGetValue(c_DemoSettingKey, out var demo)) scene.CreateObject("Ads Demo").AddBehaviour(new AdsDemo { m_Scenario = demo });
         return manager;
     }
 

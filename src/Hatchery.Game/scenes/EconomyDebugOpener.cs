@@ -13,10 +13,10 @@ namespace Hatchery.Game;
 /// </summary>
 public sealed class EconomyDebugOpener : Behaviour
 {
-    public const string OpenKey = "open";
-    public const string GoldKey = "gold";
-    public const string DinoMaxKey = "dinomax";
-    public const string TutoKey = "tuto";
+    public const string c_OpenKey = "open";
+    public const string c_GoldKey = "gold";
+    public const string c_DinoMaxKey = "dinomax";
+    public const string c_TutoKey = "tuto";
 
     /// <summary>Seconds of play before the panel opens, so the field has settled behind it.</summary>
     public float Delay = 0.5f;
@@ -24,26 +24,26 @@ public sealed class EconomyDebugOpener : Behaviour
     private bool m_Done;
 
     public static bool IsWanted(Scene scene) =>
-        scene.Context.Settings.ContainsKey(OpenKey) || scene.Context.Settings.ContainsKey(GoldKey)
-        || scene.Context.Settings.ContainsKey(DinoMaxKey) || scene.Context.Settings.ContainsKey(TutoKey);
+        scene.Context.Settings.ContainsKey(c_OpenKey) || scene.Context.Settings.ContainsKey(c_GoldKey)
+        || scene.Context.Settings.ContainsKey(c_DinoMaxKey) || scene.Context.Settings.ContainsKey(c_TutoKey);
 
     protected override void OnFrame()
     {
         if (m_Done || Clock.Time < Delay) return;
         m_Done = true;
         var settings = Scene.Context.Settings;
-        if (settings.TryGetValue(GoldKey, out var goldText)
+        if (settings.TryGetValue(c_GoldKey, out var goldText)
             && BigInteger.TryParse(goldText, NumberStyles.None, CultureInfo.InvariantCulture, out var gold))
         {
             GoldManager.Instance?.UpdateGold(gold);
         }
-        if (settings.TryGetValue(DinoMaxKey, out var maxText)
+        if (settings.TryGetValue(c_DinoMaxKey, out var maxText)
             && int.TryParse(maxText, NumberStyles.None, CultureInfo.InvariantCulture, out var dinoMax))
         {
             IncrementalManager.Instance?.NewMaxDinoLvl(dinoMax);
         }
-        if (settings.TryGetValue(TutoKey, out var stepName) && Enum.TryParse<TutoManager.Step>(stepName, true, out var step)) WalkTutorialTo(step);
-        if (!settings.TryGetValue(OpenKey, out var open)) return;
+        if (settings.TryGetValue(c_TutoKey, out var stepName) && Enum.TryParse<TutoManager.Step>(stepName, true, out var step)) WalkTutorialTo(step);
+        if (!settings.TryGetValue(c_OpenKey, out var open)) return;
         switch (open)
         {
             case "upgrades":

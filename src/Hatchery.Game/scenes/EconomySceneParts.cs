@@ -10,28 +10,10 @@ namespace Hatchery.Game;
 /// The economy and guidance parts of the game scene: the upgrade and buy-dino panels with their
 /// button template, the offline popup, the upgrade and offline managers, the tutorial with its
 /// overlays and the tracker. The game scene builder calls these in its own order.
-///
-/// Order the game scene relies on (objects are created, started and stepped in the order added):
-/// - the panels (AddPanels) before the upgrade manager (AddManagers): the manager fills them at
-///   its creation, and the panels must exist by then;
-/// - the dino manager before the upgrade manager: it subscribes to the upgrade announcements
-///   that the upgrade manager raises at its start;
-/// - the ad reward manager before the gold ledger: the ledger's start runs the offline
-///   computation, which reads the time left of the boosts the ad reward manager restores in its
-///   own start step;
-/// - the tutorial (AddTutorial) after the HUD and the panels it points at, with its overlays on
-///   the topmost canvas.
 /// </summary>
 public static class EconomySceneParts
 {
-    public const int UpgradePanelSortOrder = 20;
-    public const int BuyDinoPanelSortOrder = 21;
-    public const int TutorialSortOrder = 40;
-
-    /// <summary>Above the tutorial: a popup in front of the player dims whatever guidance lies behind it.</summary>
-    public const int OfflinePopupSortOrder = 45;
-
-    public const float ButtonHeight = 236f;
+    public const float c_ButtonHeight = 236f;
 
     /// <summary>Upgrade manager and offline earnings.</summary>
     public static void AddManagers(Scene scene)
@@ -44,15 +26,15 @@ public static class EconomySceneParts
     public static void AddPanels(Scene scene)
     {
         var template = ButtonTemplate();
-        AddPurchasePanel<IncrementalView, IncrementalData>(scene, "Upgrade Panel", "Upgrades", UpgradePanelSortOrder, template);
-        AddPurchasePanel<BuyDinoView, BuyDinoData>(scene, "Buy Dino Panel", "Dino Shop", BuyDinoPanelSortOrder, template);
+        AddPurchasePanel<IncrementalView, IncrementalData>(scene, "Upgrade Panel", "Upgrades", CanvasLayers.c_UpgradePanel, template);
+        AddPurchasePanel<BuyDinoView, BuyDinoData>(scene, "Buy Dino Panel", "Dino Shop", CanvasLayers.c_BuyDinoPanel, template);
         AddOfflinePopup(scene);
     }
 
     /// <summary>The tutorial with one overlay per step and the zone hint, and the phase tracker.</summary>
     public static void AddTutorial(Scene scene)
     {
-        var (root, group) = Screen(scene, "Tutorial Overlays", TutorialSortOrder);
+        var (root, group) = Screen(scene, "Tutorial Overlays", CanvasLayers.c_Tutorial);
         // The overlays only show the way: every touch goes through to the game below.
         group.BlocksInput = false;
         group.Interactable = false;
@@ -80,7 +62,7 @@ public static class EconomySceneParts
     public static Prefab ButtonTemplate() => new("Purchase Button", (scene, parent) =>
     {
         var card = Rect(scene, parent!, "Purchase Button");
-        card.SizeDelta = new Vector2(0, ButtonHeight);
+        card.SizeDelta = new Vector2(0, c_ButtonHeight);
         AddImage(card.SceneObject, Cream, 34f);
         var o = card.SceneObject;
 
@@ -171,7 +153,7 @@ public static class EconomySceneParts
 
     private static void AddOfflinePopup(Scene scene)
     {
-        var (root, group) = Screen(scene, "Offline Popup", OfflinePopupSortOrder);
+        var (root, group) = Screen(scene, "Offline Popup", CanvasLayers.c_OfflinePopup);
         var dim = Rect(scene, root, "Dim").Stretch();
         AddImage(dim.SceneObject, Color.Black.WithAlpha(0.62f));
 

@@ -12,24 +12,13 @@ namespace Hatchery.Game;
 /// <summary>
 /// The field's parts of the game scene: the main camera with the showcase stage, the floating
 /// gold layer, the HUD, the dino and environment managers with the floor, and the icon studio.
-///
-/// Order the field relies on (objects are created, started and stepped in the order added):
-/// - the camera first: the floor fits the zones to its view while it is created;
-/// - the floating-gold layer and the HUD before the managers: the managers push values into them
-///   during their creation;
-/// - the dino manager before the environment manager: the dino manager reads the saved highest
-///   level at its creation, which the environment manager's restore relies on; the environment
-///   manager then initialises it and rebuilds the saved field;
-/// - the icon studio after both: it renders every level's model once the templates exist.
 /// </summary>
 public static class FieldSceneParts
 {
-    public const int CoinLayerSortOrder = 5;
-    public const int HudSortOrder = 10;
-    public const string DemoSettingKey = "field.demo";
+    public const string c_DemoSettingKey = "field.demo";
 
     /// <summary>Height kept free at the bottom for the banner ad (interface units), so it never covers a button.</summary>
-    public const float BannerReserve = 170f;
+    public const float c_BannerReserve = 170f;
 
     /// <summary>Where the showcase and icon stages stand, far below the floor where no field camera looks.</summary>
     public static readonly Vector3 ShowcaseStage = new(0f, -400f, 0f);
@@ -66,7 +55,7 @@ public static class FieldSceneParts
     /// <summary>The floating-gold layer and its text template.</summary>
     public static CoinView AddCoinLayer(Scene scene, FieldContent content)
     {
-        var (root, group) = Screen(scene, "Coin Layer", CoinLayerSortOrder);
+        var (root, group) = Screen(scene, "Coin Layer", CanvasLayers.c_CoinLayer);
         // Floating texts only show: the pointer goes through to the field.
         group.BlocksInput = false;
         var t = content.m_Tuning;
@@ -100,7 +89,7 @@ public static class FieldSceneParts
     /// </summary>
     public static GameView AddHud(Scene scene, FieldContent content)
     {
-        var (root, group) = Screen(scene, "HUD", HudSortOrder);
+        var (root, group) = Screen(scene, "HUD", CanvasLayers.c_Hud);
         var view = new GameView { m_Group = group, m_FadeInDuration = content.m_Tuning.m_PanelFadeDuration, m_FadeOutDuration = content.m_Tuning.m_PanelFadeDuration };
         var o = root;
 
@@ -167,16 +156,16 @@ public static class FieldSceneParts
         column.SceneObject.SetActive(false);
 
         // Bottom bar: upgrades, the egg gauge, the dino shop.
-        var upgrade = CaptionButton(scene, o, "Upgrade Button", "UPGRADES", Green, UiAnchor.BottomLeft, new Vector2(36, BannerReserve + 20), new Vector2(300, 150), 46f);
+        var upgrade = CaptionButton(scene, o, "Upgrade Button", "UPGRADES", Green, UiAnchor.BottomLeft, new Vector2(36, c_BannerReserve + 20), new Vector2(300, 150), 46f);
         upgrade.OnClick += view.BuyUpgrade;
         view.m_UpgradeBtn = upgrade.SceneObject;
         // Hidden in a new game until the tutorial's tap step (a saved game shows it at start).
         upgrade.SceneObject.SetActive(false);
-        var shop = CaptionButton(scene, o, "Buy Dino Button", "DINOS", Blue, UiAnchor.BottomRight, new Vector2(-36, BannerReserve + 20), new Vector2(300, 150), 46f);
+        var shop = CaptionButton(scene, o, "Buy Dino Button", "DINOS", Blue, UiAnchor.BottomRight, new Vector2(-36, c_BannerReserve + 20), new Vector2(300, 150), 46f);
         shop.OnClick += view.BuySpec;
         view.m_BuyDinoBtn = shop.SceneObject;
 
-        var gauge = Anchored(scene, o, "Egg Gauge", UiAnchor.Bottom, new Vector2(0, BannerReserve + 38), new Vector2(340, 112));
+        var gauge = Anchored(scene, o, "Egg Gauge", UiAnchor.Bottom, new Vector2(0, c_BannerReserve + 38), new Vector2(340, 112));
         AddImage(gauge.SceneObject, s_Panel, 56f, raycast: false);
         var fill = Rect(scene, gauge.SceneObject, "Fill").Stretch(12, 12, 12, 12);
         view.m_BuyEggTimer = fill.SceneObject.AddBehaviour(new Image { Color = s_Gauge, CornerRadius = 44f, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
@@ -236,6 +225,6 @@ public static class FieldSceneParts
             newDino.m_FadeInDuration = t.m_PanelFadeDuration;
             newDino.m_FadeOutDuration = t.m_PanelFadeDuration;
         }
-        if (scene.Context.Settings.TryGetValue(DemoSettingKey, out var demo)) scene.CreateObject("Field Demo").AddBehaviour(new FieldDemo { m_Scenario = demo });
+        if (scene.Context.Settings.TryGetValue(c_DemoSettingKey, out var demo)) scene.CreateObject("Field Demo").AddBehaviour(new FieldDemo { m_Scenario = demo });
     }
 }

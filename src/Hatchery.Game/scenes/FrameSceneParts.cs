@@ -14,15 +14,11 @@ namespace Hatchery.Game;
 /// </summary>
 public static class FrameSceneParts
 {
-    public const int TransitionSortOrder = -10;
-    public const int NewDinoSortOrder = 25;
-    public const int PlainPanelSortOrder = 26;
-
     /// <summary>Gold a new game starts with.</summary>
-    public const int BaseGold = 0;
+    public const int c_BaseGold = 0;
 
     /// <summary>The price of the first bought dino in a new game.</summary>
-    public const int BaseDinoPrice = 100;
+    public const int c_BaseDinoPrice = 100;
 
     private static readonly Color s_Ink = Color.FromHex(0x2B2D42);
     private static readonly Color s_Cream = Color.FromHex(0xFFF6E5);
@@ -38,8 +34,8 @@ public static class FrameSceneParts
     public static GoldManager AddGold(Scene scene)
     {
         var gold = scene.CreateObject("Gold Manager").AddBehaviour<GoldManager>();
-        gold.m_BaseGold = BaseGold;
-        gold.m_BaseDinoPrice = BaseDinoPrice;
+        gold.m_BaseGold = c_BaseGold;
+        gold.m_BaseDinoPrice = c_BaseDinoPrice;
         gold.m_UseDebugGold = false;
         return gold;
     }
@@ -54,7 +50,7 @@ public static class FrameSceneParts
     /// <summary>The cross-fade layer: a full-screen snapshot image under the HUD that never takes the pointer.</summary>
     public static TransitionView AddTransition(Scene scene)
     {
-        var (root, group) = WidgetBuilder.Screen(scene, "Transition", TransitionSortOrder);
+        var (root, group) = WidgetBuilder.Screen(scene, "Transition", CanvasLayers.c_Transition);
         var img = Stretched(scene, root, "Snapshot").AddBehaviour(new RawImage { RaycastTarget = false });
         var view = root.AddBehaviour(new TransitionView
         {
@@ -72,7 +68,7 @@ public static class FrameSceneParts
     /// </summary>
     public static NewDinoView AddNewDino(Scene scene)
     {
-        var (root, group) = WidgetBuilder.Screen(scene, "New Dino Panel", NewDinoSortOrder);
+        var (root, group) = WidgetBuilder.Screen(scene, "New Dino Panel", CanvasLayers.c_NewDino);
         Stretched(scene, root, "Dim").AddBehaviour(new Image { Color = new Color(0, 0, 0, 0.55f) });
         var card = Anchored(scene, root, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(860, 1180));
         card.AddBehaviour(new Image { Color = s_Cream, CornerRadius = 48f });
@@ -99,7 +95,7 @@ public static class FrameSceneParts
 
     private static T PlainPanel<T>(Scene scene, string name, string title, string caption, out Button button) where T : View<T>, new()
     {
-        var (root, group) = WidgetBuilder.Screen(scene, name, PlainPanelSortOrder);
+        var (root, group) = WidgetBuilder.Screen(scene, name, CanvasLayers.c_PlainPanels);
         Stretched(scene, root, "Background").AddBehaviour(new Image { Color = s_Cream });
         AddText(scene, root, "Title", title, new Vector2(0, 300), new Vector2(900, 120), 80f, s_Ink, bold: true);
         var view = root.AddBehaviour(new T { m_Group = group });

@@ -5,40 +5,11 @@ using Hatchery.Services;
 namespace Hatchery.Game;
 
 /// <summary>
-/// Builds the game scene: one object of every manager and panel, in the order below. The scene
-/// creates, starts and steps objects in the order they were added, so this order is the game's
-/// start-up order and its frame order.
-///
-///  1. Camera (field parts)            — first, so every later creation step finds the main camera.
-///  2. Input manager                   — first frame hook: the touch events of a frame reach the
-///                                       field before anything else moves.
-///  3. Panels: HUD and floating gold (field parts), upgrade, buy-dino and offline panels (economy
-///     parts), reward popup (ad parts), new dino, the plain panels, the cross-fade.
-///                                     — every panel hides itself at creation, before the phase
-///                                       binder shows the HUD; the upgrade manager fills its two
-///                                       panels at its creation, so they exist before it.
-///  4. Phase binder                    — its creation shows the HUD, after the HUD hid itself.
-///  5. Phase machine                   — its start enters GAME: the binder fades the floating gold
-///                                       in and keeps the two full-screen panels hidden.
-///  6. Dino and environment managers (field parts)
-///                                     — creation lays out the zones and restores the saved dinos,
-///                                       which rebuilds the earning rate before the ledger starts;
-///                                       the dino manager listens to the upgrade announcements, so
-///                                       it exists before the upgrade manager starts.
-///  7. Ad reward manager (ad parts)    — its start restores the running boosts, which the offline
-///                                       earnings of the ledger's start read.
-///  8. Gold ledger                     — start: loads gold and prices, shows the rebuilt rate and,
-///                                       for a saved game, runs the offline earnings.
-///  9. Upgrade manager, offline earnings (economy parts)
-///                                     — start: announces every upgrade value to the dino manager
-///                                       and the offline earnings.
-/// 10. Tutorial and tracker (economy parts)
-///                                     — after the HUD and panels its overlays point at; its start
-///                                       decides whether the tutorial runs.
-/// 11. Service back-ends              — fill their hook slots at creation; the monetization chain
-///                                       starts last.
-/// 12. Save store                      — last frame hook: the save pass writes the state the frame
-///                                       ended with.
+/// Builds the game scene: one object of every manager and panel. The scene creates, starts and
+/// steps objects in the order they were added, so the order of <see cref="Build"/> is the game's
+/// start-up order and its frame order. It is written down here and nowhere else; the scene parts
+/// only add what they are asked to, when they are asked. The canvases' draw order is
+/// <see cref="CanvasLayers"/>.
 /// </summary>
 public static class GameScene
 {
@@ -52,28 +23,53 @@ public static class GameScene
         var content = FieldSceneParts.ContentOf(scene);
         var adSettings = AdsSceneParts.SettingsOf(scene);
 
+        // The main camera and the showcase stage: first, so every later creation step finds the
+        // camera (the floor fits the zones to its view while it is created).
         FieldSceneParts.AddCamera(scene, content);
+        // First frame hook: the touch events of a frame reach the field before anything moves.
         FrameSceneParts.AddInput(scene);
 
+        // Every panel hides itself at creation, before the phase binder shows the HUD. The
+        // floating gold and the HUD exist before the managers push values into them; the
+        // upgrade and buy-dino panels before the upgrade manager fills them at its creation.
         FieldSceneParts.AddCoinLayer(scene, content);
         FieldSceneParts.AddHud(scene, content);
         EconomySceneParts.AddPanels(scene);
+        // The reward layer shows itself when the scene starts.
         AdsSceneParts.AddPanels(scene, adSettings);
         FrameSceneParts.AddNewDino(scene);
         FrameSceneParts.AddPlainPanels(scene);
         FrameSceneParts.AddTransition(scene);
 
+        // Its creation shows the HUD, after the HUD hid itself.
         FrameSceneParts.AddPhaseBinder(scene);
+        // Its start enters GAME: the binder fades the floating gold in and keeps the two
+        // full-screen panels hidden.
         FrameSceneParts.AddPhaseMachine(scene);
 
+        // Dino manager, then environment manager and floor, then the icon studio. The dino
+        // manager reads the saved highest level at its creation, which the environment
+        // manager's restore relies on; that restore rebuilds the earning rate before the ledger
+        // starts; the dino manager listens to the upgrade announcements, so it exists before the
+        // upgrade manager starts; the icon studio renders every level once the templates exist.
         FieldSceneParts.AddManagers(scene, content);
+        // After the floor, which sets the pterodactyl's entry while it is created; before the
+        // ledger: its start restores the running boosts, which the offline earnings read.
         AdsSceneParts.AddManager(scene, adSettings, content.m_Tuning);
+        // Start: loads gold and prices, shows the rebuilt rate and, for a saved game, runs the
+        // offline earnings.
         FrameSceneParts.AddGold(scene);
+        // Upgrade manager and offline earnings. Start: announces every upgrade value to the dino
+        // manager and the offline earnings.
         EconomySceneParts.AddManagers(scene);
+        // Tutorial and tracker: after the HUD and panels its overlays point at; its start
+        // decides whether the tutorial runs.
         EconomySceneParts.AddTutorial(scene);
 
+        // Service back-ends fill their hook slots at creation; the monetization chain starts last.
         ZelvoServices.AddTo(scene);
 
+        // Last frame hook: the save pass writes the state the frame ended with.
         FrameSceneParts.AddSave(scene);
         return scene;
     }

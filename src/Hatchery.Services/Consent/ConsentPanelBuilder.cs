@@ -12,6 +12,9 @@ public static class ConsentPanelBuilder
 
     private static readonly Color s_Card = Color.FromHex(0xFFF6E3);
     private static readonly Color s_Ink = Color.FromHex(0x3B2F2A);
+    /// <summary>Above every game layer, below the ad network's banner and full-screen ads.</summary>
+    public const int c_SortOrder = 1000;
+
     private static readonly Color s_Accent = Color.FromHex(0x4CAF50);
     private static readonly Color s_Box = Color.FromHex(0xE2D9C8);
 
@@ -20,7 +23,7 @@ public static class ConsentPanelBuilder
     {
         var canvasObject = scene.CreateObject("ConsentCanvas");
         var canvas = canvasObject.AddBehaviour<Canvas>();
-        canvas.SortOrder = 1000;
+        canvas.SortOrder = c_SortOrder;
         var toggles = new List<Toggle>();
 
         var root = WidgetBuilder.Stretched(scene, canvasObject, "GPDR").SceneObject;
