@@ -12,22 +12,12 @@ public sealed class AdView : View<AdView>
     public delegate void OnFadeDone();
     public delegate void OnFadeHalfDone();
 
-    private static OnFadeDone? s_OnFadeDone;
-    private static OnFadeHalfDone? s_OnFadeHalfDone;
 
     /// <summary>The fade has fully cleared.</summary>
-    public static event OnFadeDone? onFadeDone
-    {
-        add => Callbacks.Add(ref s_OnFadeDone, value);
-        remove => Callbacks.Remove(ref s_OnFadeDone, value);
-    }
+    public static event OnFadeDone? onFadeDone;
 
     /// <summary>The fade fully covers the screen.</summary>
-    public static event OnFadeHalfDone? onFadeHalfDone
-    {
-        add => Callbacks.Add(ref s_OnFadeHalfDone, value);
-        remove => Callbacks.Remove(ref s_OnFadeHalfDone, value);
-    }
+    public static event OnFadeHalfDone? onFadeHalfDone;
 
     public SceneObject? m_Coinx2Button;
     public SceneObject? m_Timerx2Button;
@@ -124,13 +114,13 @@ public sealed class AdView : View<AdView>
             SetFadeAlpha(color, Math.Clamp(t, 0f, 1f));
             yield return null;
         }
-        Volatile.Read(ref s_OnFadeHalfDone)?.Invoke();
+        Volatile.Read(ref onFadeHalfDone)?.Invoke();
         t = 0f;
         while (true)
         {
             if (t >= 1f)
             {
-                Volatile.Read(ref s_OnFadeDone)?.Invoke();
+                Volatile.Read(ref onFadeDone)?.Invoke();
                 yield break;
             }
             t += Clock.DeltaTime / m_FadeDuration;

@@ -26,7 +26,7 @@ public sealed partial class DinoManager
             {
                 m_DinoToMove = dino;
                 m_StartingPos = dino.SceneObject.Position;
-                if (dino.m_DinoData != null) s_OnDinoSelected?.Invoke(dino.m_DinoData.m_DinoLvl);
+                if (dino.m_DinoData != null) onDinoSelected?.Invoke(dino.m_DinoData.m_DinoLvl);
                 return;
             }
         }

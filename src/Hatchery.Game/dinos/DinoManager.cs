@@ -20,30 +20,15 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
     public delegate void OnMergeDone();
     public delegate void OnNewMaxLvlDino(int lvl);
 
-    private static OnDinoSelected? s_OnDinoSelected;
-    private static OnMergeDone? s_OnMergeDone;
-    private static OnNewMaxLvlDino? s_OnNewMaxLvlDino;
 
     /// <summary>A dino was picked; the argument is its record's m_DinoLvl.</summary>
-    public static event OnDinoSelected? onDinoSelected
-    {
-        add => Callbacks.Add(ref s_OnDinoSelected, value);
-        remove => Callbacks.Remove(ref s_OnDinoSelected, value);
-    }
+    public static event OnDinoSelected? onDinoSelected;
 
     /// <summary>Raised at the end of every hatch and merge hand-over.</summary>
-    public static event OnMergeDone? onMergeDone
-    {
-        add => Callbacks.Add(ref s_OnMergeDone, value);
-        remove => Callbacks.Remove(ref s_OnMergeDone, value);
-    }
+    public static event OnMergeDone? onMergeDone;
 
     /// <summary>A new highest level was reached (also during the tutorial).</summary>
-    public static event OnNewMaxLvlDino? onNewMaxLvlDino
-    {
-        add => Callbacks.Add(ref s_OnNewMaxLvlDino, value);
-        remove => Callbacks.Remove(ref s_OnNewMaxLvlDino, value);
-    }
+    public static event OnNewMaxLvlDino? onNewMaxLvlDino;
 
     /// <summary>Egg period before boosts; replaced at start by the "REDUCE_EGG_TIMER" value.</summary>
     public float m_TimeBeforeNewEgg = 10f;
@@ -294,7 +279,7 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
             else m_HatchCount++;
             FieldSounds.Play(Scene, merge ? FieldSounds.c_Merge : FieldSounds.c_Hatch);
         }
-        s_OnMergeDone?.Invoke();
+        onMergeDone?.Invoke();
     }
 
     /// <summary>A new highest level: the showcase and its panel (outside the tutorial), the zone unlock, the save.</summary>
@@ -315,7 +300,7 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
             FieldSounds.Play(Scene, FieldSounds.c_NewLevel);
         }
         m_SaveManager?.SetDinoMaxLvl(dinoLvl);
-        s_OnNewMaxLvlDino?.Invoke(dinoLvl);
+        onNewMaxLvlDino?.Invoke(dinoLvl);
     }
 
     /// <summary>Upgrade values: every value at start (unlocked false), the new value after a purchase (true).</summary>

@@ -10,14 +10,8 @@ public sealed class FSMManager : SingletonMB<FSMManager>
 
     public delegate void OnGamePhaseChanged(GamePhase _oldPhase, GamePhase _newPhase);
 
-    private static OnGamePhaseChanged? s_OnGamePhaseChanged;
-
     /// <summary>Raised with (phase being left, phase entered) before the phase changes. Outlives scene loads.</summary>
-    public static event OnGamePhaseChanged? onGamePhaseChanged
-    {
-        add => Callbacks.Add(ref s_OnGamePhaseChanged, value);
-        remove => Callbacks.Remove(ref s_OnGamePhaseChanged, value);
-    }
+    public static event OnGamePhaseChanged? onGamePhaseChanged;
 
     public GamePhase CurrentPhase { get; private set; } = GamePhase.GAME;
 
@@ -31,7 +25,7 @@ public sealed class FSMManager : SingletonMB<FSMManager>
     public void ChangePhase(GamePhase _GamePhase)
     {
         // Listeners run first, so they still read the phase being left.
-        Volatile.Read(ref s_OnGamePhaseChanged)?.Invoke(CurrentPhase, _GamePhase);
+        Volatile.Read(ref onGamePhaseChanged)?.Invoke(CurrentPhase, _GamePhase);
         CurrentPhase = _GamePhase;
     }
 }

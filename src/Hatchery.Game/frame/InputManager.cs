@@ -9,30 +9,15 @@ public sealed class InputManager : SingletonMB<InputManager>
 {
     public delegate void OnTouchType();
 
-    private OnTouchType? m_OnTouchDown;
-    private OnTouchType? m_OnTouch;
-    private OnTouchType? m_OnTouchUp;
 
     /// <summary>Raised when a press starts off the interface.</summary>
-    public event OnTouchType? OnTouchDown
-    {
-        add => Callbacks.Add(ref m_OnTouchDown, value);
-        remove => Callbacks.Remove(ref m_OnTouchDown, value);
-    }
+    public event OnTouchType? OnTouchDown;
 
     /// <summary>Raised every frame while that press is held, its first frame included.</summary>
-    public event OnTouchType? OnTouch
-    {
-        add => Callbacks.Add(ref m_OnTouch, value);
-        remove => Callbacks.Remove(ref m_OnTouch, value);
-    }
+    public event OnTouchType? OnTouch;
 
     /// <summary>Raised when that press ends.</summary>
-    public event OnTouchType? OnTouchUp
-    {
-        add => Callbacks.Add(ref m_OnTouchUp, value);
-        remove => Callbacks.Remove(ref m_OnTouchUp, value);
-    }
+    public event OnTouchType? OnTouchUp;
 
     public bool m_InputEnabled = true;
     public bool m_IsTouching;
@@ -59,15 +44,15 @@ public sealed class InputManager : SingletonMB<InputManager>
     {
         if (IsPointerOverUIObject()) return;
         m_IsTouching = true;
-        m_OnTouchDown?.Invoke();
+        OnTouchDown?.Invoke();
     }
 
-    public void TriggerTouch() => m_OnTouch?.Invoke();
+    public void TriggerTouch() => OnTouch?.Invoke();
 
     public void TriggerTouchUp()
     {
         m_IsTouching = false;
-        m_OnTouchUp?.Invoke();
+        OnTouchUp?.Invoke();
     }
 
     /// <summary>Whether a widget of the interface lies under the pointer.</summary>

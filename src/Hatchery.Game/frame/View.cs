@@ -9,30 +9,15 @@ public abstract class View<T> : SingletonMB<T> where T : View<T>
 {
     public delegate void StateEvent();
 
-    private static StateEvent? s_OnHide;
-    private static StateEvent? s_OnShow;
-    private static StateEvent? s_OnTransitionFinished;
 
     /// <summary>Raised by every call of <see cref="Hide"/>, after the fade-out started (or was skipped).</summary>
-    public static event StateEvent? OnHide
-    {
-        add => Callbacks.Add(ref s_OnHide, value);
-        remove => Callbacks.Remove(ref s_OnHide, value);
-    }
+    public static event StateEvent? OnHide;
 
     /// <summary>Raised by every call of <see cref="Show"/>, after the fade-in started.</summary>
-    public static event StateEvent? OnShow
-    {
-        add => Callbacks.Add(ref s_OnShow, value);
-        remove => Callbacks.Remove(ref s_OnShow, value);
-    }
+    public static event StateEvent? OnShow;
 
     /// <summary>Raised when a fade, in or out, reaches its end.</summary>
-    public static event StateEvent? OnTransitionFinished
-    {
-        add => Callbacks.Add(ref s_OnTransitionFinished, value);
-        remove => Callbacks.Remove(ref s_OnTransitionFinished, value);
-    }
+    public static event StateEvent? OnTransitionFinished;
 
     public float m_FadeInDuration = 0.3f;
     public float m_FadeOutDuration = 0.3f;
@@ -65,14 +50,14 @@ public abstract class View<T> : SingletonMB<T> where T : View<T>
     public virtual void Show()
     {
         Transition(true);
-        Volatile.Read(ref s_OnShow)?.Invoke();
+        Volatile.Read(ref OnShow)?.Invoke();
     }
 
     /// <summary>Starts a fade-out when visible or fading in; notifies in every case.</summary>
     public virtual void Hide()
     {
         if (m_Visible) Transition(false);
-        Volatile.Read(ref s_OnHide)?.Invoke();
+        Volatile.Read(ref OnHide)?.Invoke();
     }
 
     protected override void OnFrame()
@@ -92,7 +77,7 @@ public abstract class View<T> : SingletonMB<T> where T : View<T>
             m_Group.Interactable = m_Visible;
             m_Group.BlocksInput = m_Visible;
         }
-        Volatile.Read(ref s_OnTransitionFinished)?.Invoke();
+        Volatile.Read(ref OnTransitionFinished)?.Invoke();
     }
 
     private void Transition(bool _Visible)

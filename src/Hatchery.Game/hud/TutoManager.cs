@@ -26,14 +26,9 @@ public sealed class TutoManager : SingletonMB<TutoManager>
 
     public delegate void OnTutoDone();
 
-    private static OnTutoDone? s_OnTutoDone;
 
     /// <summary>Raised once, when the last step completes.</summary>
-    public static event OnTutoDone? onTutoDone
-    {
-        add => Callbacks.Add(ref s_OnTutoDone, value);
-        remove => Callbacks.Remove(ref s_OnTutoDone, value);
-    }
+    public static event OnTutoDone? onTutoDone;
 
     /// <summary>Entries 0..7: the overlays of TIMER..UPGRADE; the last entry: the second-zone hint.</summary>
     public SceneObject?[] m_TutoStep = [];
@@ -115,7 +110,7 @@ public sealed class TutoManager : SingletonMB<TutoManager>
             dinos!.m_IsTuto = false;
             dinos.m_StopDinoProd = false;
         }
-        Volatile.Read(ref s_OnTutoDone)?.Invoke();
+        Volatile.Read(ref onTutoDone)?.Invoke();
     }
 
     /// <summary>The second zone has opened: show the hint beside whatever step is on.</summary>
