@@ -56,6 +56,7 @@ public static class ZelvoServices
         ZelvoKeys.Reset();
         ZelvoAPISettings.Reset();
         ZelvoMainThread.Reset();
+        ZelvoHttp.Reset();
         ZelvoFireBaseManager.Reset();
         ZelvoGameAnalyticsManager.Reset();
         ZelvoGameAnalyticsSettings.Reset();

@@ -147,6 +147,24 @@ public sealed class RemoteConfigTests : IClassFixture<PublisherApiFixture>, IDis
         Assert.Equal(0, Value("speed"));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 4096\r\n\r\n[{\"type\":")]
+    public void A_server_that_stalls_before_its_headers_or_in_the_middle_of_its_body_is_cut_off_at_the_deadline(string sentBeforeStalling)
+    {
+        using var server = new StallingServer(sentBeforeStalling);
+        File.WriteAllText(Path.Combine(m_Bed.DataDirectory, "remoteConfig.json"), """{"remoteVariables":{"title":"cached"}}""");
+        m_Bed.Settings["api-base-url"] = server.BaseAddress;
+        Start(online: false);
+        ZelvoHttp.Deadline = TimeSpan.FromMilliseconds(300);
+
+        Fetch();
+
+        Assert.Contains("[Remote Config] Fetch KO", m_Bed.Infos);
+        Assert.Contains(m_Bed.Warnings, w => w.Contains("within 0.3 s", StringComparison.Ordinal));
+        Assert.Equal("cached", Value("title"));
+    }
+
     [Fact]
     public void Offline_the_fetch_fails_at_once_merging_the_cached_configuration_and_live_tests_and_dropping_expired_ones()
     {

@@ -110,12 +110,15 @@ public sealed class ZelvoAPIManager : Behaviour
         var body = BuildBody(eventName, value).ToJson();
         // Offline: nothing is queued, as with any failed request.
         if (ZelvoAPIHelpers.ApiAddress(AnalyticsUrl) is not { } uri) return;
-        var request = new HttpRequestMessage(HttpMethod.Post, uri)
+        ZelvoHttp.Send(uri, () =>
         {
-            Content = new StringContent(body, new MediaTypeHeaderValue("application/json")),
-        };
-        ZelvoAPIHelpers.AddSignedHeaders(request, "hmac", body, device);
-        ZelvoHttp.Send(request, _ => Log.Info("API POST"), e => Log.Warning("API POST failed: " + e.Message));
+            var request = new HttpRequestMessage(HttpMethod.Post, uri)
+            {
+                Content = new StringContent(body, new MediaTypeHeaderValue("application/json")),
+            };
+            ZelvoAPIHelpers.AddSignedHeaders(request, "hmac", body, device);
+            return request;
+        }, _ => Log.Info("API POST"), e => Log.Warning("API POST failed: " + e.Message));
     }
 
     internal static void Reset()

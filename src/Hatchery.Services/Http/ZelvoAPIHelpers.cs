@@ -13,16 +13,21 @@ public static class ZelvoAPIHelpers
     internal static char[]? Array1;
 
     private static string? _secret;
+    // Requests are signed on HTTP workers; the key is read once, by whichever comes first.
+    private static readonly object s_Gate = new();
 
     private static string Secret
     {
         get
         {
-            if (_secret != null) return _secret;
-            Array1 = ZelvoKeys.Get(c_KeyName).ToCharArray();
-            if (Array1.Length == 0) Log.Warning($"The publisher API key is not set ({ZelvoKeys.EnvironmentName(c_KeyName)} or {ZelvoKeys.c_FileName}); requests will be refused");
-            _secret = new string(Array1);
-            return _secret;
+            lock (s_Gate)
+            {
+                if (_secret != null) return _secret;
+                Array1 = ZelvoKeys.Get(c_KeyName).ToCharArray();
+                if (Array1.Length == 0) Log.Warning($"The publisher API key is not set ({ZelvoKeys.EnvironmentName(c_KeyName)} or {ZelvoKeys.c_FileName}); requests will be refused");
+                _secret = new string(Array1);
+                return _secret;
+            }
         }
     }
 
@@ -55,7 +60,10 @@ public static class ZelvoAPIHelpers
 
     internal static void Reset()
     {
-        Array1 = null;
-        _secret = null;
+        lock (s_Gate)
+        {
+            Array1 = null;
+            _secret = null;
+        }
     }
 }

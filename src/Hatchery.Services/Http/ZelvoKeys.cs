@@ -15,14 +15,19 @@ public static class ZelvoKeys
 
     private static JsonObject? s_File;
     private static string? s_FileDirectory;
+    // Read from the frame and from the HTTP workers that sign requests.
+    private static readonly object s_Gate = new();
 
     /// <summary>The value of a key, or empty text when it is set nowhere.</summary>
     public static string Get(string name)
     {
         var env = Environment.GetEnvironmentVariable(EnvironmentName(name));
         if (!string.IsNullOrEmpty(env)) return env;
-        var file = LoadFile();
-        if (file != null && file.TryGetPropertyValue(name, out var node) && node is JsonValue value && value.TryGetValue<string>(out var text)) return text;
+        lock (s_Gate)
+        {
+            var file = LoadFile();
+            if (file != null && file.TryGetPropertyValue(name, out var node) && node is JsonValue value && value.TryGetValue<string>(out var text)) return text;
+        }
         return "";
     }
 
@@ -63,7 +68,10 @@ public static class ZelvoKeys
 
     internal static void Reset()
     {
-        s_File = null;
-        s_FileDirectory = null;
+        lock (s_Gate)
+        {
+            s_File = null;
+            s_FileDirectory = null;
+        }
     }
 }

@@ -6,6 +6,8 @@ public sealed class ZelvoServicesPump : Behaviour
     /// <summary>Longest wait at quit for requests still under way.</summary>
     public static readonly TimeSpan c_QuitWait = TimeSpan.FromSeconds(2);
 
+    protected override void OnCreate() => ZelvoHttp.Prepare();
+
     protected override void OnFrame() => ZelvoMainThread.Pump();
 
     /// <summary>At quit the last events are still on their way: give them a moment, then report how they went.</summary>

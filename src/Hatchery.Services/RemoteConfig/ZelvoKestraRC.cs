@@ -72,14 +72,17 @@ public sealed class ZelvoKestraRC : Behaviour
             FetchFailed(new InvalidOperationException("no API base URL is set (offline)"), callback);
             return;
         }
-        var request = new HttpRequestMessage(HttpMethod.Get, uri)
+        ZelvoHttp.Send(uri, () =>
         {
-            // The publisher's header table has a JSON content type on every call; a GET carries it on an empty body.
-            Content = new ByteArrayContent([]) { Headers = { ContentType = new MediaTypeHeaderValue("application/json") } },
-        };
-        request.Headers.TryAddWithoutValidation("Accept", "application/json");
-        ZelvoAPIHelpers.AddSignedHeaders(request, "HMAC", endpoint, device);
-        ZelvoHttp.Send(request, text => FetchSucceeded(text, callback), e => FetchFailed(e, callback));
+            var request = new HttpRequestMessage(HttpMethod.Get, uri)
+            {
+                // The publisher's header table has a JSON content type on every call; a GET carries it on an empty body.
+                Content = new ByteArrayContent([]) { Headers = { ContentType = new MediaTypeHeaderValue("application/json") } },
+            };
+            request.Headers.TryAddWithoutValidation("Accept", "application/json");
+            ZelvoAPIHelpers.AddSignedHeaders(request, "HMAC", endpoint, device);
+            return request;
+        }, text => FetchSucceeded(text, callback), e => FetchFailed(e, callback));
     }
 
     private static void FetchSucceeded(string text, Action? callback)
