@@ -23,7 +23,8 @@ internal sealed class FieldScene : IDisposable
         string[]? zones = null,
         int levels = 0,
         Action<PreferenceStore>? seedStore = null,
-        bool ads = false)
+        bool ads = false,
+        int? eggEarning = null)
     {
         m_Root = Path.Combine(Path.GetTempPath(), "hatchery-field-" + Guid.NewGuid().ToString("N"));
         CopyDirectory(Engine.Content.RecordLibrary.FindDefault().Root, m_Root);
@@ -39,6 +40,13 @@ internal sealed class FieldScene : IDisposable
         {
             // Keep the egg and the first levels only: a short catalogue.
             foreach (var file in Directory.GetFiles(Path.Combine(m_Root, "Dinos")).OrderBy(f => f, StringComparer.Ordinal).Skip(levels + 1)) File.Delete(file);
+        }
+        if (eggEarning is { } earning)
+        {
+            // Only the egg's earning is authored; every level above is computed from it.
+            var egg = Directory.GetFiles(Path.Combine(m_Root, "Dinos")).OrderBy(f => f, StringComparer.Ordinal).First();
+            var text = System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(egg), "\"m_DinoPassiveEarning\": *[0-9]+", $"\"m_DinoPassiveEarning\": {earning}");
+            File.WriteAllText(egg, text);
         }
         store ??= PreferenceStore.InMemory();
         if (saved)
