@@ -8,7 +8,7 @@ namespace Hatchery.Services.Attribution;
 
 /// <summary>
 /// Stand-in for the attribution service: events go to "attribution.jsonl" in the data directory
-/// (tokens as short fingerprints, never in the clear; whole in memory for tests). On an install's
+/// (tokens as short fingerprints, never in the clear; the last few whole in memory for tests). On an install's
 /// first start it reports the organic network once, on the next frame.
 /// </summary>
 public sealed class AttributionStandIn : IAttributionService
@@ -24,8 +24,10 @@ public sealed class AttributionStandIn : IAttributionService
         m_File = new JsonLinesRecorder(Path.Combine(dataDirectory, c_FileName), clock);
     }
 
-    /// <summary>What the service received, tokens whole.</summary>
-    public List<StandInEvent> Received { get; } = [];
+    private readonly RecentItems<StandInEvent> m_Received = new(JsonLinesRecorder.c_KeptInMemory);
+
+    /// <summary>The most recent events the service received, tokens whole, oldest first.</summary>
+    public IReadOnlyList<StandInEvent> Received => m_Received.ToList();
 
     public bool Started { get; private set; }
 
@@ -68,7 +70,7 @@ public sealed class AttributionStandIn : IAttributionService
 
     private void Record(string name, JsonObject data, string? tokenField)
     {
-        Received.Add(new StandInEvent(name, data));
+        m_Received.Add(new StandInEvent(name, data));
         var written = (JsonObject)data.DeepClone();
         if (tokenField != null) written[tokenField] = Fingerprint(data[tokenField]?.ToString() ?? "");
         m_File.Record(name, written);

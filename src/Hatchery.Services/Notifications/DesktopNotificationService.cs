@@ -32,8 +32,10 @@ public sealed class DesktopNotificationService : INotificationPlatform
     /// <summary>When false, due notifications are only recorded as shown (tests, headless runs).</summary>
     public bool LaunchDesktop { get; init; } = true;
 
-    /// <summary>Notifications shown during this run, in order.</summary>
-    public List<ScheduledNotification> Shown { get; } = [];
+    private readonly StandIns.RecentItems<ScheduledNotification> m_Shown = new(c_DeliveredKept);
+
+    /// <summary>The latest notifications shown during this run, in order (at most as many as the file keeps delivered).</summary>
+    public IReadOnlyList<ScheduledNotification> Shown => m_Shown.ToList();
 
     public IReadOnlyList<ScheduledNotification> Pending => Read("pending");
 
@@ -91,7 +93,7 @@ public sealed class DesktopNotificationService : INotificationPlatform
         Save();
         foreach (var n in due)
         {
-            Shown.Add(n);
+            m_Shown.Add(n);
             if (LaunchDesktop) ShowOnDesktop(n);
         }
         return due.Count;

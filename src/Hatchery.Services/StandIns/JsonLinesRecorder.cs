@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -6,28 +7,40 @@ namespace Hatchery.Services.StandIns;
 
 /// <summary>
 /// Where a stand-in service puts what it receives: one JSON object per line in a file of the data
-/// directory, and in memory for tests. Safe to call from any thread.
+/// directory, which rolls over like the log (past <see cref="c_RollBytes"/> it becomes "NAME.1",
+/// replacing the one before, and a fresh file starts), and the last few events in memory for
+/// tests. Nothing grows without bound however long the game runs. Safe to call from any thread.
 /// </summary>
 public sealed class JsonLinesRecorder
 {
+    /// <summary>Size at which the file rolls over; the same as the log's.</summary>
+    public const long c_RollBytes = 4 * 1024 * 1024;
+
+    /// <summary>Events kept in memory.</summary>
+    public const int c_KeptInMemory = 256;
+
     private static readonly JsonSerializerOptions s_Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    private readonly List<StandInEvent> m_Events = [];
+    private readonly RecentItems<StandInEvent> m_Recent = new(c_KeptInMemory);
     private readonly object m_Gate = new();
     private readonly IWallClock m_Clock;
+    private readonly long m_RollBytes;
+    private long m_Length = -1;
     private bool m_FileBroken;
 
-    public JsonLinesRecorder(string path, IWallClock clock)
+    public JsonLinesRecorder(string path, IWallClock clock, long rollBytes = c_RollBytes)
     {
         FilePath = path;
         m_Clock = clock;
+        m_RollBytes = rollBytes;
     }
 
     public string FilePath { get; }
 
-    public IReadOnlyList<StandInEvent> Events
-    {
-        get { lock (m_Gate) return m_Events.ToArray(); }
-    }
+    /// <summary>The file the last roll-over moved the older lines to.</summary>
+    public string RolledPath => FilePath + ".1";
+
+    /// <summary>The most recent events, oldest first; at most <see cref="c_KeptInMemory"/>.</summary>
+    public IReadOnlyList<StandInEvent> Events => m_Recent.ToList();
 
     public void Record(string name, JsonObject data)
     {
@@ -37,20 +50,39 @@ public sealed class JsonLinesRecorder
             ["event"] = name,
         };
         foreach (var (key, value) in data) line[key] = value?.DeepClone();
+        m_Recent.Add(new StandInEvent(name, data));
+        var text = line.ToJsonString(s_Options) + "\n";
         lock (m_Gate)
         {
-            m_Events.Add(new StandInEvent(name, data));
             if (m_FileBroken) return;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                File.AppendAllText(FilePath, line.ToJsonString(s_Options) + "\n");
+                Append(text);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 m_FileBroken = true;
-                Log.Warning($"{Path.GetFileName(FilePath)} cannot be written, events stay in memory: {e.Message}");
+                Log.Warning($"{Path.GetFileName(FilePath)} cannot be written, events are no longer recorded: {e.Message}");
             }
         }
+    }
+
+    private void Append(string text)
+    {
+        if (m_Length < 0)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var existing = new FileInfo(FilePath);
+            m_Length = existing.Exists ? existing.Length : 0;
+        }
+        var bytes = Encoding.UTF8.GetByteCount(text);
+        // A file already holding lines rolls before it would pass the limit; a line is never split.
+        if (m_Length > 0 && m_Length + bytes > m_RollBytes)
+        {
+            File.Move(FilePath, RolledPath, overwrite: true);
+            m_Length = 0;
+        }
+        File.AppendAllText(FilePath, text);
+        m_Length += bytes;
     }
 }
