@@ -201,10 +201,11 @@ public sealed class MergeTapTests
     }
 
     [Theory]
-    [InlineData(8, true)]   // 0.133 s: a tap
-    [InlineData(9, false)]  // exactly 0.15 s of holding: not a tap, and not lifted yet
-    [InlineData(30, false)]
-    public void The_tap_threshold_is_a_hold_shorter_than_015_seconds(int heldFrames, bool tap)
+    [InlineData(8, true, false)]   // 0.133 s: a tap
+    [InlineData(9, false, false)]  // exactly 0.15 s of holding: not a tap, and not lifted yet
+    [InlineData(10, false, true)]
+    [InlineData(30, false, true)]
+    public void The_tap_threshold_is_a_hold_shorter_than_015_seconds(int heldFrames, bool tap, bool lifted)
     {
         using var field = new FieldScene().NoEggs();
         field.Host.FrameTime = 1f / 60f;
@@ -212,6 +213,8 @@ public sealed class MergeTapTests
         field.Host.Step();
         field.Host.Press(field.ScreenOf(dino));
         field.Host.StepFrames(heldFrames - 1);
+        Assert.Equal(lifted, dino.m_Grabbed);
+        Assert.Equal(lifted, dino.SceneObject.LocalScale != Vector3.One);
         field.Host.Release();
         Assert.Equal(tap ? 1 : 0, field.Dinos.m_TapCount);
     }
