@@ -8,13 +8,13 @@ namespace Hatchery.Desktop;
 
 /// <summary>
 /// Runs scenes in a raylib window: one engine frame per window frame, the pointer from mouse and
-/// touch, the clock paused while the window is minimised or in the background, the store written
-/// when focus goes and at quit.
+/// touch. The game plays on while another window has the focus and while minimised (stepped a
+/// few times a second, not drawn); the store is written when focus goes and at quit.
 /// </summary>
 public sealed class DesktopHost
 {
-    // A frame longer than this (a dragged window, a breakpoint) counts as this long.
-    private const float c_LongestFrame = 0.25f;
+    // Steps a second while minimised: enough for the game's clocks, little for the processor.
+    private static readonly TimeSpan c_MinimisedFrame = TimeSpan.FromSeconds(0.1);
     private const int c_LoggedDrawFailures = 5;
     private const string c_MultisamplingSetting = "desktop.msaa";
 
@@ -41,7 +41,9 @@ public sealed class DesktopHost
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
+        // Always-run: raylib would otherwise block in its event wait while the window is minimised,
+        // and an idle game must earn then.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(m_Options.Width, m_Options.Height, m_Options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -113,10 +115,9 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(targetFps);
         m_Context.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        var scene = m_BuildScene(m_Context, sceneName);
-        scene.Start();
+        var runner = new WindowSceneRunner(m_Context, m_BuildScene, sceneName);
+        var frameTimer = System.Diagnostics.Stopwatch.StartNew();
         var frames = 0;
-        var wasInBackground = false;
         var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -128,26 +129,24 @@ public sealed class DesktopHost
             }
             m_Context.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-            var inBackground = IsInBackground();
-            clock.Paused = inBackground;
-            if (inBackground && !wasInBackground) m_Context.Preferences.Flush();
-            wasInBackground = inBackground;
-
             if (Raylib.IsKeyPressed(KeyboardKey.M)) m_Context.Audio.Muted = !m_Context.Audio.Muted;
 
             m_PointerFeed.Fill(m_Context.Pointer);
-            m_Context.Pointer.BeginFrame();
-            scene.Step(Math.Min(Raylib.GetFrameTime(), c_LongestFrame));
-            if (scene.RequestedLoad is { } next)
+            var realSeconds = frameTimer.Elapsed.TotalSeconds;
+            frameTimer.Restart();
+            var draw = runner.Frame(ReadWindowState(), realSeconds);
+            m_FrameTimes.EndStep();
+            if (!draw)
             {
-                scene.Unload();
-                scene = m_BuildScene(m_Context, next);
-                scene.Start();
+                // Minimised: nothing to draw and no swap to wait on; a few steps a second keep the
+                // game earning at a fraction of a core, and the window's events still arrive.
+                WaitMinimised(frameTimer);
+                Raylib.PollInputEvents();
+                continue;
             }
 
-            m_FrameTimes.EndStep();
             Raylib.BeginDrawing();
-            DrawGuarded(renderer, scene);
+            DrawGuarded(renderer, runner.Scene);
             frames++;
             var last = m_Options.Frames is { } n && frames >= n;
             if (last && m_Options.ScreenshotPath is { } path && !SaveScreenshot(path, frames, clock.Time)) exitCode = 1;
@@ -157,9 +156,14 @@ public sealed class DesktopHost
             if (last) break;
         }
         Log.Info(m_FrameTimes.Summary());
-        scene.Quit();
-        m_Context.Preferences.Flush();
+        runner.Quit();
         return exitCode;
+    }
+
+    private static void WaitMinimised(System.Diagnostics.Stopwatch sinceFrameStart)
+    {
+        var left = c_MinimisedFrame - sinceFrameStart.Elapsed;
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
     }
 
     // A fault in drawing (a widget in a bad state) costs that frame's picture, not the game;
@@ -176,12 +180,11 @@ public sealed class DesktopHost
         }
     }
 
-    private bool IsInBackground()
+    private WindowState ReadWindowState()
     {
-        if (Raylib.IsWindowMinimized()) return true;
-        // A timed capture runs whether or not a window manager gave it focus.
-        if (m_Options.Frames != null) return false;
-        return !Raylib.IsWindowFocused();
+        // A timed capture runs as if in front, whether or not a window manager gave it focus.
+        if (m_Options.Frames != null) return WindowState.InFront;
+        return new WindowState(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
     }
 
     private static bool SaveScreenshot(string path, int frames, float gameTime)

@@ -13,8 +13,12 @@ internal static class ExecutableRun
 
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Hatchery.dll");
 
-    /// <summary>Runs with the given arguments; through xvfb-run when asked (a window with no display).</summary>
-    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, int timeoutSeconds = 180, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Runs with the given arguments; through xvfb-run when asked (a window with no display).
+    /// <paramref name="whileRunning"/> gets the started process (the game itself only without xvfb-run).
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, string? xvfbRun = null, int timeoutSeconds = 180, IReadOnlyDictionary<string, string?>? environment = null,
+        Action<Process>? whileRunning = null)
     {
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var start = new ProcessStartInfo(xvfbRun ?? dotnet)
@@ -44,6 +48,7 @@ internal static class ExecutableRun
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        whileRunning?.Invoke(process);
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);

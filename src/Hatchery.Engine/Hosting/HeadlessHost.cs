@@ -152,8 +152,9 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// Sends the app to the background or brings it back, as a minimised or unfocused window
-    /// does: game time stands still meanwhile, and going away writes the store.
+    /// Sends the app to the background or brings it back, as a phone suspends an app: game time
+    /// stands still meanwhile, and going away writes the store. (The desktop window plays on
+    /// while unfocused or minimised; its frames go through the desktop's own runner.)
     /// </summary>
     public void SetBackground(bool inBackground)
     {

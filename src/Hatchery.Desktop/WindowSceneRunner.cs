@@ -1,0 +1,88 @@
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Scenes;
+
+namespace Hatchery.Desktop;
+
+/// <summary>
+/// The part of a window frame that touches the game and nothing of raylib: steps the scene
+/// whatever the window's state (an idle game earns while the player is elsewhere), writes the
+/// store when the player turns away, and hands a stretch of wall-clock time the process could not
+/// step (the machine slept, the process was stopped) to the scene's time-away listeners once,
+/// instead of letting it pass unpaid or stepping it as one huge frame.
+/// </summary>
+public sealed class WindowSceneRunner
+{
+    /// <summary>A frame longer than this (a dragged window, a breakpoint) is stepped as this long.</summary>
+    public const float LongestFrame = 0.25f;
+
+    /// <summary>Wall-clock time between two frames past which the gap counts as time away.</summary>
+    public static readonly TimeSpan GapThreshold = TimeSpan.FromSeconds(5);
+
+    private readonly EngineContext m_Context;
+    private readonly Func<EngineContext, string, Scene> m_BuildScene;
+    private readonly List<ITimeAwayListener> m_Listeners = [];
+    private DateTime? m_LastFrameUtc;
+    private bool m_WasAway;
+
+    public WindowSceneRunner(EngineContext context, Func<EngineContext, string, Scene> buildScene, string sceneName)
+    {
+        m_Context = context;
+        m_BuildScene = buildScene;
+        Scene = Load(sceneName);
+    }
+
+    public Scene Scene { get; private set; }
+
+    /// <summary>Time-away gaps handed to the scene so far.</summary>
+    public int GapsPaid { get; private set; }
+
+    /// <summary>
+    /// One frame: <paramref name="realSeconds"/> is the time since the last frame by the process's
+    /// own timer. Returns whether the frame is worth drawing (not while minimised).
+    /// </summary>
+    public bool Frame(WindowState window, double realSeconds)
+    {
+        // The game clock never stands still for the window's sake; only the store reacts.
+        m_Context.Clock.Paused = false;
+        if (window.Away && !m_WasAway) m_Context.Preferences.Flush();
+        m_WasAway = window.Away;
+
+        var now = m_Context.WallClock.UtcNow;
+        if (m_LastFrameUtc is { } last && now - last > GapThreshold) HandGap((now - last).TotalSeconds);
+
+        var step = double.IsFinite(realSeconds) ? (float)Math.Clamp(realSeconds, 0, LongestFrame) : 0f;
+        m_Context.Pointer.BeginFrame();
+        Scene.Step(step);
+        if (Scene.RequestedLoad is { } next)
+        {
+            Scene.Unload();
+            Scene = Load(next);
+        }
+        // Measured after the step, so a slow frame or a scene load is never taken for time away.
+        m_LastFrameUtc = m_Context.WallClock.UtcNow;
+        return !window.Minimised;
+    }
+
+    /// <summary>The scene's quit hooks, then the store is written.</summary>
+    public void Quit()
+    {
+        Scene.Quit();
+        m_Context.Preferences.Flush();
+    }
+
+    private Scene Load(string sceneName)
+    {
+        var scene = m_BuildScene(m_Context, sceneName);
+        scene.Start();
+        return scene;
+    }
+
+    private void HandGap(double seconds)
+    {
+        GapsPaid++;
+        Log.Info($"The game could not run for {seconds:F0} s (the machine slept or the process was stopped); paid as time away");
+        Scene.FindAll(m_Listeners);
+        foreach (var listener in m_Listeners) listener.OnTimeAway(seconds);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Hatchery.Engine.Hosting;
+using Hatchery.Hosting;
+
+namespace Hatchery.Desktop.Tests;
+
+/// <summary>The real window, stopped by a signal as a sleeping machine stops it, and let go again.</summary>
+public sealed class StoppedWindowTests
+{
+    private const string c_GapLine = "The game could not run for ";
+
+    [SkippableFact]
+    public void A_window_stopped_for_seconds_hands_the_gap_over_once_and_plays_on()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "stopping a process with SIGSTOP is the Linux way to freeze it");
+        // Under xvfb-run the started process is the wrapper, not the game; the signal must reach the game.
+        Skip.IfNot(DisplayCheck.HasDisplay, "needs a display of its own (run the suite under xvfb-run) to stop the game's process itself");
+        using var temp = new TempDataDirectory("hatchery-desktop-test-");
+
+        var result = ExecutableRun.Run(
+            ["--scene", SceneCatalogue.GameScene, "--frames", "420", "--data-dir", temp.File("data")],
+            whileRunning: StopForSevenSecondsOnceTheWindowRuns(temp.File("data")));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var lines = File.ReadAllLines(Path.Combine(temp.File("data"), RunEnvironment.LogFileName));
+        var gap = Assert.Single(lines, l => l.Contains(c_GapLine, StringComparison.Ordinal));
+        var seconds = int.Parse(gap[(gap.IndexOf(c_GapLine, StringComparison.Ordinal) + c_GapLine.Length)..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(seconds, 7, 30);
+    }
+
+    private static Action<Process> StopForSevenSecondsOnceTheWindowRuns(string dataDirectory) => process =>
+    {
+        // The monetization chain logs its end a few frames into the scene: the loop is running.
+        var log = Path.Combine(dataDirectory, RunEnvironment.LogFileName);
+        var waited = Stopwatch.StartNew();
+        while (!LogSays(log, "End GDPR - Init Ads") && waited.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited) Thread.Sleep(100);
+        Skip.If(process.HasExited, "the game ended before it could be stopped");
+        Signal(process.Id, "STOP");
+        Thread.Sleep(TimeSpan.FromSeconds(7));
+        Signal(process.Id, "CONT");
+    };
+
+    private static bool LogSays(string path, string text)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static void Signal(int pid, string signal)
+    {
+        var start = new ProcessStartInfo("kill") { UseShellExecute = false };
+        start.ArgumentList.Add("-" + signal);
+        start.ArgumentList.Add(pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var kill = Process.Start(start)!;
+        kill.WaitForExit();
+    }
+}
