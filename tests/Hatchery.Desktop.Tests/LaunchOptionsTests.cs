@@ -30,11 +30,13 @@ public sealed class LaunchOptionsTests
         Thread.CurrentThread.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
         try
         {
-            var o = LaunchOptions.Parse(["--headless", "--simulate", "2.5", "--seed", "42"], out var error);
+            var o = LaunchOptions.Parse(["--headless", "--simulate", "2.5", "--seed", "42", "--start-time", "2027-03-01T10:30:00+02:00"], out var error);
             Assert.Null(error);
             Assert.True(o!.Headless);
             Assert.Equal(2.5f, o.SimulateSeconds);
             Assert.Equal(42, o.Seed);
+            Assert.Equal(new DateTime(2027, 3, 1, 8, 30, 0, DateTimeKind.Utc), o.StartTimeUtc);
+            Assert.Equal(DateTimeKind.Utc, o.StartTimeUtc!.Value.Kind);
         }
         finally
         {
@@ -55,6 +57,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--simulate needs a number, got 'NaNs'", "--headless", "--simulate", "NaNs")]
     [InlineData("--frames and --screenshot need the window; drop --headless", "--headless", "--simulate", "1", "--frames", "2")]
     [InlineData("--set needs KEY=VALUE, got '=v'", "--set", "=v")]
+    [InlineData("--start-time needs a date and time such as 2026-03-01T08:00:00Z, got 'soon'", "--headless", "--simulate", "1", "--start-time", "soon")]
+    [InlineData("--start-time runs only with --headless (a window keeps the real time)", "--start-time", "2026-03-01T08:00:00Z")]
     [InlineData("--screenshot writes PNG: give a file name ending in .png, got 'shot.jpg'", "--frames", "2", "--screenshot", "shot.jpg")]
     public void BadCommandLinesAreRefusedWithTheReason(string expected, params string[] args)
     {

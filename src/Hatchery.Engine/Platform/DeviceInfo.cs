@@ -12,13 +12,15 @@ public sealed class DeviceInfo
     private const string c_DeviceIdKey = "engine.deviceUniqueId";
     private const string c_AdvertisingIdKey = "engine.advertisingId";
 
-    public DeviceInfo(string dataDirectory, PreferenceStore store, string appId = "com.hatchery.game", string appVersion = "1.0.0")
+    /// <param name="idSeed">Makes the ids a fresh store gets from this seed instead of at random, so a seeded run writes the same save each time.</param>
+    public DeviceInfo(string dataDirectory, PreferenceStore store, string appId = "com.hatchery.game", string appVersion = "1.0.0", int? idSeed = null)
     {
         DataDirectory = dataDirectory;
         AppId = appId;
         AppVersion = appVersion;
-        UniqueId = StoredId(store, c_DeviceIdKey);
-        AdvertisingId = StoredId(store, c_AdvertisingIdKey, dashed: true);
+        var seeded = idSeed is { } seed ? new Timing.EngineRandom(seed) : null;
+        UniqueId = StoredId(store, c_DeviceIdKey, seeded);
+        AdvertisingId = StoredId(store, c_AdvertisingIdKey, seeded, dashed: true);
     }
 
     /// <summary>
@@ -120,11 +122,18 @@ public sealed class DeviceInfo
         }
     }
 
-    private static string StoredId(PreferenceStore store, string key, bool dashed = false)
+    private static string StoredId(PreferenceStore store, string key, Timing.EngineRandom? seeded, bool dashed = false)
     {
         var id = store.GetString(key, "");
         if (id.Length > 0) return id;
-        id = Guid.NewGuid().ToString(dashed ? "D" : "N");
+        var guid = Guid.NewGuid();
+        if (seeded != null)
+        {
+            Span<byte> bytes = stackalloc byte[16];
+            for (var i = 0; i < bytes.Length; i++) bytes[i] = (byte)seeded.Range(0, 256);
+            guid = new Guid(bytes);
+        }
+        id = guid.ToString(dashed ? "D" : "N");
         store.SetString(key, id);
         return id;
     }

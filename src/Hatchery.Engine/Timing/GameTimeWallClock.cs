@@ -7,6 +7,12 @@ namespace Hatchery.Engine.Timing;
 /// </summary>
 public sealed class GameTimeWallClock : IWallClock
 {
+    /// <summary>
+    /// Where a headless run's wall clock starts unless told otherwise: a fixed instant, so a seeded
+    /// run sees the same dates (and writes the same save) every time. A Monday, 09:00 UTC.
+    /// </summary>
+    public static readonly DateTime DefaultStartUtc = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc);
+
     private readonly DateTime m_StartUtc;
     private readonly GameClock m_Clock;
 

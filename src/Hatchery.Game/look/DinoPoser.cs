@@ -34,9 +34,17 @@ public sealed class DinoPoser : Behaviour
     protected override void OnStart()
     {
         m_Zone = SceneObject.Parent?.GetBehaviour<Environement>();
-        m_Seed = (SceneObject.Name.GetHashCode() & 0xFFFF) * 0.001f + Scene.Context.Random.Range(0f, 6f);
+        m_Seed = (StableHash(SceneObject.Name) & 0xFFFF) * 0.001f + Scene.Context.Random.Range(0f, 6f);
         if (m_Rig != null) m_ModelScale = m_Rig.m_Root.LocalScale;
         m_Born = Clock.Time;
+    }
+
+    // string.GetHashCode differs from one process to the next; a seeded run must pose alike every time.
+    private static int StableHash(string _Text)
+    {
+        var hash = 2166136261u;
+        foreach (var c in _Text) hash = (hash ^ c) * 16777619u;
+        return (int)(hash & 0x7FFFFFFF);
     }
 
     protected override void OnFrame()

@@ -16,6 +16,8 @@ public sealed class LaunchOptions
           --simulate SECONDS       with --headless: play SECONDS of game time at 60 frames per second,
                                    then print a JSON summary on standard output
           --seed N                 seed the random generator (headless runs repeat exactly)
+          --start-time UTC         with --headless: the wall clock's start, e.g. 2026-03-01T08:00:00Z
+                                   (default 2026-01-05T09:00:00Z; a headless run keeps local time in UTC)
           --from-notification ID   the app was opened from the notification ID
           --set KEY=VALUE          a setting of the run (repeatable)
           --help                   this text
@@ -33,6 +35,9 @@ public sealed class LaunchOptions
     public float? SimulateSeconds { get; private set; }
 
     public int? Seed { get; private set; }
+
+    /// <summary>--start-time: where a headless run's wall clock starts (UTC).</summary>
+    public DateTime? StartTimeUtc { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -81,6 +86,9 @@ public sealed class LaunchOptions
                     case "--seed":
                         o.Seed = ParseInt(arg, Next());
                         break;
+                    case "--start-time":
+                        o.StartTimeUtc = ParseUtc(arg, Next());
+                        break;
                     case "--frames":
                         var frames = ParseInt(arg, Next());
                         if (frames < 1) throw new FormatException("--frames needs a count of 1 or more");
@@ -113,6 +121,7 @@ public sealed class LaunchOptions
 
         if (o.Headless && o.SimulateSeconds == null) error = "--headless needs --simulate SECONDS";
         else if (!o.Headless && o.SimulateSeconds != null) error = "--simulate runs only with --headless";
+        else if (!o.Headless && o.StartTimeUtc != null) error = "--start-time runs only with --headless (a window keeps the real time)";
         else if (o.Headless && (o.Frames != null || o.ScreenshotPath != null)) error = "--frames and --screenshot need the window; drop --headless";
         else if (o.ScreenshotPath != null && o.Frames == null) error = "--screenshot needs --frames N";
         return error == null ? o : null;
@@ -123,6 +132,11 @@ public sealed class LaunchOptions
 
     private static int ParseInt(string flag, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"{flag} needs a whole number, got '{value}'");
+
+    private static DateTime ParseUtc(string flag, string value) =>
+        DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t)
+            ? DateTime.SpecifyKind(t, DateTimeKind.Utc)
+            : throw new FormatException($"{flag} needs a date and time such as 2026-03-01T08:00:00Z, got '{value}'");
 
     private static float ParseFloat(string flag, string value) =>
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw new FormatException($"{flag} needs a number, got '{value}'");

@@ -60,16 +60,19 @@ public sealed class RunEnvironment : IDisposable
             Console.Error.WriteLine($"[warn] No log file in {dataDirectory}: {e.Message}");
         }
         foreach (var sink in sinks) Log.AddSink(sink);
+        // Saved dates are local times: a headless run keeps its local zone at UTC so that it writes
+        // the same save on every machine.
+        if (options.Headless) UseUtcAsLocalZone();
 
         var store = PreferenceStore.OpenDefault(dataDirectory);
         var records = RecordLibrary.FindDefault();
-        var device = new DeviceInfo(dataDirectory, store) { LaunchBrowser = !options.Headless };
+        var device = new DeviceInfo(dataDirectory, store, idSeed: options.Headless ? options.Seed : null) { LaunchBrowser = !options.Headless };
         var random = options.Seed is { } seed ? new EngineRandom(seed) : new EngineRandom();
         var context = new EngineContext(store, records, device, new SystemWallClock(), random)
         {
             Settings = new Dictionary<string, string>(options.Settings, StringComparer.Ordinal),
         };
-        if (options.Headless) context.WallClock = new GameTimeWallClock(new SystemWallClock().UtcNow, context.Clock);
+        if (options.Headless) context.WallClock = new GameTimeWallClock(options.StartTimeUtc ?? GameTimeWallClock.DefaultStartUtc, context.Clock);
 
         var environment = new RunEnvironment(dataDirectory, temporary, context, store);
         environment.m_Sinks.AddRange(sinks);
@@ -95,6 +98,16 @@ public sealed class RunEnvironment : IDisposable
             {
                 // A leftover temporary folder is harmless.
             }
+        }
+    }
+
+    private static void UseUtcAsLocalZone()
+    {
+        Environment.SetEnvironmentVariable("TZ", "UTC");
+        TimeZoneInfo.ClearCachedData();
+        if (TimeZoneInfo.Local.BaseUtcOffset != TimeSpan.Zero || TimeZoneInfo.Local.SupportsDaylightSavingTime)
+        {
+            Log.Warning($"Headless run: the local time zone stays {TimeZoneInfo.Local.Id}; saved dates follow it");
         }
     }
 
