@@ -36,7 +36,6 @@ public sealed class AnalyticsTests : IClassFixture<PublisherApiFixture>, IDispos
             o => o.AddBehaviour<GameAnalyticsStandIn>(),
             o => o.AddBehaviour<ZelvoAPIManager>(),
             o => o.AddBehaviour<ZelvoAnalyticsManager>()).Start();
-        Hosted.DependencyCheck!.Wait(TimeSpan.FromSeconds(10));
         m_Bed.StepUntil(() => m_Api.Server.Tracking.Count == 1, "the ga_user event");
     }
 
@@ -62,7 +61,7 @@ public sealed class AnalyticsTests : IClassFixture<PublisherApiFixture>, IDispos
     }
 
     [Fact]
-    public void Initialisation_sends_ga_user_signed_and_the_hosted_check_completes_on_a_worker_thread()
+    public void Initialisation_sends_ga_user_signed_and_brings_every_back_end_up()
     {
         StartAll();
 
@@ -163,5 +162,51 @@ public sealed class AnalyticsTests : IClassFixture<PublisherApiFixture>, IDispos
 
         Assert.Empty(m_Api.Server.Accepted);
         Assert.DoesNotContain(m_Bed.Logs.Entries, e => e.Message.Contains("hmac ", StringComparison.OrdinalIgnoreCase) || e.Message.Contains(ZelvoAPIHelpers.GetBitString()));
+    }
+
+    /// <summary>The stand-in, answering its dependency check from a thread of its own as a hosted service may.</summary>
+    private sealed class AnswersFromAWorker(HostedAnalyticsStandIn inner) : IHostedAnalyticsService
+    {
+        public void CheckAndFixDependencies(Action<bool> onDone)
+        {
+            var worker = new Thread(() => inner.CheckAndFixDependencies(onDone));
+            worker.Start();
+            worker.Join();
+        }
+
+        public void SetAnalyticsCollectionEnabled(bool enabled) => inner.SetAnalyticsCollectionEnabled(enabled);
+
+        public void LogEvent(string name, string parameterName, string value) => inner.LogEvent(name, parameterName, value);
+
+        public void LogEvent(string name, string parameterName, double value) => inner.LogEvent(name, parameterName, value);
+
+        public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) => inner.LogEvent(name, parameters);
+
+        public string AdImpressionEventName => inner.AdImpressionEventName;
+
+        public string LevelNameParameter => inner.LevelNameParameter;
+
+        public string ValueParameter => inner.ValueParameter;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hosted_check_takes_effect_at_the_next_frame_whichever_thread_answers_it(bool fromAWorker)
+    {
+        var standIn = new HostedAnalyticsStandIn(m_Bed.DataDirectory, m_Bed.Context.WallClock);
+        ZelvoFireBaseManager.Service = fromAWorker ? new AnswersFromAWorker(standIn) : standIn;
+        m_Bed.WithBehaviours(o => o.AddBehaviour<ZelvoServicesPump>(), o => o.AddBehaviour<ZelvoFireBaseManager>(), o => o.AddBehaviour<ZelvoAnalyticsManager>()).Start();
+
+        // The check has answered by now, on whatever thread; its answer waits for the frame.
+        var upBeforeTheFrame = ZelvoFireBaseManager.isInit;
+        NewDesignEvent("BeforeTheFrame", 1f);
+        m_Bed.Host.Step();
+        NewDesignEvent("AfterTheFrame", 1f);
+
+        Assert.False(upBeforeTheFrame);
+        Assert.True(ZelvoFireBaseManager.isInit);
+        Assert.Equal(["DesignEvent:AfterTheFrame"], standIn.Recorder.Events.Select(e => e.Name));
+        Assert.Contains("ZelvoSDK : FirebaseAnalytics is not initialize", m_Bed.Warnings);
     }
 }

@@ -5,13 +5,14 @@ namespace Hatchery.Services.Analytics;
 
 /// <summary>
 /// Stand-in for the hosted app-analytics service: events go to "analytics-hosted.jsonl" in the
-/// data directory. The dependency check runs on a worker thread, as the real one does.
+/// data directory. It has no dependencies to fetch, so its check answers at once, on the calling
+/// thread: no run depends on when a worker gets round to it.
 /// </summary>
 public sealed class HostedAnalyticsStandIn : IHostedAnalyticsService
 {
     public const string c_FileName = "analytics-hosted.jsonl";
     // Collection is on unless switched off, as the hosted service's default is.
-    private volatile bool m_Collecting = true;
+    private bool m_Collecting = true;
 
     public HostedAnalyticsStandIn(string dataDirectory, IWallClock clock) =>
         Recorder = new JsonLinesRecorder(Path.Combine(dataDirectory, c_FileName), clock);
@@ -21,20 +22,13 @@ public sealed class HostedAnalyticsStandIn : IHostedAnalyticsService
     /// <summary>What the dependency check reports; tests set it false to see a service that never comes up.</summary>
     public bool DependenciesAvailable { get; init; } = true;
 
-    /// <summary>The running check, for tests that wait for it.</summary>
-    public Task? DependencyCheck { get; private set; }
-
     public string AdImpressionEventName => "ad_impression";
 
     public string LevelNameParameter => "level_name";
 
     public string ValueParameter => "value";
 
-    public void CheckAndFixDependencies(Action<bool> onDone)
-    {
-        var available = DependenciesAvailable;
-        DependencyCheck = Task.Run(() => onDone(available));
-    }
+    public void CheckAndFixDependencies(Action<bool> onDone) => onDone(DependenciesAvailable);
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => m_Collecting = enabled;
 

@@ -3,7 +3,7 @@ namespace Hatchery.Services.Analytics;
 /// <summary>What the hosted app-analytics back-end asks of its service.</summary>
 public interface IHostedAnalyticsService
 {
-    /// <summary>Checks (and fixes) the service's dependencies; reports on a worker thread whether they are available.</summary>
+    /// <summary>Checks (and fixes) the service's dependencies; reports, at once or later and on any thread, whether they are available.</summary>
     void CheckAndFixDependencies(Action<bool> onDone);
 
     void SetAnalyticsCollectionEnabled(bool enabled);

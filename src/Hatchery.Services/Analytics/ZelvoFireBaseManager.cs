@@ -1,4 +1,5 @@
 using Hatchery.Services.Facades;
+using Hatchery.Services.Http;
 using static Hatchery.Services.Facades.ZelvoAnalyticsManager;
 using static Hatchery.Services.Facades.ZelvoMediation;
 
@@ -10,7 +11,7 @@ namespace Hatchery.Services.Analytics;
 /// </summary>
 public sealed class ZelvoFireBaseManager : Behaviour
 {
-    private static volatile bool s_IsInit;
+    private static bool s_IsInit;
     internal static bool _subscribed;
     private bool m_OwnsRevenue;
     private bool m_Subscribed;
@@ -19,7 +20,7 @@ public sealed class ZelvoFireBaseManager : Behaviour
     /// <summary>The service; the stand-in in the data directory unless a test put another here.</summary>
     public static IHostedAnalyticsService? Service { get; set; }
 
-    /// <summary>Set from the worker thread that completes the dependency check; only ever goes to true.</summary>
+    /// <summary>Set on the frame after the dependency check answers; only ever goes to true.</summary>
     public static bool isInit => s_IsInit;
 
     protected override void OnCreate()
@@ -62,12 +63,14 @@ public sealed class ZelvoFireBaseManager : Behaviour
             return;
         }
         var service = Service;
-        service?.CheckAndFixDependencies(available =>
+        // The answer may come on any thread at any time; it takes effect at the start of the next
+        // frame, so which events are dropped before it is the same on every run.
+        service?.CheckAndFixDependencies(available => ZelvoMainThread.Post(() =>
         {
-            if (!available) return;
+            if (!available || !ReferenceEquals(service, Service)) return;
             service.SetAnalyticsCollectionEnabled(true);
             s_IsInit = true;
-        });
+        }));
     }
 
     private static bool Ready()
