@@ -35,7 +35,7 @@ public class PanelBenchmarks
         LoadedScene.Current = m_Scene;
         m_Scene.CreateObject("Save").AddBehaviour(new SaveManager { m_Save = false });
         m_Gold = m_Scene.CreateObject("Gold").AddBehaviour<GoldManager>();
-        m_Scene.CreateObject("Dinos").AddBehaviour(new DinoManager { m_IsTuto = false });
+        m_Scene.CreateObject("Dinos").AddBehaviour(new DinoManager { m_IsTuto = false, m_Tuning = RecordLibrary.FindDefault().LoadSettings<FieldTuning>() });
         var zone = m_Scene.CreateObject("Zone").AddBehaviour(new Environement { m_MaxLvl = 100, m_MaxDinoNb = 12 });
         m_Scene.CreateObject("Zones").AddBehaviour(new EnvironementManager { m_Environments = [zone] });
         EconomySceneParts.AddPanels(m_Scene);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Hatchery.Engine.Content;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Game;
@@ -27,7 +28,7 @@ public class SaveBenchmarks
         m_Scene = new Scene(context);
         LoadedScene.Current = m_Scene;
         m_Gold = m_Scene.CreateObject("Gold").AddBehaviour<GoldManager>();
-        m_Scene.CreateObject("Dinos").AddBehaviour<DinoManager>().m_MaxDinoLvl = 17;
+        m_Scene.CreateObject("Dinos").AddBehaviour(new DinoManager { m_Tuning = RecordLibrary.FindDefault().LoadSettings<FieldTuning>() }).m_MaxDinoLvl = 17;
         var manager = m_Scene.CreateObject("Zones").AddBehaviour<EnvironementManager>();
         var zones = new Environement[c_Zones];
         for (var z = 0; z < c_Zones; z++)

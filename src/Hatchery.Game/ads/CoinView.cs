@@ -14,7 +14,7 @@ public sealed class CoinView : View<CoinView>
     /// <summary>The layer's full-screen rectangle; its size in layer units scales the projection.</summary>
     public UiRect? m_CanvasTr;
 
-    public float m_FloatingAnimationDuration = 1f;
+    public float m_FloatingAnimationDuration;
 
     public Camera? m_Camera;
 

@@ -48,7 +48,7 @@ public sealed class Dino : Behaviour
     public SceneObject? m_Egg;
 
     /// <summary>Length of the hatch sequence, seconds.</summary>
-    public float m_OpenEggAnimDuration = 0.6f;
+    public float m_OpenEggAnimDuration;
 
     public float m_Time;
     public float m_TimeBSM;

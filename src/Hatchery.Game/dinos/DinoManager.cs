@@ -30,8 +30,8 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
     /// <summary>A new highest level was reached (also during the tutorial).</summary>
     public static event OnNewMaxLvlDino? onNewMaxLvlDino;
 
-    /// <summary>Egg period before boosts; replaced at start by the "REDUCE_EGG_TIMER" value.</summary>
-    public float m_TimeBeforeNewEgg = 10f;
+    /// <summary>Egg period before boosts: the authored period, replaced at start by the "REDUCE_EGG_TIMER" value.</summary>
+    public float m_TimeBeforeNewEgg;
 
     /// <summary>While true no egg is produced (tutorial, reward popup, fast-forward).</summary>
     public bool m_StopDinoProd;
@@ -48,18 +48,26 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
     /// <summary>Divisor of the egg period: 2 while the egg-timer boost runs.</summary>
     public int m_AdDinoEggTimerMinus = 1;
 
-    public LayerMask m_DinoLayer;
-    public LayerMask m_AdLayer;
+    /// <summary>
+    /// The field's authored tuning. The manager's authored values are read from it, never copied,
+    /// so the content file is their one home; only run-time state lives in fields below.
+    /// </summary>
+    public FieldTuning? m_Tuning;
+
+    public LayerMask m_DinoLayer => LayerMask.Of(Tuning.m_DinoLayer);
+    public LayerMask m_AdLayer => LayerMask.Of(Tuning.m_AdLayer);
 
     /// <summary>The catalogue of templates: index = level (0 = egg). Each template's Data is its <see cref="DinoData"/>.</summary>
     public Prefab[] m_Dino = [];
 
     /// <summary>Growth factor of the earnings table.</summary>
-    public float m_DinoGainMultiplier = 1.5f;
+    public float m_DinoGainMultiplier => Tuning.m_DinoGainMultiplier;
 
-    public float m_MergeRadius = 1.5f;
-    public float m_ScaleOnHold = 1.3f;
-    public float m_MoveToNextEnviroDuration = 0.8f;
+    public float m_MergeRadius => Tuning.m_MergeRadius;
+    public float m_ScaleOnHold => Tuning.m_ScaleOnHold;
+    public float m_MoveToNextEnviroDuration => Tuning.m_MoveToNextEnviroDuration;
+
+    private FieldTuning Tuning => m_Tuning ?? throw new InvalidOperationException("The dino manager was built without the field tuning");
 
     /// <summary>Highest level reached.</summary>
     public int m_MaxDinoLvl;
@@ -98,6 +106,11 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
         base.OnCreate();
         m_SaveManager = SaveManager.Instance;
         m_View = GameView.Instance;
+        if (m_Tuning != null)
+        {
+            m_TimeBeforeNewEgg = m_Tuning.m_TimeBeforeNewEgg;
+            m_MaxDinoLvl = m_Tuning.m_StartingMaxDinoLvl;
+        }
         if (m_SaveManager.IsAlive() && m_SaveManager!.GetSave())
         {
             m_CanTap = true;

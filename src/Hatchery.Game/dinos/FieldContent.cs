@@ -12,19 +12,10 @@ public sealed class FieldContent
     public required FieldTuning m_Tuning;
     public required Prefab[] m_Templates;
 
-    /// <summary>Loads the content; a bad tuning file falls back to the built-in values with a warning.</summary>
+    /// <summary>Loads the content. The tuning has no built-in values: its file must be whole (the start-up content check says where it is not).</summary>
     public static FieldContent Load(RecordLibrary _Records)
     {
-        FieldTuning tuning;
-        try
-        {
-            tuning = _Records.LoadSettingsOr(new FieldTuning());
-        }
-        catch (RecordLoadException e)
-        {
-            Log.Warning($"Field tuning unreadable, using defaults: {e.Message}");
-            tuning = new FieldTuning();
-        }
+        var tuning = _Records.LoadSettings<FieldTuning>();
         var dinos = DinoCatalogue.Load(_Records);
         var zones = CatalogueLoader.Load<ZoneRecord>(_Records, c_ZonesFolder);
         return new FieldContent

@@ -4,42 +4,44 @@ namespace Hatchery.Game;
 
 /// <summary>
 /// Every tuning value of the field that is authored rather than computed, read from
-/// content/Settings/FieldTuning.json (each value is commented there).
+/// content/Settings/FieldTuning.json (each value is commented there). That file is the values'
+/// only home: every field is required, so a value missing from it stops the start instead of
+/// falling back to a number written here.
 /// </summary>
 public sealed class FieldTuning
 {
-    public float m_TimeBeforeNewEgg = 8f;
-    public float m_DinoGainMultiplier = 1.2f;
-    public float m_MergeRadius = 2.4f;
-    public float m_ScaleOnHold = 1.25f;
-    public float m_MoveToNextEnviroDuration = 0.9f;
-    public float m_MoveToNextEnviroScale = 0.45f;
-    public float[][] m_MoveToNextEnviroCurve = [[0f, 0f], [1f, 1f]];
-    public float m_TransitionDuration = 0.6f;
-    public float[][] m_TransitionCurve = [[0f, 0f], [1f, 1f]];
-    public float m_PanelFadeDuration = 0.3f;
-    public float m_FloatingAnimationDuration = 1.1f;
-    public float m_FloatingRise = 90f;
-    public float m_OpenEggAnimDuration = 0.6f;
-    public float m_EggSize = 1.6f;
-    public int m_StartingMaxDinoLvl;
-    public int m_DinoLayer = 8;
-    public int m_AdLayer = 9;
+    public required float m_TimeBeforeNewEgg;
+    public required float m_DinoGainMultiplier;
+    public required float m_MergeRadius;
+    public required float m_ScaleOnHold;
+    public required float m_MoveToNextEnviroDuration;
+    public required float m_MoveToNextEnviroScale;
+    public required float[][] m_MoveToNextEnviroCurve;
+    public required float m_TransitionDuration;
+    public required float[][] m_TransitionCurve;
+    public required float m_PanelFadeDuration;
+    public required float m_FloatingAnimationDuration;
+    public required float m_FloatingRise;
+    public required float m_OpenEggAnimDuration;
+    public required float m_EggSize;
+    public required int m_StartingMaxDinoLvl;
+    public required int m_DinoLayer;
+    public required int m_AdLayer;
 
     [JsonConverter(typeof(Vector3ArrayJsonConverter))]
-    public Vector3 m_FloorPos;
+    public required Vector3 m_FloorPos;
 
     [JsonConverter(typeof(Vector3ArrayJsonConverter))]
-    public Vector3 m_CameraStartPos = new(0f, 34f, -30f);
+    public required Vector3 m_CameraStartPos;
 
-    public float m_CameraPitch = 52f;
-    public float m_CameraFieldOfView = 45f;
+    public required float m_CameraPitch;
+    public required float m_CameraFieldOfView;
 
     [JsonConverter(typeof(Vector3ArrayJsonConverter))]
-    public Vector3 m_ShowcaseOffset = new(0f, -1.5f, 12f);
+    public required Vector3 m_ShowcaseOffset;
 
     /// <summary>Pixels of the dino icons rendered from the models at start.</summary>
-    public int m_IconSize = 128;
+    public required int m_IconSize;
 
     /// <summary>Builds an authored curve from [time, value] pairs (a straight line when none is valid).</summary>
     public static Curve CurveOf(float[][] _Keys, bool _Smooth = true)

@@ -9,7 +9,7 @@ namespace Hatchery.Game;
 public sealed class TransitionView : View<TransitionView>
 {
     public RawImage? m_Img;
-    public float m_TransitionDuration = 0.5f;
+    public float m_TransitionDuration;
     public Curve m_TransitionCurve = Curve.Linear();
 
     protected override void OnStart()

@@ -17,7 +17,7 @@ public sealed class GameView : View<GameView>
     public SceneObject? m_BuyDinoBtn;
     public SceneObject? m_UpgradeBtn;
     public Curve m_MoveToNextEnviroCurve = Curve.EaseInOut();
-    public float m_MoveToNextEnviroScale = 0.5f;
+    public float m_MoveToNextEnviroScale;
 
     /// <summary>Gold-boost markers: 0 = ×2 running, 1 = ×5 running, 2 = both.</summary>
     public SceneObject?[] m_x2CoinBonusVisu = new SceneObject?[3];

@@ -3,8 +3,8 @@ namespace Hatchery.Game;
 /// <summary>The motion of a floating gold text: it pops in, rises and fades out over its lifetime.</summary>
 public sealed class FloatingGold : Behaviour
 {
-    public float m_Rise = 120f;
-    public float m_Duration = 1f;
+    public float m_Rise;
+    public float m_Duration;
     public Label? m_Text;
     public Label? m_Shadow;
 

@@ -9,7 +9,7 @@ public sealed class IconStudio : Behaviour
 {
     public IReadOnlyList<DinoRecord> m_Records = [];
     public Prefab[] m_Templates = [];
-    public int m_Size = 128;
+    public int m_Size;
 
     /// <summary>World point of the stage, away from every field camera.</summary>
     public Vector3 m_Stage = new(0f, -500f, 0f);

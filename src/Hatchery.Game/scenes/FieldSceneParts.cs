@@ -195,14 +195,7 @@ public static class FieldSceneParts
         var dinos = scene.CreateObject("Dino Manager").AddBehaviour(new DinoManager
         {
             m_Dino = content.m_Templates,
-            m_TimeBeforeNewEgg = t.m_TimeBeforeNewEgg,
-            m_DinoGainMultiplier = t.m_DinoGainMultiplier,
-            m_MergeRadius = t.m_MergeRadius,
-            m_ScaleOnHold = t.m_ScaleOnHold,
-            m_MoveToNextEnviroDuration = t.m_MoveToNextEnviroDuration,
-            m_MaxDinoLvl = t.m_StartingMaxDinoLvl,
-            m_DinoLayer = LayerMask.Of(t.m_DinoLayer),
-            m_AdLayer = LayerMask.Of(t.m_AdLayer),
+            m_Tuning = t,
         });
         var zones = scene.CreateObject("Environment Manager").AddBehaviour(new EnvironementManager
         {

@@ -42,7 +42,7 @@ public sealed class FieldContentLintTests
     [Fact]
     public void The_earnings_table_rises_and_stays_within_32_bits()
     {
-        var dinos = new DinoManager { m_Dino = s_Content.m_Templates, m_DinoGainMultiplier = s_Content.m_Tuning.m_DinoGainMultiplier };
+        var dinos = new DinoManager { m_Dino = s_Content.m_Templates, m_Tuning = s_Content.m_Tuning };
         dinos.SetDinoGain();
         var earnings = s_Content.m_Dinos.Select(d => d.m_DinoData.m_DinoPassiveEarning).ToList();
         for (var i = 1; i < earnings.Count; i++) Assert.True(earnings[i] > earnings[i - 1], $"level {i} earns {earnings[i]}");

@@ -21,7 +21,7 @@ public sealed class TutoManagerTests
             Test = new TestScene(scene =>
             {
                 scene.CreateObject("Save").AddBehaviour(new SaveManager { m_Save = false });
-                scene.CreateObject("Dinos").AddBehaviour<DinoManager>();
+                scene.CreateObject("Dinos").AddBehaviour(new DinoManager { m_Tuning = ShippedTuning.Load() });
                 UpgradeButton = scene.CreateObject("Upgrade Button");
                 UpgradeButton.SetActive(false);
                 scene.CreateObject("HUD").AddBehaviour(new GameView { m_UpgradeBtn = UpgradeButton });

@@ -24,7 +24,7 @@ internal sealed class EconomyScene : IDisposable
         {
             scene.CreateObject("Save").AddBehaviour(new SaveManager { m_Save = false });
             scene.CreateObject("Gold").AddBehaviour(new GoldManager { m_BaseGold = startGold });
-            scene.CreateObject("Dinos").AddBehaviour(new DinoManager { m_IsTuto = tutorial });
+            scene.CreateObject("Dinos").AddBehaviour(new DinoManager { m_IsTuto = tutorial, m_Tuning = ShippedTuning.Load() });
             var zone = scene.CreateObject("Zone").AddBehaviour(new Environement { m_MaxLvl = 100, m_MaxDinoNb = zoneCapacity });
             scene.CreateObject("Zones").AddBehaviour(new EnvironementManager { m_Environments = [zone] });
             scene.CreateObject("Phases").AddBehaviour<FSMManager>();

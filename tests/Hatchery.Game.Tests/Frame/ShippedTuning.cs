@@ -1,0 +1,9 @@
+using Hatchery.Engine.Content;
+
+namespace Hatchery.Game.Tests.Frame;
+
+/// <summary>The field tuning of the shipped content, for scenes that build a dino manager by hand.</summary>
+internal static class ShippedTuning
+{
+    public static FieldTuning Load() => RecordLibrary.FindDefault().LoadSettings<FieldTuning>();
+}
