@@ -4,6 +4,7 @@ using Hatchery.Services.Facades;
 using Hatchery.Services.Mediation;
 using Hatchery.Services.Monetization;
 using Hatchery.Services.Tests.Support;
+using Hatchery.Testing.Mediation;
 
 namespace Hatchery.Services.Tests;
 

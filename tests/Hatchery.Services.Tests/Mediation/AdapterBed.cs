@@ -1,6 +1,7 @@
 using Hatchery.Services.Facades;
 using Hatchery.Services.Mediation;
 using Hatchery.Services.Tests.Support;
+using Hatchery.Testing.Mediation;
 using static Hatchery.Services.Facades.ZelvoAnalyticsManager;
 
 namespace Hatchery.Services.Tests.Mediation;

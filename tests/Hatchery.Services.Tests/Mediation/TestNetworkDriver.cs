@@ -1,4 +1,5 @@
 using Hatchery.Services.Mediation;
+using Hatchery.Testing.Mediation;
 
 namespace Hatchery.Services.Tests.Mediation;
 

@@ -2,6 +2,7 @@ using Hatchery.Services.Analytics;
 using Hatchery.Services.Attribution;
 using Hatchery.Services.Facades;
 using Hatchery.Services.Mediation;
+using Hatchery.Testing.Mediation;
 using static Hatchery.Services.Facades.ZelvoMediation;
 
 namespace Hatchery.Services.Tests.Mediation;

@@ -1,4 +1,6 @@
-namespace Hatchery.Services.Mediation;
+using Hatchery.Services.Mediation;
+
+namespace Hatchery.Testing.Mediation;
 
 /// <summary>
 /// An ad network for tests: it records what it is told and does nothing by itself. The test plays

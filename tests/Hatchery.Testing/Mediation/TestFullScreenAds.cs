@@ -1,4 +1,6 @@
-namespace Hatchery.Services.Mediation;
+using Hatchery.Services.Mediation;
+
+namespace Hatchery.Testing.Mediation;
 
 /// <summary>
 /// A full-screen format of <see cref="TestAdNetwork"/>. Calls from the adapter are recorded and

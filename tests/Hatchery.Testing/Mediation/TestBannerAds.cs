@@ -1,4 +1,7 @@
-namespace Hatchery.Services.Mediation;
+using Hatchery.Engine.Rendering;
+using Hatchery.Services.Mediation;
+
+namespace Hatchery.Testing.Mediation;
 
 /// <summary>The banner of <see cref="TestAdNetwork"/>: calls are recorded, the test plays the network's side.</summary>
 public sealed class TestBannerAds : IBannerAds
