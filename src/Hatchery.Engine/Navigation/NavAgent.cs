@@ -58,13 +58,6 @@ public sealed class NavAgent : Behaviour
         Velocity = Vector3.Zero;
     }
 
-    /// <summary>Puts the agent at a point at once and forgets its path.</summary>
-    public void Warp(Vector3 position)
-    {
-        SceneObject.Position = position;
-        ResetPath();
-    }
-
     protected internal override void OnFrame()
     {
         Velocity = Vector3.Zero;

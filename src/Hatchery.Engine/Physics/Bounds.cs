@@ -24,13 +24,4 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
         var max = Max;
         return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y && point.Z >= min.Z && point.Z <= max.Z;
     }
-
-    public bool Intersects(Bounds other)
-    {
-        var a0 = Min;
-        var a1 = Max;
-        var b0 = other.Min;
-        var b1 = other.Max;
-        return a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
-    }
 }

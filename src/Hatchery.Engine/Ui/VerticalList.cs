@@ -59,12 +59,6 @@ public sealed class VerticalList : Behaviour
 
     public void ScrollToTop() => ScrollOffset = 0;
 
-    public void ScrollToBottom()
-    {
-        Refresh();
-        ScrollOffset = MaxScroll;
-    }
-
     /// <summary>Places the children for the current offset. Cheap, and allocates nothing.</summary>
     public void Refresh()
     {

@@ -25,11 +25,6 @@ public sealed class GameAnalyticsStandIn : Behaviour, IGameAnalyticsService
 
     public IReadOnlyCollection<string> Platforms => m_Platforms.Keys;
 
-    public bool IsConfigured(string platform) =>
-        m_Platforms.TryGetValue(platform, out var p) && p.GameKey.Length > 0 && p.SecretKey.Length > 0;
-
-    public string BuildOf(string platform) => m_Platforms.TryGetValue(platform, out var p) ? p.Build : "";
-
     public bool HasPlatform(string platform) => m_Platforms.ContainsKey(platform);
 
     public void AddPlatform(string platform) => m_Platforms.TryAdd(platform, ("", "", ""));
