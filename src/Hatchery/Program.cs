@@ -1,4 +1,6 @@
 using Hatchery.Desktop;
+using Hatchery.Engine.Content;
+using Hatchery.Game;
 using Hatchery.Hosting;
 
 namespace Hatchery;
@@ -28,6 +30,13 @@ public static class Program
             return 2;
         }
 
+        // The content is checked whole before the data directory is touched: damaged content
+        // must never reach the store, whose next save pass would rewrite the player's field.
+        var records = RecordLibrary.FindDefault();
+        var problems = ContentCheck.Run(records);
+        if (options.CheckContent) return ReportContent(records, problems);
+        if (problems.Count > 0) return RefuseToStart(options, records, problems);
+
         using var run = RunEnvironment.Create(options);
         if (options.Headless)
         {
@@ -39,5 +48,29 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         return desktop.Run(sceneName);
+    }
+
+    private static int ReportContent(RecordLibrary records, List<ContentProblem> problems)
+    {
+        if (problems.Count > 0) return RefuseToStart(null, records, problems);
+        Console.WriteLine($"Content is whole: {records.Root}");
+        return 0;
+    }
+
+    /// <summary>Says what is damaged on standard error and, for a window run, in a window too; exits 2.</summary>
+    private static int RefuseToStart(LaunchOptions? options, RecordLibrary records, List<ContentProblem> problems)
+    {
+        var message = ContentCheck.Describe(problems, records.Root);
+        Console.Error.WriteLine(message);
+        if (options == null || options.Headless) return 2;
+        var context = MessageScreen.CreateContext();
+        var text = string.Join("\n\n", problems.Select(p => p.ToString())) + "\n\nContent folder: " + records.Root;
+        var window = new DesktopHost(context, (c, _) => MessageScreen.Build(c, ContentCheck.c_Headline, text), new DesktopOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        window.Run(MessageScreen.SceneName);
+        return 2;
     }
 }

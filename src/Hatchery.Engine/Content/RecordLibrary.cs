@@ -103,8 +103,25 @@ public sealed class RecordLibrary
         }
         catch (JsonException e)
         {
-            throw new RecordLoadException(name, FieldOf(e), e.Message, e);
+            throw new RecordLoadException(name, FieldOf(e), ReasonOf(e), e);
         }
+    }
+
+    /// <summary>What is wrong, said for the author of the file rather than for the parser's reader.</summary>
+    private static string ReasonOf(JsonException e)
+    {
+        var line = e.LineNumber is { } n ? $" (line {n + 1})" : "";
+        if (e.Message.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a field of this record (misspelt, or left from an older version)";
+        if (e.Message.Contains("missing required properties", StringComparison.Ordinal)) return "is required and missing";
+        if (e.Message.Contains("end of the JSON payload", StringComparison.Ordinal) || e.Message.Contains("end of data", StringComparison.Ordinal))
+        {
+            return "the file ends before the record does; it is cut short" + line;
+        }
+        // The parser's own text, without its path and position suffix (the field and line say that).
+        var message = e.Message;
+        var at = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (at > 0) message = message[..at];
+        return message.TrimEnd() + line;
     }
 
     private static string FieldOf(JsonException e)

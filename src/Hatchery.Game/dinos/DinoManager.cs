@@ -319,23 +319,23 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
     /// <summary>Upgrade values: every value at start (unlocked false), the new value after a purchase (true).</summary>
     public void IncrementalLevelUp(string _Key, float _Value, bool _Unlocked)
     {
-        switch (_Key)
+        switch (UpgradeEffects.Of(_Key))
         {
-            case "LVL_DINO_EGG":
+            case UpgradeEffect.EggLevel:
                 if (_Unlocked) m_DinoLvlInEgg += 1;
                 else m_DinoLvlInEgg = (int)_Value;
                 break;
-            case "REDUCE_EGG_TIMER":
+            case UpgradeEffect.EggTimer:
                 if (_Unlocked && m_IsTuto) TutoManager.Instance?.BoughtFirstUpgrade();
                 m_TimeBeforeNewEgg = _Value;
                 break;
-            case "TAP_EARNING":
+            case UpgradeEffect.TapEarning:
                 m_TapPercent = _Value;
                 break;
-            case "PROBA_RANK_UP_HATCH":
+            case UpgradeEffect.HatchRankUp:
                 m_RankUpHatchPercent = _Value;
                 break;
-            case "PROBA_RANK_UP_MERGE":
+            case UpgradeEffect.MergeRankUp:
                 m_RankUpMergePercent = _Value;
                 break;
         }

@@ -61,13 +61,13 @@ public sealed class IncrementalData
 
     public BigInteger GetPrice(int _Step)
     {
-        if (m_Key == c_ReduceEggTimerKey && IncrementalManager.IsTutorialRunning()) return BigInteger.Zero;
+        if (UpgradeEffects.Of(m_Key) == UpgradeEffect.EggTimer && IncrementalManager.IsTutorialRunning()) return BigInteger.Zero;
         return PriceCurve.PriceOf(m_BasePrice, m_Factor, _Step);
     }
 
     public bool IsMax(int _Step)
     {
-        if (m_Key == c_LvlDinoEggKey)
+        if (UpgradeEffects.Of(m_Key) == UpgradeEffect.EggLevel)
         {
             // The egg level may not pass two below the highest level reached.
             var dinoMax = SaveManager.Instance!.GetMaxLvl();

@@ -11,7 +11,7 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
     public const string c_BuyDinoFolder = "BuyDino";
 
     /// <summary>Level from which the highest level reached unlocks buy-dino records (record i at level i + 4).</summary>
-    private const int c_FirstBuyableMaxLvl = 4;
+    internal const int c_FirstBuyableMaxLvl = 4;
 
     public delegate void RefreshIncremental(string _Key, float _Value, bool _Unlocked);
 
@@ -82,7 +82,7 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
 
     public void OnButtonTap(IncrementalData _Data)
     {
-        if (IsTutorialRunning() && _Data.m_Key != IncrementalData.c_ReduceEggTimerKey) return;
+        if (IsTutorialRunning() && UpgradeEffects.Of(_Data.m_Key) != UpgradeEffect.EggTimer) return;
         var step = _Data.GetStep();
         if (!_Data.IsBuyable(step)) return;
         var price = _Data.GetPrice(step);
@@ -125,6 +125,13 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
         m_IncrementalDic.Clear();
         foreach (var data in CatalogueLoader.Load<IncrementalData>(Scene.Context.Records, c_IncrementalsFolder).OrderBy(d => d.m_Order))
         {
+            // The content check refuses such a record before a game starts; a scene built over
+            // unchecked content still never sells an upgrade that does nothing.
+            if (UpgradeEffects.Of(data.m_Key) == UpgradeEffect.None)
+            {
+                Log.Warning($"Upgrade key '{data.m_Key}' has no effect; the record is left out");
+                continue;
+            }
             if (!m_IncrementalDic.TryAdd(data.m_Key, data))
             {
                 Log.Warning($"Upgrade key '{data.m_Key}' is authored twice; the second record is left out");

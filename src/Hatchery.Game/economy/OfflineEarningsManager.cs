@@ -128,7 +128,7 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
     /// </summary>
     public void IncrementalLevelUp(string _Key, float _Value, bool _Unlocked)
     {
-        if (_Key != IncrementalData.c_OfflineTimerKey) return;
+        if (UpgradeEffects.Of(_Key) != UpgradeEffect.OfflineHours) return;
         var hours = (int)_Value;
         var save = m_SaveManager ?? SaveManager.Instance;
         if (!_Unlocked)

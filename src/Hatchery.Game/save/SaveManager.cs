@@ -25,6 +25,9 @@ public sealed class SaveManager : SingletonMB<SaveManager>
     public const string c_CoinBonusx5StartTime = "CoinBonusx5StartTime";
     public const string c_EggBonusStartTime = "EggBonusStartTime";
 
+    /// <summary>The latest wall-clock time any run has seen, kept beside "LastDateTime" (same text form).</summary>
+    public const string c_LatestDateTimeKey = "LatestDateTime";
+
     public const int c_DefaultMaxOfflineTime = 120;
     public const string c_NoBoostTime = "-1";
 

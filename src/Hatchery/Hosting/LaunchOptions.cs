@@ -20,6 +20,8 @@ public sealed class LaunchOptions
                                    (default 2026-01-05T09:00:00Z; a headless run keeps local time in UTC)
           --from-notification ID   the app was opened from the notification ID
           --set KEY=VALUE          a setting of the run (repeatable)
+          --check-content          check the content folder, print what is wrong, and exit
+                                   (0 when it is whole, 2 when it is damaged)
           --help                   this text
         """;
 
@@ -44,6 +46,8 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool CheckContent { get; private set; }
 
     /// <summary>--set pairs and --from-notification, for the context's settings.</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
@@ -74,6 +78,9 @@ public sealed class LaunchOptions
                         break;
                     case "--data-dir":
                         o.DataDirectory = NonEmpty(arg, Next());
+                        break;
+                    case "--check-content":
+                        o.CheckContent = true;
                         break;
                     case "--headless":
                         o.Headless = true;

@@ -85,6 +85,22 @@ public sealed class RecordLibraryTests : IDisposable
         Assert.Contains($"'{field}'", e.Message);
     }
 
+    [Theory]
+    [InlineData("""{ "m_Key": "A", "m_Price": 1, "m_Prise": 2 }""", "m_Prise", "is not a field of this record")]
+    [InlineData("""{ "m_Price": 1 }""", "m_Key", "is required and missing")]
+    [InlineData("{ \"m_Key\": \"A\",\n  \"m_Price\": 1,\n  \"m_Steps\": [ { \"m_Val", "m_Steps[0]", "cut short (line 3)")]
+    [InlineData("{ \"m_Key\": \"A\",\n  \"m_Price\": \"cheap\" }", "m_Price", "(line 2)")]
+    public void A_bad_record_says_what_is_wrong_for_its_author(string json, string field, string reason)
+    {
+        Write("Incrementals/bad.json", json);
+
+        var e = Assert.Throws<RecordLoadException>(() => m_Library.LoadFolder<Upgrade>("Incrementals"));
+
+        Assert.Equal(field, e.Field);
+        Assert.Contains(reason, e.Message);
+        Assert.DoesNotContain("BytePositionInLine", e.Message);
+    }
+
     [Fact]
     public void Settings_load_by_class_name_and_an_absent_file_gives_the_fallback_or_fails()
     {

@@ -2,10 +2,26 @@ using Hatchery.Engine.Content;
 
 namespace Hatchery.Game.Tests.Dinos;
 
-/// <summary>The authored field content holds together: levels in order, walkers that can walk and sit, zones that climb.</summary>
+/// <summary>
+/// The authored field content holds together: levels in order, walkers that can walk and sit,
+/// zones that climb. Read from the files as authored, not through the loader that repairs them.
+/// </summary>
 public sealed class FieldContentLintTests
 {
-    private static readonly FieldContent s_Content = FieldContent.Load(RecordLibrary.FindDefault());
+    private static readonly FieldContent s_Content = Raw(RecordLibrary.FindDefault());
+
+    private static FieldContent Raw(RecordLibrary _Records)
+    {
+        var dinos = _Records.LoadFolder<DinoRecord>(DinoCatalogue.c_Folder);
+        var tuning = _Records.LoadSettings<FieldTuning>();
+        return new FieldContent
+        {
+            m_Dinos = dinos,
+            m_Zones = _Records.LoadFolder<ZoneRecord>(FieldContent.c_ZonesFolder),
+            m_Tuning = tuning,
+            m_Templates = DinoCatalogue.Templates(dinos, tuning),
+        };
+    }
 
     [Fact]
     public void The_catalogue_is_the_egg_then_at_least_24_levels_in_order()

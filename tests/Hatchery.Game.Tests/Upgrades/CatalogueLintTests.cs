@@ -19,9 +19,11 @@ public sealed class CatalogueLintTests
     public void Upgrades_cover_every_effect_key_with_readable_texts_and_rising_prices()
     {
         var upgrades = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder);
+        // Every authored key has an effect, and every effect is sold by exactly one record.
+        Assert.All(upgrades, u => Assert.NotEqual(UpgradeEffect.None, UpgradeEffects.Of(u.m_Key)));
         Assert.Equal(
-            new[] { "LVL_DINO_EGG", "OFFLINE_TIMER", "PROBA_RANK_UP_HATCH", "PROBA_RANK_UP_MERGE", "REDUCE_EGG_TIMER", "TAP_EARNING" },
-            upgrades.Select(u => u.m_Key).Order(StringComparer.Ordinal));
+            Enum.GetValues<UpgradeEffect>().Where(e => e != UpgradeEffect.None).Order(),
+            upgrades.Select(u => UpgradeEffects.Of(u.m_Key)).Order());
         Assert.Equal(upgrades.Count, upgrades.Select(u => u.m_Order).Distinct().Count());
         foreach (var u in upgrades)
         {
