@@ -17,6 +17,7 @@ public sealed class DesktopHost
     private static readonly TimeSpan c_MinimisedFrame = TimeSpan.FromSeconds(0.1);
     private const int c_LoggedDrawFailures = 5;
     private const string c_MultisamplingSetting = "desktop.msaa";
+    private const string c_FrameRateSetting = "desktop.fps";
 
     private readonly EngineContext m_Context;
     private readonly Func<EngineContext, string, Scene> m_BuildScene;
@@ -87,6 +88,18 @@ public sealed class DesktopHost
         && value.Trim().ToLowerInvariant() is "on" or "1" or "true" or "yes";
 
     /// <summary>
+    /// A frame rate the window keeps whatever the game asks (--set desktop.fps=N; 0 runs as fast
+    /// as it can, for measuring); null when not set or not a whole number of 0 or more.
+    /// </summary>
+    private int? FixedFrameRate()
+    {
+        if (!m_Context.Settings.TryGetValue(c_FrameRateSetting, out var value)) return null;
+        if (int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var fps) && fps >= 0) return fps;
+        Log.Warning($"Setting {c_FrameRateSetting} is not a frame rate of 0 or more: '{value}'; the game's rate is kept");
+        return null;
+    }
+
+    /// <summary>
     /// Whether a window can be asked for at all. On Linux, raylib's window layer crashes the
     /// process when there is no display to talk to, so that case is caught first.
     /// </summary>
@@ -111,8 +124,9 @@ public sealed class DesktopHost
     private int Loop(string sceneName, RaylibRenderer renderer)
     {
         var clock = m_Context.Clock;
+        var fixedFps = FixedFrameRate();
         var targetFps = clock.TargetFrameRate;
-        Raylib.SetTargetFPS(targetFps);
+        Raylib.SetTargetFPS(fixedFps ?? targetFps);
         m_Context.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         var runner = new WindowSceneRunner(m_Context, m_BuildScene, sceneName);
@@ -125,7 +139,7 @@ public sealed class DesktopHost
             if (clock.TargetFrameRate != targetFps)
             {
                 targetFps = clock.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFps);
+                Raylib.SetTargetFPS(fixedFps ?? targetFps);
             }
             m_Context.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -152,10 +166,11 @@ public sealed class DesktopHost
             if (last && m_Options.ScreenshotPath is { } path && !SaveScreenshot(path, frames, clock.Time)) exitCode = 1;
             m_FrameTimes.EndDraw();
             Raylib.EndDrawing();
-            m_FrameTimes.EndFrame();
+            m_FrameTimes.EndFrame(runner.Scene.ViewLabel, renderer.LastShapeCount, renderer.LastTriangleCount);
             if (last) break;
         }
-        Log.Info(m_FrameTimes.Summary());
+        // Over budget means slower than the game's own frame rate, whatever the window was held to.
+        foreach (var line in m_FrameTimes.Summary(MathF.Round(1000f / Math.Max(1, clock.TargetFrameRate), 1))) Log.Info(line);
         runner.Quit();
         return exitCode;
     }

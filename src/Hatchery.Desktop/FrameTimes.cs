@@ -1,21 +1,20 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Hatchery.Desktop;
 
 /// <summary>
 /// Where the window's frames go: the engine step, issuing the drawing, and the swap (the driver
-/// finishing the picture plus the wait for the frame rate). Summarised in the log at exit.
+/// finishing the picture plus the wait for the frame rate). Summarised in the log at exit, for
+/// the whole run and for each view the scene named while it was shown.
 /// </summary>
 internal sealed class FrameTimes
 {
     // The first frames load shaders, fonts and icons; they would swamp the steady state.
     private const int c_WarmUpFrames = 30;
 
-    private readonly List<float> m_Frame = [];
-    private readonly List<float> m_Step = [];
-    private readonly List<float> m_Draw = [];
-    private readonly List<float> m_Swap = [];
+    private readonly FrameSeries m_All = new();
+    // In the order the views were first shown.
+    private readonly List<(string View, FrameSeries Frames)> m_Views = [];
     private long m_Start;
     private long m_StepEnd;
     private long m_DrawEnd;
@@ -27,23 +26,40 @@ internal sealed class FrameTimes
 
     public void EndDraw() => m_DrawEnd = Stopwatch.GetTimestamp();
 
-    public void EndFrame()
+    /// <summary>Ends a frame that showed the named view with so many shapes and triangles.</summary>
+    public void EndFrame(string view, int shapes, int triangles)
     {
         var end = Stopwatch.GetTimestamp();
         if (m_Seen++ < c_WarmUpFrames) return;
-        m_Frame.Add(Milliseconds(m_Start, end));
-        m_Step.Add(Milliseconds(m_Start, m_StepEnd));
-        m_Draw.Add(Milliseconds(m_StepEnd, m_DrawEnd));
-        m_Swap.Add(Milliseconds(m_DrawEnd, end));
+        Add(view, Milliseconds(m_Start, end), Milliseconds(m_Start, m_StepEnd), Milliseconds(m_StepEnd, m_DrawEnd), Milliseconds(m_DrawEnd, end), shapes, triangles);
     }
 
-    public string Summary()
+    /// <summary>Records one measured frame (milliseconds).</summary>
+    public void Add(string view, float frame, float step, float draw, float swap, int shapes, int triangles)
     {
-        if (m_Frame.Count == 0) return $"Frame times: too few frames ({m_Seen}) to measure";
-        var sorted = m_Frame.Order().ToList();
-        var p95 = sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.95f))];
-        return string.Create(CultureInfo.InvariantCulture,
-            $"Frame times over {m_Frame.Count} frames: mean {m_Frame.Average():F1} ms ({1000f / m_Frame.Average():F0} fps), median {sorted[sorted.Count / 2]:F1}, 95th {p95:F1}, worst {sorted[^1]:F1}; step {m_Step.Average():F1}, draw {m_Draw.Average():F1}, swap and wait {m_Swap.Average():F1}");
+        m_All.Add(frame, step, draw, swap, shapes, triangles);
+        var index = m_Views.FindIndex(v => v.View == view);
+        if (index < 0)
+        {
+            m_Views.Add((view, new FrameSeries()));
+            index = m_Views.Count - 1;
+        }
+        m_Views[index].Frames.Add(frame, step, draw, swap, shapes, triangles);
+    }
+
+    /// <summary>The log lines at exit: the whole run, then each named view when there is one.</summary>
+    public IEnumerable<string> Summary(float budgetMilliseconds)
+    {
+        if (m_All.Count == 0)
+        {
+            yield return $"Frame times: too few frames ({m_Seen}) to measure";
+            yield break;
+        }
+        yield return m_All.Summary("Frame times", budgetMilliseconds);
+        foreach (var (view, frames) in m_Views)
+        {
+            if (view.Length > 0) yield return frames.Summary($"Frame times in {view}", budgetMilliseconds);
+        }
     }
 
     private static float Milliseconds(long from, long to) => (float)Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;

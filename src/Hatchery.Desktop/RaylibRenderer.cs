@@ -29,6 +29,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Shapes drawn in the last frame's 3D view.</summary>
     public int LastShapeCount => m_SceneDrawer.DrawnCount;
 
+    /// <summary>Triangles sent in the last frame's 3D view.</summary>
+    public int LastTriangleCount => m_SceneDrawer.TriangleCount;
+
     /// <summary>Draws one whole frame of a scene to the screen (between BeginDrawing and EndDrawing).</summary>
     public void DrawFrame(Scene scene)
     {

@@ -10,8 +10,9 @@ namespace Hatchery.Desktop;
 
 /// <summary>
 /// Draws a scene's shapes as one camera sees them into the current target: opaque shapes, blob
-/// shadows on the ground, see-through shapes far to near, then particle bursts. Every shape is
-/// an uploaded mesh drawn with its world matrix and the camera's own view-projection.
+/// shadows on the ground, see-through shapes far to near, then particle bursts. Shapes are
+/// gathered per uploaded mesh and each group is one instanced draw with the camera's own
+/// view-projection; a shape's matrix, colour and surface travel as instance data.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -26,17 +27,20 @@ internal sealed class SceneDrawer : IDisposable
 
     private readonly ShapeMeshes m_Meshes = new();
     private readonly LitShader m_Shader = new();
+    private readonly InstanceBuffers m_Buffers = new();
     private readonly ViewVolume m_View = new();
     private readonly List<ShapeRenderer> m_Shapes = [];
     private readonly List<BurstEffect> m_Bursts = [];
     private readonly List<(ShapeRenderer Shape, Matrix4x4 World, float Depth)> m_SeeThrough = [];
     private readonly List<(ShapeRenderer Shape, Matrix4x4 World)> m_Shadows = [];
-    // The surface last handed to the shader: neighbouring parts of one model often share it,
-    // and every uniform set costs a call into the driver.
-    private (EngineColor Color, float Dim, float Emission, int Mode)? m_Surface;
+    private readonly InstanceBatches m_Batch = new();
+    private int m_SinceFlush;
 
     /// <summary>Shapes drawn in the last call, for diagnostics.</summary>
     public int DrawnCount { get; private set; }
+
+    /// <summary>Triangles sent in the last call, for diagnostics.</summary>
+    public int TriangleCount { get; private set; }
 
     public void Draw(Scene scene, EngineCamera camera)
     {
@@ -46,15 +50,14 @@ internal sealed class SceneDrawer : IDisposable
         var forward = camera.SceneObject.Forward;
 
         Rlgl.DrawRenderBatchActive();
-        // BeginMode3D keeps raylib's matrix stack and depth state consistent; the camera
-        // matrices are then replaced by the engine's own so drawing and picking agree.
+        // BeginMode3D keeps raylib's matrix stack and depth state consistent; the shader then
+        // draws with the engine's own camera matrices, so drawing and picking agree.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(RaylibMatrix.ToRaylib(viewProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         // The engine's world is left-handed: raylib's counter-clockwise outside faces arrive
         // clockwise, so the faces to drop are the "front" ones.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        m_Shader.Begin(viewProjection);
 
         try
         {
@@ -62,7 +65,10 @@ internal sealed class SceneDrawer : IDisposable
             m_SeeThrough.Clear();
             m_Shadows.Clear();
             DrawnCount = 0;
-            m_Surface = null;
+            TriangleCount = 0;
+            m_SinceFlush = 0;
+
+            m_Batch.Clear();
             foreach (var shape in m_Shapes)
             {
                 if (!shape.Visible || !shape.IsActiveAndEnabled) continue;
@@ -74,16 +80,19 @@ internal sealed class SceneDrawer : IDisposable
                     m_SeeThrough.Add((shape, world, Vector3.Dot(world.Translation - eye, forward)));
                     continue;
                 }
-                DrawShape(shape.Shape, world, shape.Color, shape.Dim, shape.Emission);
+                Collect(shape.Shape, world, shape.Color, shape.Dim, shape.Emission);
             }
+            DrawBatch(byMesh: true);
 
             DrawShadows();
 
             if (m_SeeThrough.Count > 0)
             {
                 m_SeeThrough.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+                m_Batch.Clear();
+                foreach (var (shape, world, _) in m_SeeThrough) Collect(shape.Shape, world, shape.Color, shape.Dim, shape.Emission);
                 Rlgl.DisableDepthMask();
-                foreach (var (shape, world, _) in m_SeeThrough) DrawShape(shape.Shape, world, shape.Color, shape.Dim, shape.Emission);
+                DrawBatch(byMesh: false);
                 Rlgl.EnableDepthMask();
             }
 
@@ -92,6 +101,7 @@ internal sealed class SceneDrawer : IDisposable
         finally
         {
             // raylib's state is left as 2D drawing expects it, even when a frame fails halfway.
+            LitShader.End();
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
@@ -100,11 +110,13 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        m_Buffers.Dispose();
         m_Shader.Dispose();
         m_Meshes.Dispose();
     }
 
-    private void DrawShape(Shape shape, Matrix4x4 world, EngineColor color, float dim, float emission, int mode = LitShader.ModeLit)
+    /// <summary>Adds a shape to the batch unless it is wholly out of view.</summary>
+    private void Collect(Shape shape, Matrix4x4 world, EngineColor color, float dim, float emission, int mode = LitShader.ModeLit)
     {
         // Every primitive fits in the sphere round its largest axis; what is wholly out of view
         // would cost its vertex work for nothing.
@@ -113,22 +125,30 @@ internal sealed class SceneDrawer : IDisposable
             MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()),
             new Vector3(world.M31, world.M32, world.M33).Length());
         if (!m_View.Sees(centre, extent * c_BoundingRadius)) return;
-        var surface = (color, dim, emission, mode);
-        if (m_Surface != surface)
+        m_Batch.Add(m_Meshes.Index(shape, m_View.Pixels(centre, extent)), new ShapeInstance(world, color, dim, emission, mode));
+    }
+
+    private void DrawBatch(bool byMesh)
+    {
+        m_Batch.MakeRuns(byMesh);
+        for (var r = 0; r < m_Batch.RunCount; r++)
         {
-            m_Shader.SetSurface(color, dim, emission, mode);
-            m_Surface = surface;
+            var instances = m_Batch.Run(r, out var index);
+            var mesh = m_Meshes[index];
+            m_Buffers.Draw(mesh, instances);
+            DrawnCount += instances.Length;
+            TriangleCount += instances.Length * mesh.TriangleCount;
+            m_SinceFlush += instances.Length;
+            if (m_SinceFlush < c_ShapesPerFlush) continue;
+            GlFlush.Flush();
+            m_SinceFlush = 0;
         }
-        var mesh = m_Meshes.Mesh(shape, m_View.Pixels(centre, extent));
-        Raylib.DrawMesh(mesh, m_Shader.Material, RaylibMatrix.ToRaylib(world));
-        DrawnCount++;
-        if (DrawnCount % c_ShapesPerFlush == 0) GlFlush.Flush();
     }
 
     private void DrawShadows()
     {
         if (m_Shadows.Count == 0) return;
-        Rlgl.DisableDepthMask();
+        m_Batch.Clear();
         foreach (var (shape, world) in m_Shadows)
         {
             var centre = world.Translation;
@@ -141,24 +161,35 @@ internal sealed class SceneDrawer : IDisposable
             var size = Math.Max(sizeX, sizeZ) * (1.15f + 0.1f * height);
             var spot = centre + LitShader.ShadowOffsetPerHeight * height;
             var matrix = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(spot.X, c_ShadowLift, spot.Z);
-            DrawShape(Shape.Plane, matrix, s_ShadowColor.WithAlpha(s_ShadowColor.A * fade), 0f, 0f, LitShader.ModeBlob);
+            Collect(Shape.Plane, matrix, s_ShadowColor.WithAlpha(s_ShadowColor.A * fade), 0f, 0f, LitShader.ModeBlob);
         }
+        // Blobs overlap only each other, all in one colour: their order does not show.
+        Rlgl.DisableDepthMask();
+        DrawBatch(byMesh: true);
         Rlgl.EnableDepthMask();
     }
 
     private void DrawBursts(Scene scene)
     {
         scene.FindAll(m_Bursts);
-        foreach (var burst in m_Bursts)
+        // Solid particles first, writing depth; then the fading ones over them without.
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (!burst.IsActiveAndEnabled || !burst.IsPlaying) continue;
-            foreach (var p in burst.Particles)
+            var seeThrough = pass == 1;
+            m_Batch.Clear();
+            foreach (var burst in m_Bursts)
             {
-                var matrix = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-                if (p.Color.A < 0.999f) Rlgl.DisableDepthMask();
-                DrawShape(Shape.Sphere, matrix, p.Color, 0f, 0.6f);
-                Rlgl.EnableDepthMask();
+                if (!burst.IsActiveAndEnabled || !burst.IsPlaying) continue;
+                foreach (var p in burst.Particles)
+                {
+                    if (p.Color.A < 0.999f != seeThrough) continue;
+                    Collect(Shape.Sphere, Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position), p.Color, 0f, 0.6f);
+                }
             }
+            if (m_Batch.Count == 0) continue;
+            if (seeThrough) Rlgl.DisableDepthMask();
+            DrawBatch(byMesh: false);
+            Rlgl.EnableDepthMask();
         }
     }
 }

@@ -4,54 +4,56 @@ using Raylib_cs;
 namespace Hatchery.Desktop;
 
 /// <summary>
-/// Uploaded meshes per primitive, made once, in the sizes the engine documents for each shape.
-/// Round shapes come in a ladder of tessellations: a shape a few pixels across looks the same
-/// with far fewer triangles, and with software OpenGL the vertex work is most of a frame.
+/// Uploaded meshes per primitive, made once, in the sizes the engine documents for each shape:
+/// round shapes once per rung of the <see cref="MeshLadder"/>, flat ones once. Each mesh has an
+/// index, so shapes can be grouped by the mesh they are drawn with.
 /// </summary>
 internal sealed class ShapeMeshes : IDisposable
 {
-    // A coarser mesh is used while its outline segments stay this short on screen (pixels).
-    private const float c_LongestSegment = 4f;
-    // Coarsest to finest; even counts so a sphere gets whole rings (half its slices).
-    private static readonly int[] s_Slices = [6, 8, 10, 12, 16, 20, 24];
-    // Per rung: the largest on-screen size (pixels) the rung still draws with short enough segments.
-    private static readonly float[] s_UpTo = [.. s_Slices.Select(s => c_LongestSegment * s / MathF.PI)];
-
-    // Per shape: one mesh per rung, coarsest first (the same mesh on every rung for flat shapes).
-    private readonly Mesh[][] m_Meshes = new Mesh[Enum.GetValues<Shape>().Length][];
+    private readonly List<Mesh> m_Meshes = [];
+    // Per shape: the mesh index per rung (the same index on every rung for flat shapes).
+    private readonly int[][] m_Index = new int[Enum.GetValues<Shape>().Length][];
 
     public ShapeMeshes()
     {
-        var cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        m_Meshes[(int)Shape.Cube] = [.. s_Slices.Select(_ => cube)];
+        Single(Shape.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
         // As many rings as half the slices: the same angle between neighbours both ways, so
         // the outline is as smooth seen from above as from the side.
-        m_Meshes[(int)Shape.Sphere] = [.. s_Slices.Select(s => MeshBuilder.Sphere(s / 2, s).Upload())];
-        m_Meshes[(int)Shape.Cylinder] = [.. s_Slices.Select(s => MeshBuilder.Cylinder(s).Upload())];
-        m_Meshes[(int)Shape.Cone] = [.. s_Slices.Select(s => MeshBuilder.Cone(s).Upload())];
-        var plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        m_Meshes[(int)Shape.Plane] = [.. s_Slices.Select(_ => plane)];
+        Round(Shape.Sphere, s => MeshBuilder.Sphere(s / 2, s));
+        Round(Shape.Cylinder, MeshBuilder.Cylinder);
+        Round(Shape.Cone, MeshBuilder.Cone);
+        Single(Shape.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1));
     }
 
-    /// <summary>The finest mesh of a shape.</summary>
-    public Mesh Mesh(Shape shape) => m_Meshes[(int)shape][^1];
+    /// <summary>How many distinct meshes there are; indices run from 0 to one less.</summary>
+    public int Count => m_Meshes.Count;
 
-    /// <summary>The mesh of a shape for its size on screen (its largest extent, in pixels).</summary>
-    public Mesh Mesh(Shape shape, float pixels)
-    {
-        var meshes = m_Meshes[(int)shape];
-        for (var i = 0; i < s_UpTo.Length; i++)
-        {
-            if (pixels <= s_UpTo[i]) return meshes[i];
-        }
-        return meshes[^1];
-    }
+    public Mesh this[int index] => m_Meshes[index];
+
+    /// <summary>The index of the finest mesh of a shape.</summary>
+    public int Index(Shape shape) => m_Index[(int)shape][^1];
+
+    /// <summary>The index of a shape's mesh for its size on screen (its largest extent, in pixels).</summary>
+    public int Index(Shape shape, float pixels) => m_Index[(int)shape][MeshLadder.Rung(pixels)];
 
     public void Dispose()
     {
-        foreach (var meshes in m_Meshes)
+        foreach (var mesh in m_Meshes) Raylib.UnloadMesh(mesh);
+        m_Meshes.Clear();
+    }
+
+    private void Single(Shape shape, Mesh mesh)
+    {
+        m_Meshes.Add(mesh);
+        m_Index[(int)shape] = [.. MeshLadder.Slices.Select(_ => m_Meshes.Count - 1)];
+    }
+
+    private void Round(Shape shape, Func<int, MeshBuilder> build)
+    {
+        m_Index[(int)shape] = [.. MeshLadder.Slices.Select(s =>
         {
-            foreach (var mesh in meshes.DistinctBy(m => m.VaoId)) Raylib.UnloadMesh(mesh);
-        }
+            m_Meshes.Add(build(s).Upload());
+            return m_Meshes.Count - 1;
+        })];
     }
 }

@@ -39,6 +39,9 @@ public sealed class Scene
 
     public string Name { get; }
 
+    /// <summary>What the view shows now, named by the game for diagnostics (the window's frame-time log groups frames by it).</summary>
+    public string ViewLabel { get; set; } = "";
+
     /// <summary>Clocks, random, pointer, store, records, device, renderer: shared by every scene of the run.</summary>
     public EngineContext Context { get; }
 

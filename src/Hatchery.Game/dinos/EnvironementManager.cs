@@ -56,6 +56,7 @@ public sealed class EnvironementManager : SingletonMB<EnvironementManager>
         m_Environments = [.. floor.GetBehavioursInChildren<Environement>(includeInactive: false)];
         m_EnviroIndex = 0;
         m_CurrentEnvironement = m_FirstEnviro = m_Environments.Length > 0 ? m_Environments[0] : null;
+        if (m_CurrentEnvironement != null) Scene.ViewLabel = "zone 0";
         SetEnabledEnviro();
         DinoManager.Instance?.Init();
         if (m_SaveManager.IsAlive() && m_SaveManager!.GetSave()) RetrieveData();
@@ -173,6 +174,7 @@ public sealed class EnvironementManager : SingletonMB<EnvironementManager>
         if (_Index >= 0 && _Index < m_EnabledEnviro.Count && !ReferenceEquals(m_EnabledEnviro[_Index], m_CurrentEnvironement))
         {
             m_CurrentEnvironement = m_EnabledEnviro[_Index];
+            Scene.ViewLabel = $"zone {_Index}";
             m_Camera?.MoveCameraToEnviro(m_CurrentEnvironement.m_CameraPos);
             // The snapshot of the old view is taken: from now on only the new zone is drawn.
             SceneObject.GetBehaviour<ZoneCulling>()?.Refresh(true);
