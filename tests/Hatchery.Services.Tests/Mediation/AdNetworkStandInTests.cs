@@ -238,33 +238,21 @@ public sealed class AdNetworkStandInTests : IDisposable
         Assert.False(m_Net.View.BannerShown);
     }
 
-    [Fact]
-    public void Through_the_whole_layer_each_banner_creative_pays_one_impression_and_one_attributed_revenue()
+    /// <summary>
+    /// The whole services layer on the stand-in network with its units and the given authored
+    /// settings; the test adds what it listens to, then starts the scene.
+    /// </summary>
+    private void OnTheWholeLayer(string standInSettings, Action<Support.ServicesTestBed> test)
     {
         m_Net.Dispose();
-        var bed = new Support.ServicesTestBed();
         m_Net = null!;
-        try
-        {
-            bed.Keys["mediation.androidBannerAdUnitId"] = "banner";
-            File.WriteAllText(Path.Combine(bed.ContentDirectory, "Settings", "AdNetworkStandInSettings.json"),
-                """{ "consentState": "DoesNotApply", "loadDelayMinSeconds": 1, "loadDelayMaxSeconds": 1, "fillRate": 1, "bannerRefreshSeconds": 30 }""");
-            bed.With(scene => ZelvoServices.AddTo(scene)).Start();
-            // Asked before the first creative arrives, as the game does at its start.
-            ZelvoMediation.ShowBanner();
-
-            bed.Host.StepSeconds(5f);
-            var first = (Impressions: Lines(bed, "analytics-hosted.jsonl", "custom_ad_impression", "ad_format", "BANNER"), Revenue: Lines(bed, "attribution.jsonl", "ad_revenue", "adUnit", "banner"));
-            bed.Host.StepSeconds(30f);
-            var second = (Impressions: Lines(bed, "analytics-hosted.jsonl", "custom_ad_impression", "ad_format", "BANNER"), Revenue: Lines(bed, "attribution.jsonl", "ad_revenue", "adUnit", "banner"));
-
-            Assert.Equal((1, 1), first);
-            Assert.Equal((2, 2), second);
-        }
-        finally
-        {
-            bed.Dispose();
-        }
+        using var bed = new Support.ServicesTestBed();
+        bed.Keys["mediation.androidRewardedAdUnitId"] = "rv";
+        bed.Keys["mediation.androidInterstitialAdUnitId"] = "inter";
+        bed.Keys["mediation.androidBannerAdUnitId"] = "banner";
+        File.WriteAllText(Path.Combine(bed.ContentDirectory, "Settings", "AdNetworkStandInSettings.json"), standInSettings);
+        bed.With(scene => ZelvoServices.AddTo(scene));
+        test(bed);
     }
 
     /// <summary>Lines of a stand-in's file that record the event with the field's value.</summary>
@@ -278,21 +266,30 @@ public sealed class AdNetworkStandInTests : IDisposable
     }
 
     [Fact]
-    public void Through_the_whole_layer_a_rewarded_ad_watched_across_a_scene_load_ends_in_success_and_its_revenue_is_reported()
-    {
-        m_Net.Dispose();
-        var bed = new Support.ServicesTestBed();
-        m_Net = null!;
-        try
+    public void Through_the_whole_layer_each_banner_creative_pays_one_impression_and_one_attributed_revenue() =>
+        OnTheWholeLayer("""{ "consentState": "DoesNotApply", "loadDelayMinSeconds": 1, "loadDelayMaxSeconds": 1, "fillRate": 1, "bannerRefreshSeconds": 30 }""", bed =>
         {
-            bed.Keys["mediation.androidRewardedAdUnitId"] = "rv";
-            bed.Keys["mediation.androidInterstitialAdUnitId"] = "inter";
-            bed.Keys["mediation.androidBannerAdUnitId"] = "banner";
-            File.WriteAllText(Path.Combine(bed.ContentDirectory, "Settings", "AdNetworkStandInSettings.json"),
-                """{ "consentState": "DoesNotApply", "loadDelayMinSeconds": 1, "loadDelayMaxSeconds": 1, "fillRate": 1, "rewardedCountdownSeconds": 5 }""");
+            (int, int) Paid() => (Lines(bed, "analytics-hosted.jsonl", "custom_ad_impression", "ad_format", "BANNER"), Lines(bed, "attribution.jsonl", "ad_revenue", "adUnit", "banner"));
+            bed.Start();
+            // Asked before the first creative arrives, as the game does at its start.
+            ZelvoMediation.ShowBanner();
+
+            bed.Host.StepSeconds(5f);
+            var first = Paid();
+            bed.Host.StepSeconds(30f);
+            var second = Paid();
+
+            Assert.Equal((1, 1), first);
+            Assert.Equal((2, 2), second);
+        });
+
+    [Fact]
+    public void Through_the_whole_layer_a_rewarded_ad_watched_across_a_scene_load_ends_in_success_and_its_revenue_is_reported() =>
+        OnTheWholeLayer("""{ "consentState": "DoesNotApply", "loadDelayMinSeconds": 1, "loadDelayMaxSeconds": 1, "fillRate": 1, "rewardedCountdownSeconds": 5 }""", bed =>
+        {
             var revenue = new List<string>();
             OnRewardedAdRevenuePaidEvent += (tag, info) => revenue.Add(tag + " " + info.AdUnitIdentifier);
-            bed.With(scene => ZelvoServices.AddTo(scene)).Start();
+            bed.Start();
             ZelvoMediation.ShowBanner();
             bed.Host.StepSeconds(2f);
             var answers = new List<string>();
@@ -312,10 +309,5 @@ public sealed class AdNetworkStandInTests : IDisposable
             Assert.Equal(["REWARDED rv"], revenue);
             Assert.False(view.OverlayShown);
             Assert.Equal(0, bed.Logs.ErrorCount);
-        }
-        finally
-        {
-            bed.Dispose();
-        }
-    }
+        });
 }
