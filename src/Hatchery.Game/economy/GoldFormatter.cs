@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Hatchery.Game;
 
@@ -6,21 +7,49 @@ namespace Hatchery.Game;
 /// The short text of a gold amount: the leading group of one to three digits, at most one
 /// truncated decimal (never a 0), and a suffix per power of 1000. Past "N" (10^30) come
 /// two-letter suffixes "aa", "ab", … "zz", then three letters "aaa", …, one per power of 1000.
-/// The separator is always ".", whatever the device's language.
+/// The separator is always ".", whatever the device's language. The player may pick the
+/// scientific or engineering notation instead (<see cref="Notation"/>); every gold text of the
+/// game goes through <see cref="Format(BigInteger)"/>, so all of them follow the choice.
 /// </summary>
 public static class GoldFormatter
 {
+    /// <summary>Significant digits of the scientific and engineering forms (truncated, trailing zeros dropped).</summary>
+    public const int c_PowerDigits = 3;
+
+    private static GoldNotation s_Notation = GoldNotation.Short;
+
+    /// <summary>
+    /// The notation of every gold text. The settings set it when the game scene is built and when
+    /// the player picks another; an unknown value falls back to the short form.
+    /// </summary>
+    public static GoldNotation Notation
+    {
+        get => s_Notation;
+        set => s_Notation = Enum.IsDefined(value) ? value : GoldNotation.Short;
+    }
+
     /// <summary>Suffix per power of 1000 up to 10^30; lower and upper case are distinct.</summary>
     public static readonly string[] c_GoldLetters = ["", "K", "M", "B", "T", "q", "Q", "s", "S", "O", "N"];
 
     private static readonly object s_Gate = new();
     private static string[] s_LongSuffixes = [];
 
+    /// <summary>The text of an amount in the notation the player chose.</summary>
+    public static string Format(BigInteger _Gold) => Format(_Gold, s_Notation);
+
+    /// <summary>The text of an amount in a given notation.</summary>
+    public static string Format(BigInteger _Gold, GoldNotation _Notation) => _Notation switch
+    {
+        GoldNotation.Scientific => FormatPower(_Gold, 1),
+        GoldNotation.Engineering => FormatPower(_Gold, 3),
+        _ => FormatShort(_Gold),
+    };
+
     /// <summary>
     /// Built from one decimal conversion, so the cost follows that conversion instead of one
     /// division per group; gives the same text as dividing by 1000 group after group.
     /// </summary>
-    public static string Format(BigInteger _Gold)
+    public static string FormatShort(BigInteger _Gold)
     {
         if (_Gold.Sign < 0) return _Gold.ToString(CultureInfo.InvariantCulture);
         if (_Gold < 1000) return ((int)_Gold).ToString(CultureInfo.InvariantCulture);
@@ -32,6 +61,28 @@ public static class GoldFormatter
         return decimalDigit == '0'
             ? string.Concat(digits.AsSpan(0, headLength), suffix)
             : string.Concat(digits.AsSpan(0, headLength), ".", new ReadOnlySpan<char>(in decimalDigit), suffix);
+    }
+
+    /// <summary>
+    /// Amounts under 1000 in plain digits; above, <see cref="c_PowerDigits"/> significant digits
+    /// (truncated like the short form, trailing zeros and a bare point dropped), "e" and an
+    /// exponent that is a multiple of <paramref name="_Step"/>. A negative amount is the minus
+    /// sign and the text of its size, so a large debt stays as short as a large balance.
+    /// </summary>
+    private static string FormatPower(BigInteger _Gold, int _Step)
+    {
+        if (_Gold.Sign < 0) return "-" + FormatPower(BigInteger.Negate(_Gold), _Step);
+        if (_Gold < 1000) return ((int)_Gold).ToString(CultureInfo.InvariantCulture);
+        var digits = _Gold.ToString(CultureInfo.InvariantCulture);
+        var exponent = digits.Length - 1;
+        exponent -= exponent % _Step;
+        var headLength = digits.Length - exponent;
+        var significant = Math.Max(headLength, c_PowerDigits);
+        var decimals = digits.AsSpan(headLength, significant - headLength).TrimEnd('0');
+        var text = new StringBuilder(significant + 8);
+        text.Append(digits, 0, headLength);
+        if (!decimals.IsEmpty) text.Append('.').Append(decimals);
+        return text.Append('e').Append(exponent.ToString(CultureInfo.InvariantCulture)).ToString();
     }
 
     /// <summary>The suffix for an amount of 1000^<paramref name="_Groups"/>.</summary>

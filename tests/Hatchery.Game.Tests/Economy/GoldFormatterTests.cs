@@ -7,6 +7,15 @@ public sealed class GoldFormatterTests
 {
     private static BigInteger Ten(int power) => BigInteger.Pow(10, power);
 
+    /// <summary>Decimal digits, or "10^n" and "-10^n".</summary>
+    private static BigInteger Amount(string text)
+    {
+        var at = text.IndexOf("10^", StringComparison.Ordinal);
+        if (at < 0) return BigInteger.Parse(text, CultureInfo.InvariantCulture);
+        var power = Ten(int.Parse(text[(at + 3)..], CultureInfo.InvariantCulture));
+        return at == 0 ? power : -power;
+    }
+
     public static TheoryData<string, string> Table => new()
     {
         { "0", "0" },
@@ -30,6 +39,52 @@ public sealed class GoldFormatterTests
     public void Formats_the_short_gold_text(string amount, string expected)
     {
         Assert.Equal(expected, GoldFormatter.Format(BigInteger.Parse(amount, CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>Amount as digits or "10^n", then the short, scientific and engineering texts.</summary>
+    public static TheoryData<string, string, string, string> Notations => new()
+    {
+        { "0", "0", "0", "0" },
+        { "999", "999", "999", "999" },
+        { "10^3", "1K", "1e3", "1e3" },
+        { "1005", "1K", "1e3", "1e3" },
+        { "1050", "1K", "1.05e3", "1.05e3" },
+        { "12345", "12.3K", "1.23e4", "12.3e3" },
+        { "10^4", "10K", "1e4", "10e3" },
+        { "123456", "123.4K", "1.23e5", "123e3" },
+        { "1234567", "1.2M", "1.23e6", "1.23e6" },
+        { "10^33", "1aa", "1e33", "1e33" },
+        { "10^3000", "1" + GoldFormatter.Suffix(1000), "1e3000", "1e3000" },
+        { "-1", "-1", "-1", "-1" },
+        { "-5000", "-5000", "-5e3", "-5e3" },
+        { "-12345", "-12345", "-1.23e4", "-12.3e3" },
+        { "-10^33", "-1" + new string('0', 33), "-1e33", "-1e33" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Notations))]
+    public void Each_notation_writes_the_amount_its_own_way(string amount, string shortText, string scientific, string engineering)
+    {
+        var value = Amount(amount);
+        Assert.Equal([shortText, scientific, engineering],
+            new[] { GoldNotation.Short, GoldNotation.Scientific, GoldNotation.Engineering }.Select(n => GoldFormatter.Format(value, n)));
+    }
+
+    [Fact]
+    public void The_chosen_notation_is_what_every_gold_text_shows()
+    {
+        try
+        {
+            GoldFormatter.Notation = GoldNotation.Engineering;
+            Assert.Equal("12.3e3", GoldFormatter.Format(12345));
+            GoldFormatter.Notation = (GoldNotation)7;
+            Assert.Equal(GoldNotation.Short, GoldFormatter.Notation);
+            Assert.Equal("12.3K", GoldFormatter.Format(12345));
+        }
+        finally
+        {
+            GoldFormatter.Notation = GoldNotation.Short;
+        }
     }
 
     [Theory]
