@@ -1,6 +1,7 @@
 using Hatchery.Engine.Audio;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Input;
 using Hatchery.Engine.Scenes;
 using Raylib_cs;
 
@@ -65,6 +66,7 @@ public sealed class DesktopHost
             m_Context.Renderer = renderer;
             audio = RaylibSoundOutput.Open();
             audio.Muted = previousAudio.Muted;
+            audio.Volume = previousAudio.Volume;
             m_Context.Audio = audio;
             return Loop(sceneName, renderer);
         }
@@ -143,7 +145,8 @@ public sealed class DesktopHost
             }
             m_Context.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) m_Context.Audio.Muted = !m_Context.Audio.Muted;
+            // The scene decides what a key does (Escape goes back, M mutes).
+            FeedKeys();
 
             m_PointerFeed.Fill(m_Context.Pointer);
             var realSeconds = frameTimer.Elapsed.TotalSeconds;
@@ -173,6 +176,12 @@ public sealed class DesktopHost
         foreach (var line in m_FrameTimes.Summary(MathF.Round(1000f / Math.Max(1, clock.TargetFrameRate), 1))) Log.Info(line);
         runner.Quit();
         return exitCode;
+    }
+
+    private void FeedKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) m_Context.Keyboard.Press(Key.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) m_Context.Keyboard.Press(Key.M);
     }
 
     private static void WaitMinimised(System.Diagnostics.Stopwatch sinceFrameStart)

@@ -15,7 +15,15 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
 
     private RaylibSoundOutput() => m_Open = true;
 
+    private float m_Volume = 1f;
+
     public bool Muted { get; set; }
+
+    public float Volume
+    {
+        get => m_Volume;
+        set => m_Volume = SoundVolume.Clamp(value);
+    }
 
     /// <summary>Opens the default audio device; a silent output when there is none.</summary>
     public static ISoundOutput Open()
@@ -35,9 +43,9 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
 
     public void Play(SoundClip clip, float volume = 1f)
     {
-        if (Muted || !m_Open || clip.Samples.Length == 0) return;
+        if (Muted || m_Volume <= 0f || !m_Open || clip.Samples.Length == 0) return;
         var sound = SoundOf(clip);
-        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(sound, SoundVolume.Clamp(volume) * m_Volume);
         Raylib.PlaySound(sound);
     }
 

@@ -53,6 +53,7 @@ public sealed class WindowSceneRunner
 
         var step = double.IsFinite(realSeconds) ? (float)Math.Clamp(realSeconds, 0, LongestFrame) : 0f;
         m_Context.Pointer.BeginFrame();
+        m_Context.Keyboard.BeginFrame();
         Scene.Step(step);
         if (Scene.RequestedLoad is { } next)
         {

@@ -27,18 +27,29 @@ public interface ISoundOutput
 {
     bool Muted { get; set; }
 
+    /// <summary>Loudness of everything played, 0..1, on top of each clip's own volume.</summary>
+    float Volume { get; set; }
+
     void Play(SoundClip clip, float volume = 1f);
 }
 
 public sealed class SilentSoundOutput : ISoundOutput
 {
+    private float m_Volume = 1f;
+
     public bool Muted { get; set; }
+
+    public float Volume
+    {
+        get => m_Volume;
+        set => m_Volume = SoundVolume.Clamp(value);
+    }
 
     /// <summary>Names of the clips asked for, so tests can see which sounds a step made.</summary>
     public List<string> Played { get; } = [];
 
     public void Play(SoundClip clip, float volume = 1f)
     {
-        if (!Muted) Played.Add(clip.Name);
+        if (!Muted && m_Volume > 0f) Played.Add(clip.Name);
     }
 }

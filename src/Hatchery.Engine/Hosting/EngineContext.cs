@@ -37,6 +37,8 @@ public sealed class EngineContext
 
     public Pointer Pointer { get; } = new();
 
+    public Keyboard Keyboard { get; } = new();
+
     public ScreenInfo Screen { get; } = new(540, 960);
 
     public PreferenceStore Preferences { get; }

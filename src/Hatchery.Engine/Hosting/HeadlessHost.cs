@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Hatchery.Engine.Content;
+using Hatchery.Engine.Input;
 using Hatchery.Engine.Platform;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
@@ -85,6 +86,7 @@ public sealed class HeadlessHost : IDisposable
     public void Step(float? seconds = null)
     {
         Context.Pointer.BeginFrame();
+        Context.Keyboard.BeginFrame();
         Scene.Step(seconds ?? FrameTime);
         if (Scene.RequestedLoad is { } name) LoadScene(name);
     }
@@ -133,6 +135,13 @@ public sealed class HeadlessHost : IDisposable
     public void Release()
     {
         Context.Pointer.Release();
+        Step();
+    }
+
+    /// <summary>Presses a key and steps one frame.</summary>
+    public void PressKey(Key key)
+    {
+        Context.Keyboard.Press(key);
         Step();
     }
 

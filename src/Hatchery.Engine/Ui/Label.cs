@@ -109,8 +109,8 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>Font size in pixels at the current canvas scale.</summary>
-    public float PixelFontSize => FontSize * (Rect.Canvas?.ScaleFactor ?? 1f) * MathF.Abs(ScaleOf());
+    /// <summary>Font size in pixels at the current canvas scale and the scene's text scale.</summary>
+    public float PixelFontSize => FontSize * Scene.Ui.TextScale * (Rect.Canvas?.ScaleFactor ?? 1f) * MathF.Abs(ScaleOf());
 
     /// <summary>Size of the laid-out block in reference units (widest line, all lines).</summary>
     public Vector2 PreferredSize
@@ -177,5 +177,24 @@ public sealed class Label : Graphic
         m_Key = key;
         m_HasLayout = true;
         TextLayouter.Layout(m_Spans, key.FontPx, key.Width, key.Height, key.Wrap, key.Align, key.VAlign, key.Bold, key.LineSpacing, key.Renderer, m_Runs, m_Lines, out m_BlockSize);
+        var fitted = FittedFontPx(key);
+        if (fitted < key.FontPx)
+        {
+            TextLayouter.Layout(m_Spans, fitted, key.Width, key.Height, key.Wrap, key.Align, key.VAlign, key.Bold, key.LineSpacing, key.Renderer, m_Runs, m_Lines, out m_BlockSize);
+        }
+    }
+
+    /// <summary>
+    /// Text enlarged by the scene's text scale grows only as far as its rectangle allows, and never
+    /// below the authored size: a line keeps within its width, wrapped text within its height. So
+    /// a larger-text choice cannot push a caption over its neighbours.
+    /// </summary>
+    private float FittedFontPx(LayoutKey key)
+    {
+        var scale = Scene.Ui.TextScale;
+        if (scale <= 1f) return key.FontPx;
+        var (room, used) = key.Wrap ? (key.Height, m_BlockSize.Y) : (key.Width, m_BlockSize.X);
+        if (room <= 0f || used <= room) return key.FontPx;
+        return MathF.Max(key.FontPx / scale, key.FontPx * room / used);
     }
 }

@@ -33,6 +33,18 @@ public sealed class UiSystem
 
     internal UiSystem(Scene scene) => m_Scene = scene;
 
+    /// <summary>
+    /// Every label's size is multiplied by this (a player's larger-text choice); 1 shows the sizes
+    /// as authored. Values that are not positive numbers count as 1.
+    /// </summary>
+    public float TextScale
+    {
+        get => m_TextScale;
+        set => m_TextScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private float m_TextScale = 1f;
+
     /// <summary>Pixels the pointer must move from the press before a list takes it as a drag (and the click is off).</summary>
     public float DragThreshold { get; set; } = 8f;
 

@@ -17,6 +17,7 @@ internal sealed class PanelTexts
     private string?[] m_ValueTexts = [];
     private BigInteger m_Gold = BigInteger.MinusOne;
     private bool m_HasGold;
+    private GoldNotation m_Notation = GoldFormatter.Notation;
 
     public void Grow(int _Count)
     {
@@ -30,6 +31,7 @@ internal sealed class PanelTexts
 
     public string Price(int _Index, BigInteger _Price)
     {
+        FollowNotation();
         if (m_PriceTexts[_Index] is { } text && m_Prices[_Index] == _Price) return text;
         m_Prices[_Index] = _Price;
         return m_PriceTexts[_Index] = GoldFormatter.Format(_Price);
@@ -52,11 +54,21 @@ internal sealed class PanelTexts
         return m_ValueTexts[_Index] = c_BoughtPrefix + _Step.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Amounts written in another notation are made again.</summary>
+    private void FollowNotation()
+    {
+        if (m_Notation == GoldFormatter.Notation) return;
+        m_Notation = GoldFormatter.Notation;
+        Array.Clear(m_PriceTexts);
+        m_HasGold = false;
+    }
+
     /// <summary>The gold held, in the panel's header.</summary>
     public void ShowGold(Label? _Label)
     {
         var gold = GoldManager.Instance;
         if (_Label == null || !gold.IsAlive()) return;
+        FollowNotation();
         if (m_HasGold && gold!.m_GoldAmount == m_Gold) return;
         m_Gold = gold!.m_GoldAmount;
         m_HasGold = true;

@@ -13,6 +13,9 @@ public static class CanvasLayers
     /// <summary>The zone-switch cross-fade: under everything, it only covers the field.</summary>
     public const int c_Transition = -10;
 
+    /// <summary>The level badges over the dinos, under the floating gold.</summary>
+    public const int c_LevelTags = 4;
+
     /// <summary>Floating gold over the dinos.</summary>
     public const int c_CoinLayer = 5;
 
@@ -39,6 +42,9 @@ public static class CanvasLayers
 
     /// <summary>The tutorial's overlays point at everything below them.</summary>
     public const int c_Tutorial = 40;
+
+    /// <summary>The settings panel, opened from the field: over the tutorial's pointers, below the offline popup.</summary>
+    public const int c_Settings = 42;
 
     /// <summary>Above the tutorial: a popup in front of the player dims whatever guidance lies behind it.</summary>
     public const int c_OfflinePopup = 45;

@@ -6,7 +6,7 @@ namespace Hatchery.Game;
 
 /// <summary>
 /// Development aid for looking at the economy screens: with <c>--set open=upgrades</c>,
-/// <c>open=shop</c> or <c>open=offline</c> the game opens that panel a moment after it starts;
+/// <c>open=shop</c>, <c>open=offline</c> or <c>open=settings</c> the game opens that panel a moment after it starts;
 /// <c>--set gold=N</c> adds gold first and <c>--set dinomax=N</c> puts on sale the dinos a highest
 /// level of N unlocks, and <c>--set tuto=STEP</c> (a step name such as TAP or UPGRADE) walks a new
 /// game's tutorial to that step by its own events. Added to the scene only when one of these settings is given.
@@ -54,6 +54,9 @@ public sealed class EconomyDebugOpener : Behaviour
                 break;
             case "offline":
                 ShowSampleOfflineReward();
+                break;
+            case "settings":
+                SettingsView.Instance?.Show();
                 break;
         }
     }

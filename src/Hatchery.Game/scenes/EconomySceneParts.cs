@@ -117,13 +117,7 @@ public static class EconomySceneParts
         var backdrop = Rect(scene, root, "Backdrop").Stretch();
         AddImage(backdrop.SceneObject, Navy);
 
-        var header = Anchored(scene, root, "Header", UiAnchor.Top, new Vector2(0, 0), new Vector2(1080, 200));
-        header.AnchorMin = UiAnchor.TopLeft;
-        header.AnchorMax = UiAnchor.TopRight;
-        header.SizeDelta = new Vector2(0, 200);
-        var titleRect = Anchored(scene, header.SceneObject, "Title", UiAnchor.Center, new Vector2(0, -10), new Vector2(520, 100));
-        AddLabel(titleRect.SceneObject, title, 68f, Color.White, TextAlign.Center, bold: true);
-        var back = CaptionButton(scene, header.SceneObject, "Back", "← Back", Color.FromHex(0xE4572E), UiAnchor.Left, new Vector2(36, -10), new Vector2(220, 104));
+        var header = PanelHeader(scene, root, title, out var back);
         var goldRect = Anchored(scene, header.SceneObject, "Gold", UiAnchor.Right, new Vector2(-36, -10), new Vector2(260, 90));
         AddImage(goldRect.SceneObject, Color.FromHex(0x16293F), 45f);
         var coin = Anchored(scene, goldRect.SceneObject, "Coin", UiAnchor.Left, new Vector2(14, 0), new Vector2(62, 62));

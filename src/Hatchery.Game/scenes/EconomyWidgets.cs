@@ -5,7 +5,7 @@ using Hatchery.Engine.Ui;
 
 namespace Hatchery.Game;
 
-/// <summary>Small builders for the widgets of the purchase panels, the offline popup and the tutorial overlays.</summary>
+/// <summary>Small builders for the widgets of the purchase and settings panels, the offline popup and the tutorial overlays.</summary>
 internal static class EconomyWidgets
 {
     public static readonly Color Ink = Color.FromHex(0x2B2D42);
@@ -39,6 +39,19 @@ internal static class EconomyWidgets
 
     /// <summary>A canvas over the whole screen at a draw order, with the panel group that fades it.</summary>
     public static (SceneObject Root, PanelGroup Group) Screen(Scene scene, string name, int sortOrder) => WidgetBuilder.Screen(scene, name, sortOrder);
+
+    /// <summary>The header band of a full-screen panel: the title in its middle, the back control on its left.</summary>
+    public static UiRect PanelHeader(Scene scene, SceneObject root, string title, out Button back)
+    {
+        var header = Anchored(scene, root, "Header", UiAnchor.Top, new Vector2(0, 0), new Vector2(1080, 200));
+        header.AnchorMin = UiAnchor.TopLeft;
+        header.AnchorMax = UiAnchor.TopRight;
+        header.SizeDelta = new Vector2(0, 200);
+        var titleRect = Anchored(scene, header.SceneObject, "Title", UiAnchor.Center, new Vector2(0, -10), new Vector2(520, 100));
+        AddLabel(titleRect.SceneObject, title, 68f, Color.White, TextAlign.Center, bold: true);
+        back = CaptionButton(scene, header.SceneObject, "Back", "← Back", Color.FromHex(0xE4572E), UiAnchor.Left, new Vector2(36, -10), new Vector2(220, 104));
+        return header;
+    }
 
     /// <summary>A rounded button with a centred caption.</summary>
     public static Button CaptionButton(Scene scene, SceneObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 44f) =>

@@ -28,11 +28,15 @@ public static class GameScene
         FieldSceneParts.AddCamera(scene, content);
         // First frame hook: the touch events of a frame reach the field before anything moves.
         FrameSceneParts.AddInput(scene);
+        // The player's choices are applied at its creation, before any panel makes a text: gold
+        // in the chosen notation, labels at the chosen size, the sound as left.
+        SettingsSceneParts.AddManager(scene);
 
         // Every panel hides itself at creation, before the phase binder shows the HUD. The
         // floating gold and the HUD exist before the managers push values into them; the
         // upgrade and buy-dino panels before the upgrade manager fills them at its creation.
         FieldSceneParts.AddCoinLayer(scene, content);
+        SettingsSceneParts.AddLevelTags(scene);
         FieldSceneParts.AddHud(scene, content);
         EconomySceneParts.AddPanels(scene);
         // The reward layer shows itself when the scene starts.
@@ -40,6 +44,10 @@ public static class GameScene
         FrameSceneParts.AddNewDino(scene);
         FrameSceneParts.AddPlainPanels(scene);
         FrameSceneParts.AddTransition(scene);
+        // After the HUD, which takes its button; above every panel but the popups.
+        SettingsSceneParts.AddPanel(scene);
+        // After every panel it names: Escape closes the one on top, on the field opens the settings.
+        SettingsSceneParts.AddPanelStack(scene);
 
         // Its creation shows the HUD, after the HUD hid itself.
         FrameSceneParts.AddPhaseBinder(scene);

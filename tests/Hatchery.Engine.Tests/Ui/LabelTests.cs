@@ -97,6 +97,38 @@ public class LabelTests
         Assert.Equal(200 - 24, label.Lines[1].Y, 3);
     }
 
+    [Theory]
+    // A larger-text scale of 1.5 makes these 20 px labels 30 px where they fit.
+    [InlineData(5, false, 1f, 20f)]     // authored size at a scale of 1
+    [InlineData(5, false, 1.5f, 30f)]   // a short line takes the whole scale
+    [InlineData(40, false, 1.5f, 30f * 500 / 660)] // 660 px at 30 px: shrunk to the 500 px of its box
+    [InlineData(60, false, 1.5f, 20f)]  // too long even as authored: never below the authored size
+    public void Scaled_text_grows_only_as_far_as_its_box_allows(int characters, bool wrap, float scale, float expectedPx)
+    {
+        using var rig = new UiRig();
+        rig.Ui.TextScale = scale;
+        var label = Make(rig, new string('a', characters));
+        label.WordWrap = wrap;
+
+        Assert.Equal(expectedPx, label.Runs[0].FontSize, 2);
+        if (expectedPx > 20f) Assert.True(label.PreferredSize.X * 0.5f <= 500.01f);
+    }
+
+    [Fact]
+    public void Scaled_wrapped_text_keeps_within_the_height_of_its_box()
+    {
+        using var rig = new UiRig();
+        var words = string.Join(' ', Enumerable.Repeat("abcdefghi", 22));
+        var label = Make(rig, words);
+        Assert.True(label.Lines.Count * 24 <= 200);
+
+        rig.Ui.TextScale = 1.5f;
+
+        var px = label.Runs[0].FontSize;
+        Assert.InRange(px, 20.01f, 29.99f);
+        Assert.True(label.Lines.Count * px * 1.2f <= 200.01f, $"{label.Lines.Count} lines at {px} px");
+    }
+
     [Fact]
     public void Layout_follows_the_screen_size()
     {

@@ -1,0 +1,119 @@
+namespace Hatchery.Game;
+
+/// <summary>
+/// Holds the player's choices (<see cref="GameSettings"/>), applies them to the run and writes
+/// every change to the store at once: the sound on or off and its volume on the sound output,
+/// the notation on every gold text, the text size on every label, the level numbers over the
+/// dinos. M turns the sound on or off from anywhere, with a marker on the HUD while it is off
+/// and a short note either way.
+/// </summary>
+public sealed class SettingsManager : SingletonMB<SettingsManager>
+{
+    public const string c_SoundOnNote = "Sound on (M)";
+    public const string c_SoundOffNote = "Sound off (M)";
+
+    /// <summary>Seconds the note of a sound change stays up.</summary>
+    public const float c_NoteDuration = 1.6f;
+
+    public GameSettings m_Settings = new();
+
+    /// <summary>The HUD's marker of a silenced game.</summary>
+    public SceneObject? m_MuteMarker;
+
+    /// <summary>The short note of a change made by a key, and the object that shows it.</summary>
+    public Label? m_Note;
+    public SceneObject? m_NoteObject;
+
+    private float m_NoteLeft;
+
+    /// <summary>Raised after any choice changed, for the panel to show it.</summary>
+    public event Action? Changed;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        m_Settings = GameSettings.Load(Scene.Context.Preferences);
+        Apply();
+    }
+
+    protected override void OnStart() => ShowNote(null);
+
+    protected override void OnFrame()
+    {
+        if (Scene.Context.Keyboard.WentDown(Key.M))
+        {
+            SetSound(!m_Settings.m_Sound);
+            ShowNote(m_Settings.m_Sound ? c_SoundOnNote : c_SoundOffNote);
+        }
+        if (m_NoteLeft > 0f)
+        {
+            m_NoteLeft -= Clock.DeltaTime;
+            if (m_NoteLeft <= 0f) ShowNote(null);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        // The notation is process-wide; a scene built after this one reads the store again.
+        GoldFormatter.Notation = GoldNotation.Short;
+        base.OnDestroyed();
+    }
+
+    public void SetSound(bool _On) => Change(s => s.m_Sound = _On);
+
+    /// <summary>Volume up or down by steps of <see cref="GameSettings.c_VolumeStep"/>, within 0..100.</summary>
+    public void StepVolume(int _Steps) =>
+        Change(s => s.m_Volume = Math.Clamp(s.m_Volume + _Steps * GameSettings.c_VolumeStep, 0, 100));
+
+    public void SetNotation(GoldNotation _Notation)
+    {
+        if (!Enum.IsDefined(_Notation)) return;
+        Change(s => s.m_Notation = _Notation);
+    }
+
+    /// <summary>One of <see cref="GameSettings.c_TextSizes"/>; any other size changes nothing.</summary>
+    public void SetTextSize(int _Percent)
+    {
+        if (Array.IndexOf(GameSettings.c_TextSizes, _Percent) < 0) return;
+        Change(s => s.m_TextSize = _Percent);
+    }
+
+    public void SetLevelNumbers(bool _On) => Change(s => s.m_LevelNumbers = _On);
+
+    private void Change(Action<GameSettings> _Edit)
+    {
+        var notation = m_Settings.m_Notation;
+        _Edit(m_Settings);
+        m_Settings.Save(Scene.Context.Preferences);
+        Apply();
+        if (notation != m_Settings.m_Notation) RefreshGoldTexts();
+        Changed?.Invoke();
+    }
+
+    private void Apply()
+    {
+        GoldFormatter.Notation = m_Settings.m_Notation;
+        Scene.Ui.TextScale = m_Settings.m_TextSize / 100f;
+        var audio = Scene.Context.Audio;
+        audio.Muted = !m_Settings.m_Sound;
+        audio.Volume = m_Settings.m_Volume / 100f;
+        m_MuteMarker?.SetActive(!m_Settings.m_Sound);
+    }
+
+    /// <summary>The gold texts on show are redrawn in the new notation (adding nothing changes no amount).</summary>
+    private static void RefreshGoldTexts()
+    {
+        var gold = GoldManager.Instance;
+        if (!gold.IsAlive()) return;
+        gold!.UpdateGold(BigInteger.Zero);
+        gold.UpdatePassiveEarning(BigInteger.Zero);
+    }
+
+    private void ShowNote(string? _Text)
+    {
+        m_NoteLeft = _Text == null ? 0f : c_NoteDuration;
+        if (m_Note == null) return;
+        m_Note.Text = _Text ?? "";
+        m_NoteObject?.SetActive(_Text != null);
+    }
+}
