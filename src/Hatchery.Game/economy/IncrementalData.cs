@@ -67,13 +67,16 @@ public sealed class IncrementalData
 
     public bool IsMax(int _Step)
     {
-        if (UpgradeEffects.Of(m_Key) == UpgradeEffect.EggLevel)
-        {
-            // The egg level may not pass two below the highest level reached.
-            var dinoMax = SaveManager.Instance!.GetMaxLvl();
-            m_MaxStep = dinoMax < 2 ? 0 : dinoMax - 2;
-        }
+        if (UpgradeEffects.Of(m_Key) == UpgradeEffect.EggLevel) m_MaxStep = LimitAt(SaveManager.Instance!.GetMaxLvl());
         return m_MaxStep != -1 && _Step >= m_MaxStep;
+    }
+
+    /// <summary>The last step with <paramref name="_DinoMax"/> as the highest level reached; -1 is no limit.</summary>
+    public int LimitAt(int _DinoMax)
+    {
+        // The egg level may not pass two below the highest level reached.
+        if (UpgradeEffects.Of(m_Key) == UpgradeEffect.EggLevel) return _DinoMax < 2 ? 0 : _DinoMax - 2;
+        return m_MaxStep;
     }
 
     public bool IsBuyable(int _Step)

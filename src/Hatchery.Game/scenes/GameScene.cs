@@ -22,6 +22,8 @@ public static class GameScene
         LoadedScene.Current = scene;
         var content = FieldSceneParts.ContentOf(scene);
         var adSettings = AdsSceneParts.SettingsOf(scene);
+        // Before any manager reads the save: values it cannot hold are set right, each with a warning.
+        SaveRepair.Run(context.Preferences, content, CatalogueLoader.Load<IncrementalData>(context.Records, IncrementalManager.c_IncrementalsFolder));
 
         // The main camera and the showcase stage: first, so every later creation step finds the
         // camera (the floor fits the zones to its view while it is created).

@@ -11,7 +11,7 @@ namespace Hatchery.Game.Tests.Dinos;
 /// pointer. Options replace the field's content with small test catalogues so rules show at a
 /// glance; <c>saved</c> starts from a played game (tutorial done), as most field tests want.
 /// </summary>
-internal sealed class FieldScene : IDisposable
+public sealed class FieldScene : IDisposable
 {
     private readonly string m_Root;
 
