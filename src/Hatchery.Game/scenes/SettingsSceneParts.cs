@@ -13,7 +13,6 @@ namespace Hatchery.Game;
 public static class SettingsSceneParts
 {
     public const float c_RowHeight = 190f;
-    public const float c_HeaderHeight = 200f;
 
     public const string c_Credits = "Made with C# and .NET, Raylib-cs and SQLite";
 
@@ -76,12 +75,12 @@ public static class SettingsSceneParts
         AddImage(Rect(scene, root, "Backdrop").Stretch().SceneObject, Navy);
         PanelHeader(scene, root, "Settings", out var back);
 
-        var list = Rect(scene, root, "List").Stretch(0, 0, 0, c_HeaderHeight);
+        var list = Rect(scene, root, "List").Stretch(0, 0, 0, SettingsView.c_HeaderHeight);
         AddImage(list.SceneObject, Color.FromHex(0x0F2036).WithAlpha(0.35f));
         list.SceneObject.AddBehaviour(new VerticalList { Spacing = 20f, PaddingTop = 16f, PaddingBottom = FieldSceneParts.c_BannerReserve + 24f, PaddingLeft = 36f, PaddingRight = 36f });
         var o = list.SceneObject;
 
-        var view = new SettingsView { m_Group = group, m_BackButton = back };
+        var view = new SettingsView { m_Group = group, m_BackButton = back, m_Column = list };
 
         var sound = Row(scene, o, "Sound", "Sound", "M turns it on and off");
         view.m_SoundButton = Control(scene, sound, "Switch", SettingsView.c_On, 0, 200);
