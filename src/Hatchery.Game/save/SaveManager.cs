@@ -159,20 +159,33 @@ public sealed class SaveManager : SingletonMB<SaveManager>
         }
     }
 
+    // The save pass runs every frame: amounts are turned into text only when they change.
+    private readonly CachedText m_GoldText = new();
+    private readonly CachedText m_DinoPriceText = new();
+    private readonly CachedText m_PassiveGoldText = new();
+    private long m_LastSecondSaved = long.MinValue;
+
     /// <summary>The save pass: the economy and the field, once the tutorial is done.</summary>
     public void SaveData()
     {
         if (GetTutoDone() == 0) return;
         Save();
-        SetLastDateTime(Scene.Context.WallClock.Now);
+        // The stored time has whole seconds: within one second the text would not change.
+        var now = Scene.Context.WallClock.Now;
+        var second = now.Ticks / TimeSpan.TicksPerSecond;
+        if (second != m_LastSecondSaved)
+        {
+            m_LastSecondSaved = second;
+            SetLastDateTime(now);
+        }
         var gold = GoldManager.Instance;
         if (gold.IsAlive())
         {
-            SaveGold(gold!.m_GoldAmount.ToString(CultureInfo.InvariantCulture));
+            SaveGold(m_GoldText.Of(gold!.m_GoldAmount));
             SaveDinoIncrPrice(gold.m_DinoIncrPrice);
-            SaveDinoPrice(gold.m_DinoPrice.ToString(CultureInfo.InvariantCulture));
+            SaveDinoPrice(m_DinoPriceText.Of(gold.m_DinoPrice));
             SaveDinoIncrValue(gold.m_DinoIncrValue);
-            SavePassiveGold(gold.m_PassiveGoldEarning.ToString(CultureInfo.InvariantCulture));
+            SavePassiveGold(m_PassiveGoldText.Of(gold.m_PassiveGoldEarning));
         }
         var dinos = DinoManager.Instance;
         if (dinos.IsAlive()) SetDinoMaxLvl(dinos!.m_MaxDinoLvl);

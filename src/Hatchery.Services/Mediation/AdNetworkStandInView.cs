@@ -32,6 +32,9 @@ public sealed class AdNetworkStandInView : Behaviour
     private UiRect m_BannerRect = null!;
     private Image m_BannerImage = null!;
     private Label m_BannerText = null!;
+    private AdImpression? m_BannerShown;
+    private AdImpression? m_OverlayShown;
+    private int m_CountdownShown = int.MinValue;
 
     private AdNetworkStandInView(AdNetworkStandIn network) => m_Network = network;
 
@@ -127,19 +130,31 @@ public sealed class AdNetworkStandInView : Behaviour
         {
             if (m_Overlay.ActiveSelf) m_Overlay.SetActive(false);
             m_Countdown.Text = "";
+            m_CountdownShown = int.MinValue;
         }
         else
         {
             if (!m_Overlay.ActiveSelf) m_Overlay.SetActive(true);
             m_Format.Text = ad.IsRewarded ? "Rewarded ad" : "Ad";
-            m_NetworkName.Text = impression.NetworkName + "  |  " + impression.CreativeId;
-            m_Headline.Text = "Sample ad from\n" + impression.NetworkName;
-            m_Card.Color = CardColor(impression.CreativeId);
+            if (!ReferenceEquals(m_OverlayShown, impression))
+            {
+                m_OverlayShown = impression;
+                m_CountdownShown = int.MinValue;
+                m_NetworkName.Text = impression.NetworkName + "  |  " + impression.CreativeId;
+                m_Headline.Text = "Sample ad from\n" + impression.NetworkName;
+                m_Card.Color = CardColor(impression.CreativeId);
+            }
             var seconds = (int)Math.Ceiling(ad.SecondsLeft);
             var total = ad.IsRewarded ? m_Network.Settings.rewardedCountdownSeconds : m_Network.Settings.interstitialCountdownSeconds;
-            m_Countdown.Text = ad.Finished
-                ? (ad.IsRewarded ? "Reward earned - close to go on" : "Close to go on")
-                : (ad.IsRewarded ? "Reward in " : "Ad ends in ") + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+            // The text changes once a second, not every frame: it is rebuilt only then.
+            var shown = ad.Finished ? -1 : seconds;
+            if (shown != m_CountdownShown || m_Countdown.Text.Length == 0)
+            {
+                m_CountdownShown = shown;
+                m_Countdown.Text = ad.Finished
+                    ? (ad.IsRewarded ? "Reward earned - close to go on" : "Close to go on")
+                    : (ad.IsRewarded ? "Reward in " : "Ad ends in ") + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+            }
             m_Progress.FillAmount = total > 0 ? 1f - ad.SecondsLeft / total : 1f;
             m_LearnMoreObject.SetActive(ad.IsRewarded);
         }
@@ -158,7 +173,12 @@ public sealed class AdNetworkStandInView : Behaviour
         m_BannerRect.AnchoredPosition = Vector2.Zero;
         m_BannerRect.SizeDelta = new Vector2(0, height);
         m_BannerImage.Color = banner.Background;
-        m_BannerText.Text = "Ad  |  " + banner.Current!.NetworkName + ": tap to learn more";
+        // Built only when the creative changes: the strip is refreshed every frame.
+        if (!ReferenceEquals(m_BannerShown, banner.Current))
+        {
+            m_BannerShown = banner.Current;
+            m_BannerText.Text = "Ad  |  " + banner.Current!.NetworkName + ": tap to learn more";
+        }
         if (!m_BannerStrip.ActiveSelf) m_BannerStrip.SetActive(true);
     }
 
