@@ -20,6 +20,9 @@ public sealed class DesktopHost
     private const string c_MultisamplingSetting = "desktop.msaa";
     private const string c_FrameRateSetting = "desktop.fps";
 
+    /// <summary>Setting that fixes the window's size ("1280x720"); without it the window fits the monitor.</summary>
+    public const string c_SizeSetting = "desktop.size";
+
     private readonly EngineContext m_Context;
     private readonly Func<EngineContext, string, Scene> m_BuildScene;
     private readonly DesktopOptions m_Options;
@@ -43,16 +46,20 @@ public sealed class DesktopHost
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var asked = AskedSize();
         // Always-run: raylib would otherwise block in its event wait while the window is minimised,
-        // and an idle game must earn then.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(m_Options.Width, m_Options.Height, m_Options.Title);
+        // and an idle game must earn then. Hidden until it has its final size, so it does not
+        // open too tall and then jump.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(asked?.Width ?? m_Options.Width, asked?.Height ?? m_Options.Height, m_Options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window (is there a display with OpenGL 3.3?)");
             return 2;
         }
-        Raylib.SetWindowMinSize(270, 400);
+        Raylib.SetWindowMinSize(WindowSizing.c_MinWidth, WindowSizing.c_MinHeight);
+        if (asked == null) FitToMonitor();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape would close the game by accident; the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -79,6 +86,27 @@ public sealed class DesktopHost
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    private (int Width, int Height)? AskedSize()
+    {
+        if (!m_Context.Settings.TryGetValue(c_SizeSetting, out var text)) return null;
+        if (WindowSizing.TryParse(text, out var size)) return size;
+        Log.Warning($"{c_SizeSetting}={text} is not a window size (WIDTHxHEIGHT, at least {WindowSizing.c_MinWidth}x{WindowSizing.c_MinHeight}); fitting the monitor");
+        return null;
+    }
+
+    private void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowSizing.FitToMonitor(m_Options.Width, m_Options.Height, monitorWidth, monitorHeight);
+        if (width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+        Log.Info($"Window {width}x{height} fits the {monitorWidth}x{monitorHeight} monitor");
     }
 
     /// <summary>

@@ -11,13 +11,33 @@ internal sealed class PointerFeed
     private readonly Dictionary<int, Vector2> m_Current = [];
     private readonly List<Touch> m_Touches = [];
 
+    /// <summary>What the mouse did since the last frame, as raylib reports it.</summary>
+    /// <param name="Down">The left button is down now.</param>
+    /// <param name="Tapped">A press began since the last frame (raylib's tap gesture), even if it was released again.</param>
+    internal readonly record struct MouseSample(bool Down, bool Tapped, Vector2 Position, float Wheel);
+
     public void Fill(Pointer pointer)
     {
-        var mouse = Raylib.GetMousePosition();
-        pointer.SetPrimary(Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) pointer.Scroll(wheel);
+        // raylib keeps only the last button state of a frame: a click whose press and release
+        // arrive between two frames leaves the button up, and only the tap gesture saw the press.
+        var tapped = Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap);
+        Apply(pointer, new MouseSample(Raylib.IsMouseButtonDown(MouseButton.Left), tapped, Raylib.GetMousePosition(), Raylib.GetMouseWheelMove()));
         FillTouches(pointer);
+    }
+
+    /// <summary>Feeds one frame's mouse sample to the pointer; a press released within the frame still clicks.</summary>
+    internal static void Apply(Pointer pointer, MouseSample sample)
+    {
+        if (sample.Tapped && !sample.Down && !pointer.IsHeld)
+        {
+            pointer.Press(sample.Position);
+            pointer.Release();
+        }
+        else
+        {
+            pointer.SetPrimary(sample.Down, sample.Position);
+        }
+        if (sample.Wheel != 0f) pointer.Scroll(sample.Wheel);
     }
 
     private void FillTouches(Pointer pointer)

@@ -35,6 +35,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draws one whole frame of a scene to the screen (between BeginDrawing and EndDrawing).</summary>
     public void DrawFrame(Scene scene)
     {
+        m_Fonts.BeginFrame();
         var camera = EngineCamera.MainOf(scene);
         if (camera == null || !camera.IsActiveAndEnabled)
         {

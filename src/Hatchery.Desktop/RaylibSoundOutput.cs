@@ -28,14 +28,21 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     /// <summary>Opens the default audio device; a silent output when there is none.</summary>
     public static ISoundOutput Open()
     {
+        AlsaQuiet.Apply();
         try
         {
+            // A missing device is said once below, not in raylib's own warning lines.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibSoundOutput();
         }
         catch (Exception e)
         {
             Log.Info($"No audio: {e.Message}");
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         Log.Info("No audio device: running silent");
         return new SilentSoundOutput();

@@ -5,79 +5,164 @@ using Raylib_cs;
 namespace Hatchery.Desktop;
 
 /// <summary>
-/// The interface fonts: a regular and a bold face loaded once from the system's TrueType files
-/// at a large size (drawn scaled down), or raylib's built-in font when none is found.
+/// The interface fonts: a regular and a bold face from the system's TrueType files, rasterised at
+/// the pixel size they are drawn at (a large atlas shrunk to a small window loses strokes: "Ad"
+/// read as "Ac"), or raylib's built-in font when none is found. Sizes are loaded on first use and
+/// kept while they are drawn; sizes no frame has used for a while are let go.
 /// </summary>
 internal sealed class TextFonts : IDisposable
 {
-    private const int c_AtlasSize = 64;
-    private readonly bool m_OwnsRegular;
-    private readonly bool m_OwnsBold;
+    // Atlases are made at whole pixel sizes up to this one; larger text scales the largest up,
+    // which stays sharp enough at that size.
+    private const int c_LargestAtlas = 96;
+    private const int c_SmallestAtlas = 6;
 
-    private TextFonts(Font regular, bool ownsRegular, Font bold, bool ownsBold, bool builtIn)
+    // Beyond this many atlases, those unused for c_IdleFrames frames are unloaded.
+    private const int c_KeptAtlases = 24;
+    private const int c_IdleFrames = 120;
+
+    private readonly byte[]? m_RegularFile;
+    private readonly byte[]? m_BoldFile;
+    private readonly string m_RegularType;
+    private readonly string m_BoldType;
+    private readonly int[] m_Codepoints;
+    private readonly Dictionary<(bool Bold, int Size), Atlas> m_Atlases = [];
+    private readonly List<(bool Bold, int Size)> m_Idle = [];
+    private readonly Font m_BuiltIn;
+    private long m_Frame;
+
+    private sealed class Atlas(Font font)
     {
-        Regular = regular;
-        Bold = bold;
-        m_OwnsRegular = ownsRegular;
-        m_OwnsBold = ownsBold;
-        IsBuiltIn = builtIn;
+        public Font Font { get; } = font;
+
+        public long LastUsed { get; set; }
     }
 
-    public Font Regular { get; }
-
-    public Font Bold { get; }
+    private TextFonts(byte[]? regular, string regularType, byte[]? bold, string boldType, int[] codepoints)
+    {
+        m_RegularFile = regular;
+        m_BoldFile = bold ?? regular;
+        m_RegularType = regularType;
+        m_BoldType = bold != null ? boldType : regularType;
+        m_Codepoints = codepoints;
+        m_BuiltIn = Raylib.GetFontDefault();
+    }
 
     /// <summary>Using raylib's own font (no TrueType font was found).</summary>
-    public bool IsBuiltIn { get; }
+    public bool IsBuiltIn => m_RegularFile == null;
+
+    /// <summary>Atlases loaded now (for tests and the frame log).</summary>
+    public int LoadedAtlases => m_Atlases.Count;
 
     public static TextFonts Load()
     {
         var codepoints = Codepoints();
-        var regular = TryLoad(FontLocator.FindRegular(), codepoints);
-        if (regular is not { } r)
+        var regularPath = FontLocator.FindRegular();
+        var regular = TryRead(regularPath, codepoints);
+        if (regular == null)
         {
             Log.Warning("No TrueType font found; using raylib's built-in font");
-            var builtIn = Raylib.GetFontDefault();
-            return new TextFonts(builtIn, false, builtIn, false, true);
+            return new TextFonts(null, "", null, "", codepoints);
         }
-        var bold = TryLoad(FontLocator.FindBold(), codepoints);
-        return bold is { } b ? new TextFonts(r, true, b, true, false) : new TextFonts(r, true, r, false, false);
+        var boldPath = FontLocator.FindBold();
+        var bold = TryRead(boldPath, codepoints);
+        return new TextFonts(regular, TypeOf(regularPath!), bold, bold != null ? TypeOf(boldPath!) : "", codepoints);
     }
+
+    /// <summary>The pixel size of the atlas that text of a size is drawn from.</summary>
+    public static int AtlasSize(float fontSize) => Math.Clamp((int)MathF.Round(fontSize), c_SmallestAtlas, c_LargestAtlas);
 
     /// <summary>Letter spacing in pixels at a size: the built-in bitmap font needs some, outlines none.</summary>
     public float Spacing(float fontSize) => IsBuiltIn ? fontSize / 10f : 0f;
 
-    public Font Face(bool bold) => bold ? Bold : Regular;
+    /// <summary>The face to draw text of a pixel size with.</summary>
+    public Font Face(bool bold, float fontSize)
+    {
+        if (IsBuiltIn) return m_BuiltIn;
+        var key = (bold, AtlasSize(fontSize));
+        if (!m_Atlases.TryGetValue(key, out var atlas))
+        {
+            var font = LoadAtlas(bold ? m_BoldFile! : m_RegularFile!, bold ? m_BoldType : m_RegularType, key.Item2);
+            // A size that fails to load falls back to the built-in font, so text still shows.
+            if (font is not { } loaded) return m_BuiltIn;
+            atlas = new Atlas(loaded);
+            m_Atlases[key] = atlas;
+        }
+        atlas.LastUsed = m_Frame;
+        return atlas.Font;
+    }
 
     public Vector2 Measure(string text, float fontSize, bool bold = false)
     {
         if (text.Length == 0) return new Vector2(0, fontSize);
-        return Raylib.MeasureTextEx(Face(bold), text, fontSize, Spacing(fontSize));
+        return Raylib.MeasureTextEx(Face(bold, fontSize), text, fontSize, Spacing(fontSize));
     }
 
     public void Draw(string text, Vector2 position, float fontSize, Raylib_cs.Color color, bool bold = false)
     {
         if (text.Length == 0 || color.A == 0) return;
-        Raylib.DrawTextEx(Face(bold), text, position, fontSize, Spacing(fontSize), color);
+        Raylib.DrawTextEx(Face(bold, fontSize), text, position, fontSize, Spacing(fontSize), color);
+    }
+
+    /// <summary>
+    /// Called before a frame draws: lets go of sizes unused for a while (a resized window leaves
+    /// many behind). Never during a frame, while raylib may still hold an atlas in its batch.
+    /// </summary>
+    public void BeginFrame()
+    {
+        m_Frame++;
+        if (m_Atlases.Count <= c_KeptAtlases) return;
+        m_Idle.Clear();
+        foreach (var (key, atlas) in m_Atlases)
+        {
+            if (m_Frame - atlas.LastUsed > c_IdleFrames) m_Idle.Add(key);
+        }
+        foreach (var key in m_Idle)
+        {
+            Raylib.UnloadFont(m_Atlases[key].Font);
+            m_Atlases.Remove(key);
+        }
     }
 
     public void Dispose()
     {
-        if (m_OwnsRegular) Raylib.UnloadFont(Regular);
-        if (m_OwnsBold) Raylib.UnloadFont(Bold);
+        foreach (var atlas in m_Atlases.Values) Raylib.UnloadFont(atlas.Font);
+        m_Atlases.Clear();
     }
 
-    private static Font? TryLoad(string? path, int[] codepoints)
+    private Font? LoadAtlas(byte[] file, string type, int size)
     {
-        if (path == null) return null;
-        var font = Raylib.LoadFontEx(path, c_AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
-        {
-            Log.Warning($"Could not load the font {Path.GetFileName(path)}");
-            return null;
-        }
+        // At small sizes raylib warns of each accented capital taller than the size; they still draw.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var font = Raylib.LoadFontFromMemory(type, file, size, m_Codepoints, m_Codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    private static string TypeOf(string path) => Path.GetExtension(path).ToLowerInvariant();
+
+    /// <summary>The font file's bytes when raylib can make an atlas from them, else null with a warning.</summary>
+    private static byte[]? TryRead(string? path, int[] codepoints)
+    {
+        if (path == null) return null;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var probe = Raylib.LoadFontFromMemory(TypeOf(path), bytes, 16, codepoints, codepoints.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var valid = Raylib.IsFontValid(probe) && probe.GlyphCount > 0;
+            if (valid) Raylib.UnloadFont(probe);
+            if (valid) return bytes;
+        }
+        catch (IOException)
+        {
+            // Reported below like any other unreadable font.
+        }
+        Log.Warning($"Could not load the font {Path.GetFileName(path)}");
+        return null;
     }
 
     /// <summary>Latin letters with accents plus the few symbols the game prints.</summary>

@@ -24,7 +24,9 @@ public sealed class DesktopSmokeTests
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), "no screenshot written\n" + result);
         var picture = PngPicture.Load(shot);
-        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        // The portrait window, shrunk to fit the display when 540x960 is taller than it allows.
+        Assert.InRange(picture.Height, WindowSizing.c_MinHeight, 960);
+        Assert.InRange(picture.Width * 960.0 / picture.Height, 539.0, 541.0);
         // A blank or cleared-only frame is one colour; a scene with lit shapes and widgets has many.
         var (distinct, commonest) = picture.ColourSpread();
         Assert.True(distinct >= 50, $"only {distinct} colours in the screenshot");

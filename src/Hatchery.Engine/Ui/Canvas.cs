@@ -18,6 +18,15 @@ public sealed class Canvas : Behaviour
     /// <summary>0 scales by width, 1 by height; between them a geometric blend.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Lays the widgets out in a column of the reference's shape, as large as fits the window and
+    /// centred in it, so a portrait interface keeps its proportions in any window: every widget
+    /// authored inside the reference stays on screen and none overlaps another, in a landscape
+    /// window as in a narrow one (the canvas then grows taller than the reference, never
+    /// narrower). Off, the canvas covers the window and scales by <see cref="MatchWidthOrHeight"/>.
+    /// </summary>
+    public bool PortraitColumn { get; set; }
+
     /// <summary>Higher draws on top and takes the pointer first.</summary>
     public int SortOrder { get; set; }
 
@@ -30,19 +39,41 @@ public sealed class Canvas : Behaviour
         get
         {
             var screen = Scene.Context.Screen;
-            return ComputeScale(screen.Width, screen.Height, ReferenceResolution, MatchWidthOrHeight);
+            return PortraitColumn
+                ? ComputeFitScale(screen.Width, screen.Height, ReferenceResolution)
+                : ComputeScale(screen.Width, screen.Height, ReferenceResolution, MatchWidthOrHeight);
         }
     }
 
-    /// <summary>The canvas in reference units: the screen divided by <see cref="ScaleFactor"/>.</summary>
+    /// <summary>The canvas in reference units: <see cref="Area"/> divided by <see cref="ScaleFactor"/>.</summary>
     public Vector2 Size
     {
         get
         {
-            var screen = Scene.Context.Screen;
+            var area = Area;
             var scale = ScaleFactor;
-            return new Vector2(screen.Width / scale, screen.Height / scale);
+            return new Vector2(area.Width / scale, area.Height / scale);
         }
+    }
+
+    /// <summary>The part of the screen the widgets are laid out in, in pixels: the whole screen, or the centred column.</summary>
+    public RectF Area
+    {
+        get
+        {
+            var screen = Scene.Context.Screen;
+            if (!PortraitColumn) return new RectF(0, 0, screen.Width, screen.Height);
+            var width = MathF.Min(screen.Width, ReferenceResolution.X * ScaleFactor);
+            return new RectF(MathF.Round((screen.Width - width) * 0.5f), 0, width, screen.Height);
+        }
+    }
+
+    /// <summary>A screen point (pixels, origin top left) in canvas units (origin at the canvas's lower left, y up).</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var area = Area;
+        var scale = ScaleFactor;
+        return new Vector2((screen.X - area.X) / scale, (area.Bottom - screen.Y) / scale);
     }
 
     /// <summary>The whole screen, in pixels.</summary>
@@ -75,6 +106,13 @@ public sealed class Canvas : Behaviour
         var logW = MathF.Log2(screenWidth / reference.X);
         var logH = MathF.Log2(screenHeight / reference.Y);
         return MathF.Pow(2f, logW + (logH - logW) * match);
+    }
+
+    /// <summary>The largest scale at which the whole reference fits the screen.</summary>
+    public static float ComputeFitScale(int screenWidth, int screenHeight, Vector2 reference)
+    {
+        if (reference.X <= 0 || reference.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
+        return MathF.Min(screenWidth / reference.X, screenHeight / reference.Y);
     }
 
     internal override void OnAttached() => Scene.Ui.Register(this);

@@ -28,6 +28,12 @@ public sealed class UiRect : Behaviour
 
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Covers the whole screen whatever its anchors say: the backdrop of a panel that must dim
+    /// and block the window around a <see cref="Canvas.PortraitColumn"/> as well.
+    /// </summary>
+    public bool CoversScreen { get; set; }
+
     /// <summary>A scale only for drawing (a pressed button shrinks); hit tests ignore it.</summary>
     public float VisualScale { get; internal set; } = 1f;
 
@@ -121,9 +127,7 @@ public sealed class UiRect : Behaviour
         local = default;
         var canvas = Canvas;
         if (canvas == null) return false;
-        var scale = canvas.ScaleFactor;
-        var height = canvas.Scene.Context.Screen.Height;
-        var canvasPoint = new Vector2(screen.X / scale, (height - screen.Y) / scale);
+        var canvasPoint = canvas.ScreenToCanvas(screen);
         ResolveFrame(false, out var rect, out var k, out var o);
         if (MathF.Abs(k.X) < 1e-9f || MathF.Abs(k.Y) < 1e-9f) return false;
         var own = (canvasPoint - o) / k;
@@ -135,14 +139,15 @@ public sealed class UiRect : Behaviour
     {
         var canvas = Canvas;
         if (canvas == null) return RectF.Empty;
+        if (CoversScreen) return canvas.ScreenRect;
         ResolveFrame(visual, out var rect, out var k, out var o);
         var a = o + k * rect.Min;
         var b = o + k * rect.Max;
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
         var scale = canvas.ScaleFactor;
-        var height = canvas.Scene.Context.Screen.Height;
-        return new RectF(min.X * scale, height - max.Y * scale, (max.X - min.X) * scale, (max.Y - min.Y) * scale);
+        var area = canvas.Area;
+        return new RectF(area.X + min.X * scale, area.Bottom - max.Y * scale, (max.X - min.X) * scale, (max.Y - min.Y) * scale);
     }
 
     /// <summary>

@@ -48,11 +48,14 @@ public static class WidgetBuilder
     public static Image AddImage(SceneObject o, Color color, float corner = 0f, Sprite? sprite = null, bool raycast = true) =>
         o.AddBehaviour(new Image { Color = color, CornerRadius = corner, Sprite = sprite, RaycastTarget = raycast });
 
-    /// <summary>A canvas over the whole screen at a draw order, with the panel group that fades it.</summary>
+    /// <summary>
+    /// A canvas over the screen at a draw order, laid out in the portrait column (see
+    /// <see cref="Canvas.PortraitColumn"/>), with the panel group that fades it.
+    /// </summary>
     public static (SceneObject Root, PanelGroup Group) Screen(Scene scene, string name, int sortOrder)
     {
         var root = scene.CreateObject(name);
-        root.AddBehaviour(new Canvas { SortOrder = sortOrder });
+        root.AddBehaviour(new Canvas { SortOrder = sortOrder, PortraitColumn = true });
         root.AddBehaviour<UiRect>();
         var group = root.AddBehaviour<PanelGroup>();
         return (root, group);

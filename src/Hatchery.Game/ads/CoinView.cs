@@ -26,10 +26,11 @@ public sealed class CoinView : View<CoinView>
     /// <summary>Layer coordinates of a world point, origin at the screen centre.</summary>
     public Vector3 FindPosition(Vector3 _WorldPos)
     {
-        if (m_Camera == null) return Vector3.Zero;
-        var v = m_Camera.WorldToViewportPoint(_WorldPos);
-        var size = m_CanvasTr != null ? m_CanvasTr.Size : Vector2.Zero;
-        return new Vector3(v.X * size.X - size.X * 0.5f, v.Y * size.Y - size.Y * 0.5f, 0f);
+        if (m_Camera == null || m_CanvasTr?.Canvas is not { } canvas) return Vector3.Zero;
+        var v = m_Camera.WorldToScreenPoint(_WorldPos);
+        // Through screen pixels: the layer may be a column narrower than the camera's view.
+        var p = canvas.ScreenToCanvas(new Vector2(v.X, v.Y)) - m_CanvasTr.Size * 0.5f;
+        return new Vector3(p.X, p.Y, 0f);
     }
 
     /// <summary>One floating text: made, placed, kept for its lifetime, destroyed.</summary>

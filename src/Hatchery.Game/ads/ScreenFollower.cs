@@ -24,9 +24,11 @@ public sealed class ScreenFollower : Behaviour
         var rect = SceneObject.GetBehaviour<UiRect>();
         var camera = MainCamera.Instance?.m_Camera ?? Camera.MainOf(Scene);
         if (rect == null || camera == null || m_Layer == null || !m_Target.IsAlive()) return;
-        var v = camera.WorldToViewportPoint(m_Target!.Position + m_Offset);
-        var size = m_Layer.Size;
-        rect.AnchoredPosition = new Vector2(v.X * size.X - size.X * 0.5f, v.Y * size.Y - size.Y * 0.5f);
+        var v = camera.WorldToScreenPoint(m_Target!.Position + m_Offset);
+        var canvas = m_Layer.Canvas;
+        if (canvas == null) return;
+        // Through screen pixels: the layer may be a column narrower than the camera's view.
+        rect.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(v.X, v.Y)) - m_Layer.Size * 0.5f;
         if (m_Graphic != null) m_Graphic.Enabled = v.Z > 0f;
     }
 }

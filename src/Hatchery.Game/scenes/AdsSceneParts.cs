@@ -47,6 +47,7 @@ public static class AdsSceneParts
         timerButton.OnClick += view.EggTimerReward;
 
         var popup = Rect(scene, root, "Reward Popup").Stretch();
+        popup.CoversScreen = true;
         AddImage(popup.SceneObject, Color.Black.WithAlpha(0.6f));
         var card = Anchored(scene, popup.SceneObject, "Card", UiAnchor.Center, new Vector2(0, 30), new Vector2(900, 1060));
         AddImage(card.SceneObject, Cream, 48f);
@@ -73,6 +74,7 @@ public static class AdsSceneParts
         // The fade covers every layer but the offline popup's result, which comes after it.
         var (fadeRoot, _) = Screen(scene, "Fast Forward Fade", CanvasLayers.c_Fade);
         var cover = Rect(scene, fadeRoot, "Cover").Stretch();
+        cover.CoversScreen = true;
         view.m_Fade = cover.SceneObject.AddBehaviour(new Image { Color = Color.FromHex(0xFFF6E5).WithAlpha(0f), RaycastTarget = false });
         var clock = Anchored(scene, cover.SceneObject, "Clock", UiAnchor.Center, Vector2.Zero, new Vector2(300, 300));
         clock.SceneObject.AddBehaviour(new FadeFollower { m_Fade = view.m_Fade, m_Image = AddImage(clock.SceneObject, Color.White, 0f,

@@ -115,6 +115,7 @@ public static class EconomySceneParts
     {
         var (root, group) = Screen(scene, name, sortOrder);
         var backdrop = Rect(scene, root, "Backdrop").Stretch();
+        backdrop.CoversScreen = true;
         AddImage(backdrop.SceneObject, Navy);
 
         var header = PanelHeader(scene, root, title, out var back);
@@ -149,6 +150,7 @@ public static class EconomySceneParts
     {
         var (root, group) = Screen(scene, "Offline Popup", CanvasLayers.c_OfflinePopup);
         var dim = Rect(scene, root, "Dim").Stretch();
+        dim.CoversScreen = true;
         AddImage(dim.SceneObject, Color.Black.WithAlpha(0.62f));
 
         var card = Anchored(scene, root, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(900, 820));

@@ -51,7 +51,10 @@ public static class FrameSceneParts
     public static TransitionView AddTransition(Scene scene)
     {
         var (root, group) = WidgetBuilder.Screen(scene, "Transition", CanvasLayers.c_Transition);
-        var img = Stretched(scene, root, "Snapshot").AddBehaviour(new RawImage { RaycastTarget = false });
+        var snapshot = Stretched(scene, root, "Snapshot");
+        // The snapshot is of the camera's whole view, so it covers the whole window.
+        snapshot.GetBehaviour<UiRect>()!.CoversScreen = true;
+        var img = snapshot.AddBehaviour(new RawImage { RaycastTarget = false });
         var view = root.AddBehaviour(new TransitionView
         {
             m_Group = group,
@@ -69,7 +72,9 @@ public static class FrameSceneParts
     public static NewDinoView AddNewDino(Scene scene)
     {
         var (root, group) = WidgetBuilder.Screen(scene, "New Dino Panel", CanvasLayers.c_NewDino);
-        Stretched(scene, root, "Dim").AddBehaviour(new Image { Color = new Color(0, 0, 0, 0.55f) });
+        var dim = Stretched(scene, root, "Dim");
+        dim.GetBehaviour<UiRect>()!.CoversScreen = true;
+        dim.AddBehaviour(new Image { Color = new Color(0, 0, 0, 0.55f) });
         var card = Anchored(scene, root, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(860, 1180));
         card.AddBehaviour(new Image { Color = s_Cream, CornerRadius = 48f });
         AddText(scene, card, "Title", "NEW DINO!", new Vector2(0, 500), new Vector2(760, 110), 78f, s_Orange, bold: true);
@@ -96,7 +101,9 @@ public static class FrameSceneParts
     private static T PlainPanel<T>(Scene scene, string name, string title, string caption, out Button button) where T : View<T>, new()
     {
         var (root, group) = WidgetBuilder.Screen(scene, name, CanvasLayers.c_PlainPanels);
-        Stretched(scene, root, "Background").AddBehaviour(new Image { Color = s_Cream });
+        var background = Stretched(scene, root, "Background");
+        background.GetBehaviour<UiRect>()!.CoversScreen = true;
+        background.AddBehaviour(new Image { Color = s_Cream });
         AddText(scene, root, "Title", title, new Vector2(0, 300), new Vector2(900, 120), 80f, s_Ink, bold: true);
         var view = root.AddBehaviour(new T { m_Group = group });
         button = CaptionButton(scene, root, "Button", caption, s_Green, new Vector2(0, -200));

@@ -24,9 +24,12 @@ public static class ConsentPanelBuilder
         var canvasObject = scene.CreateObject("ConsentCanvas");
         var canvas = canvasObject.AddBehaviour<Canvas>();
         canvas.SortOrder = c_SortOrder;
+        canvas.PortraitColumn = true;
         var toggles = new List<Toggle>();
 
-        var root = WidgetBuilder.Stretched(scene, canvasObject, "GPDR").SceneObject;
+        var rootRect = WidgetBuilder.Stretched(scene, canvasObject, "GPDR");
+        rootRect.CoversScreen = true;
+        var root = rootRect.SceneObject;
         root.AddBehaviour<PanelGroup>();
         WidgetBuilder.AddImage(root, new Color(0, 0, 0, 0.6f));
 

@@ -66,8 +66,11 @@ public sealed class AdNetworkStandInView : Behaviour
         var view = new AdNetworkStandInView(network);
 
         var overlayCanvas = scene.CreateObject("AdOverlayCanvas", root);
-        overlayCanvas.AddBehaviour<Canvas>().SortOrder = c_OverlaySortOrder;
-        var overlay = WidgetBuilder.Stretched(scene, overlayCanvas, "AdOverlay").SceneObject;
+        overlayCanvas.AddBehaviour(new Canvas { SortOrder = c_OverlaySortOrder, PortraitColumn = true });
+        var overlayRect = WidgetBuilder.Stretched(scene, overlayCanvas, "AdOverlay");
+        // The ad is laid out like the game's panels; its backdrop hides and blocks the whole window.
+        overlayRect.CoversScreen = true;
+        var overlay = overlayRect.SceneObject;
         overlay.AddBehaviour<PanelGroup>();
         WidgetBuilder.AddImage(overlay, s_Backdrop);
         view.m_Overlay = overlay;
@@ -96,7 +99,7 @@ public sealed class AdNetworkStandInView : Behaviour
         overlay.SetActive(false);
 
         var bannerCanvas = scene.CreateObject("AdBannerCanvas", root);
-        bannerCanvas.AddBehaviour<Canvas>().SortOrder = c_BannerSortOrder;
+        bannerCanvas.AddBehaviour(new Canvas { SortOrder = c_BannerSortOrder, PortraitColumn = true });
         var strip = scene.CreateObject("AdBanner", bannerCanvas);
         view.m_BannerRect = UiRect.Ensure(strip);
         view.m_BannerImage = strip.AddBehaviour<Image>();

@@ -43,9 +43,7 @@ public sealed class TutoPointer : Behaviour
     {
         var canvas = m_Bubble?.Canvas;
         if (canvas == null) return;
-        var scale = canvas.ScaleFactor;
-        var height = Scene.Context.Screen.Height;
-        Vector2 ToCanvas(Vector2 screen) => new(screen.X / scale, (height - screen.Y) / scale);
+        Vector2 ToCanvas(Vector2 screen) => canvas.ScreenToCanvas(screen);
 
         Vector2? from = null, to = null;
         // What lies on the field or the HUD is out of sight behind a full-screen panel.
