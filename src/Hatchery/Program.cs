@@ -1,7 +1,10 @@
 using Hatchery.Desktop;
 using Hatchery.Engine.Content;
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Platform;
 using Hatchery.Game;
 using Hatchery.Hosting;
+using Hatchery.Services.Notifications;
 
 namespace Hatchery;
 
@@ -20,6 +23,14 @@ public static class Program
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
+        }
+
+        if (options.ShowNotificationId is { } notificationId)
+        {
+            // No scene, store or log file: a short process beside a game that may be running.
+            Log.AddSink(new ConsoleLogSink());
+            var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DeviceInfo.DefaultDataDirectory());
+            return TimerNotificationDelivery.Run(dataDirectory, notificationId, SystemdUserTimers.ThisProgram());
         }
 
         var catalogue = KnownScenes.Create();

@@ -9,7 +9,7 @@ public sealed class LaunchOptionsTests
     {
         var o = LaunchOptions.Parse(
             ["--scene", "Showcase", "--data-dir", "saves", "--frames", "30", "--screenshot", "a.png",
-             "--from-notification", "7", "--set", "remote.url=https://x.test/a=b", "--set", "flag="], out var error);
+             "--from-notification", "7", "--show-notification", "3", "--set", "remote.url=https://x.test/a=b", "--set", "flag="], out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
@@ -18,6 +18,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(30, o.Frames);
         Assert.Equal("a.png", o.ScreenshotPath);
         Assert.Equal("7", o.Settings[LaunchOptions.FromNotificationKey]);
+        Assert.Equal(3, o.ShowNotificationId);
         // Only the first '=' splits: values may hold their own.
         Assert.Equal("https://x.test/a=b", o.Settings["remote.url"]);
         Assert.Equal("", o.Settings["flag"]);
@@ -57,6 +58,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--simulate needs a number, got 'NaNs'", "--headless", "--simulate", "NaNs")]
     [InlineData("--frames and --screenshot need the window; drop --headless", "--headless", "--simulate", "1", "--frames", "2")]
     [InlineData("--set needs KEY=VALUE, got '=v'", "--set", "=v")]
+    [InlineData("--show-notification needs a whole number, got 'x;rm'", "--show-notification", "x;rm")]
     [InlineData("--start-time needs a date and time such as 2026-03-01T08:00:00Z, got 'soon'", "--headless", "--simulate", "1", "--start-time", "soon")]
     [InlineData("--start-time runs only with --headless (a window keeps the real time)", "--start-time", "2026-03-01T08:00:00Z")]
     [InlineData("--screenshot writes PNG: give a file name ending in .png, got 'shot.jpg'", "--frames", "2", "--screenshot", "shot.jpg")]

@@ -4,9 +4,12 @@ namespace Hatchery.Engine.Platform;
 public static class ProgramPath
 {
     /// <summary>The full path of the first file of that name in a folder of PATH, or null.</summary>
-    public static string? Find(string name)
+    public static string? Find(string name) => Find(name, null);
+
+    /// <summary>The same over a given list of folders in PATH's form (null: PATH itself).</summary>
+    public static string? Find(string name, string? searchPath)
     {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        var path = searchPath ?? Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             var candidate = Path.Combine(dir, name);

@@ -8,9 +8,11 @@ namespace Hatchery.Services.Notifications;
 
 /// <summary>
 /// The desktop's local-notification service: channels and schedule live in "notifications.json"
-/// in the data directory, so they outlast the run; due notifications are shown while the game
-/// runs, through notify-send where it is installed. The notification that opened the app is
-/// the one named by the run's "from-notification" setting.
+/// in the data directory, so they outlast the run. With the user's scheduler (<see cref="Timers"/>)
+/// every notification is also a timer that fires with the game closed, and the desktop shows it;
+/// without one, due notifications are shown while the game runs, through notify-send where it is
+/// installed. The notification that opened the app is the one named by the run's
+/// "from-notification" setting.
 /// </summary>
 public sealed class DesktopNotificationService : INotificationPlatform
 {
@@ -31,6 +33,9 @@ public sealed class DesktopNotificationService : INotificationPlatform
 
     /// <summary>When false, due notifications are only recorded as shown (tests, headless runs).</summary>
     public bool LaunchDesktop { get; init; } = true;
+
+    /// <summary>The user's scheduler, which then fires and shows every notification; null: in-game delivery only.</summary>
+    public SystemdUserTimers? Timers { get; init; }
 
     private readonly StandIns.RecentItems<ScheduledNotification> m_Shown = new(c_DeliveredKept);
 
@@ -54,21 +59,28 @@ public sealed class DesktopNotificationService : INotificationPlatform
     {
         var pending = Array("pending");
         var chosen = id ?? NextId();
-        pending.Add(new ScheduledNotification(chosen, channelId, title, text, new DateTimeOffset(fireTimeLocal)).ToJson());
+        var fireAt = new DateTimeOffset(fireTimeLocal);
+        pending.Add(new ScheduledNotification(chosen, channelId, title, text, fireAt).ToJson());
         Save();
+        Timers?.Schedule(chosen, fireAt);
         return chosen;
     }
 
     public void CancelAll()
     {
+        var ids = Read("pending").Select(n => n.Id).ToList();
         m_State["pending"] = new JsonArray();
         Save();
+        Timers?.Cancel(ids);
     }
+
+    /// <summary>The latest notification of that id, waiting or shown; null when none is known.</summary>
+    public ScheduledNotification? Find(int id) => Read("delivered").Concat(Read("pending")).LastOrDefault(n => n.Id == id);
 
     public OpenedNotification? GetLastOpened()
     {
         if (m_OpenedFromId is not { } id) return null;
-        var known = Read("delivered").Concat(Read("pending")).LastOrDefault(n => n.Id == id);
+        var known = Find(id);
         return known != null
             ? new OpenedNotification(id, known.ChannelId, known.Title, known.Text)
             : new OpenedNotification(id, "", "", "");
@@ -77,6 +89,8 @@ public sealed class DesktopNotificationService : INotificationPlatform
     /// <summary>Shows every notification whose time has come; returns how many.</summary>
     public int ShowDue(DateTime nowLocal)
     {
+        // The timers show them, the game open or not; showing them here too would show them twice.
+        if (Timers != null) return 0;
         var now = new DateTimeOffset(nowLocal);
         var due = Read("pending").Where(n => n.FireAt <= now).ToList();
         if (due.Count == 0) return 0;
@@ -94,33 +108,9 @@ public sealed class DesktopNotificationService : INotificationPlatform
         foreach (var n in due)
         {
             m_Shown.Add(n);
-            if (LaunchDesktop) ShowOnDesktop(n);
+            if (LaunchDesktop) NotifySend.Show(n);
         }
         return due.Count;
-    }
-
-    private static void ShowOnDesktop(ScheduledNotification n)
-    {
-        var tool = ProgramPath.Find("notify-send");
-        if (tool == null)
-        {
-            Log.Info($"Notification {n.Id}: {n.Title} - {n.Text}");
-            return;
-        }
-        try
-        {
-            var start = new ProcessStartInfo(tool) { UseShellExecute = false };
-            start.ArgumentList.Add("--app-name=Hatchery");
-            // Title and text are data: "--" keeps a leading dash from reading as an option.
-            start.ArgumentList.Add("--");
-            start.ArgumentList.Add(n.Title);
-            start.ArgumentList.Add(n.Text);
-            using var process = Process.Start(start);
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"notify-send could not run: {e.Message}");
-        }
     }
 
     private int NextId()

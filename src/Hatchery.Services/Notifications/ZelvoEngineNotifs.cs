@@ -26,12 +26,33 @@ public sealed class ZelvoEngineNotifs : Behaviour
             var openedFrom = DesktopNotificationService.ParseId(from);
             if (from != null && openedFrom == null) Log.Warning($"--{c_FromNotificationSetting} wants a whole number, got '{from}'");
             // Outside programs run only where the run may launch them (not in tests).
-            Service = new DesktopNotificationService(Scene.Context.Device.DataDirectory, openedFrom) { LaunchDesktop = Scene.Context.Device.LaunchBrowser };
+            var launch = Scene.Context.Device.LaunchBrowser;
+            var dataDirectory = Scene.Context.Device.DataDirectory;
+            Service = new DesktopNotificationService(dataDirectory, openedFrom)
+            {
+                LaunchDesktop = launch,
+                Timers = launch ? FindDesktopScheduler(dataDirectory) : null,
+            };
         }
         ZelvoNotification.Initialisation = Initialize;
         ZelvoNotification.TimeIntervalNotifs = CreateTimeIntervalNotifs;
         ZelvoNotification.rmAllNotifs = RemoveAllNotifs;
         ZelvoNotification.GetNotifUserOpenAppW = GetNotifUserOpenAppWith;
+    }
+
+    /// <summary>The user's timers where there are any; said once a run, since the service is made once.</summary>
+    private static SystemdUserTimers? FindDesktopScheduler(string dataDirectory)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Log.Info("Notifications: no desktop scheduler on this system; they show while the game runs");
+            return null;
+        }
+        var timers = SystemdUserTimers.Find(null, dataDirectory, SystemdUserTimers.ThisProgram(), out var reason);
+        Log.Info(timers != null
+            ? "Notifications: handed to the user's systemd timers, so they arrive with the game closed"
+            : $"Notifications: no user scheduler ({reason}); they show only while the game runs");
+        return timers;
     }
 
     /// <summary>Shows due notifications while the game runs; once a second is plenty.</summary>

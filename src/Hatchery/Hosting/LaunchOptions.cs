@@ -19,6 +19,8 @@ public sealed class LaunchOptions
           --start-time UTC         with --headless: the wall clock's start, e.g. 2026-03-01T08:00:00Z
                                    (default 2026-01-05T09:00:00Z; a headless run keeps local time in UTC)
           --from-notification ID   the app was opened from the notification ID
+          --show-notification ID   show the scheduled notification ID and open the game when it is
+                                   clicked (what the desktop's timer runs), then quit
           --set KEY=VALUE          a setting of the run (repeatable)
           --check-content          check the content folder, print what is wrong, and exit
                                    (0 when it is whole, 2 when it is damaged)
@@ -48,6 +50,9 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    /// <summary>--show-notification: the notification a fired timer asks to show.</summary>
+    public int? ShowNotificationId { get; private set; }
 
     /// <summary>--set pairs and --from-notification, for the context's settings.</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
@@ -105,6 +110,9 @@ public sealed class LaunchOptions
                         var shot = NonEmpty(arg, Next());
                         if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatException($"--screenshot writes PNG: give a file name ending in .png, got '{shot}'");
                         o.ScreenshotPath = shot;
+                        break;
+                    case "--show-notification":
+                        o.ShowNotificationId = ParseInt(arg, Next());
                         break;
                     case "--from-notification":
                         o.Settings[FromNotificationKey] = NonEmpty(arg, Next());

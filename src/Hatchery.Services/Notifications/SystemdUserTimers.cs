@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.RegularExpressions;
+using Hatchery.Engine.Platform;
+
+namespace Hatchery.Services.Notifications;
+
+/// <summary>
+/// Hands notifications to the user's own service manager as one transient timer each
+/// ("hatchery-notify-&lt;data&gt;-&lt;id&gt;"), so they fire while the game is closed. When a timer
+/// fires it starts this program with "--show-notification ID", which shows the notification and
+/// opens the game with "--from-notification ID" when it is clicked. Every command is an argument
+/// list run without a shell; nothing the player or the content wrote reaches a command line
+/// except a validated unit name and the notification's whole-number id.
+/// </summary>
+public sealed partial class SystemdUserTimers
+{
+    public const string c_UnitPrefix = "hatchery-notify-";
+    public const string c_ShowFlag = "--show-notification";
+    public const string c_DataDirFlag = "--data-dir";
+
+    private static readonly TimeSpan c_CommandTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly string m_SystemdRun;
+    private readonly string m_Systemctl;
+    private readonly IReadOnlyList<string> m_Launcher;
+    private readonly string m_DataDirectory;
+
+    private SystemdUserTimers(string systemdRun, string systemctl, IReadOnlyList<string> launcher, string dataDirectory)
+    {
+        m_SystemdRun = systemdRun;
+        m_Systemctl = systemctl;
+        m_Launcher = launcher;
+        m_DataDirectory = dataDirectory;
+        // Runs on other data directories (tests, bots, a second profile) keep timers of their own.
+        Scope = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(dataDirectory)))[..8];
+    }
+
+    /// <summary>Eight hex digits naming the data directory in every unit name.</summary>
+    public string Scope { get; }
+
+    /// <summary>
+    /// The user's scheduler, when systemd-run and systemctl are on <paramref name="searchPath"/> and
+    /// a per-user service manager answers; otherwise null and the reason.
+    /// </summary>
+    public static SystemdUserTimers? Find(string? searchPath, string dataDirectory, IReadOnlyList<string> launcher, out string reason)
+    {
+        var run = ProgramPath.Find("systemd-run", searchPath);
+        var ctl = ProgramPath.Find("systemctl", searchPath);
+        if (run == null || ctl == null)
+        {
+            reason = "systemd-run or systemctl is not installed";
+            return null;
+        }
+        if (!SafeForCommandLine(dataDirectory) || launcher.Count == 0 || !launcher.All(SafeForCommandLine))
+        {
+            // The service manager expands $ and % in a unit's command line; such a path would not reach us whole.
+            reason = "the program's or the data directory's path has characters a timer's command line cannot carry";
+            return null;
+        }
+        var timers = new SystemdUserTimers(run, ctl, launcher, dataDirectory);
+        var (code, errors) = timers.RunCommand(ctl, ["--user", "show-environment"]);
+        if (code != 0)
+        {
+            reason = $"no per-user service manager answers ({FirstLine(errors)})";
+            return null;
+        }
+        reason = "";
+        return timers;
+    }
+
+    /// <summary>How this program is started again: the app host, or the runtime and the entry assembly.</summary>
+    public static IReadOnlyList<string> ThisProgram()
+    {
+        var process = Environment.ProcessPath ?? "";
+        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location ?? "";
+        var isRuntime = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        return isRuntime && entry.Length > 0 ? [process, entry] : [process];
+    }
+
+    public string UnitName(int id) => c_UnitPrefix + Scope + "-" + id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A timer that fires once at <paramref name="fireAt"/>; false (and a warning) when the manager refused it.</summary>
+    public bool Schedule(int id, DateTimeOffset fireAt)
+    {
+        var unit = UnitName(id);
+        if (!ValidUnitName().IsMatch(unit)) return false;
+        List<string> args =
+        [
+            "--user",
+            "--unit=" + unit,
+            "--description=Hatchery notification " + id.ToString(CultureInfo.InvariantCulture),
+            "--on-calendar=" + fireAt.UtcDateTime.ToString("yyyy'-'MM'-'dd' 'HH':'mm':'ss", CultureInfo.InvariantCulture) + " UTC",
+            "--timer-property=AccuracySec=1s",
+            // Fired timers unload, so the next start may reuse the name.
+            "--timer-property=RemainAfterElapse=no",
+            "--collect",
+            "--quiet",
+            "--",
+        ];
+        args.AddRange(m_Launcher);
+        args.AddRange([c_ShowFlag, id.ToString(CultureInfo.InvariantCulture), c_DataDirFlag, m_DataDirectory]);
+        var (code, errors) = RunCommand(m_SystemdRun, args);
+        if (code == 0) return true;
+        Log.Warning($"Notification {id} could not be handed to the desktop's scheduler: {FirstLine(errors)}");
+        return false;
+    }
+
+    /// <summary>Stops the timers of these ids and any other of this data directory's still waiting.</summary>
+    public void Cancel(IEnumerable<int> ids)
+    {
+        List<string> args = ["--user", "stop"];
+        args.AddRange(ids.Distinct().Select(id => UnitName(id) + ".timer"));
+        // systemctl matches the pattern itself against loaded units; no shell sees it.
+        args.Add(c_UnitPrefix + Scope + "-*.timer");
+        var (code, errors) = RunCommand(m_Systemctl, args);
+        if (code != 0) Log.Warning($"Scheduled notifications could not be cancelled: {FirstLine(errors)}");
+    }
+
+    private (int Code, string Errors) RunCommand(string program, IReadOnlyList<string> args)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try
+        {
+            using var process = Process.Start(start);
+            if (process == null) return (-1, "did not start");
+            var errors = process.StandardError.ReadToEndAsync();
+            _ = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(c_CommandTimeout))
+            {
+                process.Kill(entireProcessTree: true);
+                return (-1, $"{Path.GetFileName(program)} did not answer within {c_CommandTimeout.TotalSeconds:F0} s");
+            }
+            return (process.ExitCode, errors.Wait(c_CommandTimeout) ? errors.Result : "");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return (-1, e.Message);
+        }
+    }
+
+    private static bool SafeForCommandLine(string text) =>
+        Path.IsPathFullyQualified(text) && !text.Any(c => c is '$' or '%' or '\\' or '"' or '\'' || char.IsControl(c));
+
+    private static string FirstLine(string text)
+    {
+        var line = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        return string.IsNullOrEmpty(line) ? "no message" : line;
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9:_.-]{1,200}$")]
+    private static partial Regex ValidUnitName();
+}
