@@ -18,6 +18,8 @@ namespace Hatchery.PublisherApi;
 public sealed class PublisherApiServer : IAsyncDisposable
 {
     private const int c_MaxBodyBytes = 64 * 1024;
+    // What a long session keeps in memory for a look at the latest requests; the tracking log has them all.
+    private const int c_Kept = 1000;
     private readonly WebApplication m_App;
     private readonly PublisherApiOptions m_Options;
     private readonly RequestSignature m_Signature;
@@ -35,6 +37,7 @@ public sealed class PublisherApiServer : IAsyncDisposable
     /// <summary>Where the server listens, e.g. http://127.0.0.1:51234 (no trailing slash).</summary>
     public string BaseAddress { get; private set; } = "";
 
+    /// <summary>The latest accepted requests, oldest first (at most a thousand).</summary>
     public IReadOnlyList<ReceivedRequest> Accepted => m_Accepted.ToArray();
 
     /// <summary>Paths of refused requests with the reason, in order.</summary>
@@ -83,7 +86,7 @@ public sealed class PublisherApiServer : IAsyncDisposable
         // The game signs the full address it asked for.
         var url = $"{request.Scheme}://{request.Host}{request.PathBase}{request.Path}";
         if (!m_Signature.Verify(request.Headers.Authorization, "HMAC", url)) return Refuse(request.Path, "bad signature");
-        m_Accepted.Enqueue(new ReceivedRequest("GET", request.Path.ToString(), Headers(request), ""));
+        Keep(m_Accepted, new ReceivedRequest("GET", request.Path.ToString(), Headers(request), ""));
         var answer = AnswerFor(appId);
         return answer == null ? Results.NotFound() : Results.Text(answer, "application/json", Encoding.UTF8);
     }
@@ -102,7 +105,7 @@ public sealed class PublisherApiServer : IAsyncDisposable
             return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
         }
         if (!m_Signature.Verify(request.Headers.Authorization, "hmac", body)) return Refuse(request.Path, "bad signature");
-        m_Accepted.Enqueue(new ReceivedRequest("POST", request.Path.ToString(), Headers(request), body));
+        Keep(m_Accepted, new ReceivedRequest("POST", request.Path.ToString(), Headers(request), body));
         if (m_Options.TrackingLog != null)
         {
             lock (m_LogGate) File.AppendAllText(m_Options.TrackingLog, body.ReplaceLineEndings(" ") + "\n");
@@ -122,8 +125,14 @@ public sealed class PublisherApiServer : IAsyncDisposable
 
     private IResult Refuse(PathString path, string reason)
     {
-        m_Refused.Enqueue($"{path} {reason}");
+        Keep(m_Refused, $"{path} {reason}");
         return Results.Unauthorized();
+    }
+
+    private static void Keep<T>(ConcurrentQueue<T> queue, T item)
+    {
+        queue.Enqueue(item);
+        while (queue.Count > c_Kept) queue.TryDequeue(out _);
     }
 
     private static Dictionary<string, string> Headers(HttpRequest request)
