@@ -144,7 +144,7 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         DateTime last;
         try
         {
-            last = _Save.GetLastDateTime();
+            last = _Save.GetOfflineStart();
         }
         catch (FormatException e)
         {

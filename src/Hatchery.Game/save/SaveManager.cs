@@ -40,6 +40,9 @@ public sealed class SaveManager : SingletonMB<SaveManager>
     /// <summary>The save pass runs every frame while this is on; the direct writes happen either way.</summary>
     public bool m_Save = true;
 
+    /// <summary>"LatestDateTime" as last read or written this run.</summary>
+    private DateTime? m_LatestSeen;
+
     private PreferenceStore Store => Scene.Context.Preferences;
 
     protected override void OnFrame()
@@ -118,6 +121,30 @@ public sealed class SaveManager : SingletonMB<SaveManager>
     public void SetLastDateTime(DateTime _DateTime) =>
         Store.SetString(c_LastDateTimeKey, FormatLastDateTime(_DateTime));
 
+    /// <summary>The latest wall-clock time a save pass has seen, or null when none is stored or it is unreadable.</summary>
+    public DateTime? GetLatestDateTime() =>
+        TryParseLastDateTime(Store.GetString(c_LatestDateTimeKey, ""), out var value) ? value : null;
+
+    /// <summary>
+    /// Where time away is measured from: the later of the last save pass and the latest time ever
+    /// seen. A clock set back and then restored would otherwise pay the span it was set back by.
+    /// </summary>
+    public DateTime GetOfflineStart()
+    {
+        var last = GetLastDateTime();
+        return GetLatestDateTime() is { } latest && latest > last ? latest : last;
+    }
+
+    /// <summary>Keeps <paramref name="_Now"/> as the latest time seen when it is later than the one stored.</summary>
+    public void SeeDateTime(DateTime _Now)
+    {
+        // Read once a run: the save pass calls this every frame, and only this class writes the key.
+        m_LatestSeen ??= GetLatestDateTime();
+        if (m_LatestSeen is { } seen && _Now <= seen) return;
+        m_LatestSeen = _Now;
+        Store.SetString(c_LatestDateTimeKey, FormatLastDateTime(_Now));
+    }
+
     public string GetCoinBonusx2StartingTime() => Store.GetString(c_CoinBonusx2StartTime, c_NoBoostTime);
 
     public void SaveCoinBonusx2StartTime(DateTime _StartTime) => Store.SetString(c_CoinBonusx2StartTime, FormatPackedDate(_StartTime));
@@ -177,6 +204,7 @@ public sealed class SaveManager : SingletonMB<SaveManager>
         {
             m_LastSecondSaved = second;
             SetLastDateTime(now);
+            SeeDateTime(now);
         }
         var gold = GoldManager.Instance;
         if (gold.IsAlive())
