@@ -72,7 +72,9 @@ public static class SettingsSceneParts
     private static SettingsView BuildPanel(Scene scene)
     {
         var (root, group) = Screen(scene, "Settings Panel", CanvasLayers.c_Settings);
-        AddImage(Rect(scene, root, "Backdrop").Stretch().SceneObject, Navy);
+        var backdrop = Rect(scene, root, "Backdrop").Stretch();
+        backdrop.CoversScreen = true;
+        AddImage(backdrop.SceneObject, Navy);
         PanelHeader(scene, root, "Settings", out var back);
 
         var list = Rect(scene, root, "List").Stretch(0, 0, 0, SettingsView.c_HeaderHeight);
@@ -80,7 +82,7 @@ public static class SettingsSceneParts
         list.SceneObject.AddBehaviour(new VerticalList { Spacing = 20f, PaddingTop = 16f, PaddingBottom = FieldSceneParts.c_BannerReserve + 24f, PaddingLeft = 36f, PaddingRight = 36f });
         var o = list.SceneObject;
 
-        var view = new SettingsView { m_Group = group, m_BackButton = back, m_Column = list };
+        var view = new SettingsView { m_Group = group, m_BackButton = back };
 
         var sound = Row(scene, o, "Sound", "Sound", "M turns it on and off");
         view.m_SoundButton = Control(scene, sound, "Switch", SettingsView.c_On, 0, 200);
@@ -113,6 +115,7 @@ public static class SettingsSceneParts
     private static void AddConfirm(Scene scene, SceneObject root, SettingsView view)
     {
         var dim = Rect(scene, root, "Confirm").Stretch();
+        dim.CoversScreen = true;
         // The dim takes the pointer: nothing behind the question can be pressed.
         AddImage(dim.SceneObject, Color.Black.WithAlpha(0.62f));
         var card = Anchored(scene, dim.SceneObject, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(900, 560));

@@ -15,6 +15,9 @@ public sealed class SettingsManager : SingletonMB<SettingsManager>
     /// <summary>Seconds the note of a sound change stays up.</summary>
     public const float c_NoteDuration = 1.6f;
 
+    /// <summary>Seconds a note about the save stays up after the game loaded again.</summary>
+    public const float c_LongNoteDuration = 4f;
+
     public GameSettings m_Settings = new();
 
     /// <summary>The HUD's marker of a silenced game.</summary>
@@ -26,6 +29,9 @@ public sealed class SettingsManager : SingletonMB<SettingsManager>
 
     private float m_NoteLeft;
 
+    // Said after the next scene load: what an import, a restore or a reset did.
+    private static string? s_NoteAfterLoad;
+
     /// <summary>Raised after any choice changed, for the panel to show it.</summary>
     public event Action? Changed;
 
@@ -36,7 +42,15 @@ public sealed class SettingsManager : SingletonMB<SettingsManager>
         Apply();
     }
 
-    protected override void OnStart() => ShowNote(null);
+    protected override void OnStart()
+    {
+        var note = Interlocked.Exchange(ref s_NoteAfterLoad, null);
+        ShowNote(note);
+        if (note != null) m_NoteLeft = c_LongNoteDuration;
+    }
+
+    /// <summary>A note the game scene shows when it is next built (the save it starts from was just replaced).</summary>
+    public static void NoteAfterLoad(string _Text) => Volatile.Write(ref s_NoteAfterLoad, _Text);
 
     protected override void OnFrame()
     {

@@ -42,10 +42,6 @@ public sealed class SettingsView : View<SettingsView>
 
     public Label? m_VersionText;
 
-    /// <summary>The list of rows: a column at most <see cref="c_ColumnWidth"/> wide, centred in a wide window.</summary>
-    public UiRect? m_Column;
-
-    public const float c_ColumnWidth = 1080f;
     public const float c_HeaderHeight = 200f;
 
     private Action? m_Confirmed;
@@ -95,21 +91,6 @@ public sealed class SettingsView : View<SettingsView>
         CloseConfirm();
         Refresh();
         base.Show();
-    }
-
-    protected override void OnFrame()
-    {
-        base.OnFrame();
-        if (m_Visible) FitColumn();
-    }
-
-    private void FitColumn()
-    {
-        var canvas = m_Column?.Canvas;
-        if (m_Column == null || canvas == null) return;
-        var inset = MathF.Max(0f, (canvas.Size.X - c_ColumnWidth) * 0.5f);
-        if (MathF.Abs(m_Column.OffsetMin.X - inset) < 0.5f) return;
-        m_Column.SetOffsets(new Vector2(inset, 0f), new Vector2(-inset, -c_HeaderHeight));
     }
 
     /// <summary>Back and Escape: the question first, then the panel.</summary>
