@@ -6,7 +6,12 @@ public sealed class ZelvoServicesPump : Behaviour
     /// <summary>Longest wait at quit for requests still under way.</summary>
     public static readonly TimeSpan c_QuitWait = TimeSpan.FromSeconds(2);
 
-    protected override void OnCreate() => ZelvoHttp.Prepare();
+    protected override void OnCreate()
+    {
+        // Offline runs send nothing, so they need no HTTP stack at all.
+        ZelvoContext.Use(Scene.Context);
+        if (ZelvoAPISettings.BaseUrl().Length > 0) ZelvoHttp.Prepare();
+    }
 
     protected override void OnFrame() => ZelvoMainThread.Pump();
 
