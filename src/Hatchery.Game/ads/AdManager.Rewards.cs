@@ -11,6 +11,9 @@ public sealed partial class AdManager
     /// <summary>The pending request's ad has started ("succeeded"): it is on screen until its outcome.</summary>
     public bool m_RewardedShowing;
 
+    /// <summary>Rewarded ads that paid since the scene started (the outcome was "success").</summary>
+    public int m_RewardsPaid;
+
     /// <summary>Asks the mediation layer for a rewarded ad; the type's name is the placement.</summary>
     public void WatchAd(bool _Watch, AdType _AdType)
     {
@@ -72,7 +75,11 @@ public sealed partial class AdManager
         m_RewardedPending = false;
         m_RewardedShowing = false;
         var type = (AdType)_Type;
-        if (_Status == c_Success) AdWatched(type);
+        if (_Status == c_Success)
+        {
+            m_RewardsPaid++;
+            AdWatched(type);
+        }
         else AdNotWatched(type);
         ResumeProduction();
     }

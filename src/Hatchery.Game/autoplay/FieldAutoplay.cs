@@ -28,6 +28,33 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
 
     private float? m_Pause;
 
+    /// <summary>
+    /// Run setting: the share (0..1) of offline popups the bot claims through their ad
+    /// ("autoplay.offlineAdShare=0.5"); the rest are claimed plainly.
+    /// </summary>
+    public const string c_OfflineAdShareSetting = "autoplay.offlineAdShare";
+
+    /// <summary>Share of offline popups claimed through the ad when the run does not say.</summary>
+    public const float c_DefaultOfflineAdShare = 0.5f;
+
+    private float? m_OfflineAdShare;
+    // Grows by the share at each popup; a whole one means this popup is watched. Deterministic, and
+    // draws nothing from the game's generator.
+    private float m_OfflineAdDue;
+    private int m_OfflineClaims;
+    private int m_OfflineAds;
+
+    /// <summary>Seconds a rewarded countdown may show the same text before the bot takes the ad for stuck.</summary>
+    public const float c_StuckAdSeconds = 5f;
+
+    private SceneObject? m_AdWaitedOn;
+    private string m_AdCountdownSeen = "";
+    private float m_AdCountdownSince;
+
+    private AdManager? m_AdsSeen;
+    private int m_PaidSeen;
+    private int m_RewardsPaid;
+
     /// <summary>Game seconds between looks at the upgrade panel.</summary>
     public const float c_UpgradeLookInterval = 30f;
 
@@ -60,10 +87,25 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         if (entry.Level == LogLevel.Error) Interlocked.Increment(ref m_Exceptions);
     }
 
+    /// <summary>Rewarded ads that paid over the whole run (every scene the run loaded).</summary>
+    public int RewardsPaid
+    {
+        get
+        {
+            CountRewards();
+            return m_RewardsPaid;
+        }
+    }
+
+    /// <summary>Upgrades the bot bought over the run.</summary>
+    public int UpgradesBought => m_Upgrades;
+
     public void Play(HeadlessHost host)
     {
         m_Turn++;
+        CountRewards();
         m_Pause ??= ReadPause(host);
+        m_OfflineAdShare ??= ReadShare(host);
         if (m_Pause > 0f) Wait(host, m_Pause.Value);
         if (m_Turn % 200 == 0)
         {
@@ -140,8 +182,34 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         summary["zoneSwitches"] = m_Switches;
         summary["upgradesBought"] = m_Upgrades;
         summary["offersAnswered"] = m_Offers;
-        summary["offersTaken"] = m_CarriersTouched;
+        // Taken means paid: a rewarded ad that ran its countdown and answered "success".
+        summary["offersTaken"] = RewardsPaid;
+        summary["carriersTouched"] = m_CarriersTouched;
+        summary["offlineClaims"] = m_OfflineClaims;
+        summary["offlineAdsWatched"] = m_OfflineAds;
         summary["exceptionsLogged"] = m_Exceptions;
+    }
+
+    private void CountRewards()
+    {
+        var ads = AdManager.Instance;
+        if (ads == null) return;
+        if (!ReferenceEquals(ads, m_AdsSeen))
+        {
+            // A new scene counts from zero again.
+            m_AdsSeen = ads;
+            m_PaidSeen = 0;
+        }
+        m_RewardsPaid += ads.m_RewardsPaid - m_PaidSeen;
+        m_PaidSeen = ads.m_RewardsPaid;
+    }
+
+    private static float ReadShare(HeadlessHost host)
+    {
+        if (!host.Context.Settings.TryGetValue(c_OfflineAdShareSetting, out var text)) return c_DefaultOfflineAdShare;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var share) && share is >= 0f and <= 1f) return share;
+        Log.Warning($"Autoplay - '{c_OfflineAdShareSetting}' wants a share from 0 to 1, not '{text}'; watching {c_DefaultOfflineAdShare}");
+        return c_DefaultOfflineAdShare;
     }
 
     private static float ReadPause(HeadlessHost host)
@@ -290,6 +358,22 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         var adOverlay = scene.Roots.FirstOrDefault(r => r.Name == "AdNetworkStandIn")?.Find("AdOverlay");
         if (adOverlay is { ActiveInHierarchy: true })
         {
+            // A rewarded ad pays only once its countdown has run out: sit through it, as a person
+            // who asked for the reward does.
+            var countdown = adOverlay.Find("AdCountdown")?.GetBehaviour<Label>()?.Text ?? "";
+            var now = host.Context.Clock.Time;
+            if (!ReferenceEquals(adOverlay, m_AdWaitedOn) || countdown != m_AdCountdownSeen)
+            {
+                m_AdWaitedOn = adOverlay;
+                m_AdCountdownSeen = countdown;
+                m_AdCountdownSince = now;
+            }
+            // A countdown that stands still is a stuck ad: a person gives up on it and closes.
+            if (countdown.StartsWith("Reward in", StringComparison.Ordinal) && now - m_AdCountdownSince < c_StuckAdSeconds)
+            {
+                Wait(host, c_IdleFrame);
+                return true;
+            }
             Wait(host, 1f);
             var close = adOverlay.Find("AdClose")?.GetBehaviourInChildren<Button>();
             if (close != null && close.IsInteractableInHierarchy) Click(host, close.Rect.ScreenRect.Center);
@@ -320,7 +404,15 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         if (offline != null && offline.m_Visible && offline.m_ClaimButton != null)
         {
             Wait(host, 0.5f);
-            Click(host, offline.m_ClaimButton.Rect.ScreenRect.Center);
+            m_OfflineAdDue += m_OfflineAdShare ?? c_DefaultOfflineAdShare;
+            var watch = m_OfflineAdDue >= 1f - 1e-4f && offline.m_AdButton is { } ad && ad.IsInteractableInHierarchy;
+            if (watch) m_OfflineAdDue -= 1f;
+            Click(host, (watch ? offline.m_AdButton! : offline.m_ClaimButton).Rect.ScreenRect.Center);
+            if (!offline.m_Visible)
+            {
+                m_OfflineClaims++;
+                if (watch) m_OfflineAds++;
+            }
             return true;
         }
         var panel = NewDinoView.Instance;
