@@ -49,6 +49,10 @@ public static class Program
         if (problems.Count > 0) return RefuseToStart(options, records, problems);
 
         using var run = RunEnvironment.Create(options);
+        if (options.Headless && options.Days != null)
+        {
+            return DaysOfPlayRun.Run(run.Context, options, Console.Out);
+        }
         if (options.Headless)
         {
             return catalogue.RunHeadless(run.Context, sceneName, options.SimulateSeconds ?? 0f, options.Seed, Console.Out);

@@ -38,6 +38,14 @@ public sealed class LaunchOptionsTests
             Assert.Equal(42, o.Seed);
             Assert.Equal(new DateTime(2027, 3, 1, 8, 30, 0, DateTimeKind.Utc), o.StartTimeUtc);
             Assert.Equal(DateTimeKind.Utc, o.StartTimeUtc!.Value.Kind);
+
+            var days = LaunchOptions.Parse(["--headless", "--days", "14", "--sessions-per-day", "4", "--session-minutes", "12.5", "--timeline", "t.csv", "--chart", "c.png"], out error);
+            Assert.Null(error);
+            Assert.Equal(14, days!.Days);
+            Assert.Equal(4, days.SessionsPerDay);
+            Assert.Equal(12.5, days.SessionMinutes);
+            Assert.Equal("t.csv", days.TimelinePath);
+            Assert.Equal("c.png", days.ChartPath);
         }
         finally
         {
@@ -52,7 +60,13 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames needs a whole number, got 'ten'", "--frames", "ten")]
     [InlineData("--frames needs a count of 1 or more", "--frames", "0")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
-    [InlineData("--headless needs --simulate SECONDS", "--headless")]
+    [InlineData("--headless needs --simulate SECONDS or --days N", "--headless")]
+    [InlineData("--days runs only with --headless", "--days", "3")]
+    [InlineData("--simulate and --days are two kinds of run; give one", "--headless", "--simulate", "5", "--days", "3")]
+    [InlineData("--days needs a count of 1 or more", "--headless", "--days", "0")]
+    [InlineData("--timeline goes with --days N", "--headless", "--simulate", "5", "--timeline", "t.csv")]
+    [InlineData("--chart writes PNG: give a file name ending in .png, got 'c.svg'", "--headless", "--days", "1", "--chart", "c.svg")]
+    [InlineData("--sessions-per-day x --session-minutes must fit 7 hours a day", "--headless", "--days", "1", "--sessions-per-day", "8", "--session-minutes", "60")]
     [InlineData("--simulate runs only with --headless", "--simulate", "5")]
     [InlineData("--simulate needs a number of seconds, 0 or more", "--headless", "--simulate", "-1")]
     [InlineData("--simulate needs a number, got 'NaNs'", "--headless", "--simulate", "NaNs")]

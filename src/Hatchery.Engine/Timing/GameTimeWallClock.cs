@@ -22,7 +22,22 @@ public sealed class GameTimeWallClock : IWallClock
         m_Clock = clock;
     }
 
-    public DateTime UtcNow => m_StartUtc.AddSeconds(m_Clock.Time);
+    private TimeSpan m_Skipped;
+
+    /// <summary>Where the clock started, before any skip.</summary>
+    public DateTime StartUtc => m_StartUtc;
+
+    // Double game time: a month of simulated sessions is past where a float keeps milliseconds.
+    public DateTime UtcNow => m_StartUtc.AddSeconds(m_Clock.TimeAsDouble) + m_Skipped;
+
+    /// <summary>
+    /// Moves the wall clock on without game time passing: the hours a player spends away between
+    /// two sessions of a simulated schedule. A negative span is ignored (time never runs back).
+    /// </summary>
+    public void Skip(TimeSpan span)
+    {
+        if (span > TimeSpan.Zero) m_Skipped += span;
+    }
 
     public DateTime Now => UtcNow.ToLocalTime();
 }

@@ -339,7 +339,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         return false;
     }
 
-    private static bool HasWork(Environement zone, DinoManager dinos, bool mergesOnly)
+    internal static bool HasWork(Environement zone, DinoManager dinos, bool mergesOnly)
     {
         var live = zone.m_DinoList.Where(d => d.IsAlive() && d.m_DinoData != null).ToList();
         if (!mergesOnly && live.Any(d => d.IsEgg)) return true;

@@ -12,9 +12,16 @@ public sealed class LaunchOptions
           --data-dir DIR           keep saves and logs in DIR instead of the user's data directory
           --frames N               stop after N frames
           --screenshot FILE        with --frames: write a PNG of the window after the last frame
-          --headless               run without a window (needs --simulate)
-          --simulate SECONDS       with --headless: play SECONDS of game time at 60 frames per second,
-                                   then print a JSON summary on standard output
+          --headless               run without a window (needs --simulate or --days)
+          --simulate SECONDS       with --headless: play SECONDS of game time with the bot (its hand
+                                   moves in 1/60 s frames, its waits in 0.5 s frames), then print a
+                                   JSON summary on standard output
+          --days N                 with --headless: play N days of sessions and absences on one
+                                   store at a person's pace, then print a JSON summary
+          --sessions-per-day N     with --days: sessions a day (default 3)
+          --session-minutes M      with --days: minutes a session (default 15)
+          --timeline FILE          with --days: write the timeline as CSV
+          --chart FILE             with --days: write a PNG chart of level and gold over the days
           --seed N                 seed the random generator (headless runs repeat exactly)
           --start-time UTC         with --headless: the wall clock's start, e.g. 2026-03-01T08:00:00Z
                                    (default 2026-01-05T09:00:00Z; a headless run keeps local time in UTC)
@@ -40,6 +47,17 @@ public sealed class LaunchOptions
 
     public int? Seed { get; private set; }
 
+    /// <summary>--days: a headless run of sessions over this many days.</summary>
+    public int? Days { get; private set; }
+
+    public int SessionsPerDay { get; private set; } = 3;
+
+    public double SessionMinutes { get; private set; } = 15;
+
+    public string? TimelinePath { get; private set; }
+
+    public string? ChartPath { get; private set; }
+
     /// <summary>--start-time: where a headless run's wall clock starts (UTC).</summary>
     public DateTime? StartTimeUtc { get; private set; }
 
@@ -53,6 +71,9 @@ public sealed class LaunchOptions
 
     /// <summary>--show-notification: the notification a fired timer asks to show.</summary>
     public int? ShowNotificationId { get; private set; }
+
+    // The first flag seen that only a --days run reads, to refuse it elsewhere.
+    private string? m_DaysDetail;
 
     /// <summary>--set pairs and --from-notification, for the context's settings.</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
@@ -98,6 +119,33 @@ public sealed class LaunchOptions
                     case "--seed":
                         o.Seed = ParseInt(arg, Next());
                         break;
+                    case "--days":
+                        var days = ParseInt(arg, Next());
+                        if (days < 1) throw new FormatException("--days needs a count of 1 or more");
+                        o.Days = days;
+                        break;
+                    case "--sessions-per-day":
+                        var perDay = ParseInt(arg, Next());
+                        if (perDay is < 1 or > 24) throw new FormatException("--sessions-per-day needs a count from 1 to 24");
+                        o.SessionsPerDay = perDay;
+                        o.m_DaysDetail = arg;
+                        break;
+                    case "--session-minutes":
+                        var minutes = ParseFloat(arg, Next());
+                        if (!(minutes > 0f) || minutes > 120f) throw new FormatException("--session-minutes needs minutes above 0, at most 120");
+                        o.SessionMinutes = minutes;
+                        o.m_DaysDetail = arg;
+                        break;
+                    case "--timeline":
+                        o.TimelinePath = NonEmpty(arg, Next());
+                        o.m_DaysDetail = arg;
+                        break;
+                    case "--chart":
+                        var chart = NonEmpty(arg, Next());
+                        if (!chart.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatException($"--chart writes PNG: give a file name ending in .png, got '{chart}'");
+                        o.ChartPath = chart;
+                        o.m_DaysDetail = arg;
+                        break;
                     case "--start-time":
                         o.StartTimeUtc = ParseUtc(arg, Next());
                         break;
@@ -134,8 +182,12 @@ public sealed class LaunchOptions
             }
         }
 
-        if (o.Headless && o.SimulateSeconds == null) error = "--headless needs --simulate SECONDS";
+        if (o.Headless && o.SimulateSeconds == null && o.Days == null) error = "--headless needs --simulate SECONDS or --days N";
+        else if (o.SimulateSeconds != null && o.Days != null) error = "--simulate and --days are two kinds of run; give one";
         else if (!o.Headless && o.SimulateSeconds != null) error = "--simulate runs only with --headless";
+        else if (!o.Headless && o.Days != null) error = "--days runs only with --headless";
+        else if (o.Days == null && o.m_DaysDetail != null) error = $"{o.m_DaysDetail} goes with --days N";
+        else if (o.Days != null && o.SessionMinutes * o.SessionsPerDay > Game.SessionSchedule.c_WakingHours * 60 * Game.SessionSchedule.c_SlotSpread) error = "--sessions-per-day x --session-minutes must fit 7 hours a day";
         else if (!o.Headless && o.StartTimeUtc != null) error = "--start-time runs only with --headless (a window keeps the real time)";
         else if (o.Headless && (o.Frames != null || o.ScreenshotPath != null)) error = "--frames and --screenshot need the window; drop --headless";
         else if (o.ScreenshotPath != null && o.Frames == null) error = "--screenshot needs --frames N";

@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Text.Json;
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Timing;
+using Hatchery.Game;
+
+namespace Hatchery.Hosting;
+
+/// <summary>
+/// The executable's --days run: the game played over a schedule of sessions by the bot at a
+/// person's pace, a JSON summary on standard output, and the timeline as CSV and chart if asked.
+/// </summary>
+public static class DaysOfPlayRun
+{
+    /// <summary>Seconds the bot rests before each turn unless the run sets "autoplay.pause": a person's pace.</summary>
+    public const string c_PersonPause = "4";
+
+    public static int Run(EngineContext context, LaunchOptions options, TextWriter output)
+    {
+        var counter = new CountingLogSink();
+        Log.AddSink(counter);
+        var summary = new Dictionary<string, object?>(StringComparer.Ordinal);
+        try
+        {
+            if (context.WallClock is not GameTimeWallClock wallClock) throw new InvalidOperationException("a --days run needs the headless wall clock");
+            if (!context.Settings.ContainsKey(FieldAutoplay.c_PauseSetting))
+            {
+                context.Settings = new Dictionary<string, string>(context.Settings, StringComparer.Ordinal) { [FieldAutoplay.c_PauseSetting] = c_PersonPause };
+            }
+            var seed = options.Seed ?? 0;
+            var schedule = new SessionSchedule(options.Days ?? 1, options.SessionsPerDay, options.SessionMinutes, seed);
+            var bot = new FieldAutoplay();
+            var days = new DaysOfPlay(schedule, wallClock, bot);
+            using (var host = new HeadlessHost(context, (c, _) => GameScene.Build(c), GameScene.c_Name) { FrameTime = AutoplayRun.c_FrameTime })
+            {
+                host.Start();
+                days.Run(host);
+                summary["seed"] = options.Seed;
+                summary["pause"] = context.Settings[FieldAutoplay.c_PauseSetting];
+                days.Summarize(summary);
+                bot.Summarize(summary);
+            }
+            if (options.TimelinePath is { } csv)
+            {
+                using var writer = new StreamWriter(csv);
+                days.WriteCsv(writer);
+                summary["timeline"] = csv;
+            }
+            if (options.ChartPath is { } png)
+            {
+                TimelineChart.Write(days, png);
+                summary["chart"] = png;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Days-of-play run failed");
+        }
+        finally
+        {
+            Log.RemoveSink(counter);
+        }
+        summary["warnings"] = counter.Warnings;
+        summary["errors"] = counter.Errors;
+        summary["firstErrors"] = counter.FirstErrors;
+        output.WriteLine(JsonSerializer.Serialize(summary));
+        return counter.Errors == 0 ? 0 : 1;
+    }
+}

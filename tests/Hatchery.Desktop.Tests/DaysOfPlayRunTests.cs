@@ -1,0 +1,57 @@
+using System.Globalization;
+using System.Text.Json;
+using Hatchery.Engine.Hosting;
+
+namespace Hatchery.Desktop.Tests;
+
+/// <summary>The executable's days-of-play run: sessions on one store, the time away between them paid, a timeline and a chart.</summary>
+public sealed class DaysOfPlayRunTests
+{
+    [Fact]
+    public void Two_short_sessions_share_one_store_and_the_second_claims_the_time_away()
+    {
+        using var temp = new TempDataDirectory("hatchery-days-");
+        var csv = temp.File("timeline.csv");
+        var png = temp.File("chart.png");
+
+        var result = ExecutableRun.Run(["--headless", "--days", "1", "--sessions-per-day", "2", "--session-minutes", "4", "--seed", "3",
+            "--timeline", csv, "--chart", png, "--data-dir", temp.File("data")]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var json = JsonDocument.Parse(result.Output.Trim());
+        var root = json.RootElement;
+        Assert.Equal(2, root.GetProperty("sessions").GetInt32());
+        Assert.Equal("4", root.GetProperty("pause").GetString());
+        Assert.True(root.GetProperty("tutorialDoneSeconds").GetDouble() > 0, result.Output);
+        // The second start found the field saved by the first and an offline popup to claim.
+        Assert.True(root.GetProperty("offlineClaims").GetInt32() >= 1, result.Output);
+
+        var rows = File.ReadAllLines(csv);
+        Assert.Equal("game_seconds,wall_time_utc,days,level,gold,earning_per_second,zones,upgrades_bought,ads_watched,sessions", rows[0]);
+        var cells = rows.Skip(1).Select(r => r.Split(',')).ToList();
+        var lastOfFirst = cells.Last(c => c[9] == "1");
+        var firstOfSecond = cells.First(c => c[9] == "2");
+        // Game time runs on where the first session stopped; the wall clock jumped over the time away.
+        Assert.Equal(double.Parse(lastOfFirst[0], CultureInfo.InvariantCulture), double.Parse(firstOfSecond[0], CultureInfo.InvariantCulture), 1);
+        var away = DateTime.Parse(firstOfSecond[1], CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal) - DateTime.Parse(lastOfFirst[1], CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal);
+        Assert.True(away > TimeSpan.FromMinutes(30), $"away only {away}");
+        Assert.True(int.Parse(firstOfSecond[3], CultureInfo.InvariantCulture) >= int.Parse(lastOfFirst[3], CultureInfo.InvariantCulture));
+
+        var picture = PngPicture.Load(png);
+        Assert.True(picture.Width > 0 && picture.Height > 0);
+    }
+
+    [Fact]
+    public void The_bot_counts_an_offer_as_taken_only_once_its_ad_paid()
+    {
+        using var temp = new TempDataDirectory("hatchery-days-");
+
+        var result = ExecutableRun.Run(["--headless", "--simulate", "600", "--seed", "2", "--data-dir", temp.Path]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var json = JsonDocument.Parse(result.Output.Trim());
+        var root = json.RootElement;
+        // Rewarded ads pay only after their countdown: a bot closing them early is paid nothing.
+        Assert.InRange(root.GetProperty("offersTaken").GetInt32(), 1, root.GetProperty("offersAnswered").GetInt32() + root.GetProperty("offlineClaims").GetInt32());
+    }
+}
