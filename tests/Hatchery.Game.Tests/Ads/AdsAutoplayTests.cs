@@ -22,7 +22,7 @@ public sealed class AdsAutoplayTests
         Assert.True(exit == 0, output.ToString());
         Assert.Equal(0, root.GetProperty("exceptionsLogged").GetInt32());
         Assert.Empty(logs.Messages(LogLevel.Error));
-        Assert.True(root.GetProperty("offersTaken").GetInt32() > 0, output.ToString());
+        Assert.True(root.GetProperty("carriersTouched").GetInt32() > 0, output.ToString());
         Assert.True(root.GetProperty("offersAnswered").GetInt32() > 0, output.ToString());
     }
 }
