@@ -17,8 +17,8 @@ public sealed class DesktopHost
     // Steps a second while minimised: enough for the game's clocks, little for the processor.
     private static readonly TimeSpan c_MinimisedFrame = TimeSpan.FromSeconds(0.1);
     private const int c_LoggedDrawFailures = 5;
-    private const string c_MultisamplingSetting = "desktop.msaa";
-    private const string c_FrameRateSetting = "desktop.fps";
+    public const string c_MultisamplingSetting = "desktop.msaa";
+    public const string c_FrameRateSetting = "desktop.fps";
 
     /// <summary>Setting that fixes the window's size ("1280x720"); without it the window fits the monitor.</summary>
     public const string c_SizeSetting = "desktop.size";

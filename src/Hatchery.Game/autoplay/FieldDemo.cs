@@ -14,6 +14,9 @@ namespace Hatchery.Game;
 /// </summary>
 public sealed class FieldDemo : Behaviour
 {
+    /// <summary>The scenario names the demo plays (the cases of its switch).</summary>
+    public static readonly string[] c_Scenarios = ["full", "drag", "fly", "newdino", "switch", "zones"];
+
     public string m_Scenario = "";
 
     private int m_Frame;

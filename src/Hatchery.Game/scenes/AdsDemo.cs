@@ -13,6 +13,9 @@ namespace Hatchery.Game;
 /// </summary>
 public sealed class AdsDemo : Behaviour
 {
+    /// <summary>The scenario names the demo plays (the cases of its switch).</summary>
+    public static readonly string[] c_Scenarios = ["popup", "offers", "markers", "fade", "egg", "vanish", "coin", "clock"];
+
     public string m_Scenario = "";
 
     private int m_Frame;

@@ -18,6 +18,9 @@ public sealed class EconomyDebugOpener : Behaviour
     public const string c_DinoMaxKey = "dinomax";
     public const string c_TutoKey = "tuto";
 
+    /// <summary>The panels <see cref="c_OpenKey"/> opens (the cases of its switch).</summary>
+    public static readonly string[] c_Panels = ["upgrades", "shop", "offline", "settings"];
+
     /// <summary>Seconds of play before the panel opens, so the field has settled behind it.</summary>
     public float Delay = 0.5f;
 

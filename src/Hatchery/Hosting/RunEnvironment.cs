@@ -77,6 +77,7 @@ public sealed class RunEnvironment : IDisposable
         var environment = new RunEnvironment(dataDirectory, temporary, context, store);
         environment.m_Sinks.AddRange(sinks);
         Log.Info($"Hatchery {device.AppVersion}, data in {dataDirectory}");
+        foreach (var warning in KnownSettings.Check(options.Settings)) Log.Warning(warning);
         return environment;
     }
 
