@@ -20,7 +20,6 @@ public static class ZelvoHttp
     /// <summary>The deadline of requests sent from now on; tests shorten it.</summary>
     internal static TimeSpan Deadline { get; set; } = c_Deadline;
 
-
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Task, byte> s_InFlight = new();
 
     private static Task? s_Prepared;
