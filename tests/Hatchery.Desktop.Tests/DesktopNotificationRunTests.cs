@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hatchery.Engine.Hosting;
 using Hatchery.Hosting;
+using Hatchery.Testing;
 
 namespace Hatchery.Desktop.Tests;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Hatchery.Services.Facades;
 using Hatchery.Services.Notifications;
-using Hatchery.Engine.Hosting;
 using Hatchery.Services.Tests.Support;
+using Hatchery.Testing;
 
 namespace Hatchery.Services.Tests;
 

@@ -1,7 +1,7 @@
-namespace Hatchery.Engine.Hosting;
+namespace Hatchery.Testing;
 
 /// <summary>
-/// Stand-ins for outside programs, for tests: small scripts in a folder of their own (to put on a search
+/// Stand-ins for outside programs: small scripts in a folder of their own (to put on a search
 /// path) that append every call's arguments to one record file and answer as told.
 /// </summary>
 public sealed class RecordingCommands : IDisposable
