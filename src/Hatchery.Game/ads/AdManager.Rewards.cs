@@ -184,13 +184,13 @@ public sealed partial class AdManager
         var gold = m_GoldManager ?? GoldManager.Instance;
         if (MultiplierX2 == 1 && MultiplierX5 == 1)
         {
-            gold?.AdForwardOneH(0, 1, 0, 1);
+            m_FastForwardPaid += gold?.AdForwardOneH(0, 1, 0, 1) ?? BigInteger.Zero;
         }
         else
         {
             var l5 = GetTimeLeft(5);
             var l2 = GetTimeLeft(2);
-            gold?.AdForwardOneH(Math.Max(l2, 0), 2, Math.Max(l5, 0), 5);
+            m_FastForwardPaid += gold?.AdForwardOneH(Math.Max(l2, 0), 2, Math.Max(l5, 0), 5) ?? BigInteger.Zero;
             if (m_CoinX2Active)
             {
                 m_CoinBonusStartTimex2 = m_CoinBonusStartTimex2.AddHours(-1);
@@ -214,7 +214,8 @@ public sealed partial class AdManager
     /// <summary>The fade has cleared: show what the hour brought, and eggs come again.</summary>
     public void FastForward()
     {
-        OfflineEarningsManager.Instance?.FastForwarded();
+        OfflineEarningsManager.Instance?.FastForwarded(m_FastForwardPaid);
+        m_FastForwardPaid = BigInteger.Zero;
         ResumeProduction();
     }
 }

@@ -41,6 +41,9 @@ public sealed partial class AdManager : SingletonMB<AdManager>
     public float m_TwinDinoProba = 0.333f;
     public float m_FSInterval = 90f;
     public int m_OfflineEarningReward = 3;
+
+    /// <summary>Gold the fast-forward's hour paid at the fade's midpoint, told in the popup when the fade ends.</summary>
+    public BigInteger m_FastForwardPaid;
     public float m_DelayBeforeCoinx2ShowsUp = 60f;
     public float m_DelayBeforeTimerx2ShowsUp = 90f;
     public Prefab? m_Pterodactyl;

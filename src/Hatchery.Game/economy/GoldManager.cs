@@ -92,7 +92,8 @@ public sealed class GoldManager : SingletonMB<GoldManager>
     /// Pays one hour of earnings at once. Each multiplier applies to the first max(1, t) seconds of
     /// the hour, t being the seconds its boost has left.
     /// </summary>
-    public void AdForwardOneH(int _Time2HLeft, int _Mutliplier2H, int _Time5HLeft, int _Mutliplier5H)
+    /// <returns>The gold paid.</returns>
+    public BigInteger AdForwardOneH(int _Time2HLeft, int _Mutliplier2H, int _Time5HLeft, int _Mutliplier5H)
     {
         // Summed second by second, a multiplier lasts from second 1 through second max(1, t),
         // capped at the hour; counting those seconds gives the same total in one multiplication.
@@ -103,6 +104,8 @@ public sealed class GoldManager : SingletonMB<GoldManager>
         var longer = Math.Max(n2, n5);
         var onlyOne = n2 > n5 ? (long)_Mutliplier2H : _Mutliplier5H;
         var factor = new BigInteger(both) * _Mutliplier2H * _Mutliplier5H + new BigInteger(longer - both) * onlyOne + (hour - longer);
-        UpdateGold(m_PassiveGoldEarning * factor);
+        var paid = m_PassiveGoldEarning * factor;
+        UpdateGold(paid);
+        return paid;
     }
 }

@@ -61,7 +61,8 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         // A new game (the tutorial still running) never sees the popup, as at start.
         if (save == null || !save.GetSave() || _Seconds < 1) return;
         var popup = m_PopupView ?? OfflineEarningsPopupView.Instance;
-        var onOffer = popup.IsAlive() && popup!.m_Visible;
+        // A popup that only tells what a fast-forward paid holds nothing to add to.
+        var onOffer = popup.IsAlive() && popup!.m_Visible && popup.IsOffer;
         OfferTimeAway(save, _Seconds, onOffer ? m_OfflineReward : BigInteger.Zero, onOffer ? m_AwaySeconds : 0);
     }
 
@@ -78,14 +79,19 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         ShowPopup(TimeAwayText.Away(m_AwaySeconds, m_PaidSeconds));
     }
 
-    /// <summary>One hour's reward through the same popup, shown even when it is 0.</summary>
-    public void FastForwarded()
+    /// <summary>
+    /// What the fast-forward's hour paid (the ad reward manager credits it behind the fade), told
+    /// in the same popup even when it is 0. The hour is paid once: the popup offers nothing more.
+    /// An offer of time away still open is left on screen unclaimed rather than replaced.
+    /// </summary>
+    public void FastForwarded(BigInteger _Paid)
     {
-        var save = m_SaveManager ?? SaveManager.Instance;
-        CalculateBaseReward(save?.GetPassiveGoldValue() ?? BigInteger.Zero, c_FastForwardSeconds);
-        m_AwaySeconds = 0;
-        m_PaidSeconds = c_FastForwardSeconds;
-        ShowPopup(TimeAwayText.c_FastForward);
+        var popup = m_PopupView ?? OfflineEarningsPopupView.Instance;
+        if (!popup.IsAlive()) return;
+        if (popup!.m_Visible && popup.IsOffer) return;
+        popup.Show();
+        popup.SetPaidPopup(c_PopupTitle, GoldFormatter.Format(_Paid));
+        popup.SetTimeAway(TimeAwayText.c_FastForward);
     }
 
     /// <summary>Pays the last reward times a multiplier (the ad reward manager's answer to the offline ad).</summary>

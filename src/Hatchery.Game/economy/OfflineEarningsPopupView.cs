@@ -1,11 +1,15 @@
 namespace Hatchery.Game;
 
 /// <summary>
-/// The popup that offers the gold earned while away (or by a fast-forward): claim it as it is, or
-/// watch a rewarded ad for a multiple of it.
+/// The popup that offers the gold earned while away: claim it as it is, or watch a rewarded ad for
+/// a multiple of it. After a fast-forward it only tells what the hour paid: no ad, and its one
+/// button closes it.
 /// </summary>
 public sealed class OfflineEarningsPopupView : View<OfflineEarningsPopupView>
 {
+    public const string c_ClaimCaption = "Claim";
+    public const string c_PaidCaption = "OK";
+
     public Label? m_TitleText;
 
     /// <summary>The amount: "+" and the formatted reward.</summary>
@@ -51,12 +55,30 @@ public sealed class OfflineEarningsPopupView : View<OfflineEarningsPopupView>
             m_Reward.Enabled = true;
         }
         if (m_RewardIcon != null) m_RewardIcon.Enabled = true;
+        ShowOffer(true);
         var ads = AdManager.Instance;
         if (m_AdCaption != null && ads != null && ads.m_OfflineEarningReward > 1)
         {
             m_AdCaption.Text = "★ Watch an ad: ×" + ads.m_OfflineEarningReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold";
         }
         m_OnClose = _OnClose;
+    }
+
+    /// <summary>Fills the popup with an amount already paid: nothing to claim and no ad to watch for it.</summary>
+    public void SetPaidPopup(string _TitleText, string _Reward)
+    {
+        SetRewardPopup(_TitleText, _Reward, "", null);
+        ShowOffer(false);
+    }
+
+    /// <summary>True while the popup offers gold (the ad button shows); false while it only tells.</summary>
+    public bool IsOffer => m_AdButton == null || m_AdButton.SceneObject.ActiveSelf;
+
+    private void ShowOffer(bool _Offer)
+    {
+        m_AdButton?.SceneObject.SetActive(_Offer);
+        var caption = m_ClaimButton?.SceneObject.GetBehaviourInChildren<Label>();
+        if (caption != null) caption.Text = _Offer ? c_ClaimCaption : c_PaidCaption;
     }
 
     /// <summary>Sets the line that says how long the player was away.</summary>

@@ -112,4 +112,34 @@ public sealed class FastForwardTests
         Assert.False(s.Dinos.m_StopDinoProd);
         Assert.False(ptero.IsAlive());
     }
+
+    [Fact]
+    public void The_clock_reward_pays_its_hour_once_and_the_popup_only_tells_it()
+    {
+        using var s = new AdScene().Quiet();
+        s.Gold.UpdatePassiveEarning(10);
+        // The ledger's own second-by-second pay would blur the count: only the hour moves gold here.
+        s.Gold.Enabled = false;
+        var gold = s.Gold.m_GoldAmount;
+        var hour = s.Gold.m_PassiveGoldEarning * 3600;
+        s.Manager.PopNewPtero();
+        var ptero = s.Manager.m_Ptero!;
+        ptero.Init(false, -1000f);
+        ptero.TouchPtero();
+        s.View.OnAdClick();
+        s.Ads.LastRewarded.Answer("succeeded");
+        s.Ads.LastRewarded.Answer("success");
+        s.Host.StepFrames(100, 1f / 60f);
+        var popup = OfflineEarningsPopupView.Instance!;
+        Assert.True(popup.m_Visible);
+
+        Assert.Equal(gold + hour, s.Gold.m_GoldAmount);
+        Assert.Equal("+" + GoldFormatter.Format(hour), popup.m_Reward!.Text);
+        Assert.False(popup.m_AdButton!.SceneObject.ActiveInHierarchy);
+        s.Host.Click(popup.m_ClaimButton!.Rect.ScreenRect.Center);
+        s.Host.StepFrames(30, 1f / 60f);
+
+        Assert.False(popup.m_Visible);
+        Assert.Equal(gold + hour, s.Gold.m_GoldAmount);
+    }
 }

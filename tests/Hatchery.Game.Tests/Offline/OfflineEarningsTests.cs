@@ -99,19 +99,49 @@ public sealed class OfflineEarningsTests
     }
 
     [Fact]
-    public void Fast_forward_pays_one_hour_of_the_saved_rate_even_when_zero()
+    public void The_fast_forward_popup_tells_what_was_paid_even_zero_and_offers_nothing_more()
     {
         using var game = new OfflineScene(OfflineScene.SavedGame(rate: 7, away: TimeSpan.Zero));
         Assert.False(game.Popup.m_Visible);
-        game.Manager.FastForwarded();
-        Assert.Equal(new BigInteger(7 * 3600), game.Manager.m_OfflineReward);
-        Assert.Equal("+25.2K", game.Popup.m_Reward!.Text);
+        var gold = game.Gold.m_GoldAmount;
+
+        game.Manager.FastForwarded(7 * 3600);
+
         Assert.True(game.Popup.m_Visible);
+        Assert.Equal("+25.2K", game.Popup.m_Reward!.Text);
+        Assert.False(game.Popup.IsOffer);
+        Assert.False(game.Popup.m_AdButton!.SceneObject.ActiveSelf);
+        Assert.Equal(OfflineEarningsPopupView.c_PaidCaption, game.Popup.m_ClaimButton!.SceneObject.GetBehaviourInChildren<Hatchery.Engine.Ui.Label>()!.Text);
+        game.Popup.OnNormalClaimButton();
+        Assert.False(game.Popup.m_Visible);
+        Assert.Equal(gold, game.Gold.m_GoldAmount);
 
         using var idle = new OfflineScene(OfflineScene.SavedGame(rate: 0, away: TimeSpan.FromHours(1)));
-        idle.Manager.FastForwarded();
+        idle.Manager.FastForwarded(0);
         Assert.True(idle.Popup.m_Visible);
         Assert.Equal("+0", idle.Popup.m_Reward!.Text);
+    }
+
+    [Fact]
+    public void An_offer_of_time_away_survives_a_fast_forward_and_a_later_gap_adds_only_to_offers()
+    {
+        using var game = new OfflineScene(OfflineScene.SavedGame(rate: 10, away: TimeSpan.FromMinutes(90)));
+        Assert.Equal(new BigInteger(54000), game.Manager.m_OfflineReward);
+
+        // The fast-forward ends while the offer is open: the offer stays, to be claimed as it is.
+        game.Manager.FastForwarded(36000);
+        Assert.True(game.Popup.IsOffer);
+        Assert.Equal("+54K", game.Popup.m_Reward!.Text);
+        game.Popup.OnNormalClaimButton();
+        var gold = game.Gold.m_GoldAmount;
+
+        // A gap while the popup tells a fast-forward's pay is offered alone, not added to that pay.
+        game.Manager.FastForwarded(36000);
+        game.Manager.PayTimeAway(60);
+        Assert.True(game.Popup.IsOffer);
+        Assert.Equal(new BigInteger(600), game.Manager.m_OfflineReward);
+        game.Popup.OnNormalClaimButton();
+        Assert.Equal(gold + 600, game.Gold.m_GoldAmount);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class TimeAwayTextTests
     public void The_fast_forward_says_it_is_an_hour_of_fast_forward()
     {
         using var game = new OfflineScene(OfflineScene.SavedGame(rate: 2, away: TimeSpan.Zero));
-        game.Manager.FastForwarded();
+        game.Manager.FastForwarded(7200);
         Assert.Equal(TimeAwayText.c_FastForward, game.Popup.m_TimeAwayText!.Text);
     }
 }
