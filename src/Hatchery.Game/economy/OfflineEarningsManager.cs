@@ -26,6 +26,12 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
     public long m_AwaySeconds;
     public long m_PaidSeconds;
 
+    /// <summary>True from the popup's ad button until the ad's answer pays through SetReward.</summary>
+    public bool m_AdRunning;
+
+    /// <summary>Gaps that came while the ad ran: offered once it has paid, so the ad pays what it was watched for.</summary>
+    public long m_GapDuringAd;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -60,6 +66,11 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         var save = m_SaveManager ?? SaveManager.Instance;
         // A new game (the tutorial still running) never sees the popup, as at start.
         if (save == null || !save.GetSave() || _Seconds < 1) return;
+        if (m_AdRunning)
+        {
+            m_GapDuringAd += _Seconds;
+            return;
+        }
         var popup = m_PopupView ?? OfflineEarningsPopupView.Instance;
         // A popup that only tells what a fast-forward paid holds nothing to add to.
         var onOffer = popup.IsAlive() && popup!.m_Visible && popup.IsOffer;
@@ -95,7 +106,18 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
     }
 
     /// <summary>Pays the last reward times a multiplier (the ad reward manager's answer to the offline ad).</summary>
-    public void SetReward(int _Multiplier) => GoldManager.Instance?.UpdateGold(m_OfflineReward * _Multiplier);
+    public void SetReward(int _Multiplier)
+    {
+        GoldManager.Instance?.UpdateGold(m_OfflineReward * _Multiplier);
+        m_AdRunning = false;
+        if (m_GapDuringAd <= 0) return;
+        var gap = m_GapDuringAd;
+        m_GapDuringAd = 0;
+        PayTimeAway(gap);
+    }
+
+    /// <summary>The popup's ad button was pressed: the reward on offer waits for the ad's answer.</summary>
+    public void OnOfflineAdStarted() => m_AdRunning = true;
 
     /// <summary>The plain claim: pays the last reward once.</summary>
     public void OnEarningsPopupClosed() => GoldManager.Instance?.UpdateGold(m_OfflineReward);

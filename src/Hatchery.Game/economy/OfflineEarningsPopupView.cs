@@ -101,6 +101,7 @@ public sealed class OfflineEarningsPopupView : View<OfflineEarningsPopupView>
         // The ad reward manager's answer pays through OfflineEarningsManager.SetReward; without it
         // the player is paid as for an ad not watched, so the reward is never lost.
         var ads = AdManager.Instance;
+        OfflineEarningsManager.Instance?.OnOfflineAdStarted();
         if (ads != null) ads.WatchAd(true, AdManager.AdType.OFFLINE_TIME);
         else OfflineEarningsManager.Instance?.SetReward(1);
     }

@@ -226,4 +226,24 @@ public sealed class OfflineEarningsTests
         Assert.False(game.Popup.m_Visible);
         Assert.Equal(BigInteger.Zero, game.Manager.m_OfflineReward);
     }
+
+    [Fact]
+    public void A_gap_while_the_offline_ad_plays_waits_for_its_answer_and_is_offered_after()
+    {
+        using var game = new OfflineScene(OfflineScene.SavedGame(rate: 10, away: TimeSpan.FromMinutes(2)));
+        game.Manager.OnOfflineAdStarted();
+        game.Popup.Hide();
+
+        game.Manager.PayTimeAway(600);
+        Assert.Equal(new BigInteger(1200), game.Manager.m_OfflineReward);
+        Assert.False(game.Popup.m_Visible);
+
+        // The ad pays three times what it was watched for; then the gap is offered on its own.
+        var before = game.Gold.m_GoldAmount;
+        game.Manager.SetReward(3);
+        Assert.Equal(before + 3600, game.Gold.m_GoldAmount);
+        Assert.True(game.Popup.m_Visible);
+        Assert.Equal(new BigInteger(6000), game.Manager.m_OfflineReward);
+        Assert.Equal("while you were away for 10 min", game.Popup.m_TimeAwayText!.Text);
+    }
 }
