@@ -83,7 +83,12 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
     {
         var clamped = (int)Math.Clamp(_Elapsed, 0L, m_MaxOfflineHour * 3600L);
         CalculateBaseReward(_Save.GetPassiveGoldValue(), clamped);
-        if (m_OfflineReward <= 0) return;
+        if (m_OfflineReward <= 0)
+        {
+            // Nothing earned in this stretch: an offer still open stays as it was.
+            m_OfflineReward += _AlreadyOffered;
+            return;
+        }
         m_OfflineReward += _AlreadyOffered;
         m_AwaySeconds = _AlreadyAway + Math.Max(0L, _Elapsed);
         m_PaidSeconds = (_AlreadyAway > 0 ? m_PaidSeconds : 0) + clamped;

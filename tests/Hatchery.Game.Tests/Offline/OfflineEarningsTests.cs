@@ -211,6 +211,15 @@ public sealed class OfflineEarningsTests
         game.Test.Host.Click(game.Popup.m_ClaimButton!.Rect.ScreenRect.Center);
         Assert.Equal(before + 7200, game.Gold.m_GoldAmount);
 
+        // A gap that earned nothing (the rate fell to 0) leaves an open offer as it was.
+        game.Manager.PayTimeAway(60);
+        game.Test.Context.Preferences.SetString(SaveManager.c_PassiveGoldSaveKey, "0");
+        game.Manager.PayTimeAway(60);
+        Assert.Equal(new BigInteger(600), game.Manager.m_OfflineReward);
+        Assert.True(game.Popup.m_Visible);
+        game.Test.Context.Preferences.SetString(SaveManager.c_PassiveGoldSaveKey, "10");
+        game.Popup.Hide();
+
         // After the claim a new gap starts a fresh offer, capped as time away is.
         game.Manager.PayTimeAway(200L * 3600);
         Assert.True(game.Popup.m_Visible);
