@@ -52,16 +52,16 @@ internal sealed unsafe class InstanceBuffers : IDisposable
         // A matrix attribute takes four slots, one column each.
         for (var column = 0; column < 4; column++)
         {
-            Attribute((uint)(LitShader.WorldLocation + column), stride, column * sizeof(Vector4));
+            Attribute((uint)(LitShader.WorldLocation + column), 4, stride, column * sizeof(Vector4));
         }
-        Attribute(LitShader.ColorLocation, stride, (int)Marshal.OffsetOf<ShapeInstance>(nameof(ShapeInstance.Color)));
-        Attribute(LitShader.SurfaceLocation, stride, (int)Marshal.OffsetOf<ShapeInstance>(nameof(ShapeInstance.Surface)));
+        Attribute(LitShader.ColorLocation, 4, stride, (int)Marshal.OffsetOf<ShapeInstance>(nameof(ShapeInstance.Color)));
+        Attribute(LitShader.SurfaceLocation, 2, stride, (int)Marshal.OffsetOf<ShapeInstance>(nameof(ShapeInstance.Surface)));
     }
 
-    private static void Attribute(uint location, int stride, int offset)
+    private static void Attribute(uint location, int floats, int stride, int offset)
     {
         Rlgl.EnableVertexAttribute(location);
-        Rlgl.SetVertexAttribute(location, 4, c_GlFloat, false, stride, offset);
+        Rlgl.SetVertexAttribute(location, floats, c_GlFloat, false, stride, offset);
         Rlgl.SetVertexAttributeDivisor(location, 1);
     }
 }

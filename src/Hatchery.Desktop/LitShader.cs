@@ -5,15 +5,12 @@ namespace Hatchery.Desktop;
 
 /// <summary>
 /// The one shader of the 3D view: a directional sun with a sky/ground ambient, Dim towards grey,
-/// Emission towards the shape's own colour; a second mode draws soft round blob shadows. It
-/// draws instanced: the world matrix, colour and surface of each shape are per-instance vertex
+/// Emission towards the shape's own colour; a second program draws soft round blob shadows. Both
+/// draw instanced: the world matrix, colour and surface of each shape are per-instance vertex
 /// data, so a whole group of shapes of one mesh is one draw with no uniform changes between.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    public const int ModeLit = 0;
-    public const int ModeBlob = 1;
-
     // Per-instance attribute slots, clear of those raylib binds for its own vertex data.
     public const int WorldLocation = 10;
     public const int ColorLocation = 14;
@@ -22,16 +19,14 @@ internal sealed class LitShader : IDisposable
     private const string c_Vertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         layout(location = 10) in mat4 shapeWorld;
         layout(location = 14) in vec4 shapeColor;
-        layout(location = 15) in vec4 shapeSurface;
+        layout(location = 15) in vec2 shapeSurface;
         uniform mat4 viewProjection;
         out vec3 fragNormal;
-        out vec2 fragTexCoord;
         flat out vec4 fragColor;
-        flat out vec3 fragSurface;
+        flat out vec2 fragSurface;
         void main()
         {
             mat3 m = mat3(shapeWorld);
@@ -40,9 +35,8 @@ internal sealed class LitShader : IDisposable
             mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             float turn = dot(m[0], cofactors[0]) < 0.0 ? -1.0 : 1.0;
             fragNormal = cofactors * vertexNormal * turn;
-            fragTexCoord = vertexTexCoord;
             fragColor = shapeColor;
-            fragSurface = shapeSurface.xyz;
+            fragSurface = shapeSurface;
             gl_Position = viewProjection * (shapeWorld * vec4(vertexPosition, 1.0));
         }
         """;
@@ -50,19 +44,12 @@ internal sealed class LitShader : IDisposable
     private const string c_Fragment = """
         #version 330
         in vec3 fragNormal;
-        in vec2 fragTexCoord;
         flat in vec4 fragColor;
-        flat in vec3 fragSurface;
+        flat in vec2 fragSurface;
         uniform vec3 toLight;
         out vec4 finalColor;
         void main()
         {
-            if (fragSurface.z > 0.5)
-            {
-                float d = length(fragTexCoord - vec2(0.5)) * 2.0;
-                finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - smoothstep(0.25, 1.0, d)));
-                return;
-            }
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, toLight), 0.0);
             vec3 ambient = mix(vec3(0.42, 0.40, 0.38), vec3(0.62, 0.68, 0.78), n.y * 0.5 + 0.5);
@@ -74,29 +61,71 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int m_ViewProjection;
+    // Blob shadows: a soft round spot on a unit plane, nothing lit, so fewer values per vertex.
+    private const string c_BlobVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        layout(location = 10) in mat4 shapeWorld;
+        layout(location = 14) in vec4 shapeColor;
+        uniform mat4 viewProjection;
+        out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = shapeColor;
+            gl_Position = viewProjection * (shapeWorld * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string c_BlobFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(fragTexCoord - vec2(0.5)) * 2.0;
+            finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - smoothstep(0.25, 1.0, d)));
+        }
+        """;
+
+    private readonly Shader m_Lit;
+    private readonly Shader m_Blob;
+    private readonly int m_LitViewProjection;
+    private readonly int m_BlobViewProjection;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(c_Vertex, c_Fragment);
-        m_ViewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+        m_Lit = Raylib.LoadShaderFromMemory(c_Vertex, c_Fragment);
+        m_LitViewProjection = Raylib.GetShaderLocation(m_Lit, "viewProjection");
         var toLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f));
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "toLight"), toLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_Lit, Raylib.GetShaderLocation(m_Lit, "toLight"), toLight, ShaderUniformDataType.Vec3);
+        m_Blob = Raylib.LoadShaderFromMemory(c_BlobVertex, c_BlobFragment);
+        m_BlobViewProjection = Raylib.GetShaderLocation(m_Blob, "viewProjection");
     }
-
-    public Shader Shader { get; }
 
     /// <summary>Direction towards the sun; blob shadows fall a little away from it.</summary>
     public static Vector3 ShadowOffsetPerHeight => new(0.25f, 0f, 0.3f);
 
-    /// <summary>Makes the shader current with the camera's view-projection (the engine's, for row vectors).</summary>
-    public void Begin(Matrix4x4 viewProjection)
-    {
-        Rlgl.EnableShader(Shader.Id);
-        Rlgl.SetUniformMatrix(m_ViewProjection, RaylibMatrix.ToRaylib(viewProjection));
-    }
+    /// <summary>Makes the lit program current with the camera's view-projection (the engine's, for row vectors).</summary>
+    public void BeginLit(Matrix4x4 viewProjection) => Begin(m_Lit, m_LitViewProjection, viewProjection);
+
+    /// <summary>Makes the blob-shadow program current; every shape drawn until the next call is a shadow.</summary>
+    public void BeginBlob(Matrix4x4 viewProjection) => Begin(m_Blob, m_BlobViewProjection, viewProjection);
 
     public static void End() => Rlgl.DisableShader();
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    private static void Begin(Shader shader, int location, Matrix4x4 viewProjection)
+    {
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(location, RaylibMatrix.ToRaylib(viewProjection));
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(m_Lit);
+        Raylib.UnloadShader(m_Blob);
+    }
 }

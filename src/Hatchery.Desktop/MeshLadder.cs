@@ -13,7 +13,7 @@ internal static class MeshLadder
     /// Widest gap (pixels) between a mesh's outline and the circle it stands for: the sagitta of
     /// one outline segment. Below a pixel it does not show on an edge drawn without smoothing.
     /// </summary>
-    public const float LargestGap = 0.5f;
+    public const float LargestGap = 0.75f;
 
     /// <summary>Slices around per rung, coarsest to finest; even, so a sphere gets whole rings (half its slices).</summary>
     public static IReadOnlyList<int> Slices { get; } = [4, 6, 8, 10, 12, 16, 20, 24, 32];

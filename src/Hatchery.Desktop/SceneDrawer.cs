@@ -57,7 +57,7 @@ internal sealed class SceneDrawer : IDisposable
         // clockwise, so the faces to drop are the "front" ones.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        m_Shader.Begin(viewProjection);
+        m_Shader.BeginLit(viewProjection);
 
         try
         {
@@ -84,7 +84,7 @@ internal sealed class SceneDrawer : IDisposable
             }
             DrawBatch(byMesh: true);
 
-            DrawShadows();
+            DrawShadows(viewProjection);
 
             if (m_SeeThrough.Count > 0)
             {
@@ -116,7 +116,7 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>Adds a shape to the batch unless it is wholly out of view.</summary>
-    private void Collect(Shape shape, Matrix4x4 world, EngineColor color, float dim, float emission, int mode = LitShader.ModeLit)
+    private void Collect(Shape shape, Matrix4x4 world, EngineColor color, float dim, float emission)
     {
         // Every primitive fits in the sphere round its largest axis; what is wholly out of view
         // would cost its vertex work for nothing.
@@ -125,7 +125,7 @@ internal sealed class SceneDrawer : IDisposable
             MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()),
             new Vector3(world.M31, world.M32, world.M33).Length());
         if (!m_View.Sees(centre, extent * c_BoundingRadius)) return;
-        m_Batch.Add(m_Meshes.Index(shape, m_View.Pixels(centre, extent)), new ShapeInstance(world, color, dim, emission, mode));
+        m_Batch.Add(m_Meshes.Index(shape, m_View.Pixels(centre, extent)), new ShapeInstance(world, color, dim, emission));
     }
 
     private void DrawBatch(bool byMesh)
@@ -145,7 +145,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawShadows()
+    private void DrawShadows(Matrix4x4 viewProjection)
     {
         if (m_Shadows.Count == 0) return;
         m_Batch.Clear();
@@ -161,11 +161,13 @@ internal sealed class SceneDrawer : IDisposable
             var size = Math.Max(sizeX, sizeZ) * (1.15f + 0.1f * height);
             var spot = centre + LitShader.ShadowOffsetPerHeight * height;
             var matrix = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(spot.X, c_ShadowLift, spot.Z);
-            Collect(Shape.Plane, matrix, s_ShadowColor.WithAlpha(s_ShadowColor.A * fade), 0f, 0f, LitShader.ModeBlob);
+            Collect(Shape.Plane, matrix, s_ShadowColor.WithAlpha(s_ShadowColor.A * fade), 0f, 0f);
         }
         // Blobs overlap only each other, all in one colour: their order does not show.
         Rlgl.DisableDepthMask();
+        m_Shader.BeginBlob(viewProjection);
         DrawBatch(byMesh: true);
+        m_Shader.BeginLit(viewProjection);
         Rlgl.EnableDepthMask();
     }
 
