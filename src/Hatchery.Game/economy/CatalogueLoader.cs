@@ -2,7 +2,10 @@ using Hatchery.Engine.Content;
 
 namespace Hatchery.Game;
 
-/// <summary>Loads a folder of authored records file by file, so one damaged file costs only its own record.</summary>
+/// <summary>
+/// Loads a folder of authored records file by file, so one damaged file costs only its own record.
+/// A run of the game never gets here with such a file: the content check refuses it at start.
+/// </summary>
 internal static class CatalogueLoader
 {
     public static List<T> Load<T>(RecordLibrary _Records, string _Folder)

@@ -89,10 +89,9 @@ public sealed class FastForwardTests
         Assert.Equal(gold + rate * 3600, s.Gold.m_GoldAmount);
     }
 
-    [Fact]
-    public void The_clock_reward_runs_the_fade_then_shows_the_hour_and_resumes_eggs()
+    /// <summary>A pterodactyl with the clock, touched, and its ad watched to the end: the fade starts.</summary>
+    private static Pterodactyl WatchTheClockReward(AdScene s)
     {
-        using var s = new AdScene().Quiet();
         s.Manager.PopNewPtero();
         var ptero = s.Manager.m_Ptero!;
         ptero.Init(false, -1000f);
@@ -100,6 +99,14 @@ public sealed class FastForwardTests
         s.View.OnAdClick();
         s.Ads.LastRewarded.Answer("succeeded");
         s.Ads.LastRewarded.Answer("success");
+        return ptero;
+    }
+
+    [Fact]
+    public void The_clock_reward_runs_the_fade_then_shows_the_hour_and_resumes_eggs()
+    {
+        using var s = new AdScene().Quiet();
+        var ptero = WatchTheClockReward(s);
         var popup = OfflineEarningsPopupView.Instance!;
 
         s.Host.StepFrames(20, 1f / 60f);
@@ -122,13 +129,7 @@ public sealed class FastForwardTests
         s.Gold.Enabled = false;
         var gold = s.Gold.m_GoldAmount;
         var hour = s.Gold.m_PassiveGoldEarning * 3600;
-        s.Manager.PopNewPtero();
-        var ptero = s.Manager.m_Ptero!;
-        ptero.Init(false, -1000f);
-        ptero.TouchPtero();
-        s.View.OnAdClick();
-        s.Ads.LastRewarded.Answer("succeeded");
-        s.Ads.LastRewarded.Answer("success");
+        WatchTheClockReward(s);
         s.Host.StepFrames(100, 1f / 60f);
         var popup = OfflineEarningsPopupView.Instance!;
         Assert.True(popup.m_Visible);
