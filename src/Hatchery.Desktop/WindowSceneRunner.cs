@@ -58,6 +58,8 @@ public sealed class WindowSceneRunner
         if (Scene.RequestedLoad is { } next)
         {
             Scene.Unload();
+            // A save put in place (import, restore, reset) takes writes again from the new scene on.
+            m_Context.Preferences.EndReplacement();
             Scene = Load(next);
         }
         // Measured after the step, so a slow frame or a scene load is never taken for time away.

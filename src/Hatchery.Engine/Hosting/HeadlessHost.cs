@@ -111,6 +111,8 @@ public sealed class HeadlessHost : IDisposable
     public void LoadScene(string name)
     {
         Scene.Unload();
+        // A save put in place (import, restore, reset) takes writes again from the new scene on.
+        Context.Preferences.EndReplacement();
         Scene = m_BuildScene(Context, name);
         Scene.Start();
     }

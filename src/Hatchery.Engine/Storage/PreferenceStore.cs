@@ -1,4 +1,5 @@
 using Hatchery.Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
 
 namespace Hatchery.Engine.Storage;
 
@@ -7,26 +8,54 @@ namespace Hatchery.Engine.Storage;
 /// memory; changed keys go to the backend together on a short interval, on focus loss and at quit,
 /// so a crash loses at most <see cref="FlushInterval"/> of play and a burst of writes costs no I/O.
 /// </summary>
+/// <remarks>
+/// With <see cref="BackgroundWrites"/> on, the flush that falls due in a frame runs on a worker
+/// thread, so a file locked by another program never stalls the window; a failed write keeps its
+/// keys and is tried again after 1, 2, 4 … 30 s, with one warning per outage.
+/// </remarks>
 public sealed class PreferenceStore : IDisposable
 {
     /// <summary>File name of the store in the data directory.</summary>
     public const string FileName = "prefs.db";
 
+    private static readonly TimeSpan s_LongestRetry = TimeSpan.FromSeconds(30);
+
+    // The last flush at quit may wait this long for a lock held by another program.
+    private static readonly TimeSpan s_QuitLockWait = TimeSpan.FromSeconds(3);
+
     private readonly Dictionary<string, PreferenceValue> m_Values;
-    private readonly Dictionary<string, PreferenceValue?> m_Dirty = new(StringComparer.Ordinal);
+    private Dictionary<string, PreferenceValue?> m_Dirty = new(StringComparer.Ordinal);
     private readonly IPreferenceBackend m_Backend;
     private readonly TimeProvider m_Time;
     private long m_LastFlushTicks;
+    private long m_LastBackupTicks;
     private bool m_Disposed;
+
+    // The write running on the worker thread and the keys it carries.
+    // Its result is the failure of a backup taken after the write, if one was due and failed.
+    private Task<string?>? m_Writing;
+    private Dictionary<string, PreferenceValue?>? m_WritingBatch;
+
+    // Failed writes in a row; zero while the file takes writes.
+    private int m_Failures;
+    private TimeSpan m_RetryAfter;
+    private StoreStatus m_OpenStatus;
+
+    // Set by Replace: writes of the scene that is about to go are dropped until EndReplacement.
+    private bool m_Sealed;
 
     /// <param name="backend">Where the keys are kept between runs.</param>
     /// <param name="time">Source of the flush interval's timestamps; tests pass a manual one.</param>
-    public PreferenceStore(IPreferenceBackend backend, TimeProvider? time = null)
+    /// <param name="status">What opening the backend found; <see cref="StoreStatus.Ok"/> when null.</param>
+    public PreferenceStore(IPreferenceBackend backend, TimeProvider? time = null, StoreStatus? status = null)
     {
         m_Backend = backend;
         m_Time = time ?? TimeProvider.System;
         m_Values = new Dictionary<string, PreferenceValue>(backend.LoadAll(), StringComparer.Ordinal);
         m_LastFlushTicks = m_Time.GetTimestamp();
+        m_LastBackupTicks = m_LastFlushTicks;
+        m_OpenStatus = status ?? StoreStatus.Ok;
+        Status = m_OpenStatus;
     }
 
     /// <summary>A store that keeps nothing beyond the process.</summary>
@@ -34,33 +63,72 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>
     /// The store of a data directory (file <see cref="FileName"/>). A damaged file is moved aside
-    /// and replaced; when no file can be used at all the run goes on with an in-memory store and a
-    /// warning, rather than not starting.
+    /// and replaced, and the newest good backup is offered. A file that cannot be opened or written
+    /// is left untouched: the run plays from what could be read, in memory, and
+    /// <see cref="Status"/> says why nothing is saved.
     /// </summary>
     public static PreferenceStore OpenDefault(string dataDirectory, TimeProvider? time = null)
     {
         var path = Path.Combine(dataDirectory, FileName);
+        var backups = new SaveBackups(dataDirectory);
         try
         {
-            return new PreferenceStore(new SqlitePreferenceBackend(path), time);
+            var backend = new SqlitePreferenceBackend(path);
+            var status = StoreStatus.Ok;
+            if (backend.MovedAsideTo != null)
+            {
+                var offered = backups.NewestGood();
+                status = new StoreStatus(true, null, offered)
+                {
+                    Notice = offered == null
+                        ? "The save was damaged and has been set aside; a new game started."
+                        : $"The save was damaged and has been set aside; a backup from {offered.TakenUtc.ToLocalTime():g} can be restored in the settings.",
+                };
+            }
+            return new PreferenceStore(backend, time, status) { BackgroundWrites = true, Backups = backups };
         }
         catch (Exception e)
         {
-            Log.Warning($"Cannot open preferences at '{path}', progress will not be kept this run: {e.Message}");
-            return new PreferenceStore(new MemoryPreferenceBackend(), time);
+            var reason = DescribeFailure(e);
+            Log.Warning($"Cannot open preferences at '{path}' for writing ({e.Message}); the file is left as it is and progress will not be kept this run");
+            var readable = ReadWhatCan(path);
+            var memory = new MemoryPreferenceBackend();
+            if (readable.Count > 0)
+            {
+                memory.Write(readable.ToDictionary(kv => kv.Key, kv => (PreferenceValue?)kv.Value, StringComparer.Ordinal));
+                Log.Info($"Playing from the {readable.Count} keys read from '{path}'");
+            }
+            var offered = readable.Count == 0 ? backups.NewestGood() : null;
+            return new PreferenceStore(memory, time, StoreStatus.NotSaving(reason, offered)) { Backups = backups };
         }
     }
 
     /// <summary>Longest time a change waits in memory before it is written.</summary>
     public TimeSpan FlushInterval { get; set; } = TimeSpan.FromSeconds(1);
 
-    /// <summary>Keys changed since the last successful flush.</summary>
-    public int DirtyCount => m_Dirty.Count;
+    /// <summary>Whether the flush that falls due in a frame runs on a worker thread (on for a store file).</summary>
+    public bool BackgroundWrites { get; set; }
+
+    /// <summary>The backups of this store's data directory, or null for a store without one.</summary>
+    public SaveBackups? Backups { get; set; }
+
+    /// <summary>How often a backup is taken while the game runs; none while null.</summary>
+    public TimeSpan? BackupInterval { get; set; }
+
+    /// <summary>Whether changes reach the file, and why not when they do not. Read it every frame if you like.</summary>
+    public StoreStatus Status { get; private set; }
+
+    /// <summary>Keys changed since the last successful flush, including those of a write still running.</summary>
+    public int DirtyCount =>
+        m_Dirty.Count + (m_WritingBatch?.Keys.Count(k => !m_Dirty.ContainsKey(k)) ?? 0);
 
     public IPreferenceBackend Backend => m_Backend;
 
     /// <summary>Every key, for tools and tests.</summary>
     public IReadOnlyCollection<string> Keys => m_Values.Keys;
+
+    /// <summary>Every key and its value, as the game sees them now.</summary>
+    public IReadOnlyDictionary<string, PreferenceValue> Snapshot() => new Dictionary<string, PreferenceValue>(m_Values, StringComparer.Ordinal);
 
     public bool HasKey(string key) => key != null && m_Values.ContainsKey(key);
 
@@ -79,45 +147,135 @@ public sealed class PreferenceStore : IDisposable
 
     public void DeleteKey(string key)
     {
+        if (m_Sealed) return;
         if (key != null && m_Values.Remove(key)) m_Dirty[key] = null;
     }
 
     public void DeleteAll()
     {
+        if (m_Sealed) return;
         foreach (var key in m_Values.Keys) m_Dirty[key] = null;
         m_Values.Clear();
     }
 
-    /// <summary>Writes the changed keys now if the interval has passed since the last flush.</summary>
-    public void FlushIfDue()
+    /// <summary>
+    /// Replaces every key by the given ones and writes them at once. Until
+    /// <see cref="EndReplacement"/> (the hosts call it when they load the next scene) further writes
+    /// are dropped, so the scene still on screen cannot save its old state over the new one:
+    /// request a scene load right after.
+    /// </summary>
+    public void Replace(IReadOnlyDictionary<string, PreferenceValue> keys)
     {
-        if (m_Dirty.Count == 0) return;
-        if (m_Time.GetElapsedTime(m_LastFlushTicks) < FlushInterval) return;
+        m_Sealed = false;
+        DeleteAll();
+        foreach (var (key, value) in keys) Set(key, value);
         Flush();
+        m_Sealed = true;
     }
 
-    /// <summary>Writes the changed keys now, in one unit. A failure keeps them for the next try.</summary>
+    /// <summary>Takes writes again after <see cref="Replace"/>; a no-op otherwise.</summary>
+    public void EndReplacement() => m_Sealed = false;
+
+    /// <summary>
+    /// Writes the changed keys if the interval has passed since the last flush (and, after a failed
+    /// write, its retry delay too); takes the hourly backup when it is due. Call once a frame.
+    /// </summary>
+    public void FlushIfDue()
+    {
+        if (m_Disposed) return;
+        if (m_Writing != null)
+        {
+            if (!m_Writing.IsCompleted) return;
+            Settle();
+        }
+        var now = m_Time.GetTimestamp();
+        var backupDue = BackupInterval is { } every && Backups != null && Status.Saving
+            && m_Time.GetElapsedTime(m_LastBackupTicks) >= every;
+        if (m_Dirty.Count == 0 && !backupDue) return;
+        var wait = m_Failures > 0 ? m_RetryAfter : FlushInterval;
+        if (m_Time.GetElapsedTime(m_LastFlushTicks) < wait && !backupDue) return;
+        if (!BackgroundWrites)
+        {
+            Flush();
+            if (backupDue) TakeHourlyBackup();
+            return;
+        }
+
+        m_LastFlushTicks = now;
+        if (backupDue) m_LastBackupTicks = now;
+        var batch = m_Dirty;
+        m_Dirty = new Dictionary<string, PreferenceValue?>(StringComparer.Ordinal);
+        m_WritingBatch = batch;
+        var backend = m_Backend;
+        var backups = Backups;
+        m_Writing = Task.Run(() =>
+        {
+            backend.Write(batch);
+            if (!backupDue) return null;
+            try
+            {
+                // The backend copies its own file: the frame thread's map is not read here.
+                backups!.TakeFrom(backend, null, "hourly");
+                return null;
+            }
+            catch (Exception e)
+            {
+                return e.Message;
+            }
+        });
+    }
+
+    /// <summary>Writes the changed keys now, in one unit, waiting for a write already running. A failure keeps them for the next try.</summary>
     public void Flush()
     {
+        FinishBackgroundWrite();
         m_LastFlushTicks = m_Time.GetTimestamp();
         if (m_Dirty.Count == 0 || m_Disposed) return;
         try
         {
             m_Backend.Write(m_Dirty);
             m_Dirty.Clear();
+            Succeeded();
         }
         catch (Exception e)
         {
-            // Keep the changes in memory; the next flush tries again.
-            Log.Warning($"Saving preferences failed, will retry: {e.Message}");
+            Failed(e);
         }
+    }
+
+    /// <summary>Waits for a write running on the worker thread and takes its outcome in.</summary>
+    public void FinishBackgroundWrite()
+    {
+        if (m_Writing == null) return;
+        try
+        {
+            m_Writing.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Taken in by Settle.
+        }
+        Settle();
     }
 
     /// <summary>Flushes, then closes the backend.</summary>
     public void Dispose()
     {
         if (m_Disposed) return;
+        // The last chance to save: wait a little longer for a lock than a frame's flush does.
+        if (m_Backend is SqlitePreferenceBackend sqlite)
+        {
+            try
+            {
+                FinishBackgroundWrite();
+                sqlite.LockWait = s_QuitLockWait;
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
         Flush();
+        if (m_Dirty.Count > 0) Log.Warning($"{m_Dirty.Count} changed preferences could not be saved before quitting: {Status.Reason}");
         m_Disposed = true;
         try
         {
@@ -129,11 +287,96 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>A reason a player understands for a store file that cannot be opened or written.</summary>
+    public static string DescribeFailure(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: 5 or 6 } => "the save file is locked by another program",
+        SqliteException { SqliteErrorCode: 8 } => "the save file or its folder is read-only",
+        SqliteException { SqliteErrorCode: 13 } => "the disk is full",
+        SqliteException { SqliteErrorCode: 14 or 23 } => "the save file cannot be opened (check its permissions)",
+        SqliteException { SqliteErrorCode: 10 } => "the save file cannot be read or written",
+        UnauthorizedAccessException => "the save folder cannot be written (check its permissions)",
+        IOException => $"the save folder cannot be used ({e.Message})",
+        _ => e.Message,
+    };
+
+    private void Settle()
+    {
+        var writing = m_Writing!;
+        var batch = m_WritingBatch!;
+        m_Writing = null;
+        m_WritingBatch = null;
+        if (writing.IsCompletedSuccessfully)
+        {
+            Succeeded();
+            if (writing.Result is { } backupError) Log.Warning($"Backup failed: {backupError}");
+            return;
+        }
+        var error = writing.Exception?.GetBaseException() ?? new IOException("the write was cancelled");
+        // Keys changed again meanwhile hold newer values; only the others go back into the queue.
+        foreach (var (key, value) in batch) m_Dirty.TryAdd(key, value);
+        Failed(error);
+    }
+
+    private void Succeeded()
+    {
+        if (m_Failures > 0) Log.Info($"Preferences saved again after {m_Failures} failed tries");
+        m_Failures = 0;
+        Status = m_OpenStatus;
+    }
+
+    private void Failed(Exception e)
+    {
+        m_Failures++;
+        var seconds = Math.Min(s_LongestRetry.TotalSeconds, Math.Pow(2, m_Failures - 1));
+        m_RetryAfter = TimeSpan.FromSeconds(seconds);
+        // One warning per outage; the keys stay in memory and the next try writes them all.
+        if (m_Failures == 1) Log.Warning($"Saving preferences failed, will retry: {e.Message}");
+        Status = StoreStatus.NotSaving(DescribeFailure(e));
+    }
+
+    private void TakeHourlyBackup()
+    {
+        m_LastBackupTicks = m_Time.GetTimestamp();
+        try
+        {
+            Backups?.TakeFrom(m_Backend, m_Values, "hourly");
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Backup failed: {e.Message}");
+        }
+    }
+
     private void Set(string key, PreferenceValue value)
     {
-        if (key == null) return;
+        if (key == null || m_Sealed) return;
         if (m_Values.TryGetValue(key, out var old) && old == value) return;
         m_Values[key] = value;
         m_Dirty[key] = value;
+    }
+
+    /// <summary>The keys of a file the store cannot open for writing, read without touching it; none when unreadable.</summary>
+    private static Dictionary<string, PreferenceValue> ReadWhatCan(string path)
+    {
+        if (!File.Exists(path)) return [];
+        try
+        {
+            return SqlitePreferenceBackend.ReadFile(path);
+        }
+        catch (Exception first)
+        {
+            try
+            {
+                // A read-only folder cannot hold the shared-memory file a write-ahead database
+                // wants even for reading; an immutable open reads the main file without it.
+                return SqlitePreferenceBackend.ReadFile(path, immutable: true);
+            }
+            catch (Exception)
+            {
+                Log.Warning($"Cannot read preferences at '{path}' either ({first.Message}); starting from no keys");
+                return [];
+            }
+        }
     }
 }

@@ -8,8 +8,10 @@ namespace Hatchery.Engine.Storage;
 /// <summary>
 /// Keeps the preference store in one SQLite file: one row per key holding either an integer or a
 /// text. The journal is write-ahead and every write is one transaction, so a crash or a kill at
-/// any moment leaves the last completed write intact. A damaged or unreadable file is moved aside
-/// (kept for inspection, never deleted) and a fresh one is started.
+/// any moment leaves the last completed write intact. A damaged file (not a database, corrupt, a
+/// failed quick check, a table of another shape) is moved aside (kept for inspection, never
+/// deleted) and a fresh one is started; a file that cannot be opened or written is left alone and
+/// the constructor throws.
 /// </summary>
 public sealed class SqlitePreferenceBackend : IPreferenceBackend
 {
@@ -21,14 +23,12 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         "CHECK ((int_value IS NULL) <> (text_value IS NULL))" +
         ") WITHOUT ROWID";
 
-    // Errors that say the file itself is bad. Busy or locked files (another copy of the game),
-    // a full disk or a short read-only spell are not damage: those files are left where they are.
+    // Errors that say the file itself is bad. A file that cannot be opened or written (permissions,
+    // a read-only folder, a lock held by another program, a full disk) is not damage: it is left
+    // exactly where it is.
     private static readonly int[] s_DamageCodes =
     [
-        1,  // SQLITE_ERROR: the file holds something else (a table of another shape)
-        10, // SQLITE_IOERR: the file cannot be read
-        11, // SQLITE_CORRUPT
-        14, // SQLITE_CANTOPEN: an unreadable file, or a folder in its place
+        11, // SQLITE_CORRUPT, and a failed quick check
         24, // SQLITE_FORMAT
         26, // SQLITE_NOTADB
     ];
@@ -41,9 +41,12 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
     private readonly SqliteCommand m_Delete;
     private readonly SqliteParameter m_DeleteKey;
     private readonly Dictionary<string, PreferenceValue> m_Loaded;
+    // Writes and backups may run on the store's writer thread; one at a time on the connection.
+    private readonly Lock m_Gate = new();
     private bool m_Disposed;
 
     /// <summary>Opens (or creates) the database file; a damaged one is moved aside first.</summary>
+    /// <exception cref="SqliteException">The file cannot be opened or written; it is left untouched.</exception>
     public SqlitePreferenceBackend(string path, IWallClock? wallClock = null)
     {
         Path = System.IO.Path.GetFullPath(path);
@@ -56,7 +59,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         {
             (connection, loaded) = OpenAndLoad(Path);
         }
-        catch (SqliteException e) when (IsDamage(e) && (File.Exists(Path) || Directory.Exists(Path)))
+        catch (SqliteException e) when ((IsDamage(e) && File.Exists(Path)) || Directory.Exists(Path))
         {
             var aside = MoveAside(Path, wallClock ?? new SystemWallClock());
             Log.Warning($"Preferences file '{Path}' is damaged ({e.Message}); moved it to '{aside}' and started a fresh one");
@@ -84,9 +87,61 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
     /// <summary>Where a damaged file found at opening was moved, or null.</summary>
     public string? MovedAsideTo { get; }
 
-    public IReadOnlyDictionary<string, PreferenceValue> LoadAll() => new Dictionary<string, PreferenceValue>(m_Loaded, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, PreferenceValue> LoadAll()
+    {
+        lock (m_Gate) return new Dictionary<string, PreferenceValue>(m_Loaded, StringComparer.Ordinal);
+    }
+
+    /// <summary>How long a write waits for a lock held by another program before it fails.</summary>
+    public TimeSpan LockWait
+    {
+        get => TimeSpan.FromSeconds(m_Connection.DefaultTimeout);
+        set
+        {
+            // Zero means "wait for ever" to the driver; a second is the shortest wait it has.
+            var seconds = Math.Max(1, (int)Math.Ceiling(value.TotalSeconds));
+            m_Connection.DefaultTimeout = seconds;
+            m_Upsert.CommandTimeout = seconds;
+            m_Delete.CommandTimeout = seconds;
+        }
+    }
 
     public void Write(IReadOnlyDictionary<string, PreferenceValue?> changes)
+    {
+        lock (m_Gate) WriteLocked(changes);
+    }
+
+    /// <summary>
+    /// Copies the database, as it stands after the last completed write, into a new file through
+    /// SQLite's online backup, which reads a consistent state even while the file is in use.
+    /// </summary>
+    public void BackupTo(string targetPath)
+    {
+        lock (m_Gate)
+        {
+            ObjectDisposedException.ThrowIf(m_Disposed, this);
+            using var target = new SqliteConnection(ConnectionString(targetPath, SqliteOpenMode.ReadWriteCreate));
+            target.Open();
+            m_Connection.BackupDatabase(target);
+        }
+    }
+
+    /// <summary>
+    /// Reads every key of a store file without writing to it or moving it; throws when the file
+    /// cannot be opened, fails its quick check or is not a store.
+    /// </summary>
+    /// <param name="immutable">Read the main file only, without its journal or shared memory, for a
+    /// file in a folder that cannot be written.</param>
+    public static Dictionary<string, PreferenceValue> ReadFile(string path, bool immutable = false)
+    {
+        var source = immutable ? new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path;
+        using var connection = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        CheckIntegrity(connection);
+        return ReadAll(connection);
+    }
+
+    private void WriteLocked(IReadOnlyDictionary<string, PreferenceValue?> changes)
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         if (changes.Count == 0) return;
@@ -120,33 +175,47 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
 
     public void Dispose()
     {
-        if (m_Disposed) return;
-        m_Disposed = true;
-        m_Upsert.Dispose();
-        m_Delete.Dispose();
-        m_Connection.Dispose();
+        lock (m_Gate)
+        {
+            if (m_Disposed) return;
+            m_Disposed = true;
+            m_Upsert.Dispose();
+            m_Delete.Dispose();
+            m_Connection.Dispose();
+        }
     }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // One connection for the life of the store; pooling would keep the file open after Dispose.
+        Pooling = false,
+        // A file locked by another program fails a write after a second; the store retries it later
+        // off the frame thread.
+        DefaultTimeout = 1,
+    }.ToString();
 
     private static (SqliteConnection, Dictionary<string, PreferenceValue>) OpenAndLoad(string path)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // One connection for the life of the store; pooling would keep the file open after Dispose.
-            Pooling = false,
-            // Writes run on the frame: a file locked by another copy of the game fails the flush
-            // after a second (kept for the next try) instead of freezing the window.
-            DefaultTimeout = 1,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
             // Check and read before anything writes to the file, so a damaged one is moved aside as it was.
             CheckIntegrity(connection);
-            Execute(connection, c_CreateTable);
-            var values = ReadAll(connection);
+            Dictionary<string, PreferenceValue> values;
+            try
+            {
+                Execute(connection, c_CreateTable);
+                values = ReadAll(connection);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode == 1)
+            {
+                // A sound database holding a table of another shape is not a store.
+                throw new SqliteException($"the file holds another table: {e.Message}", 26);
+            }
+            ProveWritable(connection);
             Execute(connection, "PRAGMA journal_mode=WAL");
             // FULL syncs the journal on every commit: a flush that returned survives a power cut too.
             Execute(connection, "PRAGMA synchronous=FULL");
@@ -156,6 +225,23 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// SQLite opens a file it may not write read-only without a word; take the write lock once so a
+    /// read-only file or folder shows now, not at the first save. A lock held by another program
+    /// is not refused here: the store plays from the file and its writes wait for the lock.
+    /// </summary>
+    private static void ProveWritable(SqliteConnection connection)
+    {
+        try
+        {
+            Execute(connection, "BEGIN IMMEDIATE");
+            Execute(connection, "ROLLBACK");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6)
+        {
         }
     }
 

@@ -1,0 +1,7 @@
+namespace Hatchery.Engine.Storage;
+
+/// <summary>One copy of the save in the backups folder: its file, when it was taken and why.</summary>
+/// <param name="Path">Full path of the backup file (an SQLite database like the save).</param>
+/// <param name="TakenUtc">When the copy was taken, from its file name.</param>
+/// <param name="Reason">What took it: "start", "hourly", "import", "restore", "reset", "export".</param>
+public sealed record SaveBackup(string Path, DateTime TakenUtc, string Reason);
