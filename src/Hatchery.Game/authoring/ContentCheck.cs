@@ -24,7 +24,7 @@ public static class ContentCheck
     public const string c_Headline = "Hatchery cannot start: its content folder is damaged.";
 
     /// <summary>Every settings record a run reads, by file name, with the loader that reads it.</summary>
-    private static readonly Dictionary<string, Action<RecordLibrary, string>> s_Settings = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<RecordLibrary, string, object>> s_Settings = new(StringComparer.Ordinal)
     {
         [nameof(FieldTuning) + ".json"] = static (r, f) => r.LoadFile<FieldTuning>(f),
         [nameof(AdSettings) + ".json"] = static (r, f) => r.LoadFile<AdSettings>(f),
@@ -34,6 +34,13 @@ public static class ContentCheck
         [nameof(ZelvoAdjustSettings) + ".json"] = static (r, f) => r.LoadFile<ZelvoAdjustSettings>(f),
         [nameof(ZelvoGameAnalyticsSettings) + ".json"] = static (r, f) => r.LoadFile<ZelvoGameAnalyticsSettings>(f),
     };
+
+    /// <summary>The rewards the reward popup is opened for; each needs its title and text.</summary>
+    private static readonly AdManager.AdType[] s_PopupRewards =
+    [
+        AdManager.AdType.COIN_X2, AdManager.AdType.EGG_TIME_X2, AdManager.AdType.GOLDEN_EGG, AdManager.AdType.TWIN_DINO,
+        AdManager.AdType.WELCOME_PACK, AdManager.AdType.BONUS_COIN, AdManager.AdType.BONUS_TIME,
+    ];
 
     private static readonly string[] s_FixedSaveKeys =
     [
@@ -213,12 +220,26 @@ public static class ContentCheck
             }
             try
             {
-                load(_Records, file);
+                if (load(_Records, file) is AdSettings ads) CheckPopupTexts(Path.GetRelativePath(_Records.Root, file), ads, _Problems);
             }
             catch (RecordLoadException e)
             {
                 _Problems.Add(new ContentProblem(e.File, e.Field, Reason(e)));
             }
+        }
+    }
+
+    /// <summary>One popup text for each reward the popup offers: a missing one would show the reward's bare name.</summary>
+    private static void CheckPopupTexts(string _File, AdSettings _Ads, List<ContentProblem> _Problems)
+    {
+        for (var i = 0; i < _Ads.m_Infos.Count; i++)
+        {
+            var type = _Ads.m_Infos[i].m_Ad;
+            if (_Ads.m_Infos.FindIndex(t => t.m_Ad == type) != i) _Problems.Add(new ContentProblem(_File, $"m_Infos[{i}].m_Ad", $"{type} has a text already"));
+        }
+        foreach (var type in s_PopupRewards)
+        {
+            if (!_Ads.m_Infos.Exists(t => t.m_Ad == type)) _Problems.Add(new ContentProblem(_File, "m_Infos", $"has no text for {type}"));
         }
     }
 

@@ -31,6 +31,8 @@ public sealed class ContentCheckTests
         { "a typo in the field tuning", c => c.Edit("Settings/FieldTuning.json", @"""m_MergeRadius""", @"""m_MergeRadious"""), "Settings/FieldTuning.json", "m_MergeRadious" },
         { "a typo in a services setting", c => c.Edit("Settings/ZelvoMaxSettings.json", @"""(\w+)""\s*:", @"""$1x"":"), "Settings/ZelvoMaxSettings.json", "*" },
         { "a text where a number goes", c => c.Edit("Settings/AdSettings.json", @"""m_FSInterval"":\s*[\d.]+", @"""m_FSInterval"": ""90"""), "Settings/AdSettings.json", "m_FSInterval" },
+        { "a popup text missing", c => c.Edit("Settings/AdSettings.json", @"""m_Ad"":\s*""BONUS_TIME""", @"""m_Ad"": ""BONUS_COIN"""), "Settings/AdSettings.json", "m_Infos" },
+        { "a popup text authored twice", c => c.Edit("Settings/AdSettings.json", @"""m_Ad"":\s*""BONUS_TIME""", @"""m_Ad"": ""BONUS_COIN"""), "Settings/AdSettings.json", "m_Infos[*" },
         { "a misnamed settings file", c => File.Move(c.PathOf("Settings/AdSettings.json"), c.PathOf("Settings/AdSetings.json")), "Settings/AdSetings.json", "(file)" },
         { "an unknown upgrade key", c => c.Edit("Incrementals/2_TAP_EARNING.json", @"""TAP_EARNING""", @"""TAP_EARNINGS"""), "Incrementals/2_TAP_EARNING.json", "m_Key" },
         { "an upgrade key authored twice", c => c.Edit("Incrementals/2_TAP_EARNING.json", @"""TAP_EARNING""", @"""OFFLINE_TIMER"""), "Incrementals/5_OFFLINE_TIMER.json", "m_Key" },
@@ -53,7 +55,8 @@ public sealed class ContentCheckTests
         var problems = ContentCheck.Run(content.Records);
 
         Assert.True(problems.Count > 0, $"{damage}: not refused");
-        Assert.True(problems.Exists(p => p.m_File == file && (field == "*" || p.m_Field == field)),
+        // "*" stands for any field, a trailing "*" for any end of one.
+        Assert.True(problems.Exists(p => p.m_File == file && (field.EndsWith('*') ? p.m_Field.StartsWith(field[..^1], StringComparison.Ordinal) : p.m_Field == field)),
             $"{damage}: expected {file} / {field}, got:\n{string.Join("\n", problems)}");
         var message = ContentCheck.Describe(problems, content.Records.Root);
         Assert.StartsWith(ContentCheck.c_Headline, message);

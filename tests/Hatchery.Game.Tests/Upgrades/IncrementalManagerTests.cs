@@ -213,11 +213,14 @@ public sealed class IncrementalManagerTests
         var catalogue = TestCatalogue.Standard();
         catalogue.WriteRaw(IncrementalManager.c_IncrementalsFolder, "99_broken.json", "{ \"m_Order\": 9, \"m_Key\": \"BROKEN\" }");
         catalogue.Upgrade("TAP_EARNING", order: 7, basePrice: 1, baseValue: 1, offset: 1, maxStep: 1, file: "98_dup.json");
+        catalogue.Upgrade("TAP_EARNINGS", order: 8, basePrice: 1, baseValue: 1, offset: 1, maxStep: 1, file: "97_typo.json");
         using var game = new EconomyScene(catalogue);
         Assert.Equal(6, game.Manager.m_Incrementals.Count);
         Assert.Equal(6, game.Upgrades.m_Buttons.Count);
         Assert.True(game.Test.CountLog("99_broken.json") > 0);
         Assert.True(game.Test.CountLog("'TAP_EARNING' is authored twice") > 0);
+        // A key with no effect is never sold.
+        Assert.True(game.Test.CountLog("'TAP_EARNINGS' has no effect") > 0);
     }
 
     internal static Hatchery.Engine.Storage.PreferenceStore StoreWith(params (string Key, int Value)[] values)
