@@ -9,7 +9,7 @@ namespace Hatchery.Desktop.Tests;
 public sealed class DesktopNotificationRunTests
 {
     [SkippableFact]
-    public void A_run_leaves_one_timer_per_category_and_the_next_run_cancels_them_first()
+    public void A_run_leaves_one_timer_per_category_the_next_run_cancels_them_first_and_the_setting_turns_them_off()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "per-user systemd timers are the Linux scheduler");
         Skip.IfNot(DisplayCheck.HasDisplay || DisplayCheck.XvfbRun != null, DisplayCheck.SkipReason);
@@ -50,6 +50,13 @@ public sealed class DesktopNotificationRunTests
         var stop = Assert.Single(commands.CallsOf("systemctl"), c => c.Contains("stop"));
         Assert.Equal(units.Select(u => u + ".timer"), stop[2..^1]);
         Assert.Equal(2, commands.CallsOf("systemd-run").Count);
+
+        // Turned off, the scheduler is not asked at all.
+        commands.Clear();
+        var off = ExecutableRun.Run([.. args, "--set", "notifications.scheduler=off"], DisplayCheck.XvfbRun, environment: path);
+        Assert.True(off.ExitCode == 0, off.ToString());
+        Assert.Empty(commands.Calls());
+        Assert.Contains("the desktop scheduler is off", File.ReadAllText(Path.Combine(data, RunEnvironment.LogFileName)));
     }
 
     private static string Option(string[] args, string name) =>

@@ -18,7 +18,7 @@ public sealed class DesktopSmokeTests
         var data = temp.File("data");
 
         var result = ExecutableRun.Run(
-            ["--scene", sceneName, "--frames", "120", "--screenshot", shot, "--data-dir", data],
+            ["--scene", sceneName, "--frames", "120", "--screenshot", shot, "--data-dir", data, "--set", "notifications.scheduler=off"],
             DisplayCheck.XvfbRun);
 
         Assert.True(result.ExitCode == 0, result.ToString());

@@ -18,7 +18,7 @@ public sealed class StoppedWindowTests
         using var temp = new TempDataDirectory("hatchery-desktop-test-");
 
         var result = ExecutableRun.Run(
-            ["--scene", SceneCatalogue.GameScene, "--frames", "420", "--data-dir", temp.File("data")],
+            ["--scene", SceneCatalogue.GameScene, "--frames", "420", "--data-dir", temp.File("data"), "--set", "notifications.scheduler=off"],
             whileRunning: StopForSevenSecondsOnceTheWindowRuns(temp.File("data")));
 
         Assert.True(result.ExitCode == 0, result.ToString());

@@ -8,6 +8,9 @@ public sealed class ZelvoEngineNotifs : Behaviour
 {
     public const string c_FromNotificationSetting = "from-notification";
 
+    /// <summary>"off" keeps notifications in the game (timed captures and window tests leave no timers behind).</summary>
+    public const string c_SchedulerSetting = "notifications.scheduler";
+
     internal static ZelvoEngineNotifs? _instance;
     internal static bool isInit;
     private float m_NextDueCheck;
@@ -31,7 +34,7 @@ public sealed class ZelvoEngineNotifs : Behaviour
             Service = new DesktopNotificationService(dataDirectory, openedFrom)
             {
                 LaunchDesktop = launch,
-                Timers = launch ? FindDesktopScheduler(dataDirectory) : null,
+                Timers = launch ? FindDesktopScheduler(dataDirectory, Scene.Context.Settings) : null,
             };
         }
         ZelvoNotification.Initialisation = Initialize;
@@ -41,8 +44,13 @@ public sealed class ZelvoEngineNotifs : Behaviour
     }
 
     /// <summary>The user's timers where there are any; said once a run, since the service is made once.</summary>
-    private static SystemdUserTimers? FindDesktopScheduler(string dataDirectory)
+    private static SystemdUserTimers? FindDesktopScheduler(string dataDirectory, IReadOnlyDictionary<string, string> settings)
     {
+        if (settings.TryGetValue(c_SchedulerSetting, out var wanted) && wanted.Trim().Equals("off", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Info($"Notifications: the desktop scheduler is off ({c_SchedulerSetting}=off); they show only while the game runs");
+            return null;
+        }
         if (!OperatingSystem.IsLinux())
         {
             Log.Info("Notifications: no desktop scheduler on this system; they show while the game runs");
