@@ -161,6 +161,7 @@ public sealed class DesktopHost
 
         var runner = new WindowSceneRunner(m_Context, m_BuildScene, sceneName);
         var frameTimer = System.Diagnostics.Stopwatch.StartNew();
+        var raisePoll = System.Diagnostics.Stopwatch.StartNew();
         var frames = 0;
         var exitCode = 0;
         while (!Raylib.WindowShouldClose())
@@ -175,6 +176,11 @@ public sealed class DesktopHost
 
             // The scene decides what a key does (Escape goes back, M mutes).
             FeedKeys();
+            if (raisePoll.Elapsed.TotalSeconds >= 1)
+            {
+                raisePoll.Restart();
+                if (m_Options.RaiseRequested?.Invoke() == true) Raise();
+            }
 
             m_PointerFeed.Fill(m_Context.Pointer);
             var realSeconds = frameTimer.Elapsed.TotalSeconds;
@@ -204,6 +210,13 @@ public sealed class DesktopHost
         foreach (var line in m_FrameTimes.Summary(MathF.Round(1000f / Math.Max(1, clock.TargetFrameRate), 1))) Log.Info(line);
         runner.Quit();
         return exitCode;
+    }
+
+    private static void Raise()
+    {
+        Log.Info("Another start of the game asked for this window");
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
     }
 
     private void FeedKeys()

@@ -14,4 +14,7 @@ public sealed class DesktopOptions
 
     /// <summary>A PNG of the window written after the last frame of <see cref="Frames"/>.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Asked about once a second; true brings the window to the front (a second start of the game asked for it).</summary>
+    public Func<bool>? RaiseRequested { get; init; }
 }

@@ -2,6 +2,7 @@ using Hatchery.Desktop;
 using Hatchery.Engine.Content;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Platform;
+using Hatchery.Engine.Storage;
 using Hatchery.Game;
 using Hatchery.Hosting;
 using Hatchery.Services.Notifications;
@@ -41,6 +42,14 @@ public static class Program
             return 2;
         }
 
+        // A save is carried out or in whatever the content holds; no game runs.
+        if (options.ExportSavePath != null || options.ImportSavePath != null)
+        {
+            using var transferLock = RunEnvironment.LockDataDirectory(options, out var transferDirectory, out _);
+            if (transferLock == null) return AlreadyRunning(options, transferDirectory);
+            return SaveTransferCommand.Run(options, transferDirectory, Console.Out, Console.Error);
+        }
+
         // The content is checked whole before the data directory is touched: damaged content
         // must never reach the store, whose next save pass would rewrite the player's field.
         var records = RecordLibrary.FindDefault();
@@ -48,7 +57,10 @@ public static class Program
         if (options.CheckContent) return ReportContent(records, problems);
         if (problems.Count > 0) return RefuseToStart(options, records, problems);
 
-        using var run = RunEnvironment.Create(options);
+        // One game per save: a second start on a data directory in use goes no further.
+        using var dataLock = RunEnvironment.LockDataDirectory(options, out var saveDirectory, out var temporary);
+        if (dataLock == null) return AlreadyRunning(options, saveDirectory);
+        using var run = RunEnvironment.Create(options, dataLock, saveDirectory, temporary);
         if (options.Headless && options.Days != null)
         {
             return DaysOfPlayRun.Run(run.Context, options, Console.Out);
@@ -61,8 +73,25 @@ public static class Program
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            RaiseRequested = run.RaiseRequested,
         });
         return desktop.Run(sceneName);
+    }
+
+    /// <summary>Says so on standard error and, for a window run, in a window; exits 3 without touching the store.</summary>
+    private static int AlreadyRunning(LaunchOptions options, string dataDirectory)
+    {
+        Console.Error.WriteLine($"{DataDirectoryLock.AlreadyRunning} (data in {dataDirectory}); its window was asked to come to the front.");
+        if (options.Headless || options.ExportSavePath != null || options.ImportSavePath != null) return 3;
+        var text = "The game is already open on this save, and its window has been asked to come to the front. " +
+            "Two copies on one save would each overwrite the other's progress, so this one does not start.\n\nData folder: " + dataDirectory;
+        var window = new DesktopHost(MessageScreen.CreateContext(), (c, _) => MessageScreen.Build(c, DataDirectoryLock.AlreadyRunning, text), new DesktopOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        window.Run(MessageScreen.SceneName);
+        return 3;
     }
 
     private static int ReportContent(RecordLibrary records, List<ContentProblem> problems)

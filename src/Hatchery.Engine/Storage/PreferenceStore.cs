@@ -26,7 +26,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, PreferenceValue> m_Values;
     private Dictionary<string, PreferenceValue?> m_Dirty = new(StringComparer.Ordinal);
     private readonly IPreferenceBackend m_Backend;
-    private readonly TimeProvider m_Time;
+    private TimeProvider m_Time;
     private long m_LastFlushTicks;
     private long m_LastBackupTicks;
     private bool m_Disposed;
@@ -56,6 +56,14 @@ public sealed class PreferenceStore : IDisposable
         m_LastBackupTicks = m_LastFlushTicks;
         m_OpenStatus = status ?? StoreStatus.Ok;
         Status = m_OpenStatus;
+    }
+
+    /// <summary>Measures the flush and backup intervals with another clock from now on (a headless run uses game time).</summary>
+    public void UseTime(TimeProvider time)
+    {
+        m_Time = time;
+        m_LastFlushTicks = time.GetTimestamp();
+        m_LastBackupTicks = m_LastFlushTicks;
     }
 
     /// <summary>A store that keeps nothing beyond the process.</summary>

@@ -31,6 +31,9 @@ public sealed class LaunchOptions
           --set KEY=VALUE          a setting of the run (repeatable)
           --check-content          check the content folder, print what is wrong, and exit
                                    (0 when it is whole, 2 when it is damaged)
+          --export-save FILE       write the save of the data directory to FILE (plain JSON), and exit
+          --import-save FILE       replace the save by the one in FILE (checked first; the current
+                                   save is kept in backups/), and exit
           --help                   this text
         """;
 
@@ -68,6 +71,12 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    /// <summary>--export-save: the file the save is written to, with no game run.</summary>
+    public string? ExportSavePath { get; private set; }
+
+    /// <summary>--import-save: the export that replaces the save, with no game run.</summary>
+    public string? ImportSavePath { get; private set; }
 
     /// <summary>--show-notification: the notification a fired timer asks to show.</summary>
     public int? ShowNotificationId { get; private set; }
@@ -107,6 +116,12 @@ public sealed class LaunchOptions
                         break;
                     case "--check-content":
                         o.CheckContent = true;
+                        break;
+                    case "--export-save":
+                        o.ExportSavePath = NonEmpty(arg, Next());
+                        break;
+                    case "--import-save":
+                        o.ImportSavePath = NonEmpty(arg, Next());
                         break;
                     case "--headless":
                         o.Headless = true;
@@ -191,6 +206,8 @@ public sealed class LaunchOptions
         else if (!o.Headless && o.StartTimeUtc != null) error = "--start-time runs only with --headless (a window keeps the real time)";
         else if (o.Headless && (o.Frames != null || o.ScreenshotPath != null)) error = "--frames and --screenshot need the window; drop --headless";
         else if (o.ScreenshotPath != null && o.Frames == null) error = "--screenshot needs --frames N";
+        else if (o.ExportSavePath != null && o.ImportSavePath != null) error = "--export-save and --import-save go in separate runs";
+        else if ((o.ExportSavePath ?? o.ImportSavePath) != null && (o.Headless || o.Frames != null)) error = "--export-save and --import-save run on their own; drop --headless and --frames";
         return error == null ? o : null;
     }
 

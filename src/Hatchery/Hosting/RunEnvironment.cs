@@ -8,8 +8,9 @@ using Hatchery.Engine.Timing;
 namespace Hatchery.Hosting;
 
 /// <summary>
-/// What a run of the executable sets up before any scene: the data directory, the log (console
-/// and "hatchery.log" there), the preference store and the engine context.
+/// What a run of the executable sets up before any scene: the data directory and its lock (one
+/// game per save), the log (console and "hatchery.log" there), the preference store with its
+/// backups, and the engine context.
 /// </summary>
 public sealed class RunEnvironment : IDisposable
 {
@@ -18,15 +19,43 @@ public sealed class RunEnvironment : IDisposable
     // A log that grows past this is moved to hatchery.log.1 at start (one old file is kept).
     private const long c_LogRollBytes = 4 * 1024 * 1024;
 
+    // A headless run saves on game time: killed, it loses at most this much play.
+    private static readonly TimeSpan s_HeadlessFlushInterval = TimeSpan.FromSeconds(5);
+
+    private static readonly TimeSpan s_BackupInterval = TimeSpan.FromHours(1);
+
     private readonly List<ILogSink> m_Sinks = [];
     private readonly string? m_TemporaryDirectory;
+    private readonly DataDirectoryLock m_Lock;
 
-    private RunEnvironment(string dataDirectory, string? temporary, EngineContext context, PreferenceStore store)
+    private RunEnvironment(string dataDirectory, string? temporary, EngineContext context, PreferenceStore store, DataDirectoryLock dataLock)
     {
         DataDirectory = dataDirectory;
         m_TemporaryDirectory = temporary;
         Context = context;
         Store = store;
+        m_Lock = dataLock;
+    }
+
+    /// <summary>True once for each time a second start asked this run's window to come to the front.</summary>
+    public bool RaiseRequested() => m_Lock.RaiseRequested();
+
+    /// <summary>
+    /// The data directory a run would use, and its lock; null when another run holds it (that run
+    /// has been asked to come to the front). Nothing in the folder but the lock files is touched.
+    /// </summary>
+    public static DataDirectoryLock? LockDataDirectory(LaunchOptions options, out string dataDirectory, out string? temporary)
+    {
+        // A headless run never touches the player's save unless told where to keep its data.
+        temporary = null;
+        var chosen = options.DataDirectory;
+        if (chosen == null && options.Headless)
+        {
+            temporary = Path.Combine(Path.GetTempPath(), "hatchery-headless-" + Guid.NewGuid().ToString("N"));
+            chosen = temporary;
+        }
+        dataDirectory = Path.GetFullPath(chosen ?? DeviceInfo.DefaultDataDirectory());
+        return DataDirectoryLock.TryTake(dataDirectory);
     }
 
     public string DataDirectory { get; }
@@ -35,18 +64,9 @@ public sealed class RunEnvironment : IDisposable
 
     public PreferenceStore Store { get; }
 
-    public static RunEnvironment Create(LaunchOptions options)
+    /// <summary>Sets the run up on a data directory whose lock <paramref name="dataLock"/> this run holds.</summary>
+    public static RunEnvironment Create(LaunchOptions options, DataDirectoryLock dataLock, string dataDirectory, string? temporary)
     {
-        // A headless run never touches the player's save unless told where to keep its data.
-        string? temporary = null;
-        var dataDirectory = options.DataDirectory;
-        if (dataDirectory == null && options.Headless)
-        {
-            temporary = Path.Combine(Path.GetTempPath(), "hatchery-headless-" + Guid.NewGuid().ToString("N"));
-            dataDirectory = temporary;
-        }
-        dataDirectory = Path.GetFullPath(dataDirectory ?? DeviceInfo.DefaultDataDirectory());
-        Directory.CreateDirectory(dataDirectory);
 
         var sinks = new List<ILogSink> { new ConsoleLogSink() };
         var logPath = Path.Combine(dataDirectory, LogFileName);
@@ -65,6 +85,7 @@ public sealed class RunEnvironment : IDisposable
         if (options.Headless) UseUtcAsLocalZone();
 
         var store = PreferenceStore.OpenDefault(dataDirectory);
+        if (store.Status.Banner is { } banner) Log.Warning(banner);
         var records = RecordLibrary.FindDefault();
         var device = new DeviceInfo(dataDirectory, store, idSeed: options.Headless ? options.Seed : null) { LaunchBrowser = !options.Headless };
         var random = options.Seed is { } seed ? new EngineRandom(seed) : new EngineRandom();
@@ -72,9 +93,23 @@ public sealed class RunEnvironment : IDisposable
         {
             Settings = new Dictionary<string, string>(options.Settings, StringComparer.Ordinal),
         };
-        if (options.Headless) context.WallClock = new GameTimeWallClock(options.StartTimeUtc ?? GameTimeWallClock.DefaultStartUtc, context.Clock);
+        if (options.Headless)
+        {
+            context.WallClock = new GameTimeWallClock(options.StartTimeUtc ?? GameTimeWallClock.DefaultStartUtc, context.Clock);
+            // A bot plays hundreds of game-seconds a wall second: flush on game time, on the frame
+            // thread, so the game stands still while it writes and a kill loses a bounded span of play.
+            store.UseTime(new GameClockTimeProvider(context.Clock));
+            store.BackgroundWrites = false;
+            store.FlushInterval = s_HeadlessFlushInterval;
+        }
+        if (store.Backups != null)
+        {
+            store.Backups = new SaveBackups(dataDirectory, context.WallClock);
+            if (store.Status.Saving && store.Keys.Count > 0) store.Backups.Take(store, "start");
+            store.BackupInterval = s_BackupInterval;
+        }
 
-        var environment = new RunEnvironment(dataDirectory, temporary, context, store);
+        var environment = new RunEnvironment(dataDirectory, temporary, context, store, dataLock);
         environment.m_Sinks.AddRange(sinks);
         Log.Info($"Hatchery {device.AppVersion}, data in {dataDirectory}");
         foreach (var warning in KnownSettings.Check(options.Settings)) Log.Warning(warning);
@@ -84,6 +119,7 @@ public sealed class RunEnvironment : IDisposable
     public void Dispose()
     {
         Store.Dispose();
+        m_Lock.Dispose();
         foreach (var sink in m_Sinks)
         {
             Log.RemoveSink(sink);

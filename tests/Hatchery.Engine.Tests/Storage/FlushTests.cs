@@ -153,4 +153,95 @@ public sealed class FlushTests : IDisposable
         Assert.Single(m_Backend.Writes);
         Assert.Equal(PreferenceValue.Of("v"), m_Backend.LoadAll()["k"]);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Failed_writes_are_retried_after_1_2_4_and_up_to_30_seconds_with_one_warning_and_nothing_lost(bool background)
+    {
+        m_Store.BackgroundWrites = background;
+        m_Backend.FailingWrites = 7;
+        var tries = new List<double>();
+        var seconds = 0.0;
+        for (var step = 0; step < 1300; step++)
+        {
+            m_Store.SetInt("step", step);
+            var before = m_Backend.Attempts;
+            m_Store.FlushIfDue();
+            m_Store.FinishBackgroundWrite();
+            if (m_Backend.Attempts > before) tries.Add(seconds);
+            m_Time.Advance(TimeSpan.FromMilliseconds(100));
+            seconds = Math.Round(seconds + 0.1, 1);
+        }
+
+        // Due after the 1 s interval, then 1, 2, 4, 8, 16, 30, 30 s after each failure, then every second again.
+        Assert.Equal([1.0, 2.0, 4.0, 8.0, 16.0, 32.0, 62.0, 92.0, 93.0, 94.0], tries.Take(10));
+        Assert.Single(m_Log.Messages(LogLevel.Warning));
+        Assert.Contains(m_Log.Messages(LogLevel.Information), m => m.Contains("saved again after 7 failed tries"));
+        Assert.True(m_Store.Status.Saving);
+        m_Store.Flush();
+        Assert.Equal(PreferenceValue.Of(1299), m_Backend.LoadAll()["step"]);
+    }
+
+    [Fact]
+    public void While_writes_fail_the_status_says_progress_is_not_saved_and_why()
+    {
+        m_Backend.FailNextWrite = true;
+        m_Store.SetInt("a", 1);
+        m_Store.Flush();
+
+        Assert.False(m_Store.Status.Saving);
+        Assert.Equal("Progress is not being saved: the save folder cannot be used (disk full)", m_Store.Status.Banner);
+
+        m_Store.Flush();
+        Assert.Equal(StoreStatus.Ok, m_Store.Status);
+        Assert.Null(m_Store.Status.Banner);
+    }
+
+    [Fact]
+    public void A_background_write_that_fails_gives_back_only_the_keys_not_changed_since()
+    {
+        var gate = new ManualResetEventSlim();
+        var backend = new BlockingBackend(gate);
+        using var store = new PreferenceStore(backend, m_Time) { BackgroundWrites = true };
+        store.SetInt("a", 1);
+        store.SetInt("b", 1);
+        m_Time.Advance(TimeSpan.FromSeconds(2));
+        store.FlushIfDue();
+        // The frame goes on while the write waits: a newer "a" joins the queue.
+        store.SetInt("a", 2);
+        Assert.Equal(2, store.DirtyCount);
+        gate.Set();
+        store.FinishBackgroundWrite();
+
+        store.Flush();
+        Assert.Equal([PreferenceValue.Of(2), PreferenceValue.Of(1)], [backend.Stored["a"], backend.Stored["b"]]);
+    }
+
+    /// <summary>Its first write waits for the gate and then fails, as a write behind another program's lock does.</summary>
+    private sealed class BlockingBackend(ManualResetEventSlim gate) : IPreferenceBackend
+    {
+        private bool m_Failed;
+
+        public Dictionary<string, PreferenceValue> Stored { get; } = [];
+
+        public IReadOnlyDictionary<string, PreferenceValue> LoadAll() => Stored;
+
+        public void Write(IReadOnlyDictionary<string, PreferenceValue?> changes)
+        {
+            if (!m_Failed)
+            {
+                m_Failed = true;
+                gate.Wait(TimeSpan.FromSeconds(30));
+                throw new IOException("database is locked");
+            }
+            foreach (var (key, value) in changes)
+            {
+                if (value is { } v) Stored[key] = v;
+                else Stored.Remove(key);
+            }
+        }
+
+        public void Dispose() { }
+    }
 }
