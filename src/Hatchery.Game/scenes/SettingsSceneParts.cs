@@ -14,6 +14,9 @@ public static class SettingsSceneParts
 {
     public const float c_RowHeight = 190f;
 
+    /// <summary>Caption width beside a single button.</summary>
+    public const float c_WideCaption = 680f;
+
     public const string c_Credits = "Made with C# and .NET, Raylib-cs and SQLite";
 
     private static readonly Color s_Panel = new(0.12f, 0.16f, 0.24f, 0.72f);
@@ -102,6 +105,20 @@ public static class SettingsSceneParts
         var levels = Row(scene, o, "Level Numbers", "Level numbers", "Over each dino");
         view.m_LevelNumbersButton = Control(scene, levels, "Switch", SettingsView.c_Off, 0, 200);
 
+        var rows = view.m_SaveRows;
+        var export = Row(scene, o, "Export", "Export save", "", out rows.m_ExportCaption, c_WideCaption);
+        rows.m_ExportButton = Control(scene, export, "Export", "EXPORT", 0, 240, Blue);
+        var import = Row(scene, o, "Import", "Import save", "", out rows.m_ImportCaption);
+        rows.m_ImportButton = Control(scene, import, "Import", "IMPORT", 0, 240, Blue);
+        rows.m_ImportNext = Control(scene, import, "Next", ">", 256, 90, Grey);
+        rows.m_ImportPrevious = Control(scene, import, "Previous", "<", 362, 90, Grey);
+        var restore = Row(scene, o, "Backups", "Restore backup", "", out rows.m_BackupCaption);
+        rows.m_RestoreButton = Control(scene, restore, "Restore", "RESTORE", 0, 240, Blue);
+        rows.m_BackupNext = Control(scene, restore, "Next", ">", 256, 90, Grey);
+        rows.m_BackupPrevious = Control(scene, restore, "Previous", "<", 362, 90, Grey);
+        var reset = Row(scene, o, "Reset", "Reset progress", SaveFileRows.c_ResetCaption, out rows.m_ResetCaption, c_WideCaption);
+        rows.m_ResetButton = Control(scene, reset, "Reset", "RESET", 0, 240, s_Red);
+
         var footer = Rect(scene, o, "About");
         footer.SizeDelta = new Vector2(0, 150);
         view.m_VersionText = AddLabel(Rect(scene, footer.SceneObject, "Version").Stretch(0, 80, 0, 10).SceneObject, "", 40f, Color.White, TextAlign.Center, bold: true);
@@ -156,15 +173,18 @@ public static class SettingsSceneParts
 
     private static SceneObject Row(Scene scene, SceneObject list, string name, string title, string caption) => Row(scene, list, name, title, caption, out _);
 
-    /// <summary>A cream card: the title and a caption on the left, the controls on the right.</summary>
-    private static SceneObject Row(Scene scene, SceneObject list, string name, string title, string caption, out Label captionLabel)
+    /// <summary>
+    /// A cream card: the title and a caption on the left, the controls on the right. A row with
+    /// a single button has room for a wider caption (a file name, a refusal).
+    /// </summary>
+    private static SceneObject Row(Scene scene, SceneObject list, string name, string title, string caption, out Label captionLabel, float captionWidth = 460f)
     {
         var card = Rect(scene, list, name);
         card.SizeDelta = new Vector2(0, c_RowHeight);
         AddImage(card.SceneObject, Cream, 34f, raycast: false);
         var o = card.SceneObject;
         AddLabel(Anchored(scene, o, "Title", UiAnchor.TopLeft, new Vector2(36, -24), new Vector2(440, 60)).SceneObject, title, 46f, Ink, bold: true);
-        captionLabel = AddLabel(Anchored(scene, o, "Caption", UiAnchor.TopLeft, new Vector2(36, -92), new Vector2(460, 80)).SceneObject, caption, 28f, Grey, vertical: TextVerticalAlign.Top, wrap: true);
+        captionLabel = AddLabel(Anchored(scene, o, "Caption", UiAnchor.TopLeft, new Vector2(36, -92), new Vector2(captionWidth, 80)).SceneObject, caption, 28f, Grey, vertical: TextVerticalAlign.Top, wrap: true);
         return o;
     }
 

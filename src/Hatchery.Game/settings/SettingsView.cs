@@ -33,6 +33,9 @@ public sealed class SettingsView : View<SettingsView>
 
     public Label? m_NotationCaption;
 
+    /// <summary>The save file's rows; their captions say what happened or what would be used.</summary>
+    public SaveFileRows m_SaveRows = new();
+
     /// <summary>The question before a reset, an import or a restore: dimmed screen, text, two buttons.</summary>
     public SceneObject? m_Confirm;
     public Label? m_ConfirmText;
@@ -76,6 +79,7 @@ public sealed class SettingsView : View<SettingsView>
     {
         var settings = Settings;
         if (settings != null) settings.Changed += Refresh;
+        m_SaveRows.Bind(this);
         Refresh();
     }
 
@@ -89,6 +93,7 @@ public sealed class SettingsView : View<SettingsView>
     public override void Show()
     {
         CloseConfirm();
+        m_SaveRows.Refresh();
         Refresh();
         base.Show();
     }
