@@ -131,14 +131,7 @@ public sealed class SaveFileRows
     }
 
     /// <summary>Imports a file now (the question has been answered); a refusal is shown on the row.</summary>
-    public void Import(string _Path)
-    {
-        var store = Store;
-        var backups = BackupsOf();
-        if (store == null || backups == null) return;
-        var result = SaveFile.Import(store, backups, _Path);
-        Finish(result, m_ImportCaption);
-    }
+    public void Import(string _Path) => Replace((store, backups) => SaveFile.Import(store, backups, _Path), m_ImportCaption);
 
     private void AskRestore()
     {
@@ -151,34 +144,30 @@ public sealed class SaveFileRows
         m_View?.Ask($"Go back to the save of {Describe(backup)}? Your current save is backed up first.", "RESTORE", () => Restore(backup));
     }
 
-    public void Restore(SaveBackup _Backup)
-    {
-        var store = Store;
-        var backups = BackupsOf();
-        if (store == null || backups == null) return;
-        Finish(backups.Restore(store, _Backup), m_BackupCaption);
-    }
+    public void Restore(SaveBackup _Backup) => Replace((store, backups) => backups.Restore(store, _Backup), m_BackupCaption);
 
     private void AskReset() =>
         m_View?.Ask("Start over? Your dinos, gold and upgrades go; a backup is taken first.", "RESET", Reset);
 
     /// <summary>Backs the save up and starts a new game; the settings, consent and device keys stay.</summary>
-    public void Reset()
+    public void Reset() => Replace((store, backups) => SaveReset.Reset(store, backups, ProgressReset.Keeps), m_ResetCaption);
+
+    /// <summary>
+    /// Runs something that replaces the save; done, the game loads again from the new save and
+    /// says what happened, refused, the row's caption says why.
+    /// </summary>
+    private void Replace(Func<PreferenceStore, SaveBackups, SaveTransferResult> _Operation, Label? _Caption)
     {
         var store = Store;
         var backups = BackupsOf();
         if (store == null || backups == null) return;
-        Finish(SaveReset.Reset(store, backups, ProgressReset.Keeps), m_ResetCaption);
-    }
-
-    private void Finish(SaveTransferResult _Result, Label? _Caption)
-    {
-        if (!_Result.Done)
+        var result = _Operation(store, backups);
+        if (!result.Done)
         {
-            SetText(_Caption, _Result.Message);
+            SetText(_Caption, result.Message);
             return;
         }
-        SettingsManager.NoteAfterLoad(_Result.Message);
+        SettingsManager.NoteAfterLoad(result.Message);
         Scene?.RequestLoad(GameSceneNames.c_Game);
     }
 
