@@ -10,7 +10,7 @@ namespace Hatchery.Desktop.Tests;
 /// Damaged content stops the executable before it touches the data directory: the player's save
 /// and log stay byte for byte as they were, headless or in the window.
 /// </summary>
-public sealed class ContentRefusalTests : IDisposable
+public sealed class ContentRefusalTests : IDisposable, IClassFixture<WindowTestsFixture>
 {
     private readonly TempDataDirectory m_Temp = new("hatchery-refusal-");
 
@@ -81,12 +81,12 @@ public sealed class ContentRefusalTests : IDisposable
     [SkippableFact]
     public void The_window_shows_the_refusal_instead_of_the_game_and_writes_nothing()
     {
-        Skip.IfNot(DisplayCheck.HasDisplay || DisplayCheck.XvfbRun != null, DisplayCheck.SkipReason);
+        Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
         var data = SavedGame();
         var before = Snapshot(data);
         var shot = m_Temp.File("refusal.png");
 
-        var result = ExecutableRun.Run(["--frames", "3", "--screenshot", shot, "--data-dir", data], DisplayCheck.XvfbRun,
+        var result = ExecutableRun.Run(["--frames", "3", "--screenshot", shot, "--data-dir", data],
             environment: new Dictionary<string, string?> { ["HATCHERY_CONTENT"] = ContentWithoutDinos() });
 
         Assert.True(result.ExitCode == 2, result.ToString());

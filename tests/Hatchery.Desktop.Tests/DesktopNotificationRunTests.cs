@@ -6,13 +6,13 @@ using Hatchery.Testing;
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>Two real runs of the game window with stand-ins of systemd-run and systemctl first on PATH.</summary>
-public sealed class DesktopNotificationRunTests
+public sealed class DesktopNotificationRunTests : IClassFixture<WindowTestsFixture>
 {
     [SkippableFact]
     public void A_run_leaves_one_timer_per_category_the_next_run_cancels_them_first_and_the_setting_turns_them_off()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "per-user systemd timers are the Linux scheduler");
-        Skip.IfNot(DisplayCheck.HasDisplay || DisplayCheck.XvfbRun != null, DisplayCheck.SkipReason);
+        Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
         using var commands = new RecordingCommands();
         commands.Add("systemd-run");
         commands.Add("systemctl");
@@ -22,7 +22,7 @@ public sealed class DesktopNotificationRunTests
         string[] args = ["--scene", SceneCatalogue.GameScene, "--frames", "20", "--data-dir", data];
 
         var before = DateTime.UtcNow;
-        var first = ExecutableRun.Run(args, DisplayCheck.XvfbRun, environment: path);
+        var first = ExecutableRun.Run(args, environment: path);
         var after = DateTime.UtcNow;
 
         Assert.True(first.ExitCode == 0, first.ToString());
@@ -44,7 +44,7 @@ public sealed class DesktopNotificationRunTests
         }
 
         commands.Clear();
-        var second = ExecutableRun.Run(args, DisplayCheck.XvfbRun, environment: path);
+        var second = ExecutableRun.Run(args, environment: path);
 
         Assert.True(second.ExitCode == 0, second.ToString());
         var stop = Assert.Single(commands.CallsOf("systemctl"), c => c.Contains("stop"));

@@ -4,22 +4,21 @@ using Hatchery.Hosting;
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>The real executable in a real window: a timed run writes a screenshot of the scene.</summary>
-public sealed class DesktopSmokeTests
+public sealed class DesktopSmokeTests : IClassFixture<WindowTestsFixture>
 {
     [SkippableTheory]
     [InlineData(SceneCatalogue.ShowcaseScene)]
     [InlineData(SceneCatalogue.GameScene)]
     public void TimedRunWritesAPictureOfTheWholeWindow(string sceneName)
     {
-        Skip.IfNot(DisplayCheck.HasDisplay || DisplayCheck.XvfbRun != null, DisplayCheck.SkipReason);
+        Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
         Skip.IfNot(KnownScenes.Create().Contains(sceneName), $"the executable has no {sceneName} scene yet");
         using var temp = new TempDataDirectory("hatchery-desktop-test-");
         var shot = temp.File("shot.png");
         var data = temp.File("data");
 
         var result = ExecutableRun.Run(
-            ["--scene", sceneName, "--frames", "120", "--screenshot", shot, "--data-dir", data, "--set", "notifications.scheduler=off"],
-            DisplayCheck.XvfbRun);
+            ["--scene", sceneName, "--frames", "120", "--screenshot", shot, "--data-dir", data, "--set", "notifications.scheduler=off"]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), "no screenshot written\n" + result);
@@ -38,15 +37,14 @@ public sealed class DesktopSmokeTests
     [SkippableFact]
     public void ScreenshotThatCannotBeWrittenFailsTheRun()
     {
-        Skip.IfNot(DisplayCheck.HasDisplay || DisplayCheck.XvfbRun != null, DisplayCheck.SkipReason);
+        Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
         using var temp = new TempDataDirectory("hatchery-desktop-test-");
         // A folder of the path is a file: nothing can be written there.
         var blocker = temp.File("not-a-folder");
         File.WriteAllText(blocker, "");
 
         var result = ExecutableRun.Run(
-            ["--scene", SceneCatalogue.ShowcaseScene, "--frames", "2", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", temp.File("data")],
-            DisplayCheck.XvfbRun);
+            ["--scene", SceneCatalogue.ShowcaseScene, "--frames", "2", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", temp.File("data")]);
 
         Assert.True(result.ExitCode == 1, result.ToString());
         Assert.Contains("Could not write the screenshot", result.Errors);

@@ -9,7 +9,7 @@ using EngineColor = Hatchery.Engine.Rendering.Color;
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>What is drawn at a world point appears where the camera math (used for picking) says.</summary>
-public sealed class ProjectionTests
+public sealed class ProjectionTests : IClassFixture<WindowTestsFixture>
 {
     private static readonly Vector3 s_CameraPosition = new(1f, 6f, -7f);
     private static readonly Quaternion s_CameraRotation =
@@ -56,7 +56,7 @@ public sealed class ProjectionTests
     [SkippableFact]
     public void SpheresDrawnInAWindowAppearAtTheirScreenPoints()
     {
-        Skip.IfNot(DisplayCheck.HasDisplay, "this test opens a window in the test process and needs a display; run the tests under xvfb-run");
+        Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
         using var temp = new TempDataDirectory("hatchery-desktop-test-");
         var shot = temp.File("projection.png");
         // One ball up left and far, one down right and near: a mirrored or flipped view misses both.

@@ -5,7 +5,7 @@ using Hatchery.Hosting;
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>The real window, stopped by a signal as a sleeping machine stops it, and let go again.</summary>
-public sealed class StoppedWindowTests
+public sealed class StoppedWindowTests : IClassFixture<WindowTestsFixture>
 {
     private const string c_GapLine = "The game could not run for ";
 
@@ -14,7 +14,7 @@ public sealed class StoppedWindowTests
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "stopping a process with SIGSTOP is the Linux way to freeze it");
         // Under xvfb-run the started process is the wrapper, not the game; the signal must reach the game.
-        Skip.IfNot(DisplayCheck.HasDisplay, "needs a display of its own (run the suite under xvfb-run) to stop the game's process itself");
+        Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
         using var temp = new TempDataDirectory("hatchery-desktop-test-");
 
         var result = ExecutableRun.Run(
