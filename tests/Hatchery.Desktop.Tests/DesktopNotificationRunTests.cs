@@ -53,7 +53,7 @@ public sealed class DesktopNotificationRunTests : IClassFixture<WindowTestsFixtu
 
         // Turned off, the scheduler is not asked at all.
         commands.Clear();
-        var off = ExecutableRun.Run([.. args, "--set", "notifications.scheduler=off"], DisplayCheck.XvfbRun, environment: path);
+        var off = ExecutableRun.Run([.. args, "--set", "notifications.scheduler=off"], environment: path);
         Assert.True(off.ExitCode == 0, off.ToString());
         Assert.Empty(commands.Calls());
         Assert.Contains("the desktop scheduler is off", File.ReadAllText(Path.Combine(data, RunEnvironment.LogFileName)));

@@ -10,7 +10,7 @@ namespace Hatchery.Hosting;
 /// Every key a run reads from <c>--set</c>, with the values it takes, so that a typo
 /// (<c>open=upgrade</c>, <c>tuto=MERG</c>, <c>feild.demo=full</c>) is warned about by name instead of
 /// passing silently. The values are checked here only to be told; each reader still falls back on
-/// its own.
+/// its own. A new key a part reads goes in this table too.
 /// </summary>
 public static class KnownSettings
 {
@@ -30,11 +30,13 @@ public static class KnownSettings
         [AdsSceneParts.c_DemoSettingKey] = (OneOf(AdsDemo.c_Scenarios), Words(AdsDemo.c_Scenarios)),
         ["ads.demo.at"] = (IsWholeNumber, "a frame number"),
         [FieldAutoplay.c_PauseSetting] = (IsSeconds, "a number of seconds"),
+        [FieldAutoplay.c_OfflineAdShareSetting] = (v => IsSeconds(v) && float.Parse(v, CultureInfo.InvariantCulture) <= 1f, "a share from 0 to 1"),
         [DesktopHost.c_MultisamplingSetting] = (OneOf(s_Switches), "on or off"),
         [DesktopHost.c_FrameRateSetting] = (IsWholeNumber, "a frame rate (0 or more)"),
         [DesktopHost.c_SizeSetting] = (v => WindowSizing.TryParse(v, out _), $"WIDTHxHEIGHT, at least {WindowSizing.c_MinWidth}x{WindowSizing.c_MinHeight}"),
         [ZelvoAPISettings.c_FlagName] = (v => v.Length == 0 || Uri.TryCreate(v, UriKind.Absolute, out _), "an absolute URL (or nothing: offline)"),
         [ZelvoEngineNotifs.c_FromNotificationSetting] = (_ => true, "a notification id"),
+        [ZelvoEngineNotifs.c_SchedulerSetting] = (v => v.Equals("off", StringComparison.OrdinalIgnoreCase) || v.Equals("on", StringComparison.OrdinalIgnoreCase), "off (or on, the default)"),
     };
 
     /// <summary>The keys a run reads, in order.</summary>
