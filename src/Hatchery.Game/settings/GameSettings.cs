@@ -67,11 +67,13 @@ public sealed class GameSettings
     private static int ReadInt(PreferenceStore _Store, string _Key, int _Default, Func<int, bool> _Valid)
     {
         if (!_Store.HasKey(_Key)) return _Default;
-        // An integer key read back as text means it was written as something else.
         const int notAnInt = int.MinValue;
         var value = _Store.GetInt(_Key, notAnInt);
+        var text = value == notAnInt ? _Store.GetString(_Key, "") : null;
+        // A number stored as text (an edited export) still counts.
+        if (text != null && int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var parsed)) value = parsed;
         if (value != notAnInt && _Valid(value)) return value;
-        var shown = value == notAnInt ? "\"" + _Store.GetString(_Key, "") + "\"" : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var shown = text != null ? "\"" + text + "\"" : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Warning($"Saved \"{_Key}\" is not a valid setting ({shown}); using the default");
         return _Default;
     }

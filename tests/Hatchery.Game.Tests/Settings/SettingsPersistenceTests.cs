@@ -82,7 +82,7 @@ public sealed class SettingsPersistenceTests
         SettingsScene.SeedSavedGame(store);
         store.SetString(GameSettings.c_NotationKey, "engineering");
         store.SetInt(GameSettings.c_TextSizeKey, 137);
-        store.SetInt(GameSettings.c_VolumeKey, 30);
+        store.SetString(GameSettings.c_VolumeKey, "30");
         store.SetInt(GameSettings.c_LevelNumbersKey, 1);
 
         using var host = SettingsScene.Open(store);
