@@ -37,6 +37,12 @@ public sealed class FirstSessionPlaytests
             bot.Play(host);
             sawZoneTwo |= EnvironementManager.Instance!.m_CurrentEnvironement?.SceneObject.Name != EnvironementManager.Instance.m_Environments[0].SceneObject.Name;
         }
+        // A person sees an ad on screen out before quitting. Here the ad layer is the services'
+        // and outlives the scene reload that stands for the restart, so one left up would cover
+        // the popup on return.
+        var patience = host.Context.Clock.Time + 60f;
+        while (AdOnScreen(host) && host.Context.Clock.Time < patience) bot.Play(host);
+        Assert.False(AdOnScreen(host), "an ad stayed on screen for a minute");
         bot.Summarize(new Dictionary<string, object?>());
         var zones = EnvironementManager.Instance!;
         Assert.True(zones.m_EnabledEnviro.Count >= 2, "five minutes of play did not open the second zone");
@@ -100,6 +106,9 @@ public sealed class FirstSessionPlaytests
             StepUntil(host, () => tuto.m_CurrentStep != from, $"{from}: the tutorial did not go on");
         }
     }
+
+    private static bool AdOnScreen(HeadlessHost host) =>
+        host.Scene.Roots.FirstOrDefault(r => r.Name == "AdNetworkStandIn")?.Find("AdOverlay") is { ActiveInHierarchy: true };
 
     private static void StepUntil(HeadlessHost host, Func<bool> done, string failure)
     {
