@@ -25,6 +25,19 @@ public static class FrameSceneParts
     private static readonly Color s_Green = Color.FromHex(0x3BB273);
     private static readonly Color s_Orange = Color.FromHex(0xF28B50);
 
+    /// <summary>The strip saying progress is not being saved, on its own canvas; it never takes the pointer.</summary>
+    public static SaveStatusStrip AddSaveStatusStrip(Scene scene)
+    {
+        var (root, group) = WidgetBuilder.Screen(scene, "Save Status", CanvasLayers.c_SaveStatus);
+        group.BlocksInput = false;
+        group.Interactable = false;
+        var strip = WidgetBuilder.Anchored(scene, root, "Strip", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(1000, 96));
+        WidgetBuilder.AddImage(strip.SceneObject, Color.FromHex(0xC0392B).WithAlpha(0.92f), 24f, raycast: false);
+        var text = WidgetBuilder.Stretched(scene, strip.SceneObject, "Text", 24, 6, 24, 6);
+        var label = WidgetBuilder.AddLabel(text.SceneObject, "", 34f, Color.White, TextAlign.Center, bold: true, wrap: true);
+        return root.AddBehaviour(new SaveStatusStrip { m_Strip = strip.SceneObject, m_Text = label });
+    }
+
     public static InputManager AddInput(Scene scene) => scene.CreateObject("Input Manager").AddBehaviour<InputManager>();
 
     public static FSMManager AddPhaseMachine(Scene scene) => scene.CreateObject("Phase Machine").AddBehaviour<FSMManager>();

@@ -50,6 +50,7 @@ public static class GameScene
         SettingsSceneParts.AddPanel(scene);
         // After every panel it names: Escape closes the one on top, on the field opens the settings.
         SettingsSceneParts.AddPanelStack(scene);
+        FrameSceneParts.AddSaveStatusStrip(scene);
 
         // Its creation shows the HUD, after the HUD hid itself.
         FrameSceneParts.AddPhaseBinder(scene);
