@@ -18,7 +18,7 @@ public sealed class SaveFileRows
     public const string c_ExportPrefix = "hatchery-save-";
     public const string c_ExportStamp = "yyyyMMdd'-'HHmmss";
     public const string c_NoFiles = "Put a save file in the exports folder of the data folder";
-    public const string c_NoBackups = "No backups yet: one is kept before each import, restore or reset";
+    public const string c_NoBackups = "No backups yet: one is taken at each start, every hour of play and before a save is replaced";
     public const string c_ResetCaption = "A backup is taken first";
 
     public Label? m_ExportCaption;
@@ -147,7 +147,7 @@ public sealed class SaveFileRows
     public void Restore(SaveBackup _Backup) => Replace((store, backups) => backups.Restore(store, _Backup), m_BackupCaption);
 
     private void AskReset() =>
-        m_View?.Ask("Start over? Your dinos, gold and upgrades go; a backup is taken first.", "RESET", Reset);
+        m_View?.Ask("Start over with a new game? Your dinos, gold and upgrades are lost; a backup is taken first.", "RESET", Reset);
 
     /// <summary>Backs the save up and starts a new game; the settings, consent and device keys stay.</summary>
     public void Reset() => Replace((store, backups) => SaveReset.Reset(store, backups, ProgressReset.Keeps), m_ResetCaption);
