@@ -14,6 +14,12 @@ public sealed class CoinView : View<CoinView>
     /// <summary>The layer's full-screen rectangle; its size in layer units scales the projection.</summary>
     public UiRect? m_CanvasTr;
 
+    /// <summary>Template of the tap text (a coin and "+N"), placed beside the tapped dino.</summary>
+    public Prefab? m_TapText;
+
+    /// <summary>Where the tap text's left edge sits from the dino's centre, in layer units: clear of a dino's body.</summary>
+    public Vector2 m_TapOffset = new(75f, 70f);
+
     public float m_FloatingAnimationDuration;
 
     public Camera? m_Camera;
@@ -34,10 +40,15 @@ public sealed class CoinView : View<CoinView>
     }
 
     /// <summary>One floating text: made, placed, kept for its lifetime, destroyed.</summary>
-    public IEnumerator NewTextToDisplay(Vector3 pos, string gold)
+    public IEnumerator NewTextToDisplay(Vector3 pos, string gold) => Float(m_Text, pos, gold, Vector2.Zero);
+
+    /// <summary>The gold of a tap, "+N" with a coin, beside the dino at a world point rather than over it.</summary>
+    public IEnumerator NewTapTextToDisplay(Vector3 pos, string gold) => Float(m_TapText ?? m_Text, pos, "+" + gold, m_TapText != null ? m_TapOffset : Vector2.Zero);
+
+    private IEnumerator Float(Prefab? _Template, Vector3 pos, string gold, Vector2 _Offset)
     {
-        if (m_Text == null) yield break;
-        var copy = Scene.Instantiate(m_Text, SceneObject);
+        if (_Template == null) yield break;
+        var copy = Scene.Instantiate(_Template, SceneObject);
         var text = copy?.GetBehaviour<EarningGold>();
         if (copy == null || text == null)
         {
@@ -46,7 +57,7 @@ public sealed class CoinView : View<CoinView>
         }
         if (text.m_Text != null) text.m_Text.Text = gold;
         var at = FindPosition(pos);
-        if (text.m_Tr != null) text.m_Tr.AnchoredPosition = new Vector2(at.X, at.Y);
+        if (text.m_Tr != null) text.m_Tr.AnchoredPosition = new Vector2(at.X, at.Y) + _Offset;
         yield return new WaitSeconds(m_FloatingAnimationDuration);
         Scene.Destroy(copy);
     }

@@ -143,7 +143,8 @@ public sealed partial class DinoManager
         var bonus = CeilToInt(m_TapPercent / 100f * h);
         var amount = (int)Math.Clamp(bonus + (long)m_AdDinoGainMultiplierx2 * h * m_AdDinoGainMultiplierx5, int.MinValue, int.MaxValue);
         m_TapCount++;
-        if (m_CoinView.IsAlive()) m_CoinView!.StartRoutine(m_CoinView.NewTextToDisplay(pos, amount.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        // Beside the dino itself, wherever on it the tap landed, so the text never hides it.
+        if (m_CoinView.IsAlive()) m_CoinView!.StartRoutine(m_CoinView.NewTapTextToDisplay(dino.SceneObject.Position, GoldFormatter.Format(amount)));
         GoldManager.Instance?.UpdateGold(amount);
         dino.Bounce();
         FieldSounds.Play(Scene, FieldSounds.c_Tap);

@@ -7,12 +7,14 @@ public sealed class FloatingGold : Behaviour
     public float m_Duration;
     public Label? m_Text;
     public Label? m_Shadow;
+    public Image? m_Icon;
 
     private UiRect? m_Rect;
     private Vector2 m_Base;
     private float m_Age;
     private Color m_TextColor;
     private Color m_ShadowColor;
+    private Color m_IconColor;
 
     protected override void OnStart()
     {
@@ -20,6 +22,7 @@ public sealed class FloatingGold : Behaviour
         m_Base = m_Rect?.AnchoredPosition ?? Vector2.Zero;
         m_TextColor = m_Text?.Color ?? Color.White;
         m_ShadowColor = m_Shadow?.Color ?? Color.Black;
+        m_IconColor = m_Icon?.Color ?? Color.White;
         Step(0f);
     }
 
@@ -36,5 +39,6 @@ public sealed class FloatingGold : Behaviour
         var alpha = p < 0.65f ? 1f : 1f - (p - 0.65f) / 0.35f;
         if (m_Text != null) m_Text.Color = m_TextColor.WithAlpha(m_TextColor.A * alpha);
         if (m_Shadow != null) m_Shadow.Color = m_ShadowColor.WithAlpha(m_ShadowColor.A * alpha);
+        if (m_Icon != null) m_Icon.Color = m_IconColor.WithAlpha(m_IconColor.A * alpha);
     }
 }

@@ -65,6 +65,7 @@ public static class FieldSceneParts
             m_CanvasTr = root.GetBehaviour<UiRect>(),
             m_FloatingAnimationDuration = t.m_FloatingAnimationDuration,
             m_Text = FloatingText(t),
+            m_TapText = TapText(t),
             m_FadeInDuration = t.m_PanelFadeDuration,
             m_FadeOutDuration = t.m_PanelFadeDuration,
         });
@@ -79,6 +80,20 @@ public static class FieldSceneParts
         var label = AddLabel(textRect.SceneObject, "", 64f, Gold, TextAlign.Center, bold: true);
         rect.SceneObject.AddBehaviour(new EarningGold { m_Text = label, m_Tr = rect });
         rect.SceneObject.AddBehaviour(new FloatingGold { m_Rise = t.m_FloatingRise, m_Duration = t.m_FloatingAnimationDuration, m_Text = label, m_Shadow = shade });
+        return rect.SceneObject;
+    });
+
+    /// <summary>Tap gold: a coin and "+N" reading rightwards from its left edge, which is placed beside the dino.</summary>
+    private static Prefab TapText(FieldTuning t) => new("Tap Gold", (scene, parent) =>
+    {
+        var rect = Anchored(scene, parent!, "Tap Gold", UiAnchor.Center, Vector2.Zero, new Vector2(320, 84), UiAnchor.Left);
+        var coin = Anchored(scene, rect.SceneObject, "Coin", UiAnchor.Left, Vector2.Zero, new Vector2(66, 66));
+        var icon = AddImage(coin.SceneObject, Color.White, 0f, Coin, raycast: false);
+        var shadow = Rect(scene, rect.SceneObject, "Shadow").Stretch(80, -4, -4, 4);
+        var shade = AddLabel(shadow.SceneObject, "", 60f, new Color(0.25f, 0.15f, 0f, 0.75f), TextAlign.Left, bold: true);
+        var label = AddLabel(Rect(scene, rect.SceneObject, "Text").Stretch(76, 0, 0, 0).SceneObject, "", 60f, Gold, TextAlign.Left, bold: true);
+        rect.SceneObject.AddBehaviour(new EarningGold { m_Text = label, m_Tr = rect });
+        rect.SceneObject.AddBehaviour(new FloatingGold { m_Rise = t.m_FloatingRise, m_Duration = t.m_FloatingAnimationDuration, m_Text = label, m_Shadow = shade, m_Icon = icon });
         return rect.SceneObject;
     });
 
@@ -130,6 +145,13 @@ public static class FieldSceneParts
         var zones = content.m_Zones;
         view.m_EnvironementBtns = new UiRect[zones.Count];
         view.m_FullIcon = new Image[zones.Count];
+        // The selection marker: a gold ring edged in navy around the button of the zone on screen,
+        // made first so it lies behind the buttons. Gold on navy stands out from every ground, the
+        // white glacier and the dark volcano alike.
+        var arrow = Anchored(scene, column.SceneObject, "Arrow", UiAnchor.Center, new Vector2(0, 400), new Vector2(180, 180));
+        AddImage(arrow.SceneObject, s_Panel.WithAlpha(1f), 90f, raycast: false);
+        AddImage(Rect(scene, arrow.SceneObject, "Gold").Stretch(7, 7, 7, 7).SceneObject, Gold, 83f, raycast: false);
+        view.m_Arrow = arrow;
         for (var i = 0; i < zones.Count; i++)
         {
             var index = i;
@@ -148,10 +170,6 @@ public static class FieldSceneParts
             view.m_EnvironementBtns[i] = button;
             view.m_FullIcon[i] = fullImage;
         }
-        // The selection marker: a bright bar beside the button of the zone on screen.
-        var arrow = Anchored(scene, column.SceneObject, "Arrow", UiAnchor.Center, new Vector2(-92, 400), new Vector2(22, 110));
-        AddImage(arrow.SceneObject, Color.White, 11f, raycast: false);
-        view.m_Arrow = arrow;
         // The column appears with the second zone.
         column.SceneObject.SetActive(false);
 

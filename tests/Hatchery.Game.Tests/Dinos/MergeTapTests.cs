@@ -191,8 +191,10 @@ public sealed class MergeTapTests
         field.Host.Release();
 
         Assert.Equal(1, field.Dinos.m_TapCount);
-        var text = CoinView.Instance!.SceneObject.GetBehavioursInChildren<EarningGold>().Last().m_Text!.Text;
-        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+        var shown = CoinView.Instance!.SceneObject.GetBehavioursInChildren<EarningGold>().Last();
+        Assert.Equal("+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), shown.m_Text!.Text);
+        // Beside the dino, not over it: the text starts right of the point that was tapped.
+        Assert.True(shown.m_Tr!.ScreenRect.X > field.ScreenOf(dino).X, $"tap text at {shown.m_Tr.ScreenRect} covers the dino at {field.ScreenOf(dino)}");
         // Gold grew by the tap, plus any per-second payment that fell in these frames.
         var grew = field.Gold.m_GoldAmount - gold;
         Assert.True(grew == amount || grew == amount + passive * x2 * x5, $"gold grew by {grew}");
