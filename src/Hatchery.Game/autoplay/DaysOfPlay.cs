@@ -44,6 +44,8 @@ public sealed class DaysOfPlay
     private double? m_SecondZoneAt;
     private DateTime? m_LastLevelAtUtc;
     private int m_LastLevel;
+    private readonly List<double> m_Interstitials = [];
+    private bool m_InterstitialShown;
 
     public DaysOfPlay(SessionSchedule _Schedule, GameTimeWallClock _WallClock, FieldAutoplay _Bot)
     {
@@ -124,7 +126,18 @@ public sealed class DaysOfPlay
         var played = m_PlayedSeconds + (_Now - _SessionStart);
         if (m_TutorialDoneAt == null && TutoManager.Instance is { m_CurrentStep: TutoManager.Step.DONE }) m_TutorialDoneAt = played;
         if (m_SecondZoneAt == null && EnvironementManager.Instance is { } zones && zones.m_EnabledEnviro.Count >= 2) m_SecondZoneAt = played;
+        var interstitial = InterstitialOnScreen();
+        if (interstitial && !m_InterstitialShown) m_Interstitials.Add(played);
+        m_InterstitialShown = interstitial;
         if (m_LastLevelAtUtc == null && DinoManager.Instance is { } dinos && dinos.m_MaxDinoLvl >= m_LastLevel && m_LastLevel > 0) m_LastLevelAtUtc = m_WallClock.UtcNow;
+    }
+
+    // The ad network's overlay names its format: "Rewarded ad" or, for an interstitial, "Ad".
+    private static bool InterstitialOnScreen()
+    {
+        var scene = DinoManager.Instance?.Scene;
+        var overlay = scene?.Roots.FirstOrDefault(r => r.Name == "AdNetworkStandIn")?.Find("AdOverlay");
+        return overlay is { ActiveInHierarchy: true } && overlay.Find("AdFormat")?.GetBehaviour<Engine.Ui.Label>()?.Text == "Ad";
     }
 
     /// <summary>Whether a person looking at the game now would find a merge to make or something they can afford.</summary>
@@ -197,6 +210,10 @@ public sealed class DaysOfPlay
         _Summary["firstSessionsCounted"] = first20.Count;
         _Summary["sessionsWithoutProgress"] = m_Results.Where(r => !r.Progressed).Select(r => r.m_Session.m_Index + 1).ToArray();
         _Summary["longestIdleSeconds"] = Math.Round(m_Results.Count == 0 ? 0 : m_Results.Max(r => r.m_LongestIdleSeconds), 1);
+        _Summary["interstitials"] = m_Interstitials.Count;
+        _Summary["firstInterstitialSeconds"] = m_Interstitials.Count > 0 ? Math.Round(m_Interstitials[0], 1) : null;
+        _Summary["interstitialsBeforeTutorialDone"] = m_Interstitials.Count(t => m_TutorialDoneAt == null || t < m_TutorialDoneAt);
+        _Summary["shortestInterstitialGapSeconds"] = m_Interstitials.Count > 1 ? Math.Round(m_Interstitials.Zip(m_Interstitials.Skip(1), (a, b) => b - a).Min(), 1) : null;
         _Summary["lastLevel"] = m_LastLevel;
         _Summary["lastLevelDays"] = LastLevelDays is { } d ? Math.Round(d, 2) : null;
         _Summary["levelPerDay"] = Enumerable.Range(0, m_Schedule.m_Days)

@@ -74,7 +74,8 @@ public sealed class MergeTapTests
     [Fact]
     public void The_last_level_never_merges()
     {
-        using var field = new FieldScene(levels: 4).NoEggs();
+        // One zone holds the whole short catalogue, so every dino of the test is on the field shown.
+        using var field = new FieldScene(levels: 4, zones: [FieldScene.Zone(100, 10, 0)]).NoEggs();
         var last = field.Dinos.m_Dino.Length - 1;
         var (a, b) = Pair(field, last, last);
         Assert.False(field.Dinos.CanMerge(b));
@@ -85,7 +86,7 @@ public sealed class MergeTapTests
     [Fact]
     public void Merge_promotion_stops_at_the_last_level_of_the_catalogue()
     {
-        using var field = new FieldScene(levels: 4).NoEggs();
+        using var field = new FieldScene(levels: 4, zones: [FieldScene.Zone(100, 10, 0)]).NoEggs();
         field.Dinos.m_RankUpMergePercent = 100f;
         var (a, b) = Pair(field, 3, 3);
         DragOnto(field, a, b);

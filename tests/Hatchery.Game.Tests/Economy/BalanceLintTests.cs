@@ -1,0 +1,64 @@
+using System.Numerics;
+using Hatchery.Engine.Content;
+
+namespace Hatchery.Game.Tests.Economy;
+
+/// <summary>
+/// The shapes that keep the shipped balance lasting weeks: prices grow exponentially and faster
+/// than what they buy earns, so late purchases are never relatively cheap, and interstitials stay
+/// well apart. The numbers themselves are tuned with the days-of-play run.
+/// </summary>
+public sealed class BalanceLintTests
+{
+    private static readonly RecordLibrary s_Content = RecordLibrary.FindDefault();
+
+    /// <summary>The earnings table as the dino manager computes it from the shipped tuning.</summary>
+    private static List<int> Earnings()
+    {
+        var dinos = s_Content.LoadFolder<DinoRecord>(DinoCatalogue.c_Folder);
+        var tuning = s_Content.LoadSettings<FieldTuning>();
+        var manager = new DinoManager { m_Dino = DinoCatalogue.Templates(dinos, tuning), m_Tuning = tuning };
+        manager.SetDinoGain();
+        return dinos.Select(d => d.m_DinoData.m_DinoPassiveEarning).ToList();
+    }
+
+    [Fact]
+    public void Each_dino_for_sale_costs_at_least_as_many_seconds_of_its_earning_as_the_one_before()
+    {
+        var earnings = Earnings();
+        var records = s_Content.LoadFolder<BuyDinoData>(IncrementalManager.c_BuyDinoFolder).OrderBy(d => d.m_Order).ToList();
+        var price = (BigInteger)records[0].m_BasePrice;
+        var before = double.NaN;
+        for (var i = 0; i < records.Count; i++)
+        {
+            if (i > 0) price = PriceCurve.NextDinoBasePrice((int)price);
+            var seconds = (double)price / earnings[records[i].GetDinoLevel()];
+            // Past the int range the chain stops growing: the catalogue must end before that.
+            Assert.True(price < int.MaxValue, $"{records[i].m_Key}: its price reaches the top of the int range");
+            Assert.True(!(seconds < before), $"{records[i].m_Key} pays for itself in {seconds:0.#} s, sooner than the dino before ({before:0.#} s)");
+            before = seconds;
+        }
+    }
+
+    [Fact]
+    public void Egg_levels_cost_more_per_step_than_a_level_adds_to_earnings()
+    {
+        var earnings = Earnings();
+        var yolk = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder).Single(u => u.m_Key == IncrementalData.c_LvlDinoEggKey);
+        var priceGrowth = (double)PriceCurve.PriceOf(yolk.m_BasePrice, yolk.m_Factor, 11) / (double)PriceCurve.PriceOf(yolk.m_BasePrice, yolk.m_Factor, 10);
+        for (var level = 2; level < earnings.Count; level++)
+        {
+            var earningGrowth = (double)earnings[level] / earnings[level - 1];
+            Assert.True(priceGrowth > earningGrowth * 1.2, $"a step of {yolk.m_Key} grows its price x{priceGrowth:0.##}, level {level} earns x{earningGrowth:0.##} the one below");
+        }
+    }
+
+    [Fact]
+    public void Interstitials_come_more_than_three_minutes_apart_and_golden_eggs_are_rare()
+    {
+        var ads = s_Content.LoadSettings<AdSettings>();
+        Assert.True(ads.m_FSInterval > 180f, $"m_FSInterval {ads.m_FSInterval}");
+        // A golden egg hands out a dino one level below the best: more than one a session (15 min) outpaces play.
+        Assert.True(ads.m_GoldenEggFrequency.X >= 900f, $"m_GoldenEggFrequency {ads.m_GoldenEggFrequency}");
+    }
+}
