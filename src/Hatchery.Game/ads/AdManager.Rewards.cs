@@ -72,6 +72,7 @@ public sealed partial class AdManager
             Log.Warning("AdManager - a rewarded outcome \"" + _Status + "\" came with no request waiting; ignored");
             return;
         }
+        var wasShowing = m_RewardedShowing;
         m_RewardedPending = false;
         m_RewardedShowing = false;
         var type = (AdType)_Type;
@@ -80,7 +81,13 @@ public sealed partial class AdManager
             m_RewardsPaid++;
             AdWatched(type);
         }
-        else AdNotWatched(type);
+        else
+        {
+            // An ad that was on screen and ended without paying was closed before its end: say
+            // so, or the player is back on the field wondering where the reward went.
+            if (wasShowing) SettingsManager.Instance?.ShowNote(c_ClosedEarlyNote, SettingsManager.c_LongNoteDuration);
+            AdNotWatched(type);
+        }
         ResumeProduction();
     }
 

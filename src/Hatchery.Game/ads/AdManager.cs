@@ -38,6 +38,9 @@ public sealed partial class AdManager : SingletonMB<AdManager>
     /// <summary>The status the mediation layer sends when a rewarded ad starts to show: neither a reward nor a refusal.</summary>
     public const string c_Started = "succeeded";
 
+    /// <summary>The note shown when a rewarded ad on screen was closed before it paid.</summary>
+    public const string c_ClosedEarlyNote = "Closed early: no reward";
+
     public float m_TwinDinoProba = 0.333f;
     public float m_FSInterval = 90f;
     public int m_OfflineEarningReward = 3;

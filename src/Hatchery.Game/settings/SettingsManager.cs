@@ -123,9 +123,10 @@ public sealed class SettingsManager : SingletonMB<SettingsManager>
         gold.UpdatePassiveEarning(BigInteger.Zero);
     }
 
-    private void ShowNote(string? _Text)
+    /// <summary>Shows a short note on the HUD for a while (null hides it); any part of the game may tell the player something this way.</summary>
+    public void ShowNote(string? _Text, float _Seconds = c_NoteDuration)
     {
-        m_NoteLeft = _Text == null ? 0f : c_NoteDuration;
+        m_NoteLeft = _Text == null ? 0f : _Seconds;
         if (m_Note == null) return;
         m_Note.Text = _Text ?? "";
         m_NoteObject?.SetActive(_Text != null);

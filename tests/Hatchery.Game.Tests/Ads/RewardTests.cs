@@ -389,4 +389,18 @@ public sealed class RewardTests
         Assert.Equal(before + 25, s.Gold.m_GoldAmount);
         Assert.Contains(logs.Messages(LogLevel.Error), m => m.Contains("show broke", StringComparison.Ordinal));
     }
+
+    [Theory]
+    // the statuses the ad answers with, the note the player is left with ("" for none)
+    [InlineData(new[] { "succeeded", "fail" }, AdManager.c_ClosedEarlyNote)]
+    [InlineData(new[] { "succeeded", "success" }, "")]
+    // Refused before anything showed (no fill): there was nothing to close.
+    [InlineData(new[] { "fail" }, "")]
+    public void An_ad_closed_before_it_paid_leaves_a_short_note(string[] statuses, string note)
+    {
+        using var s = Start();
+        Watch(s, AdManager.AdType.COIN_X2, statuses);
+        var settings = SettingsManager.Instance!;
+        Assert.Equal(note, settings.m_NoteObject!.ActiveSelf ? settings.m_Note!.Text : "");
+    }
 }
