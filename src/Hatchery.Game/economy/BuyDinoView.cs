@@ -18,7 +18,7 @@ public sealed class BuyDinoView : PurchasePanelView<BuyDinoView, BuyDinoData>
 
     protected override void InitButton(IncrementalButton _Button, int _Index, BuyDinoData _Data) => _Button.Init(_Index, _Data);
 
-    protected override void Buy(IncrementalManager _Manager, BuyDinoData _Data) => _Manager.OnButtonTap(_Data);
+    protected override bool Buy(IncrementalManager _Manager, BuyDinoData _Data) => _Manager.OnButtonTap(_Data);
 
     /// <summary>Recomputes every button; only the last one may offer the free-dino ad.</summary>
     public void RefreshButtons()

@@ -101,6 +101,14 @@ public sealed class IncrementalButton : Behaviour
         else BuyDinoView.Instance?.OnButtonTap(m_Index);
     }
 
+    /// <summary>A purchase went through: the buy button pops.</summary>
+    public void Bought()
+    {
+        if (m_Button == null) return;
+        var pop = m_Button.SceneObject.GetBehaviour<ButtonPop>() ?? m_Button.SceneObject.AddBehaviour<ButtonPop>();
+        pop.Play();
+    }
+
     /// <summary>Replaces the icon (a dino's picture rendered after the button was made).</summary>
     public void SetIcon(Sprite? _Icon)
     {

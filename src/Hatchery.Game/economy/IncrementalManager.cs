@@ -80,27 +80,31 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
         if (m_BuyDinoView.IsAlive()) m_BuyDinoView!.RefreshButtons();
     }
 
-    public void OnButtonTap(IncrementalData _Data)
+    /// <summary>Buys the next step of an upgrade when it can be bought; true when it was.</summary>
+    public bool OnButtonTap(IncrementalData _Data)
     {
-        if (IsTutorialRunning() && UpgradeEffects.Of(_Data.m_Key) != UpgradeEffect.EggTimer) return;
+        if (IsTutorialRunning() && UpgradeEffects.Of(_Data.m_Key) != UpgradeEffect.EggTimer) return false;
         var step = _Data.GetStep();
-        if (!_Data.IsBuyable(step)) return;
+        if (!_Data.IsBuyable(step)) return false;
         var price = _Data.GetPrice(step);
         _Data.StepUp();
         GoldManager.Instance?.UpdateGold(-price);
         onRefreshIncremental?.Invoke(_Data.m_Key, _Data.GetValue(step + 1), true);
         Refresh();
+        return true;
     }
 
-    public void OnButtonTap(BuyDinoData _Data)
+    /// <summary>Buys a dino when it can be bought; true when it was.</summary>
+    public bool OnButtonTap(BuyDinoData _Data)
     {
         var step = _Data.GetStep();
-        if (!_Data.IsBuyable(step, _Data.m_Order)) return;
+        if (!_Data.IsBuyable(step, _Data.m_Order)) return false;
         var price = _Data.GetPrice(step);
         _Data.StepUp();
         GoldManager.Instance?.UpdateGold(-price);
         onRefreshBoughtDino?.Invoke(_Data.m_Key);
         Refresh();
+        return true;
     }
 
     /// <summary>A new highest dino level: the buy-dino records up to it go on sale.</summary>

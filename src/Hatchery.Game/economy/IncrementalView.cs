@@ -13,7 +13,7 @@ public sealed class IncrementalView : PurchasePanelView<IncrementalView, Increme
 
     protected override void InitButton(IncrementalButton _Button, int _Index, IncrementalData _Data) => _Button.Init(_Index, _Data);
 
-    protected override void Buy(IncrementalManager _Manager, IncrementalData _Data) => _Manager.OnButtonTap(_Data);
+    protected override bool Buy(IncrementalManager _Manager, IncrementalData _Data) => _Manager.OnButtonTap(_Data);
 
     /// <summary>Recomputes every button: step, price ("FREE" at 0), value text, state.</summary>
     public void RefreshButtons()

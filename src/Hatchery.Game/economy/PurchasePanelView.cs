@@ -54,15 +54,18 @@ public abstract class PurchasePanelView<TView, TData> : View<TView>
     /// <summary>Gives a new button its index and record.</summary>
     protected abstract void InitButton(IncrementalButton _Button, int _Index, TData _Data);
 
-    /// <summary>Asks the upgrade manager to buy a record.</summary>
-    protected abstract void Buy(IncrementalManager _Manager, TData _Data);
+    /// <summary>Asks the upgrade manager to buy a record; true when it was bought.</summary>
+    protected abstract bool Buy(IncrementalManager _Manager, TData _Data);
 
     /// <summary>A purchase request from the button at <paramref name="_Index"/>.</summary>
     public void OnButtonTap(int _Index)
     {
         if (_Index < 0 || _Index >= m_Incrementals.Count) return;
         AdManager.Instance?.FSPlacement();
-        if ((m_IncrementalManager ?? IncrementalManager.Instance) is { } manager) Buy(manager, m_Incrementals[_Index]);
+        if ((m_IncrementalManager ?? IncrementalManager.Instance) is not { } manager || !Buy(manager, m_Incrementals[_Index])) return;
+        // Every purchase is felt: its button pops and the till rings.
+        m_Buttons[_Index].Bought();
+        FieldSounds.Play(Scene, FieldSounds.c_Buy);
     }
 
     /// <summary>Bound to the back control: back to the field.</summary>

@@ -12,6 +12,7 @@ public static class FieldSounds
     public const string c_Merge = "merge";
     public const string c_Tap = "tap";
     public const string c_NewLevel = "new-level";
+    public const string c_Buy = "buy";
 
     private const int c_Rate = 22050;
 
@@ -40,6 +41,8 @@ public static class FieldSounds
         [c_Merge] = Clip(c_Merge, Concat(Tone(0.09f, 523.25f, 0.5f), Tone(0.16f, 783.99f, 0.55f))),
         // A short bright blip.
         [c_Tap] = Clip(c_Tap, Tone(0.06f, 1318.5f, 0.35f)),
+        // A bright two-note chime: a till that rang.
+        [c_Buy] = Clip(c_Buy, Concat(Tone(0.05f, 1567.98f, 0.4f), Tone(0.12f, 2093f, 0.4f))),
         // A little fanfare: an arpeggio up to the octave.
         [c_NewLevel] = Clip(c_NewLevel, Concat(Tone(0.1f, 523.25f, 0.45f), Tone(0.1f, 659.25f, 0.45f), Tone(0.1f, 783.99f, 0.45f), Tone(0.3f, 1046.5f, 0.5f))),
     };

@@ -112,6 +112,30 @@ public sealed class PanelButtonTests
         }
     }
 
+    [Theory]
+    // gold held, whether the tap buys (TAP_EARNING costs 50)
+    [InlineData(1000, true)]
+    [InlineData(10, false)]
+    public void A_purchase_pops_its_button_and_rings_and_a_refused_tap_does_neither(int gold, bool buys)
+    {
+        using var game = new EconomyScene(startGold: gold);
+        var host = game.Test.Host;
+        var sounds = (Hatchery.Engine.Audio.SilentSoundOutput)game.Test.Context.Audio;
+        FSMManager.Instance!.ChangePhase(GamePhase.UPGRADE);
+        game.Upgrades.Show();
+        host.StepSeconds(0.5f);
+        var button = game.UpgradeButton("TAP_EARNING").m_Button!;
+        // Clicked from code: the refused case has a button that takes no pointer.
+        game.Upgrades.OnButtonTap(game.Upgrades.m_Buttons.IndexOf(game.UpgradeButton("TAP_EARNING")));
+        host.StepSeconds(0.1f);
+
+        Assert.Equal(buys, button.SceneObject.LocalScale.X > 1.05f);
+        Assert.Equal(buys ? 1 : 0, sounds.Played.Count(n => n == FieldSounds.c_Buy));
+        // The pop settles back to the button's own size.
+        host.StepSeconds(0.5f);
+        Assert.Equal(Vector3.One, button.SceneObject.LocalScale);
+    }
+
     [Fact]
     public void A_hidden_panel_takes_no_tap_and_the_back_button_returns_to_the_field()
     {
