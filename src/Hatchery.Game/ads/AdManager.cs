@@ -195,6 +195,22 @@ public sealed partial class AdManager : SingletonMB<AdManager>
         return (int)Math.Clamp(left, int.MinValue, int.MaxValue);
     }
 
+    /// <summary>
+    /// The markers' clocks: the gold marker on show changes when the first of its boosts ends, so
+    /// with both running it counts down the shorter one.
+    /// </summary>
+    private void ShowBoostTimes(DateTime _Now)
+    {
+        var view = GameView.Instance;
+        if (view == null) return;
+        long coin = long.MaxValue;
+        if (MultiplierX2 != 1) coin = Math.Min(coin, GetTimeLeft(2));
+        if (MultiplierX5 != 1) coin = Math.Min(coin, GetTimeLeft(5));
+        if (coin == long.MaxValue) coin = 0;
+        var egg = (long)(m_EggTimerBonusDuration * 60f) - GetTimeDiff(_Now, m_EggTimerBonusStartTime);
+        view.ShowBoostTimes(coin, m_TimerX2Active ? egg : 0);
+    }
+
     public void ActivateCoinx2Bonus()
     {
         m_CoinX2Active = true;
@@ -263,6 +279,7 @@ public sealed partial class AdManager : SingletonMB<AdManager>
             m_DinoManager.m_AdDinoEggTimerMinus = 1;
             GameView.Instance?.TimerBonusState(false);
         }
+        ShowBoostTimes(now);
         var t = GameTime;
         if (t - m_LastPteroTime >= m_TimeBeforeNextPtero) PopNewPtero();
         if (t - m_LastGEggTime >= m_TimeBeforeNextGEgg && ShownZoneHasRoom()) PopGoldenEgg();

@@ -23,6 +23,14 @@ public sealed class GameView : View<GameView>
     public SceneObject?[] m_x2CoinBonusVisu = new SceneObject?[3];
 
     public SceneObject? m_x2TimerBonusVisu;
+
+    /// <summary>The time left under each gold marker, and under the egg marker.</summary>
+    public Label?[] m_CoinBonusTime = new Label?[3];
+    public Label? m_TimerBonusTime;
+
+    // Seconds each clock shows, so an unchanged second builds no text.
+    private long m_ShownCoinSeconds = long.MinValue;
+    private long m_ShownTimerSeconds = long.MinValue;
     public Label? m_EnviroSize;
 
     /// <summary>Container of the zone buttons and the arrow; anchored at the HUD's centre.</summary>
@@ -96,6 +104,25 @@ public sealed class GameView : View<GameView>
     }
 
     public void TimerBonusState(bool _Active) => m_x2TimerBonusVisu?.SetActive(_Active);
+
+    /// <summary>Writes the time left of the gold boost on show and of the egg boost under their markers.</summary>
+    public void ShowBoostTimes(long _CoinSecondsLeft, long _TimerSecondsLeft)
+    {
+        if (_CoinSecondsLeft != m_ShownCoinSeconds)
+        {
+            m_ShownCoinSeconds = _CoinSecondsLeft;
+            var text = BoostClock.Format(_CoinSecondsLeft);
+            foreach (var label in m_CoinBonusTime)
+            {
+                if (label != null) label.Text = text;
+            }
+        }
+        if (_TimerSecondsLeft != m_ShownTimerSeconds && m_TimerBonusTime != null)
+        {
+            m_ShownTimerSeconds = _TimerSecondsLeft;
+            m_TimerBonusTime.Text = BoostClock.Format(_TimerSecondsLeft);
+        }
+    }
 
     /// <summary>Flies a dino icon from a field position to a zone button over moveTime seconds.</summary>
     public void MoveDinoToNextEnviro(Sprite? _DinoIcon, int _Enviro, Vector3 pos, float moveTime)

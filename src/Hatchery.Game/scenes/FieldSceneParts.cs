@@ -128,6 +128,7 @@ public static class FieldSceneParts
             var badge = Anchored(scene, goldPill.SceneObject, "Gold Boost " + markers[i].Item1, UiAnchor.Right, new Vector2(110, 0), new Vector2(100, 100));
             AddImage(badge.SceneObject, markers[i].Item2, 50f, raycast: false);
             AddLabel(Rect(scene, badge.SceneObject, "Text").Stretch().SceneObject, markers[i].Item1, 40f, Color.White, TextAlign.Center, bold: true);
+            view.m_CoinBonusTime[i] = BoostTime(scene, badge.SceneObject);
             badge.SceneObject.SetActive(false);
             view.m_x2CoinBonusVisu[i] = badge.SceneObject;
         }
@@ -193,6 +194,7 @@ public static class FieldSceneParts
         var timerBoost = Anchored(scene, gauge.SceneObject, "Egg Boost", UiAnchor.Right, new Vector2(40, 40), new Vector2(90, 70));
         AddImage(timerBoost.SceneObject, Purple, 35f, raycast: false);
         AddLabel(Rect(scene, timerBoost.SceneObject, "Text").Stretch().SceneObject, "x2", 38f, Color.White, TextAlign.Center, bold: true);
+        view.m_TimerBonusTime = BoostTime(scene, timerBoost.SceneObject);
         timerBoost.SceneObject.SetActive(false);
         view.m_x2TimerBonusVisu = timerBoost.SceneObject;
 
@@ -204,6 +206,14 @@ public static class FieldSceneParts
 
         root.AddBehaviour(view);
         return view;
+    }
+
+    /// <summary>The time left of a boost, on a small dark pill under its marker.</summary>
+    private static Label BoostTime(Scene scene, SceneObject marker)
+    {
+        var pill = Anchored(scene, marker, "Time Left", UiAnchor.Bottom, new Vector2(0, -4), new Vector2(124, 44), UiAnchor.Top);
+        AddImage(pill.SceneObject, s_Panel.WithAlpha(0.9f), 22f, raycast: false);
+        return AddLabel(Rect(scene, pill.SceneObject, "Text").Stretch().SceneObject, "", 30f, Color.White, TextAlign.Center, bold: true);
     }
 
     /// <summary>The dino manager, the environment manager with the floor, and the icon studio.</summary>

@@ -144,4 +144,47 @@ public sealed class BoostTests
         Assert.Equal(10 * 60, second.Manager.GetTimeLeft(2));
         Assert.Equal(0, second.Marker);
     }
+
+    [Theory]
+    [InlineData(0, "0:00")]
+    [InlineData(-5, "0:00")]
+    [InlineData(9, "0:09")]
+    [InlineData(65, "1:05")]
+    [InlineData(600, "10:00")]
+    [InlineData(3723, "1:02:03")]
+    public void A_boost_clock_reads_minutes_and_seconds_and_hours_past_one(long seconds, string text) =>
+        Assert.Equal(text, BoostClock.Format(seconds));
+
+    [Theory]
+    // x2 started minutes ago, x5 started minutes ago (-1: not running), the gold clock, then a minute and a second later
+    [InlineData(3, -1, "7:00", "5:59")]
+    [InlineData(-1, 1, "4:00", "2:59")]
+    // Both: the marker changes when the shorter ends, so that one is counted down.
+    [InlineData(3, 1, "4:00", "2:59")]
+    public void The_gold_marker_counts_down_the_boost_it_shows(int x2Ago, int x5Ago, string now, string later)
+    {
+        using var s = new AdScene(seedStore: store =>
+        {
+            if (x2Ago >= 0) AdScene.Boost(SaveManager.c_CoinBonusx2StartTime, TimeSpan.FromMinutes(x2Ago))(store);
+            if (x5Ago >= 0) AdScene.Boost(SaveManager.c_CoinBonusx5StartTime, TimeSpan.FromMinutes(x5Ago))(store);
+        });
+        s.Quiet();
+        s.Frames(1);
+        var clock = s.Hud.m_CoinBonusTime[s.Marker]!;
+        Assert.Equal(now, clock.Text);
+        s.Later(TimeSpan.FromSeconds(61));
+        Assert.Equal(later, s.Hud.m_CoinBonusTime[s.Marker]!.Text);
+    }
+
+    [Fact]
+    public void The_egg_marker_counts_down_its_boost()
+    {
+        using var s = new AdScene(seedStore: AdScene.Boost(SaveManager.c_EggBonusStartTime, TimeSpan.FromMinutes(4)));
+        s.Quiet();
+        s.Frames(1);
+        Assert.True(s.Hud.m_x2TimerBonusVisu!.ActiveSelf);
+        Assert.Equal("6:00", s.Hud.m_TimerBonusTime!.Text);
+        s.Later(TimeSpan.FromSeconds(90));
+        Assert.Equal("4:30", s.Hud.m_TimerBonusTime.Text);
+    }
 }
