@@ -4,7 +4,10 @@ using Hatchery.Game;
 
 namespace Hatchery.Bench;
 
-/// <summary>The short gold text from one decimal conversion, against dividing by 1000 group after group.</summary>
+/// <summary>
+/// The short gold text from one decimal conversion, against dividing by 1000 group after group;
+/// and the scientific and engineering texts, made from the same conversion.
+/// </summary>
 [MemoryDiagnoser]
 public class GoldFormatBenchmarks
 {
@@ -21,4 +24,10 @@ public class GoldFormatBenchmarks
 
     [Benchmark]
     public string OneConversion() => GoldFormatter.Format(m_Amount);
+
+    [Benchmark]
+    public string Scientific() => GoldFormatter.Format(m_Amount, GoldNotation.Scientific);
+
+    [Benchmark]
+    public string Engineering() => GoldFormatter.Format(m_Amount, GoldNotation.Engineering);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Hatchery.Game;
 
@@ -79,10 +78,10 @@ public static class GoldFormatter
         var headLength = digits.Length - exponent;
         var significant = Math.Max(headLength, c_PowerDigits);
         var decimals = digits.AsSpan(headLength, significant - headLength).TrimEnd('0');
-        var text = new StringBuilder(significant + 8);
-        text.Append(digits, 0, headLength);
-        if (!decimals.IsEmpty) text.Append('.').Append(decimals);
-        return text.Append('e').Append(exponent.ToString(CultureInfo.InvariantCulture)).ToString();
+        var power = "e" + exponent.ToString(CultureInfo.InvariantCulture);
+        return decimals.IsEmpty
+            ? string.Concat(digits.AsSpan(0, headLength), power)
+            : string.Concat(digits.AsSpan(0, headLength), ".", decimals, power);
     }
 
     /// <summary>The suffix for an amount of 1000^<paramref name="_Groups"/>.</summary>

@@ -73,11 +73,21 @@ public sealed class SettingsManager : SingletonMB<SettingsManager>
         base.OnDestroyed();
     }
 
-    public void SetSound(bool _On) => Change(s => s.m_Sound = _On);
+    public void SetSound(bool _On)
+    {
+        Change(s => s.m_Sound = _On);
+        PlaySample();
+    }
 
     /// <summary>Volume up or down by steps of <see cref="GameSettings.c_VolumeStep"/>, within 0..100.</summary>
-    public void StepVolume(int _Steps) =>
+    public void StepVolume(int _Steps)
+    {
         Change(s => s.m_Volume = Math.Clamp(s.m_Volume + _Steps * GameSettings.c_VolumeStep, 0, 100));
+        PlaySample();
+    }
+
+    /// <summary>A short sound at the loudness just chosen, so the player hears it (silent while the sound is off).</summary>
+    private void PlaySample() => FieldSounds.Play(Scene, FieldSounds.c_Tap);
 
     public void SetNotation(GoldNotation _Notation)
     {

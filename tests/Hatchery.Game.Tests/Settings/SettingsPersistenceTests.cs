@@ -1,3 +1,4 @@
+using Hatchery.Engine.Audio;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Input;
@@ -72,6 +73,28 @@ public sealed class SettingsPersistenceTests
 
         host.StepSeconds(SettingsManager.c_NoteDuration + 0.1f);
         Assert.False(settings.m_NoteObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_volume_step_or_the_sound_turned_on_plays_a_sample_and_silence_plays_none()
+    {
+        using var host = SettingsScene.OpenSaved();
+        var settings = SettingsManager.Instance!;
+        var played = ((SilentSoundOutput)host.Context.Audio).Played;
+
+        played.Clear();
+        settings.StepVolume(1);
+        Assert.Equal([FieldSounds.c_Tap], played);
+
+        settings.StepVolume(-10);
+        Assert.Equal(0, settings.m_Settings.m_Volume);
+        settings.SetSound(false);
+        settings.SetSound(true);
+        Assert.Single(played);
+
+        settings.StepVolume(2);
+        Assert.Equal(20, settings.m_Settings.m_Volume);
+        Assert.Equal(2, played.Count);
     }
 
     [Fact]
