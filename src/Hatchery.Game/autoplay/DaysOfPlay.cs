@@ -81,11 +81,14 @@ public sealed class DaysOfPlay
                 m_WallClock.Skip(m_WallClock.StartUtc + session.m_Start - m_WallClock.UtcNow);
                 _Host.LoadScene(GameScene.c_Name);
             }
+            // A session's progress is counted from where the one before ended, so what the restart
+            // itself shows the player on return counts for the session it opens.
+            var previous = m_Results.Count > 0 ? m_Results[^1] : null;
             var result = new SessionResult
             {
                 m_Session = session,
-                m_LevelAtStart = DinoManager.Instance?.m_MaxDinoLvl ?? 0,
-                m_ZonesAtStart = EnvironementManager.Instance?.m_EnabledEnviro.Count ?? 0,
+                m_LevelAtStart = previous?.m_LevelAtEnd ?? DinoManager.Instance?.m_MaxDinoLvl ?? 0,
+                m_ZonesAtStart = previous?.m_ZonesAtEnd ?? EnvironementManager.Instance?.m_EnabledEnviro.Count ?? 0,
             };
             m_LastLevel = (DinoManager.Instance?.m_Dino.Length ?? 1) - 1;
             AddRow(session.m_Index + 1, m_PlayedSeconds);

@@ -28,6 +28,8 @@ public static class TimelineChart
         level.MarkerSize = 0;
         level.LineWidth = 2;
         level.Color = Colors.DarkGreen;
+        // Nothing changes while the player is away: hold each value until the next row.
+        level.ConnectStyle = ConnectStyle.StepHorizontal;
         plot.Axes.Left.Label.Text = "highest level";
 
         var gold = plot.Add.Scatter(x, rows.Select(r => r.m_Gold.IsZero ? 0 : System.Numerics.BigInteger.Log10(r.m_Gold)).ToArray());
@@ -35,6 +37,7 @@ public static class TimelineChart
         gold.MarkerSize = 0;
         gold.LineWidth = 2;
         gold.Color = Colors.DarkOrange;
+        gold.ConnectStyle = ConnectStyle.StepHorizontal;
         gold.Axes.YAxis = plot.Axes.Right;
         plot.Axes.Right.Label.Text = "log10(gold)";
 
