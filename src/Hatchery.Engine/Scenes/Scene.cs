@@ -1,3 +1,4 @@
+using System.Buffers;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Navigation;
@@ -243,11 +244,43 @@ public sealed class Scene
     {
         // Children that are inactive themselves do not change state.
         if (!sceneObject.ActiveSelf && active) return;
-        foreach (var b in sceneObject.Behaviours.ToArray()) SetActivated(b, active);
-        foreach (var child in sceneObject.Children.ToArray())
+        // Hooks may add or remove behaviours and children: walk a snapshot of each list, taken in
+        // pooled arrays because pooled objects (floating texts) are switched on and off every second.
+        var behaviours = Snapshot(sceneObject.Behaviours, out var behaviourCount);
+        try
         {
-            if (child.ActiveSelf) NotifyActive(child, active);
+            for (var i = 0; i < behaviourCount; i++) SetActivated(behaviours[i], active);
         }
+        finally
+        {
+            Release(behaviours, behaviourCount);
+        }
+        var children = Snapshot(sceneObject.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                if (children[i].ActiveSelf) NotifyActive(children[i], active);
+            }
+        }
+        finally
+        {
+            Release(children, childCount);
+        }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
     }
 
     /// <summary>Activation hooks alternate: a behaviour is told it is deactivated only after it was told it is active.</summary>

@@ -39,28 +39,78 @@ public sealed class CoinView : View<CoinView>
         return new Vector3(p.X, p.Y, 0f);
     }
 
-    /// <summary>One floating text: made, placed, kept for its lifetime, destroyed.</summary>
-    public IEnumerator NewTextToDisplay(Vector3 pos, string gold) => Float(m_Text, pos, gold, Vector2.Zero);
+    /// <summary>One floating text, shown at a world point for its lifetime (it hides itself after).</summary>
+    public IEnumerator NewTextToDisplay(Vector3 pos, string gold)
+    {
+        DisplayText(pos, gold);
+        yield break;
+    }
 
     /// <summary>The gold of a tap, "+N" with a coin, beside the dino at a world point rather than over it.</summary>
-    public IEnumerator NewTapTextToDisplay(Vector3 pos, string gold) => Float(m_TapText ?? m_Text, pos, "+" + gold, m_TapText != null ? m_TapOffset : Vector2.Zero);
-
-    private IEnumerator Float(Prefab? _Template, Vector3 pos, string gold, Vector2 _Offset)
+    public IEnumerator NewTapTextToDisplay(Vector3 pos, string gold)
     {
-        if (_Template == null) yield break;
+        DisplayTapText(pos, gold);
+        yield break;
+    }
+
+    /// <summary>The most recent floating text shown, and how many were shown in all (tests and the bot read them).</summary>
+    public EarningGold? m_LastShown;
+    public int m_ShownCount;
+
+    // Texts are kept and shown again rather than made and destroyed: a full field shows several a
+    // second, and a steady frame should allocate nothing.
+    private readonly Stack<EarningGold> m_FreeTexts = new();
+    private readonly Stack<EarningGold> m_FreeTapTexts = new();
+    private Action<FloatingGold>? m_ReturnText;
+    private Action<FloatingGold>? m_ReturnTapText;
+
+    public void DisplayText(Vector3 pos, string gold) => Float(m_Text, m_FreeTexts, pos, gold, Vector2.Zero);
+
+    public void DisplayTapText(Vector3 pos, string gold)
+    {
+        if (m_TapText != null) Float(m_TapText, m_FreeTapTexts, pos, "+" + gold, m_TapOffset);
+        else Float(m_Text, m_FreeTexts, pos, "+" + gold, Vector2.Zero);
+    }
+
+    private void Float(Prefab? _Template, Stack<EarningGold> _Free, Vector3 pos, string gold, Vector2 _Offset)
+    {
+        var text = _Free.Count > 0 ? _Free.Pop() : Make(_Template, _Free);
+        if (text == null) return;
+        if (text.m_Text != null) text.m_Text.Text = gold;
+        var at = FindPosition(pos);
+        if (text.m_Tr != null) text.m_Tr.AnchoredPosition = new Vector2(at.X, at.Y) + _Offset;
+        text.SceneObject.SetActive(true);
+        text.m_Motion?.Restart();
+        m_LastShown = text;
+        m_ShownCount++;
+    }
+
+    private EarningGold? Make(Prefab? _Template, Stack<EarningGold> _Free)
+    {
+        if (_Template == null) return null;
         var copy = Scene.Instantiate(_Template, SceneObject);
         var text = copy?.GetBehaviour<EarningGold>();
         if (copy == null || text == null)
         {
             if (copy != null) Scene.Destroy(copy);
-            yield break;
+            return null;
         }
-        if (text.m_Text != null) text.m_Text.Text = gold;
-        var at = FindPosition(pos);
-        if (text.m_Tr != null) text.m_Tr.AnchoredPosition = new Vector2(at.X, at.Y) + _Offset;
-        yield return new WaitSeconds(m_FloatingAnimationDuration);
-        Scene.Destroy(copy);
+        text.m_Motion = copy.GetBehaviour<FloatingGold>();
+        if (text.m_Motion != null)
+        {
+            var back = ReferenceEquals(_Free, m_FreeTexts)
+                ? m_ReturnText ??= f => Return(f, m_FreeTexts)
+                : m_ReturnTapText ??= f => Return(f, m_FreeTapTexts);
+            text.m_Motion.m_Done = back;
+        }
+        return text;
     }
 
-    public void DisplayText(Vector3 pos, string gold) => StartRoutine(NewTextToDisplay(pos, gold));
+    private static void Return(FloatingGold _Motion, Stack<EarningGold> _Free)
+    {
+        _Motion.SceneObject.SetActive(false);
+        var text = _Motion.SceneObject.GetBehaviour<EarningGold>();
+        if (text != null) _Free.Push(text);
+    }
+
 }

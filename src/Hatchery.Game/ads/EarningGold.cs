@@ -5,4 +5,7 @@ public sealed class EarningGold : Behaviour
 {
     public Label? m_Text;
     public UiRect? m_Tr;
+
+    /// <summary>Its motion (pop, rise, fade), which hands it back to the layer when it ends.</summary>
+    public FloatingGold? m_Motion;
 }

@@ -121,10 +121,26 @@ public sealed class Dino : Behaviour
         var coins = CoinView.Instance;
         if (coins.IsAlive())
         {
-            var text = gold != null ? gold.FormattingStringGold(earning) : earning.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            coins!.StartRoutine(coins.NewTextToDisplay(SceneObject.Position, text));
+            coins!.DisplayText(SceneObject.Position, MoneyText(earning, gold));
         }
         gold?.UpdateGold(earning);
+    }
+
+    // A dino shows the same amount every time: its text is made once per notation, not per showing.
+    private string? m_MoneyText;
+    private int m_MoneyTextValue;
+    private GoldNotation m_MoneyTextNotation;
+
+    private string MoneyText(int _Earning, GoldManager? _Gold)
+    {
+        if (_Gold == null) return _Earning.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_MoneyText == null || m_MoneyTextValue != _Earning || m_MoneyTextNotation != GoldFormatter.Notation)
+        {
+            m_MoneyText = _Gold.FormattingStringGold(_Earning);
+            m_MoneyTextValue = _Earning;
+            m_MoneyTextNotation = GoldFormatter.Notation;
+        }
+        return m_MoneyText;
     }
 
     private void MoveDinoInBox()

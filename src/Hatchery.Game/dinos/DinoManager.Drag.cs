@@ -144,7 +144,7 @@ public sealed partial class DinoManager
         var amount = (int)Math.Clamp(bonus + (long)m_AdDinoGainMultiplierx2 * h * m_AdDinoGainMultiplierx5, int.MinValue, int.MaxValue);
         m_TapCount++;
         // Beside the dino itself, wherever on it the tap landed, so the text never hides it.
-        if (m_CoinView.IsAlive()) m_CoinView!.StartRoutine(m_CoinView.NewTapTextToDisplay(dino.SceneObject.Position, GoldFormatter.Format(amount)));
+        if (m_CoinView.IsAlive()) m_CoinView!.DisplayTapText(dino.SceneObject.Position, GoldFormatter.Format(amount));
         GoldManager.Instance?.UpdateGold(amount);
         dino.Bounce();
         FieldSounds.Play(Scene, FieldSounds.c_Tap);

@@ -1,6 +1,9 @@
 namespace Hatchery.Game;
 
-/// <summary>The motion of a floating gold text: it pops in, rises and fades out over its lifetime.</summary>
+/// <summary>
+/// The motion of a floating gold text: it pops in, rises and fades out over its lifetime, then
+/// hides itself and goes back to its layer's pool (<see cref="CoinView"/>) to be shown again.
+/// </summary>
 public sealed class FloatingGold : Behaviour
 {
     public float m_Rise;
@@ -9,24 +12,48 @@ public sealed class FloatingGold : Behaviour
     public Label? m_Shadow;
     public Image? m_Icon;
 
+    /// <summary>Told when the motion is over; null for a text nobody takes back.</summary>
+    public Action<FloatingGold>? m_Done;
+
     private UiRect? m_Rect;
     private Vector2 m_Base;
     private float m_Age;
+    private bool m_Running;
+    private bool m_HasColors;
     private Color m_TextColor;
     private Color m_ShadowColor;
     private Color m_IconColor;
 
-    protected override void OnStart()
+    /// <summary>Starts the motion from where the text now stands, in its authored colours.</summary>
+    public void Restart()
     {
-        m_Rect = SceneObject.GetBehaviour<UiRect>();
+        m_Rect ??= SceneObject.GetBehaviour<UiRect>();
+        if (!m_HasColors)
+        {
+            m_HasColors = true;
+            m_TextColor = m_Text?.Color ?? Color.White;
+            m_ShadowColor = m_Shadow?.Color ?? Color.Black;
+            m_IconColor = m_Icon?.Color ?? Color.White;
+        }
         m_Base = m_Rect?.AnchoredPosition ?? Vector2.Zero;
-        m_TextColor = m_Text?.Color ?? Color.White;
-        m_ShadowColor = m_Shadow?.Color ?? Color.Black;
-        m_IconColor = m_Icon?.Color ?? Color.White;
+        m_Age = 0f;
+        m_Running = true;
         Step(0f);
     }
 
-    protected override void OnFrame() => Step(Clock.DeltaTime);
+    protected override void OnStart()
+    {
+        if (!m_Running) Restart();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!m_Running) return;
+        Step(Clock.DeltaTime);
+        if (m_Age < m_Duration) return;
+        m_Running = false;
+        m_Done?.Invoke(this);
+    }
 
     private void Step(float _Dt)
     {

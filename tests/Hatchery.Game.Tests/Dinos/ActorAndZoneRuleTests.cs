@@ -74,7 +74,7 @@ public sealed class ActorAndZoneRuleTests
 
         var earning = dino.m_DinoData!.m_DinoPassiveEarning;
         Assert.Equal(gold + earning, field.Gold.m_GoldAmount);
-        var shown = CoinView.Instance!.SceneObject.GetBehavioursInChildren<EarningGold>().Last().m_Text!.Text;
+        var shown = CoinView.Instance!.m_LastShown!.m_Text!.Text;
         Assert.Equal(field.Gold.FormattingStringGold(earning), shown);
     }
 

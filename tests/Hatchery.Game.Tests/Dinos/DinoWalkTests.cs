@@ -73,13 +73,13 @@ public sealed class DinoWalkTests
         dino.m_TimeBeforeShowingMoneyRange = new Vector3(0.04f, 0f, 0.04f);
         dino.m_TimeBeforeShowingMoney = 0.04f;
         dino.m_TimeBSM = 0f;
-        var texts = CoinView.Instance!.SceneObject.GetBehavioursInChildren<EarningGold>().Count;
+        var texts = CoinView.Instance!.m_ShownCount;
 
         field.Host.StepFrames(5);
 
-        Assert.Equal(texts + 5, CoinView.Instance.SceneObject.GetBehavioursInChildren<EarningGold>().Count);
+        Assert.Equal(texts + 5, CoinView.Instance.m_ShownCount);
         Assert.Equal(5 * 0.06f, dino.m_TimeBSM, 3);
-        var shown = CoinView.Instance.SceneObject.GetBehavioursInChildren<EarningGold>().Last().m_Text!.Text;
+        var shown = CoinView.Instance.m_LastShown!.m_Text!.Text;
         Assert.Equal(field.Gold.FormattingStringGold(dino.m_DinoData!.m_DinoPassiveEarning), shown);
     }
 

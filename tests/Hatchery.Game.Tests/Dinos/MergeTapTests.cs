@@ -192,7 +192,7 @@ public sealed class MergeTapTests
         field.Host.Release();
 
         Assert.Equal(1, field.Dinos.m_TapCount);
-        var shown = CoinView.Instance!.SceneObject.GetBehavioursInChildren<EarningGold>().Last();
+        var shown = CoinView.Instance!.m_LastShown!;
         Assert.Equal("+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), shown.m_Text!.Text);
         // Beside the dino, not over it: the text starts right of the point that was tapped.
         Assert.True(shown.m_Tr!.ScreenRect.X > field.ScreenOf(dino).X, $"tap text at {shown.m_Tr.ScreenRect} covers the dino at {field.ScreenOf(dino)}");

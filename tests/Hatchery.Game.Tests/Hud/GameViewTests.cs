@@ -91,9 +91,18 @@ public sealed class GameViewTests
 
         coins.DisplayText(centre, "42");
         field.Host.Step();
-        var text = coins.SceneObject.GetBehavioursInChildren<EarningGold>().Last();
+        var text = coins.m_LastShown!;
         Assert.Equal("42", text.m_Text!.Text);
+        Assert.True(text.SceneObject.ActiveInHierarchy);
         field.Host.StepSeconds(coins.m_FloatingAnimationDuration + 0.1f);
-        Assert.DoesNotContain(coins.SceneObject.GetBehavioursInChildren<EarningGold>(), e => !e.SceneObject.IsDestroyRequested && e.SceneObject.IsAlive);
+        Assert.DoesNotContain(coins.SceneObject.GetBehavioursInChildren<EarningGold>(), e => e.SceneObject.ActiveInHierarchy);
+
+        // The next text reuses the hidden one, from its start again.
+        coins.DisplayText(centre, "7");
+        Assert.Same(text, coins.m_LastShown);
+        Assert.Equal("7", text.m_Text.Text);
+        Assert.True(text.SceneObject.ActiveInHierarchy);
+        field.Host.StepSeconds(coins.m_FloatingAnimationDuration * 0.5f);
+        Assert.True(text.SceneObject.ActiveInHierarchy);
     }
 }
