@@ -17,6 +17,9 @@ public static class Soak
 
     public static int Run(int days, float frameSeconds, TextWriter output)
     {
+        // The game's log goes to its file in the data directory; the console keeps the table.
+        Console.SetOut(TextWriter.Null);
+        Console.SetError(TextWriter.Null);
         var dir = Path.Combine(Path.GetTempPath(), "hatchery-soak-" + Guid.NewGuid().ToString("N"));
         var options = LaunchOptions.Parse(["--headless", "--simulate", "1", "--seed", "1", "--data-dir", dir], out var error)
             ?? throw new InvalidOperationException(error);
@@ -29,7 +32,7 @@ public static class Soak
         host.Start();
         var clock = run.Context.Clock;
         var wall = Stopwatch.StartNew();
-        output.WriteLine($"soak: {days} game-days, {frameSeconds} s frames, data in {dir}");
+        output.WriteLine($"soak: {days} game-days, {frameSeconds} s frames, data and log in {dir}");
         output.WriteLine("day\theap MiB\tRSS MiB\tdata MiB\twall s");
         var firstHeap = 0.0;
         var firstRss = 0.0;
