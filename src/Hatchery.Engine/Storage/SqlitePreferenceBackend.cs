@@ -238,10 +238,19 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         try
         {
             Execute(connection, "BEGIN IMMEDIATE");
-            Execute(connection, "ROLLBACK");
         }
         catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6)
         {
+            return;
+        }
+        try
+        {
+            // Taking the lock is not enough on a read-only file: only a page write is refused.
+            Execute(connection, "INSERT INTO prefs (key, int_value) VALUES (' write probe', 0) ON CONFLICT(key) DO UPDATE SET int_value = int_value");
+        }
+        finally
+        {
+            Execute(connection, "ROLLBACK");
         }
     }
 

@@ -13,7 +13,10 @@ public sealed record StoreStatus(bool Saving, string? Reason, SaveBackup? Offere
     public string? Notice { get; init; }
 
     /// <summary>The strip text: why nothing is saved, else the notice, else null (show no strip).</summary>
-    public string? Banner => Saving ? Notice : $"Progress is not being saved: {Reason}";
+    public string? Banner => Saving ? Notice
+        : OfferedBackup is { } backup
+            ? $"Progress is not being saved: {Reason}. A backup from {backup.TakenUtc.ToLocalTime():g} is kept in the backups folder."
+            : $"Progress is not being saved: {Reason}";
 
     public static StoreStatus NotSaving(string reason, SaveBackup? offered = null) => new(false, reason, offered);
 }

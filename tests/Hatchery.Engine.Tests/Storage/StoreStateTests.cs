@@ -71,7 +71,7 @@ public sealed class StoreStateTests : IDisposable
             store.SetInt("Save", 1);
         }
         Prepare(row.State);
-        var before = Directory.GetFileSystemEntries(m_Dir.Path).Order().ToList();
+        var before = Entries();
         var bytes = File.Exists(DbPath) && File.ResolveLinkTarget(DbPath, false) == null ? Try(() => File.ReadAllBytes(DbPath)) : null;
 
         using (var store = PreferenceStore.OpenDefault(m_Dir.Path))
@@ -95,7 +95,7 @@ public sealed class StoreStateTests : IDisposable
         {
             Assert.Empty(aside);
             if (bytes != null && !row.Saving) Assert.Equal(bytes, File.ReadAllBytes(DbPath));
-            if (!row.Saving) Assert.Equal(before, Directory.GetFileSystemEntries(m_Dir.Path).Order().ToList());
+            if (!row.Saving) Assert.Equal(before, Entries());
         }
     }
 
@@ -117,6 +117,25 @@ public sealed class StoreStateTests : IDisposable
         Assert.Contains("can be restored in the settings", reopened.Status.Banner);
         Assert.True(backups.Restore(reopened, good).Done);
         Assert.Equal("1250", reopened.GetString("Gold"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_opened_names_the_newest_backup_in_its_strip_and_leaves_the_file_alone()
+    {
+        var backups = new SaveBackups(m_Dir.Path);
+        using (var store = PreferenceStore.OpenDefault(m_Dir.Path))
+        {
+            store.SetString("Gold", "1250");
+            backups.Take(store, "start");
+        }
+        File.Delete(DbPath);
+        File.CreateSymbolicLink(DbPath, m_Dir.File("missing-folder/prefs.db"));
+
+        using var reopened = PreferenceStore.OpenDefault(m_Dir.Path);
+
+        Assert.Equal(backups.List()[0], reopened.Status.OfferedBackup);
+        Assert.Contains("cannot be opened (check its permissions). A backup from", reopened.Status.Banner);
+        Assert.NotNull(File.ResolveLinkTarget(DbPath, false));
     }
 
     [Fact]
@@ -146,6 +165,10 @@ public sealed class StoreStateTests : IDisposable
         var onDisk = SqlitePreferenceBackend.ReadFile(DbPath);
         Assert.Equal((PreferenceValue.Of("7"), PreferenceValue.Of(3)), (onDisk["Gold"], onDisk["DinoMax"]));
     }
+
+    /// <summary>What the folder holds but SQLite's own journal companions, which an attempt to open may leave.</summary>
+    private List<string> Entries() =>
+        Directory.GetFileSystemEntries(m_Dir.Path).Where(e => !e.EndsWith("-wal", StringComparison.Ordinal) && !e.EndsWith("-shm", StringComparison.Ordinal)).Order().ToList();
 
     private void Prepare(string state)
     {
