@@ -14,12 +14,8 @@ public static class AutoplayRun
     public const float c_FrameTime = 1f / 60f;
 
     /// <summary>Runs and writes the summary; exit code 0, or 1 when errors were logged.</summary>
-    public static int Run(EngineContext context, Func<EngineContext, string, Scene> build, string sceneName, IAutoplay? bot, float seconds, int? seed, TextWriter output)
-    {
-        var counter = new CountingLogSink();
-        Log.AddSink(counter);
-        var summary = new Dictionary<string, object?>(StringComparer.Ordinal);
-        try
+    public static int Run(EngineContext context, Func<EngineContext, string, Scene> build, string sceneName, IAutoplay? bot, float seconds, int? seed, TextWriter output) =>
+        Counted(output, "Headless run failed", summary =>
         {
             using var host = new HeadlessHost(context, build, sceneName) { FrameTime = c_FrameTime };
             host.Start();
@@ -63,10 +59,24 @@ public static class AutoplayRun
                     Log.Exception(e, "Autoplay summary failed");
                 }
             }
+        });
+
+    /// <summary>
+    /// Runs a headless play that fills a summary, counting what it logs; adds the warnings and
+    /// errors, writes the summary as one JSON line and returns 0, or 1 when errors were logged.
+    /// </summary>
+    public static int Counted(TextWriter output, string failure, Action<IDictionary<string, object?>> play)
+    {
+        var counter = new CountingLogSink();
+        Log.AddSink(counter);
+        var summary = new Dictionary<string, object?>(StringComparer.Ordinal);
+        try
+        {
+            play(summary);
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Headless run failed");
+            Log.Exception(e, failure);
         }
         finally
         {

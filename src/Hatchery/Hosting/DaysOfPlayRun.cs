@@ -16,12 +16,8 @@ public static class DaysOfPlayRun
     /// <summary>Seconds the bot rests before each turn unless the run sets "autoplay.pause": a person's pace.</summary>
     public const string c_PersonPause = "4";
 
-    public static int Run(EngineContext context, LaunchOptions options, TextWriter output)
-    {
-        var counter = new CountingLogSink();
-        Log.AddSink(counter);
-        var summary = new Dictionary<string, object?>(StringComparer.Ordinal);
-        try
+    public static int Run(EngineContext context, LaunchOptions options, TextWriter output) =>
+        AutoplayRun.Counted(output, "Days-of-play run failed", summary =>
         {
             if (context.WallClock is not GameTimeWallClock wallClock) throw new InvalidOperationException("a --days run needs the headless wall clock");
             if (!context.Settings.ContainsKey(FieldAutoplay.c_PauseSetting))
@@ -52,19 +48,5 @@ public static class DaysOfPlayRun
                 TimelineChart.Write(days, png);
                 summary["chart"] = png;
             }
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "Days-of-play run failed");
-        }
-        finally
-        {
-            Log.RemoveSink(counter);
-        }
-        summary["warnings"] = counter.Warnings;
-        summary["errors"] = counter.Errors;
-        summary["firstErrors"] = counter.FirstErrors;
-        output.WriteLine(JsonSerializer.Serialize(summary));
-        return counter.Errors == 0 ? 0 : 1;
-    }
+        });
 }
