@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Ui;
 using Step = Hatchery.Game.TutoManager.Step;
 
 namespace Hatchery.Game.Tests.Tutorial;
@@ -59,11 +60,34 @@ public sealed class TutorialPlayThroughTests
     {
         Assert.Equal(from, Tuto.m_CurrentStep);
         if (from != Step.TIMER && from != Step.ONE_HATCH) StepUntil(() => Pointer()?.TargetScreen != null, $"{from}: its overlay points at nothing");
+        AssertHintsClear(from);
         act();
         StepUntil(() => Tuto.m_CurrentStep == to, $"{from}: never went on to {to}");
     }
 
     private TutoPointer? Pointer() => Tuto.CurrentOverlay?.GetBehaviour<TutoPointer>();
+
+    /// <summary>The arrow and the text sit beside what they point at: neither covers the target, the text covers no button.</summary>
+    private void AssertHintsClear(Step step)
+    {
+        var pointer = Pointer();
+        if (pointer?.m_Bubble == null) return;
+        var bubble = pointer.m_Bubble.ScreenRect;
+        var hand = pointer.m_Hand!.SceneObject.ActiveInHierarchy ? pointer.m_Hand.ScreenRect : RectF.Empty;
+        foreach (var covered in new[] { pointer.TargetRect, pointer.TargetEndRect })
+        {
+            if (covered is not { } target) continue;
+            Assert.False(bubble.Overlaps(target), $"{step}: the text {bubble} covers its target {target}");
+            Assert.False(hand.Width > 0 && hand.Overlaps(target), $"{step}: the arrow {hand} covers its target {target}");
+        }
+        var items = new List<UiDrawItem>();
+        m_Host.Scene.Ui.CollectDrawList(items);
+        foreach (var item in items)
+        {
+            if (item.Alpha < 0.5f || item.Graphic.SceneObject.GetBehaviour<Selectable>() is not { IsInteractableInHierarchy: true } button) continue;
+            Assert.False(bubble.Overlaps(button.Rect.ScreenRect), $"{step}: the text {bubble} covers the button {button.SceneObject.Name} {button.Rect.ScreenRect}");
+        }
+    }
 
     private void ClickTarget()
     {
