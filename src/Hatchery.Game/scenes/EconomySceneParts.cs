@@ -133,7 +133,8 @@ public static class EconomySceneParts
         {
             Spacing = 24f,
             PaddingTop = 16f,
-            PaddingBottom = 48f,
+            // Scrolled to its end, the last row stops clear of the banner strip.
+            PaddingBottom = FieldSceneParts.c_BannerReserve + 24f,
             PaddingLeft = 36f,
             PaddingRight = 36f,
         });

@@ -95,6 +95,15 @@ public sealed class PanelButtonTests
             host.Step();
         }
         Assert.True(last.m_Button.Rect.ScreenRect.Bottom <= screen.Height);
+        // Scrolled to its end, the list leaves its last row clear of the banner strip at the bottom.
+        for (var i = 0; i < 30; i++)
+        {
+            game.Test.Context.Pointer.Scroll(-1);
+            host.Step();
+        }
+        var canvas = last.m_Button.Rect.Canvas!;
+        var bannerTop = canvas.Area.Bottom - FieldSceneParts.c_BannerReserve * canvas.ScaleFactor;
+        Assert.True(last.SceneObject.GetBehaviour<Hatchery.Engine.Ui.UiRect>()!.ScreenRect.Bottom <= bannerTop, $"the last row ends at {last.SceneObject.GetBehaviour<Hatchery.Engine.Ui.UiRect>()!.ScreenRect.Bottom}, under the banner from {bannerTop}");
 
         var bought = new List<string>();
         IncrementalManager.RefreshBoughtDino listener = bought.Add;
