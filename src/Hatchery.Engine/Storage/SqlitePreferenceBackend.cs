@@ -44,6 +44,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
     // Writes and backups may run on the store's writer thread; one at a time on the connection.
     private readonly Lock m_Gate = new();
     private bool m_Disposed;
+    private bool m_SyncEveryCommit = true;
 
     /// <summary>Opens (or creates) the database file; a damaged one is moved aside first.</summary>
     /// <exception cref="SqliteException">The file cannot be opened or written; it is left untouched.</exception>
@@ -103,6 +104,25 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
             m_Connection.DefaultTimeout = seconds;
             m_Upsert.CommandTimeout = seconds;
             m_Delete.CommandTimeout = seconds;
+        }
+    }
+
+    /// <summary>
+    /// Whether every commit waits for the disk (on by default: a flush that returned survives a
+    /// power cut). Off, a commit still survives the process being killed, not a power cut; bot runs
+    /// that write every few game-seconds turn it off.
+    /// </summary>
+    public bool SyncEveryCommit
+    {
+        get => m_SyncEveryCommit;
+        set
+        {
+            lock (m_Gate)
+            {
+                ObjectDisposedException.ThrowIf(m_Disposed, this);
+                Execute(m_Connection, value ? "PRAGMA synchronous=FULL" : "PRAGMA synchronous=NORMAL");
+                m_SyncEveryCommit = value;
+            }
         }
     }
 

@@ -101,6 +101,8 @@ public sealed class RunEnvironment : IDisposable
             store.UseTime(new GameClockTimeProvider(context.Clock));
             store.BackgroundWrites = false;
             store.FlushInterval = s_HeadlessFlushInterval;
+            // Each flush survives a kill without waiting for the disk; a bot run needs no more.
+            if (store.Backend is SqlitePreferenceBackend sqlite) sqlite.SyncEveryCommit = false;
         }
         if (store.Backups != null)
         {
