@@ -218,6 +218,30 @@ public sealed class FlushTests : IDisposable
         Assert.Equal([PreferenceValue.Of(2), PreferenceValue.Of(1)], [backend.Stored["a"], backend.Stored["b"]]);
     }
 
+    [Fact]
+    public void On_the_game_clock_the_interval_is_game_time_however_long_a_frame_is()
+    {
+        var clock = new GameClock();
+        m_Store.UseTime(new GameClockTimeProvider(clock));
+        m_Store.FlushInterval = TimeSpan.FromSeconds(5);
+        // Frames of a bot run: half-second waits and 1/60 s hand moves, far faster than real time.
+        float[] pattern = [0.5f, 1f / 60, 1f / 60, 0.5f, 0.25f];
+        var written = new List<double> { 0 };
+        for (var i = 0; i < 200; i++)
+        {
+            clock.Advance(pattern[i % pattern.Length]);
+            m_Store.SetString("Gold", clock.TimeAsDouble.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var before = m_Backend.Writes.Count;
+            m_Store.FlushIfDue();
+            if (m_Backend.Writes.Count > before) written.Add(clock.TimeAsDouble);
+        }
+
+        // 51 s of game time: a write every 5 game-seconds, never later than the frame that crosses them.
+        var gaps = written.Zip(written.Skip(1), (a, b) => b - a).ToList();
+        Assert.Equal(10, gaps.Count);
+        Assert.All(gaps, gap => Assert.InRange(gap, 5.0, 5.5));
+    }
+
     /// <summary>Its first write waits for the gate and then fails, as a write behind another program's lock does.</summary>
     private sealed class BlockingBackend(ManualResetEventSlim gate) : IPreferenceBackend
     {
