@@ -41,6 +41,27 @@ public sealed class DaysOfPlayRunTests
         Assert.True(picture.Width > 0 && picture.Height > 0);
     }
 
+    /// <summary>The shipped content's first day at a person's pace keeps the newcomer targets.</summary>
+    [Fact]
+    public void A_first_day_of_the_shipped_balance_keeps_a_newcomer_busy_and_climbing()
+    {
+        using var temp = new TempDataDirectory("hatchery-days-");
+
+        var result = ExecutableRun.Run(["--headless", "--days", "1", "--seed", "1", "--data-dir", temp.Path]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var json = JsonDocument.Parse(result.Output.Trim());
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("tutorialDoneSeconds").GetDouble() <= 180, result.Output);
+        Assert.True(root.GetProperty("secondZoneSeconds").GetDouble() <= 900, result.Output);
+        Assert.Equal(0, root.GetProperty("interstitialsBeforeTutorialDone").GetInt32());
+        Assert.True(root.GetProperty("shortestInterstitialGapSeconds").GetDouble() >= 180, result.Output);
+        Assert.True(root.GetProperty("longestIdleSeconds").GetDouble() < 300, result.Output);
+        // Each of the day's three sessions brings a new level or zone, and the day does not end the game.
+        Assert.Equal(3, root.GetProperty("firstSessionsWithProgress").GetInt32());
+        Assert.True(root.GetProperty("highestLevel").GetInt32() < root.GetProperty("lastLevel").GetInt32() - 8, result.Output);
+    }
+
     [Fact]
     public void The_bot_counts_an_offer_as_taken_only_once_its_ad_paid()
     {
