@@ -45,7 +45,7 @@ public sealed class WindowSceneRunner
     {
         // The game clock never stands still for the window's sake; only the store reacts.
         m_Context.Clock.Paused = false;
-        if (window.Away && !m_WasAway) m_Context.Preferences.Flush();
+        if (window.Away && !m_WasAway) m_Context.Preferences.FlushSoon();
         m_WasAway = window.Away;
 
         var now = m_Context.WallClock.UtcNow;

@@ -41,6 +41,9 @@ public sealed class PreferenceStore : IDisposable
     private TimeSpan m_RetryAfter;
     private StoreStatus m_OpenStatus;
 
+    // Set by Dispose: its flush waits for the lock, whatever the frame's flushes do.
+    private bool m_Closing;
+
     // Set by Replace: writes of the scene that is about to go are dropped until EndReplacement.
     private bool m_Sealed;
 
@@ -211,6 +214,11 @@ public sealed class PreferenceStore : IDisposable
 
         m_LastFlushTicks = now;
         if (backupDue) m_LastBackupTicks = now;
+        StartBackgroundWrite(backupDue);
+    }
+
+    private void StartBackgroundWrite(bool backupDue)
+    {
         var batch = m_Dirty;
         m_Dirty = new Dictionary<string, PreferenceValue?>(StringComparer.Ordinal);
         m_WritingBatch = batch;
@@ -233,7 +241,10 @@ public sealed class PreferenceStore : IDisposable
         });
     }
 
-    /// <summary>Writes the changed keys now, in one unit, waiting for a write already running. A failure keeps them for the next try.</summary>
+    /// <summary>
+    /// Writes the changed keys now, in one unit, waiting for a write already running. A failure
+    /// keeps them for the next try. From the frame, <see cref="FlushSoon"/> does not wait.
+    /// </summary>
     public void Flush()
     {
         FinishBackgroundWrite();
@@ -249,6 +260,24 @@ public sealed class PreferenceStore : IDisposable
         {
             Failed(e);
         }
+    }
+
+    /// <summary>
+    /// Writes the changed keys now without holding the frame: with <see cref="BackgroundWrites"/>
+    /// the write starts on the worker (or the one running already takes the next keys at the next
+    /// due flush), so a window losing focus never waits for a lock held by another program.
+    /// </summary>
+    public void FlushSoon()
+    {
+        if (!BackgroundWrites || m_Closing)
+        {
+            Flush();
+            return;
+        }
+        if (m_Disposed || m_Writing is { IsCompleted: false }) return;
+        if (m_Writing != null) Settle();
+        m_LastFlushTicks = m_Time.GetTimestamp();
+        if (m_Dirty.Count > 0) StartBackgroundWrite(backupDue: false);
     }
 
     /// <summary>Waits for a write running on the worker thread and takes its outcome in.</summary>
@@ -270,6 +299,7 @@ public sealed class PreferenceStore : IDisposable
     public void Dispose()
     {
         if (m_Disposed) return;
+        m_Closing = true;
         // The last chance to save: wait a little longer for a lock than a frame's flush does.
         if (m_Backend is SqlitePreferenceBackend sqlite)
         {

@@ -242,27 +242,64 @@ public sealed class FlushTests : IDisposable
         Assert.All(gaps, gap => Assert.InRange(gap, 5.0, 5.5));
     }
 
-    /// <summary>Its first write waits for the gate and then fails, as a write behind another program's lock does.</summary>
-    private sealed class BlockingBackend(ManualResetEventSlim gate) : IPreferenceBackend
+    [Fact]
+    public void While_writes_fail_a_flush_for_focus_loss_does_not_wait_for_the_lock_and_quitting_does()
     {
-        private bool m_Failed;
+        var gate = new ManualResetEventSlim();
+        var backend = new BlockingBackend(gate, blockedWrites: 2);
+        var store = new PreferenceStore(backend, m_Time) { BackgroundWrites = true };
+        store.SetInt("a", 1);
+        m_Time.Advance(TimeSpan.FromSeconds(2));
+        store.FlushIfDue();
+        gate.Set();
+        store.FinishBackgroundWrite();
+        gate.Reset();
+        Assert.False(store.Status.Saving);
+
+        // The window loses focus while the lock is still held: the try goes to the worker.
+        store.SetInt("b", 1);
+        store.FlushSoon();
+        Assert.True(SpinWait.SpinUntil(() => backend.Attempts == 2, TimeSpan.FromSeconds(20)));
+        Assert.False(backend.Finished, "the flush waited for the locked write");
+
+        gate.Set();
+        store.Dispose();
+        Assert.Equal([PreferenceValue.Of(1), PreferenceValue.Of(1)], [backend.Stored["a"], backend.Stored["b"]]);
+    }
+
+    /// <summary>Its first writes wait for the gate and then fail, as writes behind another program's lock do.</summary>
+    private sealed class BlockingBackend(ManualResetEventSlim gate, int blockedWrites = 1) : IPreferenceBackend
+    {
+        private volatile bool m_Finished;
 
         public Dictionary<string, PreferenceValue> Stored { get; } = [];
+
+        public int Attempts { get; private set; }
+
+        /// <summary>Whether the last write tried has returned or failed.</summary>
+        public bool Finished => m_Finished;
 
         public IReadOnlyDictionary<string, PreferenceValue> LoadAll() => Stored;
 
         public void Write(IReadOnlyDictionary<string, PreferenceValue?> changes)
         {
-            if (!m_Failed)
+            m_Finished = false;
+            try
             {
-                m_Failed = true;
-                gate.Wait(TimeSpan.FromSeconds(30));
-                throw new IOException("database is locked");
+                if (++Attempts <= blockedWrites)
+                {
+                    gate.Wait(TimeSpan.FromSeconds(30));
+                    throw new IOException("database is locked");
+                }
+                foreach (var (key, value) in changes)
+                {
+                    if (value is { } v) Stored[key] = v;
+                    else Stored.Remove(key);
+                }
             }
-            foreach (var (key, value) in changes)
+            finally
             {
-                if (value is { } v) Stored[key] = v;
-                else Stored.Remove(key);
+                m_Finished = true;
             }
         }
 
