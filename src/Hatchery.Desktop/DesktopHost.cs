@@ -83,6 +83,7 @@ public sealed class DesktopHost
             m_Context.Renderer = previousRenderer;
             m_Context.Audio = previousAudio;
             (audio as IDisposable)?.Dispose();
+            m_PointerFeed.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

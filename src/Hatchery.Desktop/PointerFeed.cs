@@ -5,22 +5,32 @@ using Raylib_cs;
 namespace Hatchery.Desktop;
 
 /// <summary>Writes raylib's mouse and touch state into the engine pointer once per frame.</summary>
-internal sealed class PointerFeed
+internal sealed class PointerFeed : IDisposable
 {
+    // Opened with the first frame, once the window is up.
+    private X11ClickWatch? m_Clicks;
+    private bool m_ClicksTried;
     private readonly Dictionary<int, Vector2> m_Previous = [];
     private readonly Dictionary<int, Vector2> m_Current = [];
     private readonly List<Touch> m_Touches = [];
 
     /// <summary>What the mouse did since the last frame, as raylib reports it.</summary>
     /// <param name="Down">The left button is down now.</param>
-    /// <param name="Tapped">A press began since the last frame (raylib's tap gesture), even if it was released again.</param>
+    /// <param name="Tapped">A press began since the last frame, even if it was released again.</param>
     internal readonly record struct MouseSample(bool Down, bool Tapped, Vector2 Position, float Wheel);
 
     public void Fill(Pointer pointer)
     {
         // raylib keeps only the last button state of a frame: a click whose press and release
-        // arrive between two frames leaves the button up, and only the tap gesture saw the press.
-        var tapped = Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap);
+        // arrive between two frames leaves the button up; the server's own events saw the press.
+        // It counts only with the pointer on the game's window.
+        if (!m_ClicksTried)
+        {
+            m_ClicksTried = true;
+            m_Clicks = X11ClickWatch.TryOpen();
+        }
+        var presses = m_Clicks?.TakePresses() ?? 0;
+        var tapped = Raylib.IsMouseButtonPressed(MouseButton.Left) || (presses > 0 && Raylib.IsCursorOnScreen());
         Apply(pointer, new MouseSample(Raylib.IsMouseButtonDown(MouseButton.Left), tapped, Raylib.GetMousePosition(), Raylib.GetMouseWheelMove()));
         FillTouches(pointer);
     }
@@ -38,6 +48,13 @@ internal sealed class PointerFeed
             pointer.SetPrimary(sample.Down, sample.Position);
         }
         if (sample.Wheel != 0f) pointer.Scroll(sample.Wheel);
+    }
+
+    public void Dispose()
+    {
+        m_Clicks?.Dispose();
+        m_Clicks = null;
+        m_ClicksTried = false;
     }
 
     private void FillTouches(Pointer pointer)
