@@ -104,9 +104,9 @@ public sealed class RunEnvironment : IDisposable
             // Each flush survives a kill without waiting for the disk; a bot run needs no more.
             if (store.Backend is SqlitePreferenceBackend sqlite) sqlite.SyncEveryCommit = false;
         }
+        // Backups are named by the real time they were taken, headless or not, so they sort as taken.
         if (store.Backups != null)
         {
-            store.Backups = new SaveBackups(dataDirectory, context.WallClock);
             if (store.Status.Saving && store.Keys.Count > 0) store.Backups.Take(store, "start");
             store.BackupInterval = s_BackupInterval;
         }
