@@ -10,6 +10,7 @@ internal sealed class PointerFeed : IDisposable
     // Opened with the first frame, once the window is up.
     private X11ClickWatch? m_Clicks;
     private bool m_ClicksTried;
+    private readonly LostClicks m_Lost = new();
     private readonly Dictionary<int, Vector2> m_Previous = [];
     private readonly Dictionary<int, Vector2> m_Current = [];
     private readonly List<Touch> m_Touches = [];
@@ -30,7 +31,8 @@ internal sealed class PointerFeed : IDisposable
             m_Clicks = X11ClickWatch.TryOpen();
         }
         var presses = m_Clicks?.TakePresses() ?? 0;
-        var tapped = Raylib.IsMouseButtonPressed(MouseButton.Left) || (presses > 0 && Raylib.IsCursorOnScreen());
+        if (!Raylib.IsCursorOnScreen()) presses = 0;
+        var tapped = m_Lost.Step(presses, Raylib.IsMouseButtonPressed(MouseButton.Left));
         Apply(pointer, new MouseSample(Raylib.IsMouseButtonDown(MouseButton.Left), tapped, Raylib.GetMousePosition(), Raylib.GetMouseWheelMove()));
         FillTouches(pointer);
     }

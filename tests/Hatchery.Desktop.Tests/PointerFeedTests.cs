@@ -61,4 +61,29 @@ public sealed class PointerFeedTests
 
         Assert.Equal(1, clicks);
     }
+
+    [Theory]
+    // frames as raw presses read / whether raylib shows a press; then the frames that replay a lost click
+    // An ordinary click: raylib shows its press the frame it is read, or the next one; never replayed.
+    [InlineData("1/y", "")]
+    [InlineData("1/n,0/y", "")]
+    // A click raylib lost: replayed one frame after it was read.
+    [InlineData("1/n,0/n", "1")]
+    [InlineData("1/n,0/n,0/n", "1")]
+    // Two quick clicks read together: one replayed a frame, the other the next.
+    [InlineData("2/n,0/n,0/n", "1,2")]
+    // One lost, one shown.
+    [InlineData("2/y,0/n", "1")]
+    public void Only_presses_raylib_never_showed_are_replayed(string frames, string replayed)
+    {
+        var lost = new LostClicks();
+        var found = new List<int>();
+        var steps = frames.Split(',');
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var parts = steps[i].Split('/');
+            if (lost.Step(int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), parts[1] == "y")) found.Add(i);
+        }
+        Assert.Equal(replayed, string.Join(",", found));
+    }
 }
