@@ -46,6 +46,7 @@ public sealed class PreferenceStore : IDisposable
 
     // Set by Replace: writes of the scene that is about to go are dropped until EndReplacement.
     private bool m_Sealed;
+    private int m_SealedFrames;
 
     /// <param name="backend">Where the keys are kept between runs.</param>
     /// <param name="time">Source of the flush interval's timestamps; tests pass a manual one.</param>
@@ -173,7 +174,7 @@ public sealed class PreferenceStore : IDisposable
     /// Replaces every key by the given ones and writes them at once. Until
     /// <see cref="EndReplacement"/> (the hosts call it when they load the next scene) further writes
     /// are dropped, so the scene still on screen cannot save its old state over the new one:
-    /// request a scene load right after.
+    /// request a scene load in the same frame (writes are taken again a frame later regardless).
     /// </summary>
     public void Replace(IReadOnlyDictionary<string, PreferenceValue> keys)
     {
@@ -182,10 +183,15 @@ public sealed class PreferenceStore : IDisposable
         foreach (var (key, value) in keys) Set(key, value);
         Flush();
         m_Sealed = true;
+        m_SealedFrames = 0;
     }
 
     /// <summary>Takes writes again after <see cref="Replace"/>; a no-op otherwise.</summary>
-    public void EndReplacement() => m_Sealed = false;
+    public void EndReplacement()
+    {
+        m_Sealed = false;
+        m_SealedFrames = 0;
+    }
 
     /// <summary>
     /// Writes the changed keys if the interval has passed since the last flush (and, after a failed
@@ -193,6 +199,14 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public void FlushIfDue()
     {
+        if (m_Disposed) return;
+        // A replacement holds writes back to the end of the frame that made it, when the host loads
+        // the next scene; one still held a frame later was never followed by a load.
+        if (m_Sealed && ++m_SealedFrames > 1)
+        {
+            Log.Warning("The save was replaced but no scene was loaded after it; taking writes again");
+            EndReplacement();
+        }
         if (m_Disposed) return;
         if (m_Writing != null)
         {

@@ -223,4 +223,20 @@ public sealed class SaveTransferTests : IDisposable
         store.SetString("Gold", "3");
         Assert.Equal("3", store.GetString("Gold"));
     }
+
+    [Fact]
+    public void A_replacement_never_followed_by_a_scene_load_takes_writes_again_a_frame_later_with_a_warning()
+    {
+        using var store = Open();
+        store.Replace(new Dictionary<string, PreferenceValue> { ["Gold"] = PreferenceValue.Of("1") });
+        store.FlushIfDue(); // the end of the frame that replaced the save
+        store.SetString("Gold", "2");
+        Assert.Equal("1", store.GetString("Gold"));
+
+        store.FlushIfDue(); // a frame later, still no load
+        store.SetString("Gold", "3");
+
+        Assert.Equal("3", store.GetString("Gold"));
+        Assert.Contains(m_Log.Messages(LogLevel.Warning), m => m.Contains("no scene was loaded"));
+    }
 }
