@@ -62,6 +62,21 @@ public sealed class DaysOfPlayRunTests
         Assert.True(root.GetProperty("highestLevel").GetInt32() < root.GetProperty("lastLevel").GetInt32() - 8, result.Output);
     }
 
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void The_bot_buys_dinos_through_the_panel_only_when_the_run_asks(string setting, bool buys)
+    {
+        using var temp = new TempDataDirectory("hatchery-days-");
+
+        var result = ExecutableRun.Run(["--headless", "--days", "1", "--seed", "1", "--data-dir", temp.Path, "--set", "autoplay.buyDinos=" + setting]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var json = JsonDocument.Parse(result.Output.Trim());
+        var bought = json.RootElement.GetProperty("dinosBought").GetInt32();
+        Assert.True(buys ? bought > 0 : bought == 0, result.Output);
+    }
+
     [Fact]
     public void The_bot_counts_an_offer_as_taken_only_once_its_ad_paid()
     {

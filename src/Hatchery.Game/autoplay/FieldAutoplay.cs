@@ -64,6 +64,21 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     public const float c_ZoneLookInterval = 20f;
 
     private float m_NextZoneLook = c_ZoneLookInterval;
+
+    /// <summary>
+    /// Run setting: "on" makes the bot look at the buy-dino panel every minute and buy the best
+    /// dino it can afford ("autoplay.buyDinos=on"); off unless set, as the balance is tuned for a
+    /// player who grows the field by eggs and merges.
+    /// </summary>
+    public const string c_BuyDinosSetting = "autoplay.buyDinos";
+
+    private bool? m_BuyDinos;
+
+    /// <summary>Game seconds between looks at the buy-dino panel.</summary>
+    public const float c_DinoShopLookInterval = 60f;
+
+    private float m_NextDinoShopLook = c_DinoShopLookInterval;
+    private int m_DinosBought;
     /// <summary>The bot opened the upgrade panel to buy and has not bought yet.</summary>
     private bool m_PanelWantsBuy;
 
@@ -106,6 +121,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         CountRewards();
         m_Pause ??= ReadPause(host);
         m_OfflineAdShare ??= ReadShare(host);
+        m_BuyDinos ??= host.Context.Settings.TryGetValue(c_BuyDinosSetting, out var buy) && buy == "on";
         if (m_Pause > 0f) Wait(host, m_Pause.Value);
         if (m_Turn % 200 == 0)
         {
@@ -128,6 +144,11 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         {
             m_NextUpgradeLook = now + c_UpgradeLookInterval;
             if (TryBuyUpgrade(host)) return;
+        }
+        if (m_BuyDinos == true && now >= m_NextDinoShopLook)
+        {
+            m_NextDinoShopLook = now + c_DinoShopLookInterval;
+            if (TryBuyDino(host)) return;
         }
         if (now >= m_NextZoneLook)
         {
@@ -181,6 +202,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         summary["botTaps"] = m_Taps;
         summary["zoneSwitches"] = m_Switches;
         summary["upgradesBought"] = m_Upgrades;
+        summary["dinosBought"] = m_DinosBought;
         summary["offersAnswered"] = m_Offers;
         // Taken means paid: a rewarded ad that ran its countdown and answered "success".
         summary["offersTaken"] = RewardsPaid;
@@ -482,6 +504,42 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
 
     private static string Caption(Button button) =>
         string.Concat(button.SceneObject.GetBehavioursInChildren<Label>().Select(l => l.Text));
+
+    /// <summary>
+    /// Opens the buy-dino panel and buys the best dino the gold reaches, scrolling the list to its
+    /// row as a person would; the way back is taken at the start of the next turn.
+    /// </summary>
+    private bool TryBuyDino(HeadlessHost host)
+    {
+        var hud = GameView.Instance;
+        var view = BuyDinoView.Instance;
+        var gold = GoldManager.Instance;
+        var open = hud?.m_BuyDinoBtn is { ActiveInHierarchy: true } shown ? shown.GetBehaviour<Button>() : null;
+        if (open == null || view == null || gold == null || !open.IsInteractableInHierarchy) return false;
+        Click(host, open.Rect.ScreenRect.Center);
+        Wait(host, 0.5f);
+        var list = view.SceneObject.GetBehaviourInChildren<VerticalList>();
+        if ((FSMManager.Instance?.CurrentPhase ?? GamePhase.GAME) != GamePhase.BUY_DINO || list == null || view.m_Group is { Interactable: false }) return true;
+        var viewport = (list.SceneObject.Parent?.GetBehaviour<UiRect>() ?? list.SceneObject.GetBehaviour<UiRect>())!.ScreenRect;
+        for (var i = view.m_Buttons.Count - 1; i >= 0; i--)
+        {
+            var buy = view.m_Buttons[i].SceneObject.GetBehavioursInChildren<Button>().FirstOrDefault();
+            if (buy == null || !buy.SceneObject.ActiveInHierarchy || !buy.IsInteractableInHierarchy) continue;
+            for (var turn = 0; turn < 60 && !IsWithin(host.Scene.Ui.Raycast(buy.Rect.ScreenRect.Center)?.SceneObject, buy.SceneObject); turn++)
+            {
+                host.Context.Pointer.MoveTo(viewport.Center);
+                // Rows lower on screen than the middle of the list come into view by scrolling down.
+                host.Context.Pointer.Scroll(buy.Rect.ScreenRect.Center.Y > viewport.Center.Y ? -1f : 1f);
+                host.Step(c_HandFrame);
+            }
+            if (!IsWithin(host.Scene.Ui.Raycast(buy.Rect.ScreenRect.Center)?.SceneObject, buy.SceneObject)) return true;
+            var before = gold.m_GoldAmount;
+            Click(host, buy.Rect.ScreenRect.Center);
+            if (gold.m_GoldAmount < before) m_DinosBought++;
+            return true;
+        }
+        return true;
+    }
 
     private bool TryBuyUpgrade(HeadlessHost host)
     {
