@@ -14,17 +14,13 @@ public sealed class DaysOfPlayRunTests
         var csv = temp.File("timeline.csv");
         var png = temp.File("chart.png");
 
-        var result = ExecutableRun.Run(["--headless", "--days", "1", "--sessions-per-day", "2", "--session-minutes", "4", "--seed", "3",
+        var (root, output) = Play(["--headless", "--days", "1", "--sessions-per-day", "2", "--session-minutes", "4", "--seed", "3",
             "--timeline", csv, "--chart", png, "--data-dir", temp.File("data")]);
-
-        Assert.True(result.ExitCode == 0, result.ToString());
-        using var json = JsonDocument.Parse(result.Output.Trim());
-        var root = json.RootElement;
         Assert.Equal(2, root.GetProperty("sessions").GetInt32());
         Assert.Equal("4", root.GetProperty("pause").GetString());
-        Assert.True(root.GetProperty("tutorialDoneSeconds").GetDouble() > 0, result.Output);
+        Assert.True(root.GetProperty("tutorialDoneSeconds").GetDouble() > 0, output);
         // The second start found the field saved by the first and an offline popup to claim.
-        Assert.True(root.GetProperty("offlineClaims").GetInt32() >= 1, result.Output);
+        Assert.True(root.GetProperty("offlineClaims").GetInt32() >= 1, output);
 
         var rows = File.ReadAllLines(csv);
         Assert.Equal("game_seconds,wall_time_utc,days,level,gold,earning_per_second,zones,upgrades_bought,ads_watched,sessions", rows[0]);
@@ -47,19 +43,15 @@ public sealed class DaysOfPlayRunTests
     {
         using var temp = new TempDataDirectory("hatchery-days-");
 
-        var result = ExecutableRun.Run(["--headless", "--days", "1", "--seed", "1", "--data-dir", temp.Path]);
-
-        Assert.True(result.ExitCode == 0, result.ToString());
-        using var json = JsonDocument.Parse(result.Output.Trim());
-        var root = json.RootElement;
-        Assert.True(root.GetProperty("tutorialDoneSeconds").GetDouble() <= 180, result.Output);
-        Assert.True(root.GetProperty("secondZoneSeconds").GetDouble() <= 900, result.Output);
+        var (root, output) = Play(["--headless", "--days", "1", "--seed", "1", "--data-dir", temp.Path]);
+        Assert.True(root.GetProperty("tutorialDoneSeconds").GetDouble() <= 180, output);
+        Assert.True(root.GetProperty("secondZoneSeconds").GetDouble() <= 900, output);
         Assert.Equal(0, root.GetProperty("interstitialsBeforeTutorialDone").GetInt32());
-        Assert.True(root.GetProperty("shortestInterstitialGapSeconds").GetDouble() >= 180, result.Output);
-        Assert.True(root.GetProperty("longestIdleSeconds").GetDouble() < 300, result.Output);
+        Assert.True(root.GetProperty("shortestInterstitialGapSeconds").GetDouble() >= 180, output);
+        Assert.True(root.GetProperty("longestIdleSeconds").GetDouble() < 300, output);
         // Each of the day's three sessions brings a new level or zone, and the day does not end the game.
         Assert.Equal(3, root.GetProperty("firstSessionsWithProgress").GetInt32());
-        Assert.True(root.GetProperty("highestLevel").GetInt32() < root.GetProperty("lastLevel").GetInt32() - 8, result.Output);
+        Assert.True(root.GetProperty("highestLevel").GetInt32() < root.GetProperty("lastLevel").GetInt32() - 8, output);
     }
 
     [Theory]
@@ -69,12 +61,9 @@ public sealed class DaysOfPlayRunTests
     {
         using var temp = new TempDataDirectory("hatchery-days-");
 
-        var result = ExecutableRun.Run(["--headless", "--days", "1", "--seed", "1", "--data-dir", temp.Path, "--set", "autoplay.buyDinos=" + setting]);
-
-        Assert.True(result.ExitCode == 0, result.ToString());
-        using var json = JsonDocument.Parse(result.Output.Trim());
-        var bought = json.RootElement.GetProperty("dinosBought").GetInt32();
-        Assert.True(buys ? bought > 0 : bought == 0, result.Output);
+        var (root, output) = Play(["--headless", "--days", "1", "--seed", "1", "--data-dir", temp.Path, "--set", "autoplay.buyDinos=" + setting]);
+        var bought = root.GetProperty("dinosBought").GetInt32();
+        Assert.True(buys ? bought > 0 : bought == 0, output);
     }
 
     [Fact]
@@ -82,12 +71,17 @@ public sealed class DaysOfPlayRunTests
     {
         using var temp = new TempDataDirectory("hatchery-days-");
 
-        var result = ExecutableRun.Run(["--headless", "--simulate", "600", "--seed", "2", "--data-dir", temp.Path]);
-
-        Assert.True(result.ExitCode == 0, result.ToString());
-        using var json = JsonDocument.Parse(result.Output.Trim());
-        var root = json.RootElement;
+        var (root, output) = Play(["--headless", "--simulate", "600", "--seed", "2", "--data-dir", temp.Path]);
         // Rewarded ads pay only after their countdown: a bot closing them early is paid nothing.
         Assert.InRange(root.GetProperty("offersTaken").GetInt32(), 1, root.GetProperty("offersAnswered").GetInt32() + root.GetProperty("offlineClaims").GetInt32());
+    }
+
+    /// <summary>Runs the executable, which must succeed, and returns its summary with the text printed.</summary>
+    private static (JsonElement Root, string Output) Play(string[] args)
+    {
+        var result = ExecutableRun.Run(args);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var json = JsonDocument.Parse(result.Output.Trim());
+        return (json.RootElement.Clone(), result.Output);
     }
 }
