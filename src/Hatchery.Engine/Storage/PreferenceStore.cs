@@ -25,7 +25,7 @@ public sealed class PreferenceStore : IDisposable
 
     private readonly Dictionary<string, PreferenceValue> m_Values;
     private Dictionary<string, PreferenceValue?> m_Dirty = new(StringComparer.Ordinal);
-    private readonly IPreferenceBackend m_Backend;
+    private IPreferenceBackend m_Backend;
     private TimeProvider m_Time;
     private long m_LastFlushTicks;
     private long m_LastBackupTicks;
@@ -40,6 +40,9 @@ public sealed class PreferenceStore : IDisposable
     private int m_Failures;
     private TimeSpan m_RetryAfter;
     private StoreStatus m_OpenStatus;
+
+    // Opening the file failed for a reason that setting it aside mends (not a lock held elsewhere).
+    private bool m_FileCanBeSetAside;
 
     // Set by Dispose: its flush waits for the lock, whatever the frame's flushes do.
     private bool m_Closing;
@@ -97,7 +100,7 @@ public sealed class PreferenceStore : IDisposable
                         : $"The save was damaged and has been set aside; a backup from {offered.TakenUtc.ToLocalTime():g} can be restored in the settings.",
                 };
             }
-            return new PreferenceStore(backend, time, status) { BackgroundWrites = true, Backups = backups };
+            return new PreferenceStore(backend, time, status) { BackgroundWrites = true, Backups = backups, FilePath = backend.Path };
         }
         catch (Exception e)
         {
@@ -111,9 +114,18 @@ public sealed class PreferenceStore : IDisposable
                 Log.Info($"Playing from the {readable.Count} keys read from '{path}'");
             }
             var offered = readable.Count == 0 ? backups.NewestGood() : null;
-            return new PreferenceStore(memory, time, StoreStatus.NotSaving(reason, offered)) { Backups = backups };
+            return new PreferenceStore(memory, time, StoreStatus.NotSaving(reason, offered))
+            {
+                Backups = backups,
+                FilePath = Path.GetFullPath(path),
+                // A file another program holds is its business; one that merely cannot be opened may be set aside for a backup.
+                m_FileCanBeSetAside = e is not SqliteException { SqliteErrorCode: 5 or 6 },
+            };
         }
     }
+
+    /// <summary>The store file (the one in use, or the one that could not be opened), or null for a store without one.</summary>
+    public string? FilePath { get; private set; }
 
     /// <summary>Longest time a change waits in memory before it is written.</summary>
     public TimeSpan FlushInterval { get; set; } = TimeSpan.FromSeconds(1);
@@ -184,6 +196,47 @@ public sealed class PreferenceStore : IDisposable
         Flush();
         m_Sealed = true;
         m_SealedFrames = 0;
+    }
+
+    /// <summary>
+    /// For a store whose file could not be opened (permissions, a link that leads nowhere): the
+    /// player chose to put other keys in, so that file is set aside as "prefs.db.unopened-TIME"
+    /// (kept, never deleted) and a fresh file takes its place. True when the store now saves;
+    /// false with the reason when it cannot (a read-only folder, a lock held by another program).
+    /// </summary>
+    public bool TryStartNewFile(out string? reason)
+    {
+        reason = null;
+        if (Status.Saving) return true;
+        if (FilePath == null || m_Backend is SqlitePreferenceBackend || !m_FileCanBeSetAside)
+        {
+            reason = Status.Reason;
+            return false;
+        }
+        try
+        {
+            if (SqlitePreferenceBackend.Exists(FilePath))
+            {
+                var aside = SqlitePreferenceBackend.MoveAside(FilePath, "unopened", new Timing.SystemWallClock());
+                Log.Warning($"Preferences file '{FilePath}' could not be opened; set it aside as '{aside}' for a new one");
+            }
+            var fresh = new SqlitePreferenceBackend(FilePath);
+            m_Backend.Dispose();
+            m_Backend = fresh;
+            BackgroundWrites = true;
+            m_FileCanBeSetAside = false;
+            m_Failures = 0;
+            m_OpenStatus = StoreStatus.Ok;
+            Status = m_OpenStatus;
+            // Every key in memory belongs in the new file.
+            foreach (var (key, value) in m_Values) m_Dirty[key] = value;
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            reason = DescribeFailure(e);
+            return false;
+        }
     }
 
     /// <summary>Takes writes again after <see cref="Replace"/>; a no-op otherwise.</summary>

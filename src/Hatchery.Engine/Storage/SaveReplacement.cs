@@ -5,14 +5,15 @@ internal static class SaveReplacement
 {
     public static SaveTransferResult Apply(PreferenceStore store, SaveBackups backups, IReadOnlyDictionary<string, PreferenceValue> keys, string reason, string doneMessage)
     {
-        if (!store.Status.Saving)
-        {
-            return SaveTransferResult.Refused($"The save cannot be replaced while {store.Status.Reason}.");
-        }
         // No backup, no replacement: the player must always be able to go back.
         if (backups.Take(store, reason) == null)
         {
             return SaveTransferResult.Refused("The current save could not be backed up, so it was left as it is.");
+        }
+        // A save file that could not be opened gives way to a new one, since the player asked.
+        if (!store.TryStartNewFile(out var cannot))
+        {
+            return SaveTransferResult.Refused($"The save cannot be replaced while {cannot}.");
         }
         store.Replace(keys);
         if (store.DirtyCount > 0)

@@ -62,7 +62,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         }
         catch (SqliteException e) when ((IsDamage(e) && File.Exists(Path)) || Directory.Exists(Path))
         {
-            var aside = MoveAside(Path, wallClock ?? new SystemWallClock());
+            var aside = MoveAside(Path, "damaged", wallClock ?? new SystemWallClock());
             Log.Warning($"Preferences file '{Path}' is damaged ({e.Message}); moved it to '{aside}' and started a fresh one");
             MovedAsideTo = aside;
             (connection, loaded) = OpenAndLoad(Path);
@@ -317,13 +317,13 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
 
     private static bool IsDamage(SqliteException e) => Array.IndexOf(s_DamageCodes, e.SqliteErrorCode) >= 0;
 
-    /// <summary>Renames the file (and its journal files) to "NAME.damaged-STAMP" beside it.</summary>
-    private static string MoveAside(string path, IWallClock wallClock)
+    /// <summary>Renames the file (and its journal files) to "NAME.LABEL-STAMP" beside it; kept, never deleted.</summary>
+    internal static string MoveAside(string path, string label, IWallClock wallClock)
     {
         SqliteConnection.ClearAllPools();
         var stamp = wallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        var target = $"{path}.{label}-{stamp}";
+        for (var n = 2; Exists(target); n++) target = $"{path}.{label}-{stamp}-{n}";
         if (Directory.Exists(path)) Directory.Move(path, target);
         else File.Move(path, target);
         // The journal files go along under the names SQLite looks for, so the moved file opens with them.
@@ -333,4 +333,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         }
         return target;
     }
+
+    /// <summary>Whether anything stands at the path: a file, a folder, or a link, even one that leads nowhere.</summary>
+    internal static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 }

@@ -133,9 +133,39 @@ public sealed class StoreStateTests : IDisposable
 
         using var reopened = PreferenceStore.OpenDefault(m_Dir.Path);
 
-        Assert.Equal(backups.List()[0], reopened.Status.OfferedBackup);
+        var offered = reopened.Status.OfferedBackup;
+        Assert.Equal(backups.List()[0], offered);
         Assert.Contains("cannot be opened (check its permissions). A backup from", reopened.Status.Banner);
         Assert.NotNull(File.ResolveLinkTarget(DbPath, false));
+
+        // The player restores it: the file that could not be opened is set aside, a new one holds the backup.
+        var result = backups.Restore(reopened, offered!);
+        Assert.True(result.Done, result.Message);
+        Assert.True(reopened.Status.Saving);
+        Assert.Null(File.ResolveLinkTarget(DbPath, false));
+        Assert.Equal("1250", SqlitePreferenceBackend.ReadFile(DbPath)["Gold"].Text);
+        Assert.NotNull(File.ResolveLinkTarget(Assert.Single(Directory.GetFileSystemEntries(m_Dir.Path, "prefs.db.unopened-*")), false));
+    }
+
+    [Fact]
+    public void A_save_held_by_another_program_is_not_replaced_by_a_restore()
+    {
+        var backups = new SaveBackups(m_Dir.Path);
+        using (var store = PreferenceStore.OpenDefault(m_Dir.Path))
+        {
+            store.SetString("Gold", "1250");
+            backups.Take(store, "start");
+        }
+        Prepare("exclusive lock held by another program");
+        var before = Entries();
+
+        using var reopened = PreferenceStore.OpenDefault(m_Dir.Path);
+        var result = backups.Restore(reopened, backups.List()[^1]);
+
+        Assert.False(result.Done);
+        Assert.Contains("locked by another program", result.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(m_Dir.Path, "prefs.db.*-*"));
+        Assert.Equal(before.Where(e => !e.EndsWith("backups", StringComparison.Ordinal)), Entries().Where(e => !e.EndsWith("backups", StringComparison.Ordinal)));
     }
 
     [Fact]
