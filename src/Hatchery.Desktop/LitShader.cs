@@ -16,16 +16,21 @@ internal sealed class LitShader : IDisposable
     public const int ColorLocation = 14;
     public const int SurfaceLocation = 15;
 
-    private const string c_Vertex = """
+    // What both vertex programs read of a shape and hand on: its place and its colour.
+    private const string c_InstanceInputs = """
         #version 330
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
         layout(location = 10) in mat4 shapeWorld;
         layout(location = 14) in vec4 shapeColor;
-        layout(location = 15) in vec2 shapeSurface;
         uniform mat4 viewProjection;
-        out vec3 fragNormal;
         flat out vec4 fragColor;
+
+        """;
+
+    private const string c_Vertex = c_InstanceInputs + """
+        in vec3 vertexNormal;
+        layout(location = 15) in vec2 shapeSurface;
+        out vec3 fragNormal;
         flat out vec2 fragSurface;
         void main()
         {
@@ -62,15 +67,9 @@ internal sealed class LitShader : IDisposable
         """;
 
     // Blob shadows: a soft round spot on a unit plane, nothing lit, so fewer values per vertex.
-    private const string c_BlobVertex = """
-        #version 330
-        in vec3 vertexPosition;
+    private const string c_BlobVertex = c_InstanceInputs + """
         in vec2 vertexTexCoord;
-        layout(location = 10) in mat4 shapeWorld;
-        layout(location = 14) in vec4 shapeColor;
-        uniform mat4 viewProjection;
         out vec2 fragTexCoord;
-        flat out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
