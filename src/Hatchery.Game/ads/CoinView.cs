@@ -17,8 +17,8 @@ public sealed class CoinView : View<CoinView>
     /// <summary>Template of the tap text (a coin and "+N"), placed beside the tapped dino.</summary>
     public Prefab? m_TapText;
 
-    /// <summary>Where the tap text's left edge sits from the dino's centre, in layer units: clear of a dino's body.</summary>
-    public Vector2 m_TapOffset = new(75f, 70f);
+    /// <summary>Where the tap text's left edge sits from the point it is given (the side of the dino's body), in layer units.</summary>
+    public Vector2 m_TapOffset = new(12f, 0f);
 
     public float m_FloatingAnimationDuration;
 

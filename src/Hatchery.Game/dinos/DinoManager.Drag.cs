@@ -143,8 +143,15 @@ public sealed partial class DinoManager
         var bonus = CeilToInt(m_TapPercent / 100f * h);
         var amount = (int)Math.Clamp(bonus + (long)m_AdDinoGainMultiplierx2 * h * m_AdDinoGainMultiplierx5, int.MinValue, int.MaxValue);
         m_TapCount++;
-        // Beside the dino itself, wherever on it the tap landed, so the text never hides it.
-        if (m_CoinView.IsAlive()) m_CoinView!.DisplayTapText(dino.SceneObject.Position, GoldFormatter.Format(amount));
+        // Beside the dino itself, wherever on it the tap landed, so the text never hides it: from
+        // the right edge of its body as the camera sees it.
+        if (m_CoinView.IsAlive())
+        {
+            var side = dino.SceneObject.Position;
+            if (dino.m_Collider?.WorldBounds is { } body && m_Camera != null)
+                side = body.Center + m_Camera.SceneObject.Right * MathF.Max(body.Extents.X, body.Extents.Z);
+            m_CoinView!.DisplayTapText(side, GoldFormatter.Format(amount));
+        }
         GoldManager.Instance?.UpdateGold(amount);
         dino.Bounce();
         FieldSounds.Play(Scene, FieldSounds.c_Tap);
