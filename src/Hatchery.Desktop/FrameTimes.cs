@@ -38,13 +38,7 @@ internal sealed class FrameTimes
     public void Add(string view, float frame, float step, float draw, float swap, int shapes, int triangles)
     {
         m_All.Add(frame, step, draw, swap, shapes, triangles);
-        var index = m_Views.FindIndex(v => v.View == view);
-        if (index < 0)
-        {
-            m_Views.Add((view, new FrameSeries()));
-            index = m_Views.Count - 1;
-        }
-        m_Views[index].Frames.Add(frame, step, draw, swap, shapes, triangles);
+        ViewFrames(view).Add(frame, step, draw, swap, shapes, triangles);
     }
 
     /// <summary>The log lines at exit: the whole run, then each named view when there is one.</summary>
@@ -60,6 +54,17 @@ internal sealed class FrameTimes
         {
             if (view.Length > 0) yield return frames.Summary($"Frame times in {view}", budgetMilliseconds);
         }
+    }
+
+    private FrameSeries ViewFrames(string view)
+    {
+        foreach (var (name, frames) in m_Views)
+        {
+            if (name == view) return frames;
+        }
+        var made = new FrameSeries();
+        m_Views.Add((view, made));
+        return made;
     }
 
     private static float Milliseconds(long from, long to) => (float)Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;

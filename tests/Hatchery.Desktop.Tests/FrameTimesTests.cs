@@ -4,17 +4,36 @@ namespace Hatchery.Desktop.Tests;
 public sealed class FrameTimesTests
 {
     [Theory]
-    // values (sorted), fraction, nearest-rank percentile
+    // frame times in the order they came, fraction, nearest-rank percentile
     [InlineData(new float[] { 5f }, 0.99f, 5f)]
-    [InlineData(new float[] { 1f, 2f, 3f, 4f }, 0.5f, 2f)]
-    [InlineData(new float[] { 1f, 2f, 3f, 4f }, 0.75f, 3f)]
-    [InlineData(new float[] { 1f, 2f, 3f, 4f }, 0.76f, 4f)]
-    [InlineData(new float[] { 1f, 2f, 3f, 4f }, 1f, 4f)]
-    [InlineData(new float[] { 1f, 2f, 3f, 4f }, 0f, 1f)]
+    [InlineData(new float[] { 4f, 1f, 3f, 2f }, 0.5f, 2f)]
+    [InlineData(new float[] { 4f, 1f, 3f, 2f }, 0.75f, 3f)]
+    [InlineData(new float[] { 4f, 1f, 3f, 2f }, 0.76f, 4f)]
+    [InlineData(new float[] { 4f, 1f, 3f, 2f }, 1f, 4f)]
+    [InlineData(new float[] { 4f, 1f, 3f, 2f }, 0f, 1f)]
+    [InlineData(new float[] { 16.6f, 16.7f, 16.7f, 33.4f }, 0.75f, 16.7f)]
+    [InlineData(new float[] { 2f, 900f }, 1f, 900f)]        // past the histogram: the worst as it was
     [InlineData(new float[] { }, 0.99f, 0f)]
-    public void PercentileIsTheNearestRank(float[] sorted, float fraction, float expected)
+    public void PercentileIsTheNearestRank(float[] frames, float fraction, float expected)
     {
-        Assert.Equal(expected, FrameSeries.Percentile(sorted, fraction));
+        var series = new FrameSeries();
+        foreach (var f in frames) series.Add(f, 0f, 0f, 0f, 0, 0);
+
+        Assert.Equal(expected, series.Percentile(fraction), FrameSeries.Step / 2f + 1e-4f);
+    }
+
+    [Theory]
+    // frame times, budget, share over it
+    [InlineData(new float[] { 16.66f, 16.68f, 16.69f, 16.8f, 40f }, 16.7f, 0.4f)]
+    [InlineData(new float[] { 5f, 6f }, 16.7f, 0f)]
+    [InlineData(new float[] { 20f, 600f }, 16.7f, 1f)]
+    [InlineData(new float[] { }, 16.7f, 0f)]
+    public void ShareOverBudgetCountsTheSlowerFrames(float[] frames, float budget, float expected)
+    {
+        var series = new FrameSeries();
+        foreach (var f in frames) series.Add(f, 0f, 0f, 0f, 0, 0);
+
+        Assert.Equal(expected, series.ShareOver(budget), 1e-6f);
     }
 
     [Fact]
