@@ -176,7 +176,7 @@ public sealed class DesktopHost
             m_Context.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             // The scene decides what a key does (Escape goes back, M mutes).
-            FeedKeys();
+            KeyFeed.Fill(m_Context.Keyboard);
             if (raisePoll.Elapsed.TotalSeconds >= 1)
             {
                 raisePoll.Restart();
@@ -218,12 +218,6 @@ public sealed class DesktopHost
         Log.Info("Another start of the game asked for this window");
         if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
         Raylib.SetWindowFocused();
-    }
-
-    private void FeedKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) m_Context.Keyboard.Press(Key.Escape);
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) m_Context.Keyboard.Press(Key.M);
     }
 
     private static void WaitMinimised(System.Diagnostics.Stopwatch sinceFrameStart)

@@ -1,0 +1,24 @@
+using Hatchery.Engine.Input;
+using Raylib_cs;
+
+namespace Hatchery.Desktop.Tests;
+
+/// <summary>What the window's queued key presses make of the engine keyboard.</summary>
+public sealed class KeyFeedTests
+{
+    [Theory]
+    // presses queued in one poll → what the next frame sees
+    [InlineData("Escape", true, false)]
+    [InlineData("M", false, true)]
+    [InlineData("Escape,M", true, true)]
+    [InlineData("Escape,Escape", true, false)]
+    [InlineData("Space,Enter,Q", false, false)]
+    public void Queued_presses_reach_the_next_frame(string presses, bool escape, bool mute)
+    {
+        var keyboard = new Keyboard();
+        foreach (var name in presses.Split(',')) KeyFeed.Apply(keyboard, Enum.Parse<KeyboardKey>(name));
+        keyboard.BeginFrame();
+
+        Assert.Equal((escape, mute), (keyboard.WentDown(Key.Escape), keyboard.WentDown(Key.M)));
+    }
+}
