@@ -40,8 +40,11 @@ public static class ZelvoServices
         return services;
     }
 
-    /// <summary>Empties every slot, event and static state of the layer: each test starts from a fresh process's view.</summary>
-    internal static void ResetAll()
+    /// <summary>
+    /// Empties every slot, event and static state of the layer, as a new process finds it: a
+    /// restart played within one process (days of play, tests) starts the services afresh.
+    /// </summary>
+    public static void ResetAll()
     {
         ZelvoMediation.Reset();
         ZelvoGdpr.Reset();

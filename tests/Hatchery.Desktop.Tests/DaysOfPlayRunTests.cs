@@ -35,6 +35,8 @@ public sealed class DaysOfPlayRunTests
 
         var picture = PngPicture.Load(png);
         Assert.True(picture.Width > 0 && picture.Height > 0);
+        // Each session starts the services as a new process would, not over the last one's state.
+        Assert.DoesNotContain("already initialize", File.ReadAllText(Path.Combine(temp.File("data"), "hatchery.log")));
     }
 
     /// <summary>The shipped content's first day at a person's pace keeps the newcomer targets.</summary>

@@ -108,9 +108,11 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Replaces the scene by a fresh build, as a scene load does.</summary>
-    public void LoadScene(string name)
+    public void LoadScene(string name, Action? afterUnload = null)
     {
         Scene.Unload();
+        // A restart played in one process clears here what a new process would not remember.
+        afterUnload?.Invoke();
         // A save put in place (import, restore, reset) takes writes again from the new scene on.
         Context.Preferences.EndReplacement();
         Scene = m_BuildScene(Context, name);

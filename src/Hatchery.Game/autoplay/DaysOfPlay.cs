@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Timing;
+using Hatchery.Services;
 
 namespace Hatchery.Game;
 
@@ -79,7 +80,8 @@ public sealed class DaysOfPlay
             if (session.m_Index > 0)
             {
                 m_WallClock.Skip(m_WallClock.StartUtc + session.m_Start - m_WallClock.UtcNow);
-                _Host.LoadScene(GameScene.c_Name);
+                // A restart is a new process: the services layer starts from nothing again.
+                _Host.LoadScene(GameScene.c_Name, ZelvoServices.ResetAll);
             }
             // A session's progress is counted from where the one before ended, so what the restart
             // itself shows the player on return counts for the session it opens.

@@ -32,4 +32,21 @@ public sealed class SceneReloadTests
         Assert.Equal(1, field.Dinos.m_MergeCount);
         Assert.Equal(0, log.ErrorCount);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_restart_played_in_one_process_starts_the_services_afresh_only_when_reset(bool reset, bool stale)
+    {
+        using var field = new FieldScene();
+        field.Host.StepSeconds(2f);
+        using var log = new MemoryLogSink();
+
+        field.Host.LoadScene(GameScene.c_Name, reset ? Hatchery.Services.ZelvoServices.ResetAll : null);
+        field.Host.StepSeconds(2f);
+
+        // Kept from the first scene, the back-ends think they are running and skip their start,
+        // so the new scene's analytics service is never started.
+        Assert.Equal(stale, log.Contains("already initialize"));
+    }
 }
