@@ -6,10 +6,10 @@ using Microsoft.Data.Sqlite;
 namespace Hatchery.DurabilityKit;
 
 /// <summary>
-/// Kills the headless game at random moments on one data directory: mostly mid-play, some near
-/// the end of a short run (while it quits and writes its last flush). After each kill: SQLite's
-/// full integrity check, no file moved aside as damaged by the next start, and progress never
-/// behind the previous kill's.
+/// Kills the game at random moments on one data directory: mostly the headless game mid-play, some
+/// near the end of a short run (while it quits and writes its last flush), and, when xvfb-run is
+/// installed, one run in ten in the window. After each kill: SQLite's full integrity check, no file
+/// moved aside as damaged by the next start, and progress never behind the previous kill's.
 /// </summary>
 public static class KillLoop
 {
@@ -20,16 +20,20 @@ public static class KillLoop
         Directory.CreateDirectory(dir);
         var db = Path.Combine(dir, PreferenceStore.FileName);
         var last = Progress.None;
-        var (corrupt, failedStarts, regressions, killed, finished) = (0, 0, 0, 0, 0);
+        var (corrupt, failedStarts, regressions, killed, finished, windows) = (0, 0, 0, 0, 0, 0);
+        var xvfbRun = FindOnPath("xvfb-run");
         output.WriteLine($"data directory {dir}");
         var clock = Stopwatch.StartNew();
         for (var run = 1; run <= runs; run++)
         {
-            var nearQuit = random.NextDouble() < 0.3;
-            // A long run killed in the middle of play, or a short one killed around its quit.
+            var roll = random.NextDouble();
+            var window = xvfbRun != null && roll < 0.1;
+            var nearQuit = !window && roll < 0.35;
+            // A long run killed in the middle of play, a short one killed around its quit, or the window.
             var simulate = nearQuit ? random.Next(5, 120) : 1_000_000;
-            var delay = TimeSpan.FromSeconds(nearQuit ? 0.3 + random.NextDouble() * 1.2 : 0.2 + random.NextDouble() * 3.5);
-            var (exited, code, errors) = StartAndKill(dir, simulate, run, delay);
+            var delay = TimeSpan.FromSeconds(window ? 2 + random.NextDouble() * 4 : nearQuit ? 0.3 + random.NextDouble() * 1.2 : 0.2 + random.NextDouble() * 3.5);
+            if (window) windows++;
+            var (exited, code, errors) = StartAndKill(dir, window ? xvfbRun : null, simulate, run, delay);
             if (exited)
             {
                 finished++;
@@ -64,7 +68,7 @@ public static class KillLoop
             last = progress;
             if (run % 20 == 0) output.WriteLine($"run {run}: {(exited ? "finished" : "killed")} after {delay.TotalSeconds:0.00} s, {progress}, {clock.Elapsed.TotalSeconds:0} s so far");
         }
-        output.WriteLine($"{runs} runs ({killed} killed, {finished} finished before the kill): {corrupt} corrupt stores, {failedStarts} failed starts, {regressions} times progress went back; last {last}");
+        output.WriteLine($"{runs} runs ({killed} killed, {finished} finished before the kill, {windows} in the window): {corrupt} corrupt stores, {failedStarts} failed starts, {regressions} times progress went back; last {last}");
         try
         {
             Directory.Delete(dir, recursive: true);
@@ -75,25 +79,25 @@ public static class KillLoop
         return corrupt + failedStarts + regressions == 0 ? 0 : 1;
     }
 
-    private static (bool Exited, int Code, string Errors) StartAndKill(string dir, int simulate, int seed, TimeSpan delay)
+    private static (bool Exited, int Code, string Errors) StartAndKill(string dir, string? xvfbRun, int simulate, int seed, TimeSpan delay)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(xvfbRun ?? DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Hatchery.dll"), "--headless", "--simulate",
-                     simulate.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir])
-        {
-            start.ArgumentList.Add(a);
-        }
+        string[] game = xvfbRun != null
+            ? ["-a", DotnetHost(), Path.Combine(AppContext.BaseDirectory, "Hatchery.dll"), "--data-dir", dir, "--set", "notifications.scheduler=off"]
+            : [Path.Combine(AppContext.BaseDirectory, "Hatchery.dll"), "--headless", "--simulate", simulate.ToString(CultureInfo.InvariantCulture),
+                "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir];
+        foreach (var a in game) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         if (process.WaitForExit(delay)) return (true, process.ExitCode, errors.Result);
-        // SIGKILL on Unix: no flush, no Dispose, no finaliser runs.
-        process.Kill();
+        // SIGKILL on Unix: no flush, no Dispose, no finaliser runs (the window's X server goes too).
+        process.Kill(entireProcessTree: true);
         process.WaitForExit();
         return (false, -1, "");
     }
@@ -117,6 +121,10 @@ public static class KillLoop
             return (false, e.Message, null);
         }
     }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
     private static string DotnetHost()
     {
