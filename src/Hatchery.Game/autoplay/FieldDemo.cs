@@ -70,6 +70,8 @@ public sealed class FieldDemo : Behaviour
                 for (var i = 1; i < zones.m_Environments.Length; i++) zones.EnableNextEnviro();
                 // The first-visit offer would cover the view this state is for.
                 zones.m_TutoSwitch = false;
+                // Each unlock moved the marker to its new button; zone 0 is the one on screen.
+                GameView.Instance?.SetArrowPos(0);
                 for (var z = 0; z < zones.m_Environments.Length; z++)
                 {
                     var zone = zones.m_Environments[z];

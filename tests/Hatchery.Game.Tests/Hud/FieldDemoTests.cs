@@ -1,0 +1,24 @@
+using Hatchery.Engine.Hosting;
+
+namespace Hatchery.Game.Tests.Hud;
+
+/// <summary>The demo states put on screen for screenshots show the game as it would be.</summary>
+public sealed class FieldDemoTests
+{
+    [Fact]
+    public void With_every_zone_open_the_marker_rings_the_zone_on_screen()
+    {
+        var context = HeadlessHost.CreateTestContext();
+        context.Screen.Resize(540, 960);
+        context.Settings = new Dictionary<string, string> { ["field.demo"] = "zones" };
+        using var host = new HeadlessHost(context, (c, _) => GameScene.Build(c));
+        host.StepFrames(10);
+
+        var zones = EnvironementManager.Instance!;
+        var hud = GameView.Instance!;
+        var onScreen = zones.GetEnviroIndex(zones.m_CurrentEnvironement);
+        Assert.Equal(6, zones.m_EnabledEnviro.Count);
+        Assert.Equal(0, onScreen);
+        Assert.Equal(hud.m_EnvironementBtns[onScreen].AnchoredPosition.Y, hud.m_Arrow!.AnchoredPosition.Y);
+    }
+}
