@@ -186,15 +186,18 @@ public sealed class Label : Graphic
 
     /// <summary>
     /// Text enlarged by the scene's text scale grows only as far as its rectangle allows, and never
-    /// below the authored size: a line keeps within its width, wrapped text within its height. So
-    /// a larger-text choice cannot push a caption over its neighbours.
+    /// below the authored size: a line keeps within its width, wrapped text within its height and,
+    /// where a word too long to break (a file name) sticks out, its width too. So a larger-text
+    /// choice cannot push a caption over its neighbours.
     /// </summary>
     private float FittedFontPx(LayoutKey key)
     {
         var scale = Scene.Ui.TextScale;
         if (scale <= 1f) return key.FontPx;
-        var (room, used) = key.Wrap ? (key.Height, m_BlockSize.Y) : (key.Width, m_BlockSize.X);
-        if (room <= 0f || used <= room) return key.FontPx;
-        return MathF.Max(key.FontPx / scale, key.FontPx * room / used);
+        var fit = 1f;
+        if (key.Width > 0f && m_BlockSize.X > key.Width) fit = key.Width / m_BlockSize.X;
+        if (key.Wrap && key.Height > 0f && m_BlockSize.Y > key.Height) fit = MathF.Min(fit, key.Height / m_BlockSize.Y);
+        if (fit >= 1f) return key.FontPx;
+        return MathF.Max(key.FontPx / scale, key.FontPx * fit);
     }
 }

@@ -103,6 +103,8 @@ public class LabelTests
     [InlineData(5, false, 1.5f, 30f)]   // a short line takes the whole scale
     [InlineData(40, false, 1.5f, 30f * 500 / 660)] // 660 px at 30 px: shrunk to the 500 px of its box
     [InlineData(60, false, 1.5f, 20f)]  // too long even as authored: never below the authored size
+    [InlineData(5, true, 1.5f, 30f)]    // wrapped and short: the whole scale
+    [InlineData(40, true, 1.5f, 30f * 500 / 660)] // one word with nowhere to break: kept to the width as well
     public void Scaled_text_grows_only_as_far_as_its_box_allows(int characters, bool wrap, float scale, float expectedPx)
     {
         using var rig = new UiRig();
