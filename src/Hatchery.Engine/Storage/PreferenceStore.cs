@@ -239,6 +239,13 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>Drops what opening the store had to say (a damaged save set aside) once the player has put another save in.</summary>
+    internal void ClearNotice()
+    {
+        m_OpenStatus = StoreStatus.Ok;
+        if (Status.Saving) Status = m_OpenStatus;
+    }
+
     /// <summary>Takes writes again after <see cref="Replace"/>; a no-op otherwise.</summary>
     public void EndReplacement()
     {

@@ -16,6 +16,7 @@ internal static class SaveReplacement
             return SaveTransferResult.Refused($"The save cannot be replaced while {cannot}.");
         }
         store.Replace(keys);
+        store.ClearNotice();
         if (store.DirtyCount > 0)
         {
             // The keys are in place and stay queued; they reach the file when it takes writes again.

@@ -117,6 +117,7 @@ public sealed class StoreStateTests : IDisposable
         Assert.Contains("can be restored in the settings", reopened.Status.Banner);
         Assert.True(backups.Restore(reopened, good).Done);
         Assert.Equal("1250", reopened.GetString("Gold"));
+        Assert.Null(reopened.Status.Banner);
     }
 
     [Fact]
