@@ -32,8 +32,8 @@ public sealed class PreferenceStore : IDisposable
     private bool m_Disposed;
 
     // The write running on the worker thread and the keys it carries.
-    // Its result is the failure of a backup taken after the write, if one was due and failed.
-    private Task<string?>? m_Writing;
+    // Its result is what a backup taken after the write had to say, for the log.
+    private Task<List<LogEntry>?>? m_Writing;
     private Dictionary<string, PreferenceValue?>? m_WritingBatch;
 
     // Failed writes in a row; zero while the file takes writes.
@@ -302,16 +302,17 @@ public sealed class PreferenceStore : IDisposable
         {
             backend.Write(batch);
             if (!backupDue) return null;
+            var said = new List<LogEntry>();
             try
             {
                 // The backend copies its own file: the frame thread's map is not read here.
-                backups!.TakeFrom(backend, null, "hourly");
-                return null;
+                backups!.Copy(backend, null, "hourly", said);
             }
             catch (Exception e)
             {
-                return e.Message;
+                said.Add(new LogEntry(LogLevel.Warning, $"Backup failed: {e.Message}"));
             }
+            return said;
         });
     }
 
@@ -421,7 +422,8 @@ public sealed class PreferenceStore : IDisposable
         if (writing.IsCompletedSuccessfully)
         {
             Succeeded();
-            if (writing.Result is { } backupError) Log.Warning($"Backup failed: {backupError}");
+            // What the backup had to say is logged here, on the frame thread.
+            foreach (var line in writing.Result ?? []) Log.Write(line.Level, line.Message);
             return;
         }
         var error = writing.Exception?.GetBaseException() ?? new IOException("the write was cancelled");

@@ -91,6 +91,18 @@ public sealed partial class SaveBackups
     /// </summary>
     public SaveBackup TakeFrom(IPreferenceBackend backend, IReadOnlyDictionary<string, PreferenceValue>? values, string reason)
     {
+        var said = new List<LogEntry>();
+        var backup = Copy(backend, values, reason, said);
+        foreach (var line in said) Log.Write(line.Level, line.Message);
+        return backup;
+    }
+
+    /// <summary>
+    /// As <see cref="TakeFrom"/>, but what it has to say goes into <paramref name="said"/> rather
+    /// than the log, for the store's writer thread (the log's sinks belong to the frame thread).
+    /// </summary>
+    internal SaveBackup Copy(IPreferenceBackend backend, IReadOnlyDictionary<string, PreferenceValue>? values, string reason, List<LogEntry> said)
+    {
         Directory.CreateDirectory(Folder);
         var taken = m_Clock.UtcNow;
         var name = $"prefs-{taken.ToString(c_StampFormat, CultureInfo.InvariantCulture)}-{reason}";
@@ -108,8 +120,8 @@ public sealed partial class SaveBackups
         {
             if (File.Exists(partial)) File.Delete(partial);
         }
-        Prune();
-        Log.Info($"Save backed up to '{path}'");
+        Prune(said);
+        said.Add(new LogEntry(LogLevel.Information, $"Save backed up to '{path}'"));
         return new SaveBackup(path, taken, reason);
     }
 
@@ -132,7 +144,7 @@ public sealed partial class SaveBackups
         backend.Write(values.ToDictionary(kv => kv.Key, kv => (PreferenceValue?)kv.Value, StringComparer.Ordinal));
     }
 
-    private void Prune()
+    private void Prune(List<LogEntry> said)
     {
         foreach (var old in List().Skip(Kept))
         {
@@ -142,7 +154,7 @@ public sealed partial class SaveBackups
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Cannot delete the old backup '{old.Path}': {e.Message}");
+                said.Add(new LogEntry(LogLevel.Warning, $"Cannot delete the old backup '{old.Path}': {e.Message}"));
             }
         }
     }

@@ -174,6 +174,29 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Fact]
+    public void An_hour_of_play_takes_a_backup_beside_the_due_flush_and_says_so_on_the_frame_thread()
+    {
+        var time = new ManualTimeProvider();
+        using var store = PreferenceStore.OpenDefault(m_Dir.Path, time);
+        store.Backups = m_Backups;
+        store.BackupInterval = TimeSpan.FromHours(1);
+        store.SetInt("round", 1);
+        time.Advance(TimeSpan.FromMinutes(59));
+        store.FlushIfDue();
+        store.FinishBackgroundWrite();
+        Assert.Empty(m_Backups.List());
+
+        store.SetInt("round", 2);
+        time.Advance(TimeSpan.FromMinutes(1));
+        store.FlushIfDue();
+        store.FinishBackgroundWrite();
+
+        var backup = Assert.Single(m_Backups.List());
+        Assert.Equal(("hourly", 2), (backup.Reason, SaveBackups.Read(backup)!["round"].Int!.Value));
+        Assert.Contains(m_Log.Messages(LogLevel.Information), m => m.Contains(backup.Path));
+    }
+
+    [Fact]
     public void A_damaged_backup_is_skipped_as_the_newest_good_one_and_refused_for_a_restore()
     {
         using var store = Open();
