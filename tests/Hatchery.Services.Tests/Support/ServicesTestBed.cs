@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Services.Facades;
+using Hatchery.Services.Http;
 
 namespace Hatchery.Services.Tests.Support;
 
@@ -107,6 +108,9 @@ public sealed class ServicesTestBed : IDisposable
     public void Dispose()
     {
         m_Host?.Dispose();
+        // A request still on its way would answer into the next test: its log line, its post on
+        // the shared local server, its callback on the frame-thread queue. Let it land first.
+        ZelvoHttp.WaitForPending(TimeSpan.FromSeconds(10));
         Logs.Dispose();
         ZelvoServices.ResetAll();
         try
