@@ -180,7 +180,11 @@ public sealed class SaveRepair
         return zones.Count - 1;
     }
 
-    /// <summary>The highest level reached: within the catalogue, and never below a dino on the field.</summary>
+    /// <summary>
+    /// The highest level reached: within the catalogue, and at most one below a dino on the field.
+    /// One below is what the game itself saves after a promoted merge, whose new highest level is
+    /// the one before the promotion.
+    /// </summary>
     private int DinoMax()
     {
         var key = SaveManager.c_DinoMaxSaveKey;
@@ -192,7 +196,7 @@ public sealed class SaveRepair
             for (var s = 0; s < zones[e].m_MaxDinoNb; s++) onField = Math.Max(onField, m_Store.GetInt(SaveManager.DinoKey(s, e), -1));
         }
         var value = stored ?? 0;
-        var sound = Math.Clamp(Math.Max(value, onField), 0, Math.Max(0, TopLevel));
+        var sound = Math.Clamp(Math.Max(value, onField - 1), 0, Math.Max(0, TopLevel));
         if (sound == value) return value;
         var why = stored == null ? "is missing" : $"is {value}";
         Repaired(key, $"{why}; the catalogue runs from 0 to {TopLevel} and the field holds level {onField}; using {sound}");

@@ -95,4 +95,25 @@ public sealed class SavedValueRepairTests
         Assert.Equal("3,0", Field(game).Split(" | ")[0]);
         Assert.Equal(6, game.Dinos.m_MaxDinoLvl);
     }
+
+    [Theory]
+    // the top dino on the field, the saved highest level → the highest level loaded
+    [InlineData(7, 6, 6)] // a promoted merge: its new highest level is the one before the promotion
+    [InlineData(7, 7, 7)]
+    [InlineData(7, 5, 6)] // two below cannot come from play
+    public void The_highest_level_may_stand_one_below_the_top_dino(int topDino, int savedMax, int loadedMax)
+    {
+        var zone = s_Zones.FindIndex(z => topDino < z.m_MaxLvl);
+        using var logs = new MemoryLogSink();
+        using var game = new FieldScene(seedStore: s =>
+        {
+            s.SetInt("DinoMax", savedMax);
+            s.SetInt(SaveManager.DinoKey(0, zone), topDino);
+        });
+        game.NoEggs();
+        game.Host.Step();
+
+        Assert.Equal(loadedMax, game.Dinos.m_MaxDinoLvl);
+        Assert.Equal(loadedMax == savedMax ? 0 : 1, logs.Messages(LogLevel.Warning).Count(m => m.StartsWith("Saved \"DinoMax\"", StringComparison.Ordinal)));
+    }
 }
