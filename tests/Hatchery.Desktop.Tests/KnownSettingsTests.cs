@@ -23,6 +23,8 @@ public sealed class KnownSettingsTests
     [InlineData("desktop.size", "1280", "Setting desktop.size does not take '1280'")]
     [InlineData("desktop.msaa", "on", "")]
     [InlineData("autoplay.pause", "1.5", "")]
+    [InlineData("autoplay.buyDinos", "off", "")]
+    [InlineData("autoplay.buyDinos", "yes", "Setting autoplay.buyDinos does not take 'yes'")]
     [InlineData("api-base-url", "http://127.0.0.1:5080", "")]
     [InlineData("api-base-url", "", "")]
     [InlineData("feild.demo", "full", "Unknown setting 'feild.demo' (--set feild.demo=full) is ignored; known settings: ")]

@@ -67,8 +67,8 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
 
     /// <summary>
     /// Run setting: "on" makes the bot look at the buy-dino panel every minute and buy the best
-    /// dino it can afford ("autoplay.buyDinos=on"); off unless set, as the balance is tuned for a
-    /// player who grows the field by eggs and merges.
+    /// dino it can afford ("autoplay.buyDinos=on"). Off unless set; the days-of-play run turns it
+    /// on, as a person coming back to the game does buy dinos.
     /// </summary>
     public const string c_BuyDinosSetting = "autoplay.buyDinos";
 

@@ -16,14 +16,17 @@ public static class DaysOfPlayRun
     /// <summary>Seconds the bot rests before each turn unless the run sets "autoplay.pause": a person's pace.</summary>
     public const string c_PersonPause = "4";
 
+    /// <summary>Whether the bot buys dinos unless the run sets "autoplay.buyDinos": a person coming back does.</summary>
+    public const string c_PersonBuysDinos = "on";
+
     public static int Run(EngineContext context, LaunchOptions options, TextWriter output) =>
         AutoplayRun.Counted(output, "Days-of-play run failed", summary =>
         {
             if (context.WallClock is not GameTimeWallClock wallClock) throw new InvalidOperationException("a --days run needs the headless wall clock");
-            if (!context.Settings.ContainsKey(FieldAutoplay.c_PauseSetting))
-            {
-                context.Settings = new Dictionary<string, string>(context.Settings, StringComparer.Ordinal) { [FieldAutoplay.c_PauseSetting] = c_PersonPause };
-            }
+            var settings = new Dictionary<string, string>(context.Settings, StringComparer.Ordinal);
+            settings.TryAdd(FieldAutoplay.c_PauseSetting, c_PersonPause);
+            settings.TryAdd(FieldAutoplay.c_BuyDinosSetting, c_PersonBuysDinos);
+            context.Settings = settings;
             var seed = options.Seed ?? 0;
             var schedule = new SessionSchedule(options.Days ?? 1, options.SessionsPerDay, options.SessionMinutes, seed);
             var bot = new FieldAutoplay();
@@ -34,6 +37,7 @@ public static class DaysOfPlayRun
                 days.Run(host);
                 summary["seed"] = options.Seed;
                 summary["pause"] = context.Settings[FieldAutoplay.c_PauseSetting];
+                summary["buyDinos"] = context.Settings[FieldAutoplay.c_BuyDinosSetting];
                 days.Summarize(summary);
                 bot.Summarize(summary);
             }

@@ -30,6 +30,7 @@ public static class KnownSettings
         [AdsSceneParts.c_DemoSettingKey] = (OneOf(AdsDemo.c_Scenarios), Words(AdsDemo.c_Scenarios)),
         ["ads.demo.at"] = (IsWholeNumber, "a frame number"),
         [FieldAutoplay.c_PauseSetting] = (IsSeconds, "a number of seconds"),
+        [FieldAutoplay.c_BuyDinosSetting] = (OneOf(["on", "off"]), "on or off"),
         [FieldAutoplay.c_OfflineAdShareSetting] = (v => IsSeconds(v) && float.Parse(v, CultureInfo.InvariantCulture) <= 1f, "a share from 0 to 1"),
         [DesktopHost.c_MultisamplingSetting] = (OneOf(s_Switches), "on or off"),
         [DesktopHost.c_FrameRateSetting] = (IsWholeNumber, "a frame rate (0 or more)"),
