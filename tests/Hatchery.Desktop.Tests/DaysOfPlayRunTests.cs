@@ -46,6 +46,8 @@ public sealed class DaysOfPlayRunTests
         using var temp = new TempDataDirectory("hatchery-days-");
 
         var (root, output) = Play(["--headless", "--days", "1", "--seed", "1", "--data-dir", temp.Path]);
+        // A person coming back buys dinos: the run's bot does unless told otherwise.
+        Assert.Equal("on", root.GetProperty("buyDinos").GetString());
         Assert.True(root.GetProperty("tutorialDoneSeconds").GetDouble() <= 180, output);
         Assert.True(root.GetProperty("secondZoneSeconds").GetDouble() <= 900, output);
         Assert.Equal(0, root.GetProperty("interstitialsBeforeTutorialDone").GetInt32());

@@ -523,6 +523,9 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         var viewport = (list.SceneObject.Parent?.GetBehaviour<UiRect>() ?? list.SceneObject.GetBehaviour<UiRect>())!.ScreenRect;
         for (var i = view.m_Buttons.Count - 1; i >= 0; i--)
         {
+            // The last dino too dear for the gold offers itself for an ad instead: that is no purchase,
+            // and taking it on every look would hand out the best dino on sale once a minute for nothing.
+            if (view.m_Buttons[i].m_LaunchAd) continue;
             var buy = view.m_Buttons[i].SceneObject.GetBehavioursInChildren<Button>().FirstOrDefault();
             if (buy == null || !buy.SceneObject.ActiveInHierarchy || !buy.IsInteractableInHierarchy) continue;
             for (var turn = 0; turn < 60 && !IsWithin(host.Scene.Ui.Raycast(buy.Rect.ScreenRect.Center)?.SceneObject, buy.SceneObject); turn++)

@@ -41,6 +41,25 @@ public sealed class BalanceLintTests
     }
 
     [Fact]
+    public void Buying_a_dino_again_costs_more_than_the_next_dino_up_and_late_dinos_grow_their_price_no_slower()
+    {
+        var records = s_Content.LoadFolder<BuyDinoData>(IncrementalManager.c_BuyDinoFolder).OrderBy(d => d.m_Order).ToList();
+        var price = records[0].m_BasePrice;
+        var before = 0f;
+        for (var i = 0; i < records.Count; i++)
+        {
+            var next = PriceCurve.NextDinoBasePrice(price);
+            // The next record earns twice as much for the chain's step: a second purchase of the same
+            // dino must cost more than that step, or a player who buys would keep buying one record.
+            var again = (double)PriceCurve.PriceOf(price, records[i].m_Factor, 1) / price;
+            Assert.True(again > (double)next / price, $"{records[i].m_Key}: a second purchase costs x{again:0.##}, the next dino up x{(double)next / price:0.##}");
+            Assert.True(records[i].m_Factor >= before, $"{records[i].m_Key}: m_Factor {records[i].m_Factor} is below the record before ({before})");
+            before = records[i].m_Factor;
+            price = next;
+        }
+    }
+
+    [Fact]
     public void Egg_levels_cost_more_per_step_than_a_level_adds_to_earnings()
     {
         var earnings = Earnings();
