@@ -165,7 +165,7 @@ public sealed class DesktopHost
         var raisePoll = System.Diagnostics.Stopwatch.StartNew();
         var frames = 0;
         var exitCode = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !QuitSignals.Requested)
         {
             m_FrameTimes.BeginFrame();
             if (clock.TargetFrameRate != targetFps)

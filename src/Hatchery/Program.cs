@@ -1,6 +1,7 @@
 using Hatchery.Desktop;
 using Hatchery.Engine.Content;
 using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Platform;
 using Hatchery.Engine.Storage;
 using Hatchery.Game;
@@ -61,6 +62,8 @@ public static class Program
         using var dataLock = RunEnvironment.LockDataDirectory(options, out var saveDirectory, out var temporary);
         if (dataLock == null) return AlreadyRunning(options, saveDirectory);
         using var run = RunEnvironment.Create(options, dataLock, saveDirectory, temporary);
+        // A stop signal closes the game the way its window's close button does: saved, not cut off.
+        QuitSignals.Listen();
         if (options.Headless && options.Days != null)
         {
             return DaysOfPlayRun.Run(run.Context, options, Console.Out);
@@ -78,6 +81,9 @@ public static class Program
         return desktop.Run(sceneName);
     }
 
+    /// <summary>Frames the "already running" note stays up: about six seconds.</summary>
+    private const int AlreadyRunningNoteFrames = 360;
+
     /// <summary>Says so on standard error and, for a window run, in a window; exits 3 without touching the store.</summary>
     private static int AlreadyRunning(LaunchOptions options, string dataDirectory)
     {
@@ -85,9 +91,11 @@ public static class Program
         if (options.Headless || options.ExportSavePath != null || options.ImportSavePath != null) return 3;
         var text = "The game is already open on this save, and its window has been asked to come to the front. " +
             "Two copies on one save would each overwrite the other's progress, so this one does not start.\n\nData folder: " + dataDirectory;
-        var window = new DesktopHost(MessageScreen.CreateContext(), (c, _) => MessageScreen.Build(c, DataDirectoryLock.AlreadyRunning, text), new DesktopOptions
+        // The note closes by itself: the first window has come to the front, likely over it, and
+        // this process must not linger until someone finds it and closes it.
+        var window = new DesktopHost(MessageScreen.CreateContext(), (c, _) => MessageScreen.Build(c, DataDirectoryLock.AlreadyRunning, text + "\n\nThis note closes by itself."), new DesktopOptions
         {
-            Frames = options.Frames,
+            Frames = options.Frames ?? AlreadyRunningNoteFrames,
             ScreenshotPath = options.ScreenshotPath,
         });
         window.Run(MessageScreen.SceneName);

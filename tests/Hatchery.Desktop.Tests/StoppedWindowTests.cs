@@ -4,7 +4,7 @@ using Hatchery.Hosting;
 
 namespace Hatchery.Desktop.Tests;
 
-/// <summary>The real window, stopped by a signal as a sleeping machine stops it, and let go again.</summary>
+/// <summary>The real window and a headless run under signals: stopped as a sleeping machine stops them, and told to quit.</summary>
 public sealed class StoppedWindowTests : IClassFixture<WindowTestsFixture>
 {
     private const string c_GapLine = "The game could not run for ";
@@ -27,6 +27,47 @@ public sealed class StoppedWindowTests : IClassFixture<WindowTestsFixture>
         var seconds = int.Parse(gap[(gap.IndexOf(c_GapLine, StringComparison.Ordinal) + c_GapLine.Length)..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(seconds, 7, 30);
     }
+
+    [SkippableFact]
+    public void A_window_told_to_stop_by_a_signal_closes_as_its_close_button_would()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "stop signals are sent with kill on Linux");
+        Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
+        using var temp = new TempDataDirectory("hatchery-desktop-test-");
+
+        var result = ExecutableRun.Run(
+            ["--scene", SceneCatalogue.GameScene, "--data-dir", temp.File("data"), "--set", "notifications.scheduler=off"],
+            timeoutSeconds: 90, whileRunning: SignalOnceRunning(temp.File("data"), "TERM"));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        // The quit path ran: the frame-time lines are written after the loop, before the last save.
+        Assert.Contains(File.ReadAllLines(Path.Combine(temp.File("data"), RunEnvironment.LogFileName)), l => l.Contains("Frame times", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void A_headless_run_told_to_stop_by_a_signal_ends_with_its_summary()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "stop signals are sent with kill on Linux");
+        using var temp = new TempDataDirectory("hatchery-desktop-test-");
+
+        var result = ExecutableRun.Run(
+            ["--headless", "--simulate", "1000000", "--seed", "1", "--data-dir", temp.File("data")],
+            timeoutSeconds: 90, whileRunning: SignalOnceRunning(temp.File("data"), "INT"));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var summary = System.Text.Json.JsonDocument.Parse(result.Output);
+        Assert.True(summary.RootElement.GetProperty("seconds").GetDouble() < 1000000, result.Output);
+    }
+
+    private static Action<Process> SignalOnceRunning(string dataDirectory, string signal) => process =>
+    {
+        var log = Path.Combine(dataDirectory, RunEnvironment.LogFileName);
+        var waited = Stopwatch.StartNew();
+        while (!LogSays(log, "End GDPR - Init Ads") && waited.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited) Thread.Sleep(100);
+        Skip.If(process.HasExited, "the game ended before it could be signalled");
+        Thread.Sleep(500);
+        Signal(process.Id, signal);
+    };
 
     private static Action<Process> StopForSevenSecondsOnceTheWindowRuns(string dataDirectory) => process =>
     {

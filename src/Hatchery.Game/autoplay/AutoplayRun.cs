@@ -24,7 +24,7 @@ public static class AutoplayRun
             // Guards a bot that never lets time pass (a paused clock): the run still ends.
             var frameCap = (long)Math.Ceiling(seconds / c_FrameTime) * 4 + 60;
             var firstFrame = clock.FrameCount;
-            while (clock.Time < end && clock.FrameCount - firstFrame < frameCap)
+            while (clock.Time < end && clock.FrameCount - firstFrame < frameCap && !QuitSignals.Requested)
             {
                 var before = clock.FrameCount;
                 if (bot != null)
