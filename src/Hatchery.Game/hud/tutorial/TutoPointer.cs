@@ -51,7 +51,11 @@ public sealed class TutoPointer : Behaviour
 
     private readonly List<Dino> m_Dinos = [];
 
-    protected override void OnActivated() => Place();
+    protected override void OnActivated()
+    {
+        m_BubbleTime = double.NegativeInfinity;
+        Place();
+    }
 
     protected override void OnFrame() => Place();
 
@@ -104,7 +108,7 @@ public sealed class TutoPointer : Behaviour
             var lift = MathF.Max(m_HandLift, top - point.Y + handHalf + c_Clearance);
             var handAt = point + new Vector2(0, lift + (to == null ? MathF.Abs(bob) : 0f));
             if (m_Hand != null) m_Hand.AnchoredPosition = handAt;
-            PlaceBubble(canvas, point, size);
+            if (BubbleIsStale(point, size)) PlaceBubble(canvas, point, size);
         }
         else
         {
@@ -112,6 +116,26 @@ public sealed class TutoPointer : Behaviour
             SetShown(m_Hand, false);
             if (m_Bubble != null) m_Bubble.AnchoredPosition = new Vector2(size.X * 0.5f, size.Y * 0.62f);
         }
+    }
+
+    // Finding a clear place reads the whole interface's draw list: it is done again only when the
+    // target has moved, the screen changed size, or a moment has passed (panels may have opened).
+    private const float c_BubbleRefreshSeconds = 0.25f;
+    private const float c_BubbleRefreshDistance = 24f;
+    private Vector2 m_BubbleTarget = new(float.NaN);
+    private Vector2 m_BubbleScreen;
+    private double m_BubbleTime = double.NegativeInfinity;
+
+    private bool BubbleIsStale(Vector2 _Target, Vector2 _Size)
+    {
+        var stale = Clock.TimeAsDouble - m_BubbleTime >= c_BubbleRefreshSeconds
+            || _Size != m_BubbleScreen
+            || !(Vector2.Distance(_Target, m_BubbleTarget) < c_BubbleRefreshDistance);
+        if (!stale) return false;
+        m_BubbleTarget = _Target;
+        m_BubbleScreen = _Size;
+        m_BubbleTime = Clock.TimeAsDouble;
+        return true;
     }
 
     /// <summary>
