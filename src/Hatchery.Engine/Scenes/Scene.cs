@@ -18,6 +18,11 @@ public sealed class Scene
     private readonly List<SceneObject> m_Roots = [];
     private readonly List<Behaviour> m_PendingCreate = [];
     private readonly List<Behaviour> m_PendingStart = [];
+
+    // Behaviours of inactive objects wait in m_PendingStart for as long as they stay inactive (a
+    // hidden panel's rows, pooled texts): the list is looked at again only when a behaviour was
+    // added or an object became active, not every frame.
+    private bool m_PendingStartDirty;
     private readonly List<SceneObject> m_DestroyQueue = [];
     private readonly List<SceneObject> m_DestroyScratch = [];
     private readonly List<SceneObject> m_Building = [];
@@ -237,6 +242,7 @@ public sealed class Scene
         if (!m_CreationBegun) return;
         var isActive = sceneObject.ActiveInHierarchy;
         if (isActive == wasActive) return;
+        if (isActive) m_PendingStartDirty = true;
         NotifyActive(sceneObject, isActive);
     }
 
@@ -305,6 +311,7 @@ public sealed class Scene
                 b.Created = true;
                 Run(b, Hook.Create);
                 m_PendingStart.Add(b);
+                m_PendingStartDirty = true;
             }
             foreach (var b in batch)
             {
@@ -315,7 +322,8 @@ public sealed class Scene
 
     private void StartPending()
     {
-        if (m_PendingStart.Count == 0) return;
+        if (m_PendingStart.Count == 0 || !m_PendingStartDirty) return;
+        m_PendingStartDirty = false;
         // Start in the order behaviours were added, like frames, even when a creation hook built
         // objects before the builder's later ones were created.
         if (m_PendingStart.Count > 1) m_PendingStart.Sort(s_BySceneIndex);
