@@ -215,6 +215,9 @@ public sealed class DaysOfPlay
         _Summary["firstSessionsCounted"] = first20.Count;
         _Summary["sessionsWithoutProgress"] = m_Results.Where(r => !r.Progressed).Select(r => r.m_Session.m_Index + 1).ToArray();
         _Summary["longestIdleSeconds"] = Math.Round(m_Results.Count == 0 ? 0 : m_Results.Max(r => r.m_LongestIdleSeconds), 1);
+        // Once the last level is in, a field full of bought top dinos has nothing left to merge or
+        // buy: that is the game finished, not a session short of things to do.
+        _Summary["longestIdleSecondsBeforeLastLevel"] = Math.Round(m_Results.Where(r => r.m_LevelAtStart < m_LastLevel).Select(r => r.m_LongestIdleSeconds).DefaultIfEmpty(0).Max(), 1);
         _Summary["interstitials"] = m_Interstitials.Count;
         _Summary["firstInterstitialSeconds"] = m_Interstitials.Count > 0 ? Math.Round(m_Interstitials[0], 1) : null;
         _Summary["interstitialsBeforeTutorialDone"] = m_Interstitials.Count(t => m_TutorialDoneAt == null || t < m_TutorialDoneAt);
