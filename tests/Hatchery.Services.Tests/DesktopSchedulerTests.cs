@@ -10,7 +10,7 @@ namespace Hatchery.Services.Tests;
 public sealed class DesktopSchedulerTests : IDisposable
 {
     private const string c_List = "1,Eggs,Body,2,0,0,daily\r\n2,Herd,Meet,0,30,0,weekly";
-    private static readonly string[] s_Launcher = ["/opt/hatchery/Hatchery"];
+    private static readonly string[] s_Launcher = [Path.Combine(AppContext.BaseDirectory, "Hatchery")];
 
     private readonly RecordingCommands m_Commands = new();
     private readonly List<ServicesTestBed> m_Beds = [];
@@ -59,7 +59,7 @@ public sealed class DesktopSchedulerTests : IDisposable
             runs.Select(r => (Option(r, "--unit"), Option(r, "--on-calendar"))));
         Assert.All(runs, r => Assert.Equal("--user", r[0]));
         // What the timer runs: this program, asked to show that notification of this data directory.
-        Assert.Equal(["/opt/hatchery/Hatchery", "--show-notification", "1", "--data-dir", first.Bed.DataDirectory], runs[0][(Array.IndexOf(runs[0], "--") + 1)..]);
+        Assert.Equal([s_Launcher[0], "--show-notification", "1", "--data-dir", first.Bed.DataDirectory], runs[0][(Array.IndexOf(runs[0], "--") + 1)..]);
 
         m_Commands.Clear();
         ZelvoServices.ResetAll();
@@ -91,27 +91,30 @@ public sealed class DesktopSchedulerTests : IDisposable
     public void Data_directories_get_timers_of_their_own()
     {
         Skip.IfNot(RecordingCommands.CanRunScripts, RecordingCommands.c_SkipReason);
-        var a = SystemdUserTimers.Find(m_Commands.Folder, "/home/ann/.local/share/Hatchery", s_Launcher, out _)!;
-        var b = SystemdUserTimers.Find(m_Commands.Folder, "/tmp/hatchery-bot", s_Launcher, out _)!;
+        // A player's data directory and a bot's, both under this test's own folder.
+        var a = SystemdUserTimers.Find(m_Commands.Folder, Path.Combine(m_Commands.Folder, "player", "hatchery"), s_Launcher, out _)!;
+        var b = SystemdUserTimers.Find(m_Commands.Folder, Path.Combine(m_Commands.Folder, "hatchery-bot"), s_Launcher, out _)!;
         Assert.NotEqual(a.UnitName(4), b.UnitName(4));
         Assert.Matches("^hatchery-notify-[0-9a-f]{8}-4$", a.UnitName(4));
         Assert.Matches("^hatchery-notify-[0-9a-f]{8}--4$", a.UnitName(-4));
     }
 
-    public static TheoryData<string, string, string> NoScheduler => new()
+    /// <summary>Kind of case, the data directory (under the test's own folder unless relative), the reason given.</summary>
+    public static TheoryData<string, string, bool, string> NoScheduler => new()
     {
-        { "missing", "/data/hatchery", "not installed" },
-        { "refusing", "/data/hatchery", "no per-user service manager answers" },
-        { "dollar", "/data/$HOME/hatchery", "characters a timer's command line cannot carry" },
-        { "relative", "data/hatchery", "characters a timer's command line cannot carry" },
+        { "missing", "hatchery", true, "not installed" },
+        { "refusing", "hatchery", true, "no per-user service manager answers" },
+        { "dollar", Path.Combine("$HOME", "hatchery"), true, "characters a timer's command line cannot carry" },
+        { "relative", Path.Combine("data", "hatchery"), false, "characters a timer's command line cannot carry" },
     };
 
     [SkippableTheory]
     [MemberData(nameof(NoScheduler))]
-    public void Without_a_user_scheduler_there_are_no_timers_and_the_reason_says_why(string kind, string dataDirectory, string reason)
+    public void Without_a_user_scheduler_there_are_no_timers_and_the_reason_says_why(string kind, string directory, bool underTestFolder, string reason)
     {
         Skip.IfNot(RecordingCommands.CanRunScripts, RecordingCommands.c_SkipReason);
         using var commands = new RecordingCommands();
+        var dataDirectory = underTestFolder ? Path.Combine(commands.Folder, directory) : directory;
         if (kind != "missing") commands.Add("systemd-run");
         if (kind != "missing") commands.Add("systemctl", exitCode: kind == "refusing" ? 1 : 0);
 
