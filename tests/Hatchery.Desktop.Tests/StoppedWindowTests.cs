@@ -61,25 +61,27 @@ public sealed class StoppedWindowTests : IClassFixture<WindowTestsFixture>
 
     private static Action<Process> SignalOnceRunning(string dataDirectory, string signal) => process =>
     {
-        var log = Path.Combine(dataDirectory, RunEnvironment.LogFileName);
-        var waited = Stopwatch.StartNew();
-        while (!LogSays(log, "End GDPR - Init Ads") && waited.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited) Thread.Sleep(100);
-        Skip.If(process.HasExited, "the game ended before it could be signalled");
+        WaitUntilRunning(process, dataDirectory);
         Thread.Sleep(500);
         Signal(process.Id, signal);
     };
 
     private static Action<Process> StopForSevenSecondsOnceTheWindowRuns(string dataDirectory) => process =>
     {
-        // The monetization chain logs its end a few frames into the scene: the loop is running.
-        var log = Path.Combine(dataDirectory, RunEnvironment.LogFileName);
-        var waited = Stopwatch.StartNew();
-        while (!LogSays(log, "End GDPR - Init Ads") && waited.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited) Thread.Sleep(100);
-        Skip.If(process.HasExited, "the game ended before it could be stopped");
+        WaitUntilRunning(process, dataDirectory);
         Signal(process.Id, "STOP");
         Thread.Sleep(TimeSpan.FromSeconds(7));
         Signal(process.Id, "CONT");
     };
+
+    /// <summary>The monetization chain logs its end a few frames into the scene: the loop is running.</summary>
+    private static void WaitUntilRunning(Process process, string dataDirectory)
+    {
+        var log = Path.Combine(dataDirectory, RunEnvironment.LogFileName);
+        var waited = Stopwatch.StartNew();
+        while (!LogSays(log, "End GDPR - Init Ads") && waited.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited) Thread.Sleep(100);
+        Skip.If(process.HasExited, "the game ended before it could be signalled");
+    }
 
     private static bool LogSays(string path, string text)
     {
