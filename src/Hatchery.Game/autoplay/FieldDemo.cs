@@ -7,7 +7,8 @@ namespace Hatchery.Game;
 
 /// <summary>
 /// Scripts a state of the field for looking at it (screenshots of the desktop build), chosen with
-/// <c>--set field.demo=NAME</c>: "full" fills the first zone, "drag" holds a dino over its
+/// <c>--set field.demo=NAME</c>: "full" fills the first zone (with <c>field.demo.zone</c> N above 0,
+/// every zone, showing zone N), "drag" holds a dino over its
 /// partners, "newdino" opens the new-dino panel (of level <c>field.demo.level</c>, default 4), "fly" merges a pair whose result flies to the
 /// next zone's button at frame <c>field.demo.at</c>, "switch" switches to zone <c>field.demo.zone</c> (default 1) so that the
 /// cross-fade is under way at frame <c>field.demo.at</c> (default 200), "zones" unlocks and fills every zone.
@@ -23,6 +24,7 @@ public sealed class FieldDemo : Behaviour
     private int m_At = 200;
     private int m_Zone = 1;
     private Dino? m_Held;
+    private bool m_ZoneGiven;
 
     protected override void OnStart()
     {
@@ -35,6 +37,7 @@ public sealed class FieldDemo : Behaviour
             && int.TryParse(zoneText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var zoneIndex))
         {
             m_Zone = zoneIndex;
+            m_ZoneGiven = true;
         }
         var dinos = DinoManager.Instance;
         var zones = EnvironementManager.Instance;
@@ -45,6 +48,10 @@ public sealed class FieldDemo : Behaviour
         dinos.m_StopDinoProd = true;
         switch (m_Scenario)
         {
+            case "full" when m_ZoneGiven && m_Zone > 0:
+                // A later zone full: every zone is unlocked and filled, and the view goes there.
+                FillEveryZone(dinos, zones);
+                break;
             case "full":
             case "drag":
                 Fill(dinos, zones.m_Environments[0], [1, 1, 2, 2, 3, 3, 4, 1, 2, 0]);
@@ -67,23 +74,29 @@ public sealed class FieldDemo : Behaviour
                 break;
             case "switch":
             case "zones":
-                for (var i = 1; i < zones.m_Environments.Length; i++) zones.EnableNextEnviro();
-                // The first-visit offer would cover the view this state is for.
-                zones.m_TutoSwitch = false;
-                // Each unlock moved the marker to its new button; zone 0 is the one on screen.
-                GameView.Instance?.SetArrowPos(0);
-                for (var z = 0; z < zones.m_Environments.Length; z++)
-                {
-                    var zone = zones.m_Environments[z];
-                    var low = z == 0 ? 1 : zones.m_Environments[z - 1].m_MaxLvl;
-                    var levels = new List<int>();
-                    for (var k = 0; k < zone.m_MaxDinoNb; k++) levels.Add(Math.Min(dinos.m_Dino.Length - 1, low + k % Math.Max(1, zone.m_MaxLvl - low)));
-                    Fill(dinos, zone, levels);
-                }
+                FillEveryZone(dinos, zones);
                 break;
             default:
                 Log.Warning($"Unknown field demo '{m_Scenario}'");
                 break;
+        }
+    }
+
+    /// <summary>Unlocks every zone and fills each with dinos of its own levels; zone 0 stays on screen.</summary>
+    private void FillEveryZone(DinoManager _Dinos, EnvironementManager _Zones)
+    {
+        for (var i = 1; i < _Zones.m_Environments.Length; i++) _Zones.EnableNextEnviro();
+        // The first-visit offer would cover the view this state is for.
+        _Zones.m_TutoSwitch = false;
+        // Each unlock moved the marker to its new button; zone 0 is the one on screen.
+        GameView.Instance?.SetArrowPos(0);
+        for (var z = 0; z < _Zones.m_Environments.Length; z++)
+        {
+            var zone = _Zones.m_Environments[z];
+            var low = z == 0 ? 1 : _Zones.m_Environments[z - 1].m_MaxLvl;
+            var levels = new List<int>();
+            for (var k = 0; k < zone.m_MaxDinoNb; k++) levels.Add(Math.Min(_Dinos.m_Dino.Length - 1, low + k % Math.Max(1, zone.m_MaxLvl - low)));
+            Fill(_Dinos, zone, levels);
         }
     }
 
@@ -102,6 +115,7 @@ public sealed class FieldDemo : Behaviour
             m_Held!.SceneObject.Position = zone.SceneObject.Position + new Vector3(2f * MathF.Sin(t), 0f, -1f + MathF.Cos(t));
         }
         if (m_Scenario == "switch" && m_Frame == m_At - 1) GameView.Instance?.SwitchEnviro(m_Zone);
+        if (m_Scenario == "full" && m_ZoneGiven && m_Zone > 0 && m_Frame == 2) GameView.Instance?.SwitchEnviro(m_Zone);
         if (m_Scenario == "fly" && m_Frame == m_At - 2) MergeTopPair(dinos);
     }
 

@@ -21,4 +21,24 @@ public sealed class FieldDemoTests
         Assert.Equal(0, onScreen);
         Assert.Equal(hud.m_EnvironementBtns[onScreen].AnchoredPosition.Y, hud.m_Arrow!.AnchoredPosition.Y);
     }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("0", 0)]
+    [InlineData("3", 3)]
+    public void A_full_zone_is_the_first_unless_another_is_named(string? zone, int shown)
+    {
+        var context = HeadlessHost.CreateTestContext();
+        context.Screen.Resize(540, 960);
+        var settings = new Dictionary<string, string> { ["field.demo"] = "full" };
+        if (zone != null) settings["field.demo.zone"] = zone;
+        context.Settings = settings;
+        using var host = new HeadlessHost(context, (c, _) => GameScene.Build(c));
+        host.StepFrames(10);
+
+        var zones = EnvironementManager.Instance!;
+        var current = zones.m_CurrentEnvironement!;
+        Assert.Equal(shown, zones.GetEnviroIndex(current));
+        Assert.Equal(current.m_MaxDinoNb, current.DinoCount);
+    }
 }
