@@ -2,6 +2,9 @@ using BenchmarkDotNet.Attributes;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
 using Hatchery.Game;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Save;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Bench;
 

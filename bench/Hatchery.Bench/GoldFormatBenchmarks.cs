@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hatchery.Game;
+using Hatchery.Game.Economy;
 
 namespace Hatchery.Bench;
 

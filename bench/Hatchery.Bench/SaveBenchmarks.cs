@@ -4,6 +4,10 @@ using Hatchery.Engine.Content;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Game;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Bench;
 

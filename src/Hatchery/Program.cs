@@ -7,6 +7,7 @@ using Hatchery.Engine.Storage;
 using Hatchery.Game;
 using Hatchery.Hosting;
 using Hatchery.Services.Notifications;
+using Hatchery.Game.Content;
 
 namespace Hatchery;
 

@@ -3,6 +3,9 @@ using Hatchery.Engine.Content;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
 using Hatchery.Game;
+using Hatchery.Game.Content;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Desktop.Tests;
 

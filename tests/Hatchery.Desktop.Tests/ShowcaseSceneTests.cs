@@ -6,6 +6,7 @@ using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using Hatchery.Game;
 using Hatchery.Showcase;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Desktop.Tests;
 

@@ -5,6 +5,9 @@ using Hatchery.Engine.Storage;
 using Hatchery.Engine.Timing;
 using Hatchery.Game;
 using Hatchery.Hosting;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Save;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Desktop.Tests;
 

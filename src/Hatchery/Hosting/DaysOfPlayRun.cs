@@ -4,6 +4,8 @@ using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Timing;
 using Hatchery.Game;
+using Hatchery.Game.Autoplay;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Hosting;
 

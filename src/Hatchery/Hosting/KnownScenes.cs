@@ -1,5 +1,7 @@
 using Hatchery.Game;
 using Hatchery.Showcase;
+using Hatchery.Game.Autoplay;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Hosting;
 

@@ -3,6 +3,9 @@ using Hatchery.Desktop;
 using Hatchery.Game;
 using Hatchery.Services.Http;
 using Hatchery.Services.Notifications;
+using Hatchery.Game.Autoplay;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Hosting;
 

@@ -2,13 +2,15 @@ using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Game;
+using Hatchery.Game.Autoplay;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Hosting;
 
 /// <summary>The scenes the executable can build by name, and the bots that can play them.</summary>
 public sealed class SceneCatalogue
 {
-    public const string GameScene = Game.GameScene.c_Name;
+    public const string GameScene = Hatchery.Game.Scenes.GameScene.c_Name;
     public const string ShowcaseScene = "Showcase";
 
     private readonly Dictionary<string, Func<EngineContext, Scene>> m_Builders = new(StringComparer.Ordinal);

@@ -1,5 +1,6 @@
 using Hatchery.Game;
 using ScottPlot;
+using Hatchery.Game.Autoplay;
 
 namespace Hatchery.Hosting;
 

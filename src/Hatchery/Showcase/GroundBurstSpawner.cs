@@ -4,6 +4,7 @@ using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using Hatchery.Game;
+using Hatchery.Game.Behaviours;
 
 namespace Hatchery.Showcase;
 

@@ -1,6 +1,7 @@
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using Hatchery.Game;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Showcase;
 

@@ -6,6 +6,8 @@ using Hatchery.Engine.Ui;
 using Hatchery.Game;
 using Hatchery.Hosting;
 using static Hatchery.Showcase.ShowcaseWidgets;
+using Hatchery.Game.Behaviours;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Showcase;
 

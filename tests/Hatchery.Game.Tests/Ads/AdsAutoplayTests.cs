@@ -2,6 +2,8 @@ using System.Text.Json;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
+using Hatchery.Game.Autoplay;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Ads;
 

@@ -1,4 +1,9 @@
 using Hatchery.Engine.Diagnostics;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Tests.Ads;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Hatchery.Engine.Scenes;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Game.Tests.Ads;
 

@@ -1,4 +1,9 @@
 using Hatchery.Engine.Scenes;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Hud;
 
 namespace Hatchery.Game.Tests.Ads;
 

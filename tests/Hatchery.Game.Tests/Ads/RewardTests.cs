@@ -1,6 +1,12 @@
 using System.Numerics;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Diagnostics;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Save;
+using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Tests.Ads;
 

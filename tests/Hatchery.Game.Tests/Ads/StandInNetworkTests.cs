@@ -1,6 +1,8 @@
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Ui;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Game.Tests.Ads;
 

@@ -1,4 +1,7 @@
 using Hatchery.Engine.Content;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Content;
+using Hatchery.Game.Dinos;
 
 namespace Hatchery.Game.Tests.Authoring;
 

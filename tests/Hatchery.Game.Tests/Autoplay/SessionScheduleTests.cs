@@ -1,3 +1,5 @@
+using Hatchery.Game.Autoplay;
+
 namespace Hatchery.Game.Tests.Autoplay;
 
 /// <summary>The days a simulated player keeps: reproducible from the seed, inside the waking hours, never overlapping.</summary>

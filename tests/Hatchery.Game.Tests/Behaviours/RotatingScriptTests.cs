@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hatchery.Engine.Scenes;
 using Hatchery.Game.Tests.Frame;
+using Hatchery.Game.Behaviours;
 
 namespace Hatchery.Game.Tests.Behaviours;
 

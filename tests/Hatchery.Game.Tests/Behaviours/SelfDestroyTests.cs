@@ -1,5 +1,6 @@
 using Hatchery.Engine.Scenes;
 using Hatchery.Game.Tests.Frame;
+using Hatchery.Game.Behaviours;
 
 namespace Hatchery.Game.Tests.Behaviours;
 

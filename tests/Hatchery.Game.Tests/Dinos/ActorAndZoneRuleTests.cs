@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hatchery.Game.Ads;
 
 namespace Hatchery.Game.Tests.Dinos;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
 
 namespace Hatchery.Game.Tests.Dinos;
 

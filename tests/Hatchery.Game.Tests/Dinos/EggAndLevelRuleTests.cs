@@ -1,6 +1,9 @@
 using System.Text.RegularExpressions;
 using Hatchery.Engine.Content;
 using Hatchery.Engine.Scenes;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Tests.Dinos;
 

@@ -1,4 +1,5 @@
 using Hatchery.Engine.Content;
+using Hatchery.Game.Dinos;
 
 namespace Hatchery.Game.Tests.Dinos;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hatchery.Engine.Input;
 using Hatchery.Engine.Scenes;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
 
 namespace Hatchery.Game.Tests.Dinos;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hatchery.Engine.Rendering;
+using Hatchery.Game.Dinos;
 
 namespace Hatchery.Game.Tests.Dinos;
 

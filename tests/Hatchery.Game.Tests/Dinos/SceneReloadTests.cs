@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Scenes;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Dinos;
 

@@ -1,4 +1,7 @@
 using Hatchery.Engine.Rendering;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Tests.Dinos;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hatchery.Engine.Storage;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Tests.Dinos;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Hatchery.Engine.Content;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
 
 namespace Hatchery.Game.Tests.Economy;
 

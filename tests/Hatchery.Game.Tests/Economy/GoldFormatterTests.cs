@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hatchery.Game.Economy;
 
 namespace Hatchery.Game.Tests.Economy;
 

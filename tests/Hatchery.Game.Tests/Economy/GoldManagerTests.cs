@@ -5,6 +5,9 @@ using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
 using Hatchery.Engine.Ui;
 using Hatchery.Game.Tests.Frame;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Tests.Economy;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Game.Tests.Frame;
 

@@ -1,3 +1,5 @@
+using Hatchery.Game.Frame;
+
 namespace Hatchery.Game.Tests.Frame;
 
 /// <summary>

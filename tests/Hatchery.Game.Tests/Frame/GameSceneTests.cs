@@ -1,6 +1,13 @@
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Save;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Frame;
 

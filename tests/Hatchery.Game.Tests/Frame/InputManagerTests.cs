@@ -2,6 +2,7 @@ using System.Numerics;
 using Hatchery.Engine.Input;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Game.Tests.Frame;
 

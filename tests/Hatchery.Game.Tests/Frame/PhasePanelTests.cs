@@ -2,6 +2,11 @@ using System.Numerics;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Hud;
 
 namespace Hatchery.Game.Tests.Frame;
 

@@ -1,4 +1,5 @@
 using Hatchery.Engine.Scenes;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Game.Tests.Frame;
 

@@ -1,6 +1,7 @@
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Game.Tests.Frame;
 

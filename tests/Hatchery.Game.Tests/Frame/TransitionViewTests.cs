@@ -1,6 +1,7 @@
 using Hatchery.Engine.Animation;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Ui;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Game.Tests.Frame;
 

@@ -1,5 +1,6 @@
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Game.Tests.Frame;
 

@@ -1,4 +1,7 @@
 using Hatchery.Engine.Hosting;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Hud;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hatchery.Game.Tests.Dinos;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Tests.Hud;
 

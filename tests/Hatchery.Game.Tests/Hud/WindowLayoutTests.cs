@@ -1,6 +1,7 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Hud;
 

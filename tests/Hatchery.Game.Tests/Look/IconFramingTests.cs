@@ -2,6 +2,8 @@ using System.Numerics;
 using Hatchery.Engine.Physics;
 using Hatchery.Engine.Rendering;
 using Hatchery.Game.Tests.Dinos;
+using Hatchery.Game.Look;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Look;
 

@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Save;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Offline;
 

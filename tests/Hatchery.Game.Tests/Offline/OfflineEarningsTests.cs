@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hatchery.Engine.Storage;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Tests.Offline;
 

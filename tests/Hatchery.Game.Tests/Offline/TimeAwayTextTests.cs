@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hatchery.Game.Economy;
 
 namespace Hatchery.Game.Tests.Offline;
 

@@ -3,6 +3,9 @@ using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
 using Hatchery.Game.Tests.Frame;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Tests.Save;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Game.Tests.Frame;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Tests.Save;
 

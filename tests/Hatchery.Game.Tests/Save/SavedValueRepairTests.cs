@@ -2,6 +2,9 @@ using Hatchery.Engine.Content;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Storage;
 using Hatchery.Game.Tests.Dinos;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Tests.Save;
 

@@ -1,4 +1,9 @@
 using Hatchery.Engine.Input;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Tests.Settings;
 

@@ -1,4 +1,7 @@
 using Hatchery.Engine.Scenes;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Look;
+using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Tests.Settings;
 

@@ -1,6 +1,11 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
 using Hatchery.Engine.Ui;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Scenes;
+using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Tests.Settings;
 

@@ -4,6 +4,11 @@ using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Input;
 using Hatchery.Engine.Storage;
 using Hatchery.Engine.Ui;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Look;
+using Hatchery.Game.Scenes;
+using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Tests.Settings;
 

@@ -1,5 +1,7 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
+using Hatchery.Game.Save;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Settings;
 

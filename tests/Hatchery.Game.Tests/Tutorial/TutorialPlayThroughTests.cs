@@ -2,7 +2,13 @@ using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Ui;
-using Step = Hatchery.Game.TutoManager.Step;
+using Step = Hatchery.Game.Hud.TutoManager.Step;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Save;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Tutorial;
 

@@ -1,4 +1,7 @@
 using Hatchery.Engine.Content;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Tests.Upgrades;
 

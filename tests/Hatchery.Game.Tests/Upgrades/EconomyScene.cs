@@ -2,6 +2,11 @@ using System.Numerics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
 using Hatchery.Game.Tests.Frame;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Save;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Upgrades;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
 namespace Hatchery.Game.Tests.Upgrades;
 
 public sealed class IncrementalManagerTests

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
 
 namespace Hatchery.Game.Tests.Upgrades;
 

@@ -1,3 +1,6 @@
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+
 namespace Hatchery.Game.Tests.Upgrades;
 
 /// <summary>Each upgrade key reaches the value it steers, through the one key-to-effect table.</summary>

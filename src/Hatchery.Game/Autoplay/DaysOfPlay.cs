@@ -1,0 +1,234 @@
+using System.Globalization;
+using Hatchery.Engine.Hosting;
+using Hatchery.Engine.Timing;
+using Hatchery.Services;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Scenes;
+
+namespace Hatchery.Game.Autoplay;
+
+/// <summary>
+/// Plays a schedule of sessions and absences on one store, as a player who comes back: each
+/// session plays with the bot, quits (which saves), the wall clock moves over the time away, and
+/// the game starts again on the same store, where the bot claims the offline popup. Records a
+/// timeline and what each session brought.
+/// </summary>
+public sealed class DaysOfPlay
+{
+    /// <summary>Game seconds between two timeline rows inside a session.</summary>
+    public const float c_SampleInterval = 30f;
+
+    /// <summary>One row of the timeline.</summary>
+    public readonly record struct Row(
+        double m_GameSeconds, DateTime m_WallUtc, double m_Days, int m_Level, BigInteger m_Gold,
+        BigInteger m_EarningPerSecond, int m_Zones, int m_UpgradesBought, int m_AdsWatched, int m_Sessions);
+
+    /// <summary>What one session brought, and its longest stretch with nothing to buy or merge.</summary>
+    public sealed class SessionResult
+    {
+        public required SessionSchedule.Session m_Session;
+        public int m_LevelAtStart;
+        public int m_LevelAtEnd;
+        public int m_ZonesAtStart;
+        public int m_ZonesAtEnd;
+        public double m_LongestIdleSeconds;
+
+        public bool Progressed => m_LevelAtEnd > m_LevelAtStart || m_ZonesAtEnd > m_ZonesAtStart;
+    }
+
+    private readonly SessionSchedule m_Schedule;
+    private readonly GameTimeWallClock m_WallClock;
+    private readonly FieldAutoplay m_Bot;
+    private readonly List<Row> m_Rows = [];
+    private readonly List<SessionResult> m_Results = [];
+
+    private double m_PlayedSeconds;
+    private double? m_TutorialDoneAt;
+    private double? m_SecondZoneAt;
+    private DateTime? m_LastLevelAtUtc;
+    private int m_LastLevel;
+    private readonly List<double> m_Interstitials = [];
+    private bool m_InterstitialShown;
+
+    public DaysOfPlay(SessionSchedule _Schedule, GameTimeWallClock _WallClock, FieldAutoplay _Bot)
+    {
+        m_Schedule = _Schedule;
+        m_WallClock = _WallClock;
+        m_Bot = _Bot;
+    }
+
+    public IReadOnlyList<Row> Timeline => m_Rows;
+
+    public IReadOnlyList<SessionResult> Sessions => m_Results;
+
+    /// <summary>Game seconds of play until the tutorial was done, if it was.</summary>
+    public double? TutorialDoneSeconds => m_TutorialDoneAt;
+
+    /// <summary>Game seconds of play until the second zone opened, if it did.</summary>
+    public double? SecondZoneSeconds => m_SecondZoneAt;
+
+    /// <summary>Days (wall clock, from the run's start) until the last dino level was reached, if it was.</summary>
+    public double? LastLevelDays => m_LastLevelAtUtc is { } at ? (at - m_WallClock.StartUtc).TotalDays : null;
+
+    /// <summary>The top dino level of the catalogue.</summary>
+    public int LastLevel => m_LastLevel;
+
+    /// <summary>Plays every session of the schedule through the host, whose scene is the game's and already started.</summary>
+    public void Run(HeadlessHost _Host)
+    {
+        var clock = _Host.Context.Clock;
+        foreach (var session in m_Schedule.Sessions)
+        {
+            if (session.m_Index > 0)
+            {
+                m_WallClock.Skip(m_WallClock.StartUtc + session.m_Start - m_WallClock.UtcNow);
+                // A restart is a new process: the services layer starts from nothing again.
+                _Host.LoadScene(GameScene.c_Name, ZelvoServices.ResetAll);
+            }
+            // A session's progress is counted from where the one before ended, so what the restart
+            // itself shows the player on return counts for the session it opens.
+            var previous = m_Results.Count > 0 ? m_Results[^1] : null;
+            var result = new SessionResult
+            {
+                m_Session = session,
+                m_LevelAtStart = previous?.m_LevelAtEnd ?? DinoManager.Instance?.m_MaxDinoLvl ?? 0,
+                m_ZonesAtStart = previous?.m_ZonesAtEnd ?? EnvironementManager.Instance?.m_EnabledEnviro.Count ?? 0,
+            };
+            m_LastLevel = (DinoManager.Instance?.m_Dino.Length ?? 1) - 1;
+            AddRow(session.m_Index + 1, m_PlayedSeconds);
+            var start = clock.TimeAsDouble;
+            var end = start + session.m_Length.TotalSeconds - 1e-3;
+            var nextRow = start + c_SampleInterval;
+            var idleSince = (double?)null;
+            while (clock.TimeAsDouble < end)
+            {
+                var before = clock.FrameCount;
+                m_Bot.Play(_Host);
+                if (clock.FrameCount == before) _Host.Step();
+                var now = clock.TimeAsDouble;
+                Observe(start, now);
+                if (SomethingToDo()) idleSince = null;
+                else
+                {
+                    idleSince ??= now;
+                    result.m_LongestIdleSeconds = Math.Max(result.m_LongestIdleSeconds, now - idleSince.Value);
+                }
+                if (now >= nextRow)
+                {
+                    nextRow += c_SampleInterval;
+                    AddRow(session.m_Index + 1, m_PlayedSeconds + (now - start));
+                }
+            }
+            m_PlayedSeconds += clock.TimeAsDouble - start;
+            result.m_LevelAtEnd = DinoManager.Instance?.m_MaxDinoLvl ?? 0;
+            result.m_ZonesAtEnd = EnvironementManager.Instance?.m_EnabledEnviro.Count ?? 0;
+            AddRow(session.m_Index + 1, m_PlayedSeconds);
+            m_Results.Add(result);
+            _Host.Quit();
+        }
+    }
+
+    private void Observe(double _SessionStart, double _Now)
+    {
+        var played = m_PlayedSeconds + (_Now - _SessionStart);
+        if (m_TutorialDoneAt == null && TutoManager.Instance is { m_CurrentStep: TutoManager.Step.DONE }) m_TutorialDoneAt = played;
+        if (m_SecondZoneAt == null && EnvironementManager.Instance is { } zones && zones.m_EnabledEnviro.Count >= 2) m_SecondZoneAt = played;
+        var interstitial = InterstitialOnScreen();
+        if (interstitial && !m_InterstitialShown) m_Interstitials.Add(played);
+        m_InterstitialShown = interstitial;
+        if (m_LastLevelAtUtc == null && DinoManager.Instance is { } dinos && dinos.m_MaxDinoLvl >= m_LastLevel && m_LastLevel > 0) m_LastLevelAtUtc = m_WallClock.UtcNow;
+    }
+
+    // The ad network's overlay names its format: "Rewarded ad" or, for an interstitial, "Ad".
+    private static bool InterstitialOnScreen()
+    {
+        var scene = DinoManager.Instance?.Scene;
+        var overlay = scene?.Roots.FirstOrDefault(r => r.Name == "AdNetworkStandIn")?.Find("AdOverlay");
+        return overlay is { ActiveInHierarchy: true } && overlay.Find("AdFormat")?.GetBehaviour<Engine.Ui.Label>()?.Text == "Ad";
+    }
+
+    /// <summary>Whether a person looking at the game now would find a merge to make or something they can afford.</summary>
+    private static bool SomethingToDo()
+    {
+        var dinos = DinoManager.Instance;
+        var zones = EnvironementManager.Instance;
+        var shop = IncrementalManager.Instance;
+        if (dinos == null || zones == null || shop == null) return true;
+        if (zones.m_EnabledEnviro.Any(z => FieldAutoplay.HasWork(z, dinos, mergesOnly: true))) return true;
+        if (!dinos.m_IsTuto && shop.m_Incrementals.Any(u => u.IsBuyable(u.GetStep()))) return true;
+        if (dinos.m_MaxDinoLvl < 4) return false;
+        for (var i = 0; i <= shop.m_DinoBuyableHighestLvl && i < shop.m_BuyDino.Count; i++)
+        {
+            var record = shop.m_BuyDino[i];
+            if (record.IsBuyable(record.GetStep(), record.m_Order)) return true;
+        }
+        return false;
+    }
+
+    private void AddRow(int _Sessions, double _Played)
+    {
+        var now = m_WallClock.UtcNow;
+        var gold = GoldManager.Instance;
+        m_Rows.Add(new Row(
+            _Played,
+            now,
+            (now - m_WallClock.StartUtc).TotalDays,
+            DinoManager.Instance?.m_MaxDinoLvl ?? 0,
+            gold?.m_GoldAmount ?? BigInteger.Zero,
+            gold?.BoostedEarning ?? BigInteger.Zero,
+            EnvironementManager.Instance?.m_EnabledEnviro.Count ?? 0,
+            m_Bot.UpgradesBought,
+            m_Bot.RewardsPaid,
+            _Sessions));
+    }
+
+    /// <summary>The timeline as CSV: one header line, then a row per sample, invariant culture.</summary>
+    public void WriteCsv(TextWriter _Output)
+    {
+        _Output.WriteLine("game_seconds,wall_time_utc,days,level,gold,earning_per_second,zones,upgrades_bought,ads_watched,sessions");
+        foreach (var r in m_Rows)
+        {
+            _Output.WriteLine(string.Join(',',
+                r.m_GameSeconds.ToString("0.0", CultureInfo.InvariantCulture),
+                r.m_WallUtc.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss'Z'", CultureInfo.InvariantCulture),
+                r.m_Days.ToString("0.0000", CultureInfo.InvariantCulture),
+                r.m_Level.ToString(CultureInfo.InvariantCulture),
+                r.m_Gold.ToString(CultureInfo.InvariantCulture),
+                r.m_EarningPerSecond.ToString(CultureInfo.InvariantCulture),
+                r.m_Zones.ToString(CultureInfo.InvariantCulture),
+                r.m_UpgradesBought.ToString(CultureInfo.InvariantCulture),
+                r.m_AdsWatched.ToString(CultureInfo.InvariantCulture),
+                r.m_Sessions.ToString(CultureInfo.InvariantCulture)));
+        }
+    }
+
+    /// <summary>The figures the balance is judged by, for the run's JSON summary.</summary>
+    public void Summarize(IDictionary<string, object?> _Summary)
+    {
+        var first20 = m_Results.Take(20).ToList();
+        _Summary["days"] = m_Schedule.m_Days;
+        _Summary["sessionsPerDay"] = m_Schedule.m_SessionsPerDay;
+        _Summary["sessionMinutes"] = m_Schedule.m_SessionMinutes;
+        _Summary["sessions"] = m_Results.Count;
+        _Summary["playedSeconds"] = Math.Round(m_PlayedSeconds, 1);
+        _Summary["tutorialDoneSeconds"] = m_TutorialDoneAt is { } t ? Math.Round(t, 1) : null;
+        _Summary["secondZoneSeconds"] = m_SecondZoneAt is { } z ? Math.Round(z, 1) : null;
+        _Summary["firstSessionsWithProgress"] = first20.Count(r => r.Progressed);
+        _Summary["firstSessionsCounted"] = first20.Count;
+        _Summary["sessionsWithoutProgress"] = m_Results.Where(r => !r.Progressed).Select(r => r.m_Session.m_Index + 1).ToArray();
+        _Summary["longestIdleSeconds"] = Math.Round(m_Results.Count == 0 ? 0 : m_Results.Max(r => r.m_LongestIdleSeconds), 1);
+        // Once the last level is in, a field full of bought top dinos has nothing left to merge or
+        // buy: that is the game finished, not a session short of things to do.
+        _Summary["longestIdleSecondsBeforeLastLevel"] = Math.Round(m_Results.Where(r => r.m_LevelAtStart < m_LastLevel).Select(r => r.m_LongestIdleSeconds).DefaultIfEmpty(0).Max(), 1);
+        _Summary["interstitials"] = m_Interstitials.Count;
+        _Summary["firstInterstitialSeconds"] = m_Interstitials.Count > 0 ? Math.Round(m_Interstitials[0], 1) : null;
+        _Summary["interstitialsBeforeTutorialDone"] = m_Interstitials.Count(t => m_TutorialDoneAt == null || t < m_TutorialDoneAt);
+        _Summary["shortestInterstitialGapSeconds"] = m_Interstitials.Count > 1 ? Math.Round(m_Interstitials.Zip(m_Interstitials.Skip(1), (a, b) => b - a).Min(), 1) : null;
+        _Summary["lastLevel"] = m_LastLevel;
+        _Summary["lastLevelDays"] = LastLevelDays is { } d ? Math.Round(d, 2) : null;
+        _Summary["levelPerDay"] = Enumerable.Range(0, m_Schedule.m_Days)
+            .Select(day => m_Results.Where(r => r.m_Session.m_Day == day).Select(r => r.m_LevelAtEnd).DefaultIfEmpty(0).Max()).ToArray();
+    }
+}

@@ -1,0 +1,192 @@
+using System.Collections;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Look;
+
+namespace Hatchery.Game.Dinos;
+
+/// <summary>The player's hand on the field: pick, hold, drop, merge, tap, and results sent to other zones.</summary>
+public sealed partial class DinoManager
+{
+    private readonly List<Collider> m_Overlaps = [];
+
+    private Vector2 PointerPosition => m_InputManager.IsAlive()
+        ? ToScreen(m_InputManager!.touchPosition)
+        : Scene.Context.Pointer.Position;
+
+    private static Vector2 ToScreen(Vector3 _Pos) => new(_Pos.X, _Pos.Y);
+
+    /// <summary>Press: pick the dino under the pointer, else touch a bonus carrier.</summary>
+    public void OnStartMove()
+    {
+        if (m_Camera == null) return;
+        var ray = m_Camera.ScreenPointToRay(PointerPosition);
+        m_ClickTimer = 0f;
+        if (Scene.Physics.Raycast(ray, m_DinoLayer, out var hit))
+        {
+            var dino = FindDino(hit.SceneObject);
+            if (dino != null)
+            {
+                m_DinoToMove = dino;
+                m_StartingPos = dino.SceneObject.Position;
+                if (dino.m_DinoData != null) onDinoSelected?.Invoke(dino.m_DinoData.m_DinoLvl);
+                return;
+            }
+        }
+        // Bonus carriers (pterodactyl, golden egg) answer on the ad layer.
+        if (Scene.Physics.Raycast(ray, m_AdLayer, out var carrier)) BonusCarrier.Touch(carrier.SceneObject);
+    }
+
+    /// <summary>Hold, every frame: after the tap threshold the dino is lifted and follows the finger.</summary>
+    public void OnMove()
+    {
+        var dino = m_DinoToMove;
+        if (!dino.IsAlive() || dino!.IsEgg) return;
+        m_ClickTimer += Clock.DeltaTime;
+        if (m_Camera == null) return;
+        var ray = m_Camera.ScreenPointToRay(PointerPosition);
+        if (!m_Plane.Raycast(ray, out var enter)) return;
+        var p = ray.GetPoint(enter);
+        var off = dino.GetOffset();
+        var y = dino.SceneObject.Position.Y;
+        if (m_ClickTimer > c_TapDuration)
+        {
+            dino.GotGrabbed();
+            dino.SceneObject.LocalScale = new Vector3(m_ScaleOnHold);
+            dino.MoveDinoToPos(new Vector3(p.X, y, p.Z + off));
+        }
+    }
+
+    /// <summary>Release: hatch an egg, tap, merge with a partner, or put the dino down (back if outside its box).</summary>
+    public void OnEndMove()
+    {
+        var dino = m_DinoToMove;
+        if (!dino.IsAlive())
+        {
+            m_DinoToMove = null;
+            return;
+        }
+        if (m_Camera == null) return;
+        var screen = m_Camera.WorldToScreenPoint(dino!.SceneObject.Position);
+        var ray = m_Camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        if (dino.IsEgg)
+        {
+            dino.StartRoutine(dino.OpenEggAnim(-1));
+            if (m_IsTuto) TutoManager.Instance?.OneEggHatched();
+            m_DinoToMove = null;
+            return;
+        }
+        if (m_CanTap && m_ClickTimer < c_TapDuration)
+        {
+            TapDino(dino, dino.SceneObject.Position);
+        }
+        else if (m_Plane.Raycast(ray, out var enter))
+        {
+            var p = ray.GetPoint(enter);
+            Scene.Physics.OverlapSphere(p, m_MergeRadius, m_DinoLayer, m_Overlaps);
+            foreach (var c in m_Overlaps)
+            {
+                var target = FindDino(c.SceneObject);
+                if (target != null && CanMerge(target))
+                {
+                    MergeDino(target);
+                    m_DinoToMove = null;
+                    return;
+                }
+            }
+            dino.SceneObject.Position = !m_IsTuto && dino.IsInBox(p) ? p : m_StartingPos;
+        }
+        dino.SceneObject.LocalScale = Vector3.One;
+        dino.GotReleased();
+        m_DinoToMove = null;
+    }
+
+    /// <summary>Extra fingers tap whatever dino they land on, eggs included, whatever m_CanTap says.</summary>
+    public void OnMultiTouch(Vector3 pos)
+    {
+        if (m_Camera == null) return;
+        var ray = m_Camera.ScreenPointToRay(new Vector2(pos.X, pos.Y));
+        if (!Scene.Physics.Raycast(ray, m_DinoLayer, out var hit)) return;
+        var dino = FindDino(hit.SceneObject);
+        if (dino != null) TapDino(dino, m_Camera.ScreenToWorldPoint(new Vector3(pos.X, pos.Y, 0f)));
+    }
+
+    /// <summary>A merge needs a partner of the picked level, a level above, and room where the result goes.</summary>
+    public bool CanMerge(Dino target)
+    {
+        var picked = m_DinoToMove;
+        if (ReferenceEquals(target, picked) || !target.m_CanBeMerged) return false;
+        if (!picked.IsAlive() || picked!.m_DinoData == null || target.m_DinoData == null) return false;
+        if (picked.m_DinoData.m_DinoLvl >= m_Dino.Length) return false;
+        if (m_EnviroManager == null) return false;
+        var t = target.m_DinoData.m_DinoLvl;
+        var resultZone = m_EnviroManager.FindAdequateEnviro(t);
+        if (ReferenceEquals(resultZone, m_EnviroManager.FindAdequateEnviro(t - 1))) return true;
+        return resultZone != null && resultZone.DinoCount < resultZone.m_MaxDinoNb;
+    }
+
+    public void MergeDino(Dino target)
+    {
+        var picked = m_DinoToMove;
+        if (!picked.IsAlive() || target.m_DinoData == null) return;
+        GoldManager.Instance?.UpdatePassiveEarning(-target.m_DinoData.m_DinoPassiveEarning);
+        var shown = m_EnviroManager?.m_CurrentEnvironement;
+        shown?.m_DinoList.Remove(target);
+        Scene.Destroy(target.SceneObject);
+        if (shown != null) m_View?.ChangeEnvFullState(m_EnviroManager!.GetEnviroIndex(shown), false);
+        EggOpeningDone(picked!, target.m_DinoData.m_DinoLvl, true);
+        if (m_IsTuto) TutoManager.Instance?.FirstMergeDone();
+    }
+
+    /// <summary>Tap gold: ⌈percent/100 × half⌉ + ×2 × half × ×5, with half the dino's earning halved.</summary>
+    public void TapDino(Dino dino, Vector3 pos)
+    {
+        var earning = dino.m_DinoData?.m_DinoPassiveEarning ?? 0;
+        var h = earning / 2;
+        var bonus = CeilToInt(m_TapPercent / 100f * h);
+        var amount = (int)Math.Clamp(bonus + (long)m_AdDinoGainMultiplierx2 * h * m_AdDinoGainMultiplierx5, int.MinValue, int.MaxValue);
+        m_TapCount++;
+        // Beside the dino itself, wherever on it the tap landed, so the text never hides it: from
+        // the right edge of its body as the camera sees it.
+        if (m_CoinView.IsAlive())
+        {
+            var side = dino.SceneObject.Position;
+            if (dino.m_Collider?.WorldBounds is { } body && m_Camera != null)
+                side = body.Center + m_Camera.SceneObject.Right * MathF.Max(body.Extents.X, body.Extents.Z);
+            m_CoinView!.DisplayTapText(side, GoldFormatter.Format(amount));
+        }
+        GoldManager.Instance?.UpdateGold(amount);
+        dino.Bounce();
+        FieldSounds.Play(Scene, FieldSounds.c_Tap);
+        if (m_IsTuto) TutoManager.Instance?.FirstTapDone();
+    }
+
+    /// <summary>A result that belongs to another zone: unlock if earned, fly the icon, maybe follow it.</summary>
+    public IEnumerator MoveDinoToNextEnviro(Sprite? _Icon, Environement _Enviro, Vector3 _Pos)
+    {
+        var envs = m_EnviroManager;
+        if (envs == null) yield break;
+        if (m_UnlockNewEnv) envs.EnableNextEnviro();
+        if (m_View.IsAlive()) m_View!.MoveDinoToNextEnviro(_Icon, envs.GetEnviroIndex(_Enviro), _Pos, m_MoveToNextEnviroDuration);
+        yield return new WaitSeconds(m_MoveToNextEnviroDuration);
+        if (m_UnlockNewEnv && envs.m_NbEnvUnlocked >= 3)
+        {
+            envs.SwitchEnviro(envs.GetEnviroIndex(_Enviro));
+            AdManager.Instance?.UnlockNewEnv(_Enviro);
+        }
+        m_UnlockNewEnv = false;
+        if (_Enviro.DinoCount >= _Enviro.m_MaxDinoNb) ShowFull(_Enviro);
+    }
+
+    /// <summary>The dino a collider belongs to (the collider may sit on a child of the dino's object).</summary>
+    private static Dino? FindDino(SceneObject? _Obj)
+    {
+        for (var o = _Obj; o != null; o = o.Parent)
+        {
+            var d = o.GetBehaviour<Dino>();
+            if (d != null) return d.IsAlive() ? d : null;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,409 @@
+using Hatchery.Game.Ads;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Look;
+using Hatchery.Game.Save;
+
+namespace Hatchery.Game.Dinos;
+
+/// <summary>
+/// The heart of the field: the catalogue, the egg timer, the creation of every dino, the hand-over
+/// after a hatch or a merge, the new-highest-level sequence and the upgrade values that steer
+/// production. The player's hand (pick, drag, merge, tap) is the other half of this class.
+/// </summary>
+public sealed partial class DinoManager : SingletonMB<DinoManager>
+{
+    /// <summary>Longest press, in seconds, that counts as a tap.</summary>
+    public const float c_TapDuration = 0.15f;
+
+    /// <summary>
+    /// The egg clock after a tutorial egg: the next one comes (egg period − this) seconds later,
+    /// so the tutorial's egg period must be longer than this or eggs come every frame.
+    /// </summary>
+    public const float c_TutoEggTimerReset = 8f;
+
+    public delegate void OnDinoSelected(int _DinoLevel);
+    public delegate void OnMergeDone();
+    public delegate void OnNewMaxLvlDino(int lvl);
+
+
+    /// <summary>A dino was picked; the argument is its record's m_DinoLvl.</summary>
+    public static event OnDinoSelected? onDinoSelected;
+
+    /// <summary>Raised at the end of every hatch and merge hand-over.</summary>
+    public static event OnMergeDone? onMergeDone;
+
+    /// <summary>A new highest level was reached (also during the tutorial).</summary>
+    public static event OnNewMaxLvlDino? onNewMaxLvlDino;
+
+    /// <summary>Egg period before boosts: the authored period, replaced at start by the "REDUCE_EGG_TIMER" value.</summary>
+    public float m_TimeBeforeNewEgg;
+
+    /// <summary>While true no egg is produced (tutorial, reward popup, fast-forward).</summary>
+    public bool m_StopDinoProd;
+
+    /// <summary>Taps pay gold only while true.</summary>
+    public bool m_CanTap;
+
+    /// <summary>The tutorial runs.</summary>
+    public bool m_IsTuto = true;
+
+    public int m_AdDinoGainMultiplierx2 = 1;
+    public int m_AdDinoGainMultiplierx5 = 1;
+
+    /// <summary>Divisor of the egg period: 2 while the egg-timer boost runs.</summary>
+    public int m_AdDinoEggTimerMinus = 1;
+
+    /// <summary>
+    /// The field's authored tuning. The manager's authored values are read from it, never copied,
+    /// so the content file is their one home; only run-time state lives in fields below.
+    /// </summary>
+    public FieldTuning? m_Tuning;
+
+    public LayerMask m_DinoLayer => LayerMask.Of(Tuning.m_DinoLayer);
+    public LayerMask m_AdLayer => LayerMask.Of(Tuning.m_AdLayer);
+
+    /// <summary>The catalogue of templates: index = level (0 = egg). Each template's Data is its <see cref="DinoData"/>.</summary>
+    public Prefab[] m_Dino = [];
+
+    /// <summary>Growth factor of the earnings table.</summary>
+    public float m_DinoGainMultiplier => Tuning.m_DinoGainMultiplier;
+
+    public float m_MergeRadius => Tuning.m_MergeRadius;
+    public float m_ScaleOnHold => Tuning.m_ScaleOnHold;
+    public float m_MoveToNextEnviroDuration => Tuning.m_MoveToNextEnviroDuration;
+
+    private FieldTuning Tuning => m_Tuning ?? throw new InvalidOperationException("The dino manager was built without the field tuning");
+
+    /// <summary>Highest level reached.</summary>
+    public int m_MaxDinoLvl;
+
+    public float m_NewDinoTimer;
+    public float m_ClickTimer;
+    public int m_DinoLvlInEgg = 1;
+    public float m_TapPercent;
+    public float m_RankUpHatchPercent;
+    public float m_RankUpMergePercent;
+    public Dino? m_DinoToMove;
+    public bool m_UnlockNewEnv;
+    public Vector3 m_StartingPos;
+    public GroundPlane m_Plane = GroundPlane.Horizontal;
+    public Camera? m_Camera;
+    public InputManager? m_InputManager;
+    public SaveManager? m_SaveManager;
+    public GameView? m_View;
+    public CoinView? m_CoinView;
+    public NewDinoView? m_NewDinoView;
+    public EnvironementManager? m_EnviroManager;
+
+    /// <summary>Counters the autoplay summary and the HUD read.</summary>
+    public int m_HatchCount;
+    public int m_MergeCount;
+    public int m_TapCount;
+
+    private bool m_Subscribed;
+
+    /// <summary>The record of a level, or null past the catalogue.</summary>
+    public DinoData? DataOf(int _Lvl) =>
+        _Lvl >= 0 && _Lvl < m_Dino.Length ? m_Dino[_Lvl].Data as DinoData : null;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        m_SaveManager = SaveManager.Instance;
+        m_View = GameView.Instance;
+        if (m_Tuning != null)
+        {
+            m_TimeBeforeNewEgg = m_Tuning.m_TimeBeforeNewEgg;
+            m_MaxDinoLvl = m_Tuning.m_StartingMaxDinoLvl;
+        }
+        if (m_SaveManager.IsAlive() && m_SaveManager!.GetSave())
+        {
+            m_CanTap = true;
+            m_IsTuto = false;
+            m_MaxDinoLvl = m_SaveManager.GetMaxLvl();
+        }
+    }
+
+    /// <summary>Called by the environment manager after the zones are laid out, before the saved field returns.</summary>
+    public void Init()
+    {
+        m_CoinView = CoinView.Instance;
+        m_InputManager = InputManager.Instance;
+        var main = MainCamera.Instance;
+        m_Camera = main.IsAlive() ? main!.m_Camera : Camera.MainOf(Scene);
+        m_EnviroManager = EnvironementManager.Instance;
+        m_NewDinoView = NewDinoView.Instance;
+        m_Plane = GroundPlane.Horizontal;
+        SetDinoGain();
+        m_NewDinoTimer = m_TimeBeforeNewEgg;
+        if (m_Subscribed) return;
+        m_Subscribed = true;
+        IncrementalManager.onRefreshIncremental += IncrementalLevelUp;
+        IncrementalManager.onRefreshBoughtDino += BoughtSpecDino;
+        if (m_InputManager.IsAlive())
+        {
+            m_InputManager!.OnTouchDown += OnStartMove;
+            m_InputManager.OnTouch += OnMove;
+            m_InputManager.OnTouchUp += OnEndMove;
+        }
+    }
+
+    protected override void OnDestroySpecific()
+    {
+        if (!m_Subscribed) return;
+        m_Subscribed = false;
+        IncrementalManager.onRefreshIncremental -= IncrementalLevelUp;
+        IncrementalManager.onRefreshBoughtDino -= BoughtSpecDino;
+        if (m_InputManager != null)
+        {
+            m_InputManager.OnTouchDown -= OnStartMove;
+            m_InputManager.OnTouch -= OnMove;
+            m_InputManager.OnTouchUp -= OnEndMove;
+        }
+    }
+
+    /// <summary>The earnings table: each level earns ⌈multiplier × 2 × the level below⌉, from the egg's authored value.</summary>
+    public void SetDinoGain()
+    {
+        for (var i = 0; i < m_Dino.Length - 1; i++)
+        {
+            var below = DataOf(i);
+            var above = DataOf(i + 1);
+            if (below == null || above == null) continue;
+            // Saturate rather than wrap: a long catalogue must not turn earnings negative.
+            var doubled = (int)Math.Clamp(2L * below.m_DinoPassiveEarning, int.MinValue, int.MaxValue);
+            above.m_DinoPassiveEarning = CeilToInt(m_DinoGainMultiplier * doubled);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        ProduceEgg();
+    }
+
+    private void ProduceEgg()
+    {
+        if (m_StopDinoProd || m_EnviroManager == null) return;
+        m_NewDinoTimer += Clock.DeltaTime;
+        var lvl = SetDinoLvlInEgg();
+        var zone = m_EnviroManager.FindAdequateEnviro(lvl);
+        if (zone == null) return;
+        var period = m_TimeBeforeNewEgg / m_AdDinoEggTimerMinus;
+        var hasRoom = zone.DinoCount < zone.m_MaxDinoNb;
+        if (m_NewDinoTimer >= period && hasRoom)
+        {
+            var egg = GenerateDino(null, 0, false, zone);
+            if (egg != null) egg.m_LvlInEgg = lvl;
+            if (m_IsTuto)
+            {
+                m_NewDinoTimer = c_TutoEggTimerReset;
+                TutoManager.Instance?.OneEggAdded();
+            }
+            else
+            {
+                m_NewDinoTimer -= period;
+            }
+        }
+        else if (hasRoom)
+        {
+            m_View?.UpdateEggTimer(m_NewDinoTimer / period);
+        }
+        else
+        {
+            m_NewDinoTimer = 0f;
+            m_View?.UpdateEggTimer(0f);
+            ShowFull(zone);
+        }
+    }
+
+    /// <summary>Rolls the content of a new egg: the base level, one more on a hatch promotion when both zones have room.</summary>
+    public int SetDinoLvlInEgg()
+    {
+        var r = Scene.Context.Random.Range(0, 100);
+        var lvl = m_DinoLvlInEgg;
+        if (m_EnviroManager == null || IsFull(m_EnviroManager.FindAdequateEnviro(lvl))) return lvl;
+        var up = m_RankUpHatchPercent > r ? 1 : 0;
+        return IsFull(m_EnviroManager.FindAdequateEnviro(lvl + up)) ? lvl : lvl + up;
+    }
+
+    public bool CanGenerateNewDino(int _Lvl) =>
+        m_EnviroManager != null && !IsFull(m_EnviroManager.FindAdequateEnviro(_Lvl));
+
+    private static bool IsFull(Environement? _Zone) => _Zone == null || _Zone.DinoCount >= _Zone.m_MaxDinoNb;
+
+    /// <summary>
+    /// Every dino and egg enters the field here. With a base, the new dino takes its place and the
+    /// base leaves; a result that lands in another zone sends its icon flying to that zone's button.
+    /// </summary>
+    public Dino? GenerateDino(Dino? baseDino, int dinoLvl, bool merge, Environement? enviro)
+    {
+        if (enviro == null || m_EnviroManager == null) return null;
+        if (dinoLvl < 0) dinoLvl = baseDino != null ? baseDino.m_LvlInEgg : dinoLvl;
+        if (dinoLvl < 0 || dinoLvl >= m_Dino.Length) return null;
+        var obj = Scene.Instantiate(m_Dino[dinoLvl], enviro.SceneObject);
+        var dino = obj?.GetBehaviour<Dino>();
+        if (dino == null)
+        {
+            if (obj != null) Scene.Destroy(obj);
+            return null;
+        }
+        dino.Init();
+        dino.m_BoxCenter = enviro.SceneObject.Position;
+        dino.m_BoxSize = enviro.SurfaceSize;
+        var hasBase = baseDino.IsAlive();
+        var sent = hasBase && baseDino!.m_BoxCenter.X != enviro.m_BasePos.X;
+        var shown = m_EnviroManager.m_CurrentEnvironement ?? enviro;
+        obj!.LocalPosition = hasBase ? baseDino!.SceneObject.LocalPosition : m_EnviroManager.GetRandomSpawnPoint(shown);
+        var gold = GoldManager.Instance;
+        gold?.UpdatePassiveEarning(dino.m_DinoData?.m_DinoPassiveEarning ?? 0);
+        enviro.m_DinoList.Add(dino);
+        if (merge) dino.LaunchMergeFX();
+        if (sent && dino.m_DinoData != null) StartRoutine(MoveDinoToNextEnviro(dino.m_DinoData.m_Icon, enviro, baseDino!.SceneObject.Position));
+        if (hasBase && baseDino!.m_DinoData != null)
+        {
+            gold?.UpdatePassiveEarning(-baseDino.m_DinoData.m_DinoPassiveEarning);
+            shown.m_DinoList.Remove(baseDino);
+            Scene.Destroy(baseDino.SceneObject);
+        }
+        enviro.CleanList();
+        if (m_View.IsAlive())
+        {
+            m_View!.EnviroSize(shown.DinoCount, shown.m_MaxDinoNb);
+            if (enviro.DinoCount >= enviro.m_MaxDinoNb) ShowFull(enviro);
+        }
+        return dino;
+    }
+
+    /// <summary>The hand-over after a hatch (lvl −1) or a merge (lvl = the result's level).</summary>
+    public void EggOpeningDone(Dino dino, int lvl, bool merge)
+    {
+        if (m_EnviroManager == null) return;
+        var r = Scene.Context.Random.Range(0, 100);
+        if (lvl > m_MaxDinoLvl)
+        {
+            m_MaxDinoLvl = lvl;
+            NewMaxLvlReached(lvl);
+        }
+        if (dino.m_DinoData != null && dino.m_DinoData.m_DinoLvl >= 2 && m_RankUpMergePercent > r
+            && lvl + 1 < m_Dino.Length && !IsFull(m_EnviroManager.FindAdequateEnviro(lvl + 1)))
+        {
+            lvl++;
+        }
+        var target = m_EnviroManager.FindAdequateEnviro(lvl >= 0 ? lvl : dino.m_LvlInEgg);
+        var made = GenerateDino(dino, lvl, merge, target);
+        if (made != null)
+        {
+            if (merge) m_MergeCount++;
+            else m_HatchCount++;
+            FieldSounds.Play(Scene, merge ? FieldSounds.c_Merge : FieldSounds.c_Hatch);
+        }
+        onMergeDone?.Invoke();
+    }
+
+    /// <summary>A new highest level: the showcase and its panel (outside the tutorial), the zone unlock, the save.</summary>
+    public void NewMaxLvlReached(int dinoLvl)
+    {
+        if (!m_IsTuto)
+        {
+            var data = DataOf(dinoLvl);
+            if (data != null)
+            {
+                MainCamera.Instance?.OpenNewDinoPanel(m_Dino[dinoLvl], data.m_DinoPos, data.m_DinoRota);
+                m_NewDinoView?.Show();
+                m_NewDinoView?.SetDinoName(dinoLvl, data.m_DinoName);
+            }
+            m_MaxDinoLvl = dinoLvl;
+            var shown = m_EnviroManager?.m_CurrentEnvironement;
+            if (shown != null && dinoLvl == shown.m_MaxLvl) m_UnlockNewEnv = true;
+            FieldSounds.Play(Scene, FieldSounds.c_NewLevel);
+        }
+        m_SaveManager?.SetDinoMaxLvl(dinoLvl);
+        onNewMaxLvlDino?.Invoke(dinoLvl);
+    }
+
+    /// <summary>Upgrade values: every value at start (unlocked false), the new value after a purchase (true).</summary>
+    public void IncrementalLevelUp(string _Key, float _Value, bool _Unlocked)
+    {
+        switch (UpgradeEffects.Of(_Key))
+        {
+            case UpgradeEffect.EggLevel:
+                if (_Unlocked) m_DinoLvlInEgg += 1;
+                else m_DinoLvlInEgg = (int)_Value;
+                break;
+            case UpgradeEffect.EggTimer:
+                if (_Unlocked && m_IsTuto) TutoManager.Instance?.BoughtFirstUpgrade();
+                m_TimeBeforeNewEgg = _Value;
+                break;
+            case UpgradeEffect.TapEarning:
+                m_TapPercent = _Value;
+                break;
+            case UpgradeEffect.HatchRankUp:
+                m_RankUpHatchPercent = _Value;
+                break;
+            case UpgradeEffect.MergeRankUp:
+                m_RankUpMergePercent = _Value;
+                break;
+        }
+    }
+
+    /// <summary>A bought dino: the key's second "_" piece is its level.</summary>
+    public void BoughtSpecDino(string _Key)
+    {
+        var pieces = _Key.Split('_');
+        if (pieces.Length < 2 || !int.TryParse(pieces[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var lvl))
+        {
+            Log.Warning($"Bought dino key '{_Key}' names no level");
+            return;
+        }
+        GenerateDino(null, lvl, false, m_EnviroManager?.FindAdequateEnviro(lvl));
+    }
+
+    /// <summary>The welcome pack: the highest level's zone fills with eggs of that level.</summary>
+    public void FillNewEnv()
+    {
+        var zone = m_EnviroManager?.FindAdequateEnviro(m_MaxDinoLvl);
+        if (zone == null) return;
+        for (var i = zone.DinoCount; i < zone.m_MaxDinoNb; i++)
+        {
+            var egg = GenerateDino(null, 0, false, zone);
+            if (egg == null) break;
+            egg.m_LvlInEgg = m_MaxDinoLvl;
+        }
+    }
+
+    /// <summary>The dino side of the one-hour fast-forward: the egg zone fills up.</summary>
+    public void AdForwardOneH()
+    {
+        while (m_EnviroManager != null)
+        {
+            var lvl = SetDinoLvlInEgg();
+            var zone = m_EnviroManager.FindAdequateEnviro(lvl);
+            if (IsFull(zone)) return;
+            var egg = GenerateDino(null, 0, false, zone);
+            if (egg == null) return;
+            egg.m_LvlInEgg = lvl;
+        }
+    }
+
+    /// <summary>
+    /// Lights a zone's full icon. A zone that is not unlocked has no button of its own (its index
+    /// would fall back to button 0 and mark the first zone full), so it is left for its unlock.
+    /// </summary>
+    private void ShowFull(Environement _Zone)
+    {
+        if (m_EnviroManager == null || !m_EnviroManager.m_EnabledEnviro.Contains(_Zone)) return;
+        m_View?.ChangeEnvFullState(m_EnviroManager.GetEnviroIndex(_Zone), true);
+    }
+
+    /// <summary>⌈value⌉ as a 32-bit integer, saturating instead of wrapping on overflow.</summary>
+    internal static int CeilToInt(float _Value)
+    {
+        var c = MathF.Ceiling(_Value);
+        if (float.IsNaN(c)) return 0;
+        if (c >= int.MaxValue) return int.MaxValue;
+        if (c <= int.MinValue) return int.MinValue;
+        return (int)c;
+    }
+}

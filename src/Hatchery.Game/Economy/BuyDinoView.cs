@@ -1,0 +1,53 @@
+using Hatchery.Game.Dinos;
+
+namespace Hatchery.Game.Economy;
+
+/// <summary>
+/// The buy-dino panel, shown in phase BUY_DINO: one button per dino on sale, growing by one with
+/// each new highest level. The last dino on sale may offer itself for a rewarded ad when it is too
+/// dear. Refreshed on every change of gold, shown or not.
+/// </summary>
+public sealed class BuyDinoView : PurchasePanelView<BuyDinoView, BuyDinoData>
+{
+    /// <summary>Buttons still showing the record's symbol instead of the dino's rendered picture.</summary>
+    private readonly List<bool> m_IconPending = [];
+
+    /// <summary>Adds a button for a dino on sale (at creation for the unlocked ones, then on each new highest level).</summary>
+    public void AddIncrementals(BuyDinoData _Data)
+    {
+        if (AddButton(_Data, _Data.m_Key)) m_IconPending.Add(true);
+    }
+
+    protected override void InitButton(IncrementalButton _Button, int _Index, BuyDinoData _Data) => _Button.Init(_Index, _Data);
+
+    protected override bool Buy(IncrementalManager _Manager, BuyDinoData _Data) => _Manager.OnButtonTap(_Data);
+
+    /// <summary>Recomputes every button; only the last one may offer the free-dino ad.</summary>
+    public void RefreshButtons()
+    {
+        var last = m_Buttons.Count - 1;
+        for (var i = 0; i < m_Buttons.Count; i++)
+        {
+            var record = m_Incrementals[i];
+            var step = record.GetStep();
+            var price = record.GetPrice(step);
+            var buyable = record.IsBuyable(step, record.m_Order);
+            var priceText = m_Texts.Price(i, price);
+            var valueText = m_Texts.Bought(i, step);
+            if (m_IconPending[i]) m_IconPending[i] = !TryUseDinoIcon(m_Buttons[i], record);
+            m_Buttons[i].Refresh(step, priceText, valueText, record.m_Description, buyable, false, i == last, record.m_Order);
+        }
+        m_Texts.ShowGold(m_GoldText);
+    }
+
+    /// <summary>Dino icons are rendered from the models at start, after the buttons may exist.</summary>
+    private static bool TryUseDinoIcon(IncrementalButton _Button, BuyDinoData _Record)
+    {
+        var dinos = DinoManager.Instance;
+        if (!dinos.IsAlive()) return false;
+        var icon = dinos!.DataOf(_Record.GetDinoLevel())?.m_Icon;
+        if (icon?.Texture == null) return false;
+        _Button.SetIcon(icon);
+        return true;
+    }
+}

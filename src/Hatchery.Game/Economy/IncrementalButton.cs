@@ -1,0 +1,158 @@
+using System.Globalization;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Look;
+
+namespace Hatchery.Game.Economy;
+
+/// <summary>
+/// One button of a purchase panel, made from the panel's button template: the record's name, icon,
+/// step, price, value text and description, and whether it can be bought now. The last dino on
+/// sale can instead offer a free dino for a rewarded ad. A refresh only writes texts and states.
+/// </summary>
+public sealed class IncrementalButton : Behaviour
+{
+    public const string c_MaxText = "MAX";
+    public const string c_StepPrefix = "LVL ";
+
+    public Label? m_NameText;
+    public SceneObject? m_PriceContainer;
+    public Label? m_PriceText;
+    public Label? m_StepText;
+    public Image? m_Icon;
+    public Label? m_ValueText;
+    public Label? m_DescriptionText;
+    public Button? m_Button;
+    public SceneObject? m_AdImage;
+    public bool m_IsIncrBtn;
+    public int m_Index;
+    public bool m_LaunchAd;
+
+    /// <summary>Step whose text the step label holds, so an unchanged step builds no string.</summary>
+    private int m_ShownStep = int.MinValue;
+
+    protected override void OnCreate()
+    {
+        if (m_Button != null) m_Button.OnClick += OnButtonTap;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (m_Button != null) m_Button.OnClick -= OnButtonTap;
+    }
+
+    public void Init(int _Index, IncrementalData _Data)
+    {
+        Init(_Index, _Data.m_NameText, _Data.m_Icon);
+        m_IsIncrBtn = true;
+    }
+
+    public void Init(int _Index, BuyDinoData _Data)
+    {
+        Init(_Index, _Data.m_NameText, _Data.m_Icon);
+        m_IsIncrBtn = false;
+    }
+
+    /// <summary>Shows one state: at the limit, can be bought, free-dino ad, or out of reach.</summary>
+    public void Refresh(int _Step, string _Price, string _Value, string _Desc, bool _IsBuyable, bool _IsMax, bool _LastDino, int _DinoLvl)
+    {
+        m_LaunchAd = false;
+        if (_IsMax)
+        {
+            SetStepText(-1);
+            SetPressable(false);
+            SetShown(m_PriceContainer, false);
+        }
+        else
+        {
+            SetStepText(_Step);
+            if (_IsBuyable)
+            {
+                SetShown(m_PriceContainer, true);
+                SetShown(m_AdImage, false);
+                SetPressable(true);
+                SetText(m_PriceText, _Price);
+            }
+            else if (_LastDino && HasSpaceFor(_DinoLvl))
+            {
+                SetShown(m_PriceContainer, false);
+                SetShown(m_AdImage, true);
+                SetPressable(true);
+                m_LaunchAd = true;
+            }
+            else
+            {
+                SetPressable(false);
+                SetShown(m_PriceContainer, true);
+                SetShown(m_AdImage, false);
+                SetText(m_PriceText, _Price);
+            }
+        }
+        SetText(m_DescriptionText, _Desc);
+        SetText(m_ValueText, _Value);
+    }
+
+    /// <summary>The button's click: the free-dino ad, or a purchase request to the panel.</summary>
+    public void OnButtonTap()
+    {
+        if (m_LaunchAd)
+        {
+            AdManager.Instance?.WatchAd(true, AdManager.AdType.FREE_DINO);
+            return;
+        }
+        if (m_IsIncrBtn) IncrementalView.Instance?.OnButtonTap(m_Index);
+        else BuyDinoView.Instance?.OnButtonTap(m_Index);
+    }
+
+    /// <summary>A purchase went through: the buy button pops.</summary>
+    public void Bought()
+    {
+        if (m_Button == null) return;
+        var pop = m_Button.SceneObject.GetBehaviour<ButtonPop>() ?? m_Button.SceneObject.AddBehaviour<ButtonPop>();
+        pop.Play();
+    }
+
+    /// <summary>Replaces the icon (a dino's picture rendered after the button was made).</summary>
+    public void SetIcon(Sprite? _Icon)
+    {
+        if (m_Icon != null && _Icon != null) m_Icon.Sprite = _Icon;
+    }
+
+    private void Init(int _Index, string _Name, Sprite _Icon)
+    {
+        SetShown(m_AdImage, false);
+        m_Index = _Index;
+        SetText(m_NameText, _Name);
+        if (m_Icon != null) m_Icon.Sprite = _Icon;
+    }
+
+    private void SetStepText(int _Step)
+    {
+        if (_Step == m_ShownStep) return;
+        m_ShownStep = _Step;
+        SetText(m_StepText, _Step < 0 ? c_MaxText : c_StepPrefix + (_Step + 1).ToString(CultureInfo.InvariantCulture));
+        // Alone on the control once the price is gone, "MAX" takes its middle.
+        if (m_StepText != null) m_StepText.VerticalAlignment = _Step < 0 ? TextVerticalAlign.Middle : TextVerticalAlign.Top;
+    }
+
+    private void SetPressable(bool _Pressable)
+    {
+        if (m_Button != null) m_Button.Interactable = _Pressable;
+    }
+
+    private static bool HasSpaceFor(int _DinoLvl)
+    {
+        var enviros = EnvironementManager.Instance;
+        return enviros.IsAlive() && enviros!.HasSpace(_DinoLvl);
+    }
+
+    private static void SetText(Label? _Label, string _Text)
+    {
+        if (_Label != null) _Label.Text = _Text;
+    }
+
+    private static void SetShown(SceneObject? _Object, bool _Shown)
+    {
+        if (_Object != null && _Object.ActiveSelf != _Shown) _Object.SetActive(_Shown);
+    }
+}

@@ -1,0 +1,27 @@
+namespace Hatchery.Game.Economy;
+
+/// <summary>Prices of the purchase catalogues: a base price grown by a whole-percent factor per step.</summary>
+public static class PriceCurve
+{
+    /// <summary>
+    /// base × f^step ÷ 100^step with f = the factor in whole percent, truncated (1.05 gives 104, as
+    /// single precision has it). The powers are exact; only the final quotient is truncated.
+    /// </summary>
+    public static BigInteger PriceOf(int _BasePrice, float _Factor, int _Step)
+    {
+        if (_Step <= 0) return _BasePrice;
+        var percent = _Factor * 100f;
+        var f = (int)percent;
+        return _BasePrice * BigInteger.Pow(f, _Step) / BigInteger.Pow(100, _Step);
+    }
+
+    /// <summary>The next buy-dino base price from the one before: ceiling of 2 × previous × 1.01 in single precision.</summary>
+    public static int NextDinoBasePrice(int _Previous)
+    {
+        var doubled = (float)(2 * (long)_Previous);
+        var grown = doubled * 1.01f;
+        var ceiling = MathF.Ceiling(grown);
+        // Past int range the catalogue is beyond anything a player reaches; keep the top price instead of wrapping.
+        return ceiling >= int.MaxValue ? int.MaxValue : (int)ceiling;
+    }
+}

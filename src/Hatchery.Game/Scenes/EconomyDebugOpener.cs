@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Hatchery.Engine.Scenes;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Settings;
+
+namespace Hatchery.Game.Scenes;
+
+/// <summary>
+/// Development aid for looking at the economy screens: with <c>--set open=upgrades</c>,
+/// <c>open=shop</c>, <c>open=offline</c> or <c>open=settings</c> the game opens that panel a moment after it starts;
+/// <c>--set gold=N</c> adds gold first and <c>--set dinomax=N</c> puts on sale the dinos a highest
+/// level of N unlocks, and <c>--set tuto=STEP</c> (a step name such as TAP or UPGRADE) walks a new
+/// game's tutorial to that step by its own events. Added to the scene only when one of these settings is given.
+/// </summary>
+public sealed class EconomyDebugOpener : Behaviour
+{
+    public const string c_OpenKey = "open";
+    public const string c_GoldKey = "gold";
+    public const string c_DinoMaxKey = "dinomax";
+    public const string c_TutoKey = "tuto";
+
+    /// <summary>The panels <see cref="c_OpenKey"/> opens (the cases of its switch).</summary>
+    public static readonly string[] c_Panels = ["upgrades", "shop", "offline", "settings"];
+
+    /// <summary>Seconds of play before the panel opens, so the field has settled behind it.</summary>
+    public float Delay = 0.5f;
+
+    private bool m_Done;
+
+    public static bool IsWanted(Scene scene) =>
+        scene.Context.Settings.ContainsKey(c_OpenKey) || scene.Context.Settings.ContainsKey(c_GoldKey)
+        || scene.Context.Settings.ContainsKey(c_DinoMaxKey) || scene.Context.Settings.ContainsKey(c_TutoKey);
+
+    protected override void OnFrame()
+    {
+        if (m_Done || Clock.Time < Delay) return;
+        m_Done = true;
+        var settings = Scene.Context.Settings;
+        if (settings.TryGetValue(c_GoldKey, out var goldText)
+            && BigInteger.TryParse(goldText, NumberStyles.None, CultureInfo.InvariantCulture, out var gold))
+        {
+            GoldManager.Instance?.UpdateGold(gold);
+        }
+        if (settings.TryGetValue(c_DinoMaxKey, out var maxText)
+            && int.TryParse(maxText, NumberStyles.None, CultureInfo.InvariantCulture, out var dinoMax))
+        {
+            IncrementalManager.Instance?.NewMaxDinoLvl(dinoMax);
+        }
+        if (settings.TryGetValue(c_TutoKey, out var stepName) && Enum.TryParse<TutoManager.Step>(stepName, true, out var step)) WalkTutorialTo(step);
+        if (!settings.TryGetValue(c_OpenKey, out var open)) return;
+        switch (open)
+        {
+            case "upgrades":
+                FSMManager.Instance?.ChangePhase(GamePhase.UPGRADE);
+                break;
+            case "shop":
+                FSMManager.Instance?.ChangePhase(GamePhase.BUY_DINO);
+                break;
+            case "offline":
+                ShowSampleOfflineReward();
+                break;
+            case "settings":
+                SettingsView.Instance?.Show();
+                break;
+        }
+    }
+
+    private static void WalkTutorialTo(TutoManager.Step _Step)
+    {
+        var tuto = TutoManager.Instance;
+        if (tuto == null) return;
+        for (var guard = 0; guard < 16 && tuto.m_CurrentStep < _Step; guard++)
+        {
+            switch (tuto.m_CurrentStep)
+            {
+                case TutoManager.Step.TIMER or TutoManager.Step.ONE_HATCH: tuto.OneEggAdded(); break;
+                case TutoManager.Step.ONE_EGG or TutoManager.Step.TWO_EGG: tuto.OneEggHatched(); break;
+                case TutoManager.Step.TWO_HATCH: tuto.FirstMergeDone(); break;
+                case TutoManager.Step.MERGE: tuto.FirstTapDone(); break;
+                case TutoManager.Step.TAP: GameView.Instance?.BuyUpgrade(); break;
+                default: tuto.BoughtFirstUpgrade(); break;
+            }
+        }
+    }
+
+    /// <summary>The popup as a return after 90 minutes at 10 gold a second would show it.</summary>
+    private static void ShowSampleOfflineReward()
+    {
+        var offline = OfflineEarningsManager.Instance;
+        var popup = OfflineEarningsPopupView.Instance;
+        if (offline == null || popup == null) return;
+        offline.CalculateBaseReward(10, 90 * 60, 0, 0);
+        popup.Show();
+        popup.SetRewardPopup(OfflineEarningsManager.c_PopupTitle, GoldFormatter.Format(offline.m_OfflineReward),
+            OfflineEarningsManager.c_PopupAfterReward, offline.OnEarningsPopupClosed);
+        popup.SetTimeAway(TimeAwayText.Away(90 * 60, 90 * 60));
+    }
+}

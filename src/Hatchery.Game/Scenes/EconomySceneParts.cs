@@ -1,0 +1,206 @@
+using System.Numerics;
+using Hatchery.Engine.Rendering;
+using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Ui;
+using static Hatchery.Game.Scenes.EconomyWidgets;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Hud;
+
+namespace Hatchery.Game.Scenes;
+
+/// <summary>
+/// The economy and guidance parts of the game scene: the upgrade and buy-dino panels with their
+/// button template, the offline popup, the upgrade and offline managers, the tutorial with its
+/// overlays and the tracker. The game scene builder calls these in its own order.
+/// </summary>
+public static class EconomySceneParts
+{
+    public const float c_ButtonHeight = 236f;
+
+    /// <summary>Upgrade manager and offline earnings.</summary>
+    public static void AddManagers(Scene scene)
+    {
+        scene.CreateObject("Upgrade Manager").AddBehaviour<IncrementalManager>();
+        scene.CreateObject("Offline Earnings").AddBehaviour<OfflineEarningsManager>();
+    }
+
+    /// <summary>The upgrade panel, the buy-dino panel and the offline popup, each on its own canvas.</summary>
+    public static void AddPanels(Scene scene)
+    {
+        var template = ButtonTemplate();
+        AddPurchasePanel<IncrementalView, IncrementalData>(scene, "Upgrade Panel", "Upgrades", CanvasLayers.c_UpgradePanel, template);
+        AddPurchasePanel<BuyDinoView, BuyDinoData>(scene, "Buy Dino Panel", "Dino Shop", CanvasLayers.c_BuyDinoPanel, template);
+        AddOfflinePopup(scene);
+    }
+
+    /// <summary>The tutorial with one overlay per step and the zone hint, and the phase tracker.</summary>
+    public static void AddTutorial(Scene scene)
+    {
+        var (root, group) = Screen(scene, "Tutorial Overlays", CanvasLayers.c_Tutorial);
+        // The overlays only show the way: every touch goes through to the game below.
+        group.BlocksInput = false;
+        group.Interactable = false;
+        var overlays = new SceneObject?[TutoManager.c_OverlayCount];
+        overlays[(int)TutoManager.Step.TIMER] = Overlay(scene, root, "Timer", TutoTarget.EggTimer, "An egg is on its way…");
+        overlays[(int)TutoManager.Step.ONE_EGG] = Overlay(scene, root, "One Egg", TutoTarget.Egg, "Tap the egg to hatch it!");
+        overlays[(int)TutoManager.Step.ONE_HATCH] = Overlay(scene, root, "One Hatch", TutoTarget.EggTimer, "Well done! Another egg is coming…");
+        overlays[(int)TutoManager.Step.TWO_EGG] = Overlay(scene, root, "Two Egg", TutoTarget.Egg, "Hatch this one too!");
+        overlays[(int)TutoManager.Step.TWO_HATCH] = Overlay(scene, root, "Two Hatch", TutoTarget.MergePair, "Drag one dino onto the other to merge them!");
+        overlays[(int)TutoManager.Step.MERGE] = Overlay(scene, root, "Merge", TutoTarget.Dino, "Tap a dino to earn gold!");
+        overlays[(int)TutoManager.Step.TAP] = Overlay(scene, root, "Tap", TutoTarget.UpgradeButton, "Spend your gold: open the upgrades!");
+        overlays[(int)TutoManager.Step.UPGRADE] = Overlay(scene, root, "Upgrade", TutoTarget.EggTimerUpgrade, "Your first upgrade is free: buy it!");
+        overlays[^1] = Overlay(scene, root, "Zone Hint", TutoTarget.SecondZoneButton, "A new zone is open! Take a look.");
+        foreach (var overlay in overlays) overlay!.SetActive(false);
+        scene.CreateObject("Tutorial").AddBehaviour(new TutoManager { m_TutoStep = overlays });
+        scene.CreateObject("Tracker").AddBehaviour<TrackerManager>();
+        if (EconomyDebugOpener.IsWanted(scene)) scene.CreateObject("Debug Opener").AddBehaviour<EconomyDebugOpener>();
+    }
+
+    /// <summary>
+    /// The template of a purchase button: a cream card with the icon, name, value text and
+    /// description on the left, and on the right the buy control with the step ("LVL n" or "MAX")
+    /// above the price and its coin, or the free-dino ad badge in the price's place.
+    /// </summary>
+    public static Prefab ButtonTemplate() => new("Purchase Button", (scene, parent) =>
+    {
+        var card = Rect(scene, parent!, "Purchase Button");
+        card.SizeDelta = new Vector2(0, c_ButtonHeight);
+        AddImage(card.SceneObject, Cream, 34f);
+        var o = card.SceneObject;
+
+        var iconRect = Anchored(scene, o, "Icon", UiAnchor.Left, new Vector2(28, 0), new Vector2(164, 164));
+        var icon = AddImage(iconRect.SceneObject, Color.White, 30f, raycast: false);
+        var nameRect = Anchored(scene, o, "Name", UiAnchor.TopLeft, new Vector2(214, -24), new Vector2(456, 58));
+        var name = AddLabel(nameRect.SceneObject, "", 46f, Ink, bold: true);
+        var valueRect = Anchored(scene, o, "Value", UiAnchor.TopLeft, new Vector2(214, -86), new Vector2(456, 48));
+        var value = AddLabel(valueRect.SceneObject, "", 36f, Blue, bold: true);
+        var descRect = Anchored(scene, o, "Description", UiAnchor.TopLeft, new Vector2(214, -138), new Vector2(456, 80));
+        var desc = AddLabel(descRect.SceneObject, "", 30f, Grey, vertical: TextVerticalAlign.Top, wrap: true);
+
+        var buyRect = Anchored(scene, o, "Buy", UiAnchor.Right, new Vector2(-26, 0), new Vector2(290, 176));
+        AddImage(buyRect.SceneObject, Green, 30f);
+        // Over the whole control: "LVL n" sits at its top above the price, "MAX" alone in its middle.
+        var stepRect = Rect(scene, buyRect.SceneObject, "Step").Stretch(10, 10, 10, 14);
+        var step = AddLabel(stepRect.SceneObject, "", 34f, Color.White, TextAlign.Center, bold: true, vertical: TextVerticalAlign.Top);
+
+        var priceRect = Anchored(scene, buyRect.SceneObject, "Price", UiAnchor.Bottom, new Vector2(0, 18), new Vector2(270, 84));
+        var coinRect = Anchored(scene, priceRect.SceneObject, "Coin", UiAnchor.Left, new Vector2(14, 0), new Vector2(58, 58));
+        AddImage(coinRect.SceneObject, Color.White, 0f, Coin, raycast: false);
+        var priceTextRect = Anchored(scene, priceRect.SceneObject, "Amount", UiAnchor.Right, new Vector2(-10, 0), new Vector2(190, 84));
+        var price = AddLabel(priceTextRect.SceneObject, "", 48f, Color.White, TextAlign.Center, bold: true);
+
+        var adRect = Anchored(scene, buyRect.SceneObject, "Ad Badge", UiAnchor.Bottom, new Vector2(0, 14), new Vector2(262, 92));
+        AddImage(adRect.SceneObject, Purple, 26f, raycast: false);
+        var adText = Rect(scene, adRect.SceneObject, "Caption").Stretch(6, 4, 6, 4);
+        AddLabel(adText.SceneObject, "★ FREE", 40f, Color.White, TextAlign.Center, bold: true);
+        adRect.SceneObject.SetActive(false);
+
+        var button = buyRect.SceneObject.AddBehaviour<Button>();
+        o.AddBehaviour(new IncrementalButton
+        {
+            m_NameText = name,
+            m_PriceContainer = priceRect.SceneObject,
+            m_PriceText = price,
+            m_StepText = step,
+            m_Icon = icon,
+            m_ValueText = value,
+            m_DescriptionText = desc,
+            m_Button = button,
+            m_AdImage = adRect.SceneObject,
+        });
+        return o;
+    });
+
+    private static void AddPurchasePanel<TView, TData>(Scene scene, string name, string title, int sortOrder, Prefab template)
+        where TView : PurchasePanelView<TView, TData>, new()
+        where TData : class
+    {
+        var (root, group) = Screen(scene, name, sortOrder);
+        var backdrop = Rect(scene, root, "Backdrop").Stretch();
+        backdrop.CoversScreen = true;
+        AddImage(backdrop.SceneObject, Navy);
+
+        var header = PanelHeader(scene, root, title, out var back);
+        var goldRect = Anchored(scene, header.SceneObject, "Gold", UiAnchor.Right, new Vector2(-36, -10), new Vector2(260, 90));
+        AddImage(goldRect.SceneObject, Color.FromHex(0x16293F), 45f);
+        var coin = Anchored(scene, goldRect.SceneObject, "Coin", UiAnchor.Left, new Vector2(14, 0), new Vector2(62, 62));
+        AddImage(coin.SceneObject, Color.White, 0f, Coin, raycast: false);
+        var goldTextRect = Anchored(scene, goldRect.SceneObject, "Amount", UiAnchor.Right, new Vector2(-16, 0), new Vector2(170, 80));
+        var gold = AddLabel(goldTextRect.SceneObject, "0", 46f, Gold, TextAlign.Right, bold: true);
+
+        var viewport = Rect(scene, root, "List").Stretch(0, 0, 0, 200);
+        // A faint band that also stops the ray: the wheel and a drag scroll from the gaps between buttons too.
+        AddImage(viewport.SceneObject, Color.FromHex(0x0F2036).WithAlpha(0.35f));
+        viewport.SceneObject.AddBehaviour(new VerticalList
+        {
+            Spacing = 24f,
+            PaddingTop = 16f,
+            // Scrolled to its end, the last row stops clear of the banner strip.
+            PaddingBottom = FieldSceneParts.c_BannerReserve + 24f,
+            PaddingLeft = 36f,
+            PaddingRight = 36f,
+        });
+
+        var panel = root.AddBehaviour(new TView());
+        panel.m_Group = group;
+        panel.m_ButtonContainer = viewport.SceneObject;
+        panel.m_ButtonPrefab = template;
+        panel.m_BackButton = back;
+        panel.m_GoldText = gold;
+    }
+
+    private static void AddOfflinePopup(Scene scene)
+    {
+        var (root, group) = Screen(scene, "Offline Popup", CanvasLayers.c_OfflinePopup);
+        var dim = Rect(scene, root, "Dim").Stretch();
+        dim.CoversScreen = true;
+        AddImage(dim.SceneObject, Color.Black.WithAlpha(0.62f));
+
+        var card = Anchored(scene, root, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(900, 820));
+        AddImage(card.SceneObject, Cream, 48f);
+        var badge = Anchored(scene, card.SceneObject, "Moon", UiAnchor.Top, new Vector2(0, 70), new Vector2(170, 170));
+        AddImage(badge.SceneObject, Color.White, 0f, new Sprite("away") { Color = Color.FromHex(0x3D5AFE), Glyph = "Zz", Round = true }, raycast: false);
+        var titleRect = Anchored(scene, card.SceneObject, "Title", UiAnchor.Top, new Vector2(0, -130), new Vector2(800, 90));
+        var title = AddLabel(titleRect.SceneObject, "", 52f, Ink, TextAlign.Center, bold: true);
+        var subRect = Anchored(scene, card.SceneObject, "While Away", UiAnchor.Center, new Vector2(0, -40), new Vector2(800, 60));
+        var away = AddLabel(subRect.SceneObject, "while you were away", 38f, Grey, TextAlign.Center);
+
+        var amount = Anchored(scene, card.SceneObject, "Amount", UiAnchor.Center, new Vector2(0, 90), new Vector2(580, 150));
+        var iconRect = Anchored(scene, amount.SceneObject, "Coin", UiAnchor.Left, new Vector2(20, 0), new Vector2(120, 120));
+        var icon = AddImage(iconRect.SceneObject, Color.White, 0f, Coin, raycast: false);
+        var rewardRect = Anchored(scene, amount.SceneObject, "Reward", UiAnchor.Right, new Vector2(0, 0), new Vector2(430, 150));
+        var reward = AddLabel(rewardRect.SceneObject, "", 104f, Color.FromHex(0xE09F00), TextAlign.Center, bold: true);
+
+        var adButton = CaptionButton(scene, card.SceneObject, "Watch Ad", "★ Watch an ad: more gold", Purple, UiAnchor.Bottom, new Vector2(0, 190), new Vector2(720, 120), 42f);
+        var claim = CaptionButton(scene, card.SceneObject, "Claim", "Claim", Green, UiAnchor.Bottom, new Vector2(0, 50), new Vector2(440, 116), 50f);
+
+        root.AddBehaviour(new OfflineEarningsPopupView
+        {
+            m_Group = group,
+            m_TitleText = title,
+            m_Reward = reward,
+            m_RewardIcon = icon,
+            m_TimeAwayText = away,
+            m_ClaimButton = claim,
+            m_AdButton = adButton,
+            m_AdCaption = adButton.SceneObject.GetBehaviourInChildren<Label>(),
+        });
+    }
+
+    private static SceneObject Overlay(Scene scene, SceneObject canvas, string name, TutoTarget target, string text)
+    {
+        var root = Rect(scene, canvas, name).Stretch();
+        var o = root.SceneObject;
+        var ring = Anchored(scene, o, "Ring", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(190, 190), UiAnchor.Center);
+        AddImage(ring.SceneObject, Gold.WithAlpha(0.35f), 0f, new Sprite("ring") { Color = Color.White, Round = true }, raycast: false);
+        var hand = Anchored(scene, o, "Hand", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(120, 120), UiAnchor.Center);
+        AddImage(hand.SceneObject, Color.White, 0f, new Sprite("hand") { Color = Color.FromHex(0xFF8C42), Glyph = "↓", Round = true }, raycast: false);
+        var bubble = Anchored(scene, o, "Bubble", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(860, 130), UiAnchor.Center);
+        AddImage(bubble.SceneObject, Ink.WithAlpha(0.9f), 36f, raycast: false);
+        var textRect = Rect(scene, bubble.SceneObject, "Text").Stretch(24, 8, 24, 8);
+        var label = AddLabel(textRect.SceneObject, text, 44f, Color.White, TextAlign.Center, bold: true, wrap: true);
+        o.AddBehaviour(new TutoPointer { m_Target = target, m_Ring = ring, m_Hand = hand, m_Bubble = bubble, m_Text = label });
+        return o;
+    }
+}

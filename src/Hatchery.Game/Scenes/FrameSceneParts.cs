@@ -1,0 +1,142 @@
+using System.Numerics;
+using Hatchery.Engine.Animation;
+using Hatchery.Engine.Rendering;
+using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Ui;
+using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
+using Hatchery.Game.Hud;
+using Hatchery.Game.Save;
+
+namespace Hatchery.Game.Scenes;
+
+/// <summary>
+/// The game frame's own parts of the game scene: the input manager, the phase machine and the
+/// phase binder, the save store, the gold ledger, and the frame's panels (new dino, the three
+/// plain panels and the zone-switch cross-fade) with their widgets. The game scene builder calls
+/// these in its own order.
+/// </summary>
+public static class FrameSceneParts
+{
+    /// <summary>Gold a new game starts with.</summary>
+    public const int c_BaseGold = 0;
+
+    /// <summary>The price of the first bought dino in a new game.</summary>
+    public const int c_BaseDinoPrice = 100;
+
+    private static readonly Color s_Ink = Color.FromHex(0x2B2D42);
+    private static readonly Color s_Cream = Color.FromHex(0xFFF6E5);
+    private static readonly Color s_Green = Color.FromHex(0x3BB273);
+    private static readonly Color s_Orange = Color.FromHex(0xF28B50);
+
+    /// <summary>The strip saying progress is not being saved, on its own canvas; it never takes the pointer.</summary>
+    public static SaveStatusStrip AddSaveStatusStrip(Scene scene)
+    {
+        var (root, group) = WidgetBuilder.Screen(scene, "Save Status", CanvasLayers.c_SaveStatus);
+        group.BlocksInput = false;
+        group.Interactable = false;
+        var strip = WidgetBuilder.Anchored(scene, root, "Strip", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(1000, 96));
+        WidgetBuilder.AddImage(strip.SceneObject, Color.FromHex(0xC0392B).WithAlpha(0.92f), 24f, raycast: false);
+        var text = WidgetBuilder.Stretched(scene, strip.SceneObject, "Text", 24, 6, 24, 6);
+        var label = WidgetBuilder.AddLabel(text.SceneObject, "", 34f, Color.White, TextAlign.Center, bold: true, wrap: true);
+        return root.AddBehaviour(new SaveStatusStrip { m_Strip = strip.SceneObject, m_Text = label });
+    }
+
+    public static InputManager AddInput(Scene scene) => scene.CreateObject("Input Manager").AddBehaviour<InputManager>();
+
+    public static FSMManager AddPhaseMachine(Scene scene) => scene.CreateObject("Phase Machine").AddBehaviour<FSMManager>();
+
+    public static UIBinding AddPhaseBinder(Scene scene) => scene.CreateObject("Phase Binder").AddBehaviour<UIBinding>();
+
+    public static GoldManager AddGold(Scene scene)
+    {
+        var gold = scene.CreateObject("Gold Manager").AddBehaviour<GoldManager>();
+        gold.m_BaseGold = c_BaseGold;
+        gold.m_BaseDinoPrice = c_BaseDinoPrice;
+        gold.m_UseDebugGold = false;
+        return gold;
+    }
+
+    public static SaveManager AddSave(Scene scene)
+    {
+        var save = scene.CreateObject("Save Manager").AddBehaviour<SaveManager>();
+        save.m_Save = true;
+        return save;
+    }
+
+    /// <summary>The cross-fade layer: a full-screen snapshot image under the HUD that never takes the pointer.</summary>
+    public static TransitionView AddTransition(Scene scene)
+    {
+        var (root, group) = WidgetBuilder.Screen(scene, "Transition", CanvasLayers.c_Transition);
+        var snapshot = Stretched(scene, root, "Snapshot");
+        // The snapshot is of the camera's whole view, so it covers the whole window.
+        snapshot.GetBehaviour<UiRect>()!.CoversScreen = true;
+        var img = snapshot.AddBehaviour(new RawImage { RaycastTarget = false });
+        var view = root.AddBehaviour(new TransitionView
+        {
+            m_Group = group,
+            m_Img = img,
+            m_TransitionDuration = 0.45f,
+            m_TransitionCurve = Curve.EaseInOut(),
+        });
+        return view;
+    }
+
+    /// <summary>
+    /// The new-dino panel: a dimmed screen, a card with the level line, the name, the showcase
+    /// image (the main camera's render of the new dino, <c>Showcase</c>) and the close button.
+    /// </summary>
+    public static NewDinoView AddNewDino(Scene scene)
+    {
+        var (root, group) = WidgetBuilder.Screen(scene, "New Dino Panel", CanvasLayers.c_NewDino);
+        var dim = Stretched(scene, root, "Dim");
+        dim.GetBehaviour<UiRect>()!.CoversScreen = true;
+        dim.AddBehaviour(new Image { Color = new Color(0, 0, 0, 0.55f) });
+        var card = Anchored(scene, root, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(860, 1180));
+        card.AddBehaviour(new Image { Color = s_Cream, CornerRadius = 48f });
+        AddText(scene, card, "Title", "NEW DINO!", new Vector2(0, 500), new Vector2(760, 110), 78f, s_Orange, bold: true);
+        var showcase = Anchored(scene, card, "Showcase", UiAnchor.Center, new Vector2(0, 110), new Vector2(620, 620));
+        showcase.AddBehaviour(new RawImage { RaycastTarget = false, Color = Color.White });
+        var level = AddText(scene, card, "Level", "Lv. 1", new Vector2(0, -260), new Vector2(760, 80), 56f, s_Ink, bold: true);
+        var name = AddText(scene, card, "Name", "", new Vector2(0, -350), new Vector2(760, 80), 52f, s_Ink);
+        var view = root.AddBehaviour(new NewDinoView { m_Group = group, m_DinoLvl = level, m_DinoName = name });
+        CaptionButton(scene, card, "Close", "GREAT!", s_Green, new Vector2(0, -480)).OnClick += view.CloseView;
+        return view;
+    }
+
+    /// <summary>The upgrade, success and failure panels: a title and one button each. Nothing in the game shows them.</summary>
+    public static void AddPlainPanels(Scene scene)
+    {
+        var upgrade = PlainPanel<UpgradeView>(scene, "Upgrade View", "Upgrade", "BACK", out var upgradeButton);
+        upgradeButton.OnClick += upgrade.BackButton;
+        var success = PlainPanel<SuccessView>(scene, "Success View", "Well done!", "CONTINUE", out var successButton);
+        successButton.OnClick += success.OnContinueButton;
+        var failure = PlainPanel<FailureView>(scene, "Failure View", "Try again", "CONTINUE", out var failureButton);
+        failureButton.OnClick += failure.OnContinueButton;
+    }
+
+    private static T PlainPanel<T>(Scene scene, string name, string title, string caption, out Button button) where T : View<T>, new()
+    {
+        var (root, group) = WidgetBuilder.Screen(scene, name, CanvasLayers.c_PlainPanels);
+        var background = Stretched(scene, root, "Background");
+        background.GetBehaviour<UiRect>()!.CoversScreen = true;
+        background.AddBehaviour(new Image { Color = s_Cream });
+        AddText(scene, root, "Title", title, new Vector2(0, 300), new Vector2(900, 120), 80f, s_Ink, bold: true);
+        var view = root.AddBehaviour(new T { m_Group = group });
+        button = CaptionButton(scene, root, "Button", caption, s_Green, new Vector2(0, -200));
+        return view;
+    }
+
+    private static SceneObject Stretched(Scene scene, SceneObject parent, string name) =>
+        WidgetBuilder.Stretched(scene, parent, name).SceneObject;
+
+    private static SceneObject Anchored(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        WidgetBuilder.Anchored(scene, parent, name, anchor, position, size).SceneObject;
+
+    private static Label AddText(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false) =>
+        WidgetBuilder.AddLabel(Anchored(scene, parent, name, UiAnchor.Center, position, size), text, fontSize, color, TextAlign.Center, bold);
+
+    private static Button CaptionButton(Scene scene, SceneObject parent, string name, string caption, Color color, Vector2 position) =>
+        WidgetBuilder.CaptionButton(scene, parent, name, caption, 52f, color, 36f, UiAnchor.Center, position, new Vector2(480, 140));
+}

@@ -1,7 +1,0 @@
-namespace Hatchery.Game;
-
-/// <summary>A panel whose continue button starts the game scene afresh from the saved state.</summary>
-public sealed class FailureView : View<FailureView>
-{
-    public void OnContinueButton() => Scene.RequestLoad(GameSceneNames.c_Game);
-}

@@ -1,7 +1,0 @@
-namespace Hatchery.Game;
-
-/// <summary>Names of the scenes the game loads.</summary>
-public static class GameSceneNames
-{
-    public const string c_Game = "Game";
-}
