@@ -115,11 +115,11 @@ public sealed partial class AdManager
                 (m_DinoManager ?? DinoManager.Instance)?.FillNewEnv();
                 break;
             case AdType.TWIN_DINO:
-            {
-                var dinos = m_DinoManager ?? DinoManager.Instance;
-                if (dinos != null) dinos.GenerateDino(null, dinos.m_MaxDinoLvl, true, EnvironementManager.Instance?.FindAdequateEnviro(dinos.m_MaxDinoLvl));
-                break;
-            }
+                {
+                    var dinos = m_DinoManager ?? DinoManager.Instance;
+                    if (dinos != null) dinos.GenerateDino(null, dinos.m_MaxDinoLvl, true, EnvironementManager.Instance?.FindAdequateEnviro(dinos.m_MaxDinoLvl));
+                    break;
+                }
             case AdType.COIN_X2:
                 m_CoinBonusStartTimex2 = Now;
                 ActivateCoinx2Bonus();
@@ -129,11 +129,11 @@ public sealed partial class AdManager
                 ActivateEggx2Bonus();
                 break;
             case AdType.FREE_DINO:
-            {
-                var upgrades = IncrementalManager.Instance;
-                if (upgrades != null) (m_DinoManager ?? DinoManager.Instance)?.BoughtSpecDino(upgrades.GetDinoBuyableHightestLevelKey());
-                break;
-            }
+                {
+                    var upgrades = IncrementalManager.Instance;
+                    if (upgrades != null) (m_DinoManager ?? DinoManager.Instance)?.BoughtSpecDino(upgrades.GetDinoBuyableHightestLevelKey());
+                    break;
+                }
             case AdType.BONUS_COIN:
                 m_CoinBonusStartTimex5 = Now;
                 ActivateCoinx5Bonus();

@@ -79,8 +79,12 @@ public static class AdsSceneParts
         cover.CoversScreen = true;
         view.m_Fade = cover.SceneObject.AddBehaviour(new Image { Color = Color.FromHex(0xFFF6E5).WithAlpha(0f), RaycastTarget = false });
         var clock = Anchored(scene, cover.SceneObject, "Clock", UiAnchor.Center, Vector2.Zero, new Vector2(300, 300));
-        clock.SceneObject.AddBehaviour(new FadeFollower { m_Fade = view.m_Fade, m_Image = AddImage(clock.SceneObject, Color.White, 0f,
-            new Sprite("fast-forward") { Color = Color.FromHex(0x2F80ED), Glyph = "+1h", Round = true }, raycast: false) });
+        clock.SceneObject.AddBehaviour(new FadeFollower
+        {
+            m_Fade = view.m_Fade,
+            m_Image = AddImage(clock.SceneObject, Color.White, 0f,
+            new Sprite("fast-forward") { Color = Color.FromHex(0x2F80ED), Glyph = "+1h", Round = true }, raycast: false)
+        });
 
         root.AddBehaviour(view);
         var badgeRect = badges.GetBehaviour<UiRect>();
