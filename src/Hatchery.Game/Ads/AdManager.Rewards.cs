@@ -3,6 +3,7 @@ using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
 using Hatchery.Game.Settings;
+using Hatchery.Game.Statistics;
 
 namespace Hatchery.Game.Ads;
 
@@ -83,6 +84,7 @@ public sealed partial class AdManager
         if (_Status == c_Success)
         {
             m_RewardsPaid++;
+            GameStatistics.Instance?.Count(Statistic.AdsWatched);
             AdWatched(type);
         }
         else

@@ -3,6 +3,7 @@ using Hatchery.Game.Ads;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
+using Hatchery.Game.Statistics;
 
 namespace Hatchery.Game.Dinos;
 
@@ -147,6 +148,7 @@ public sealed partial class DinoManager
         var bonus = CeilToInt(m_TapPercent / 100f * h);
         var amount = (int)Math.Clamp(bonus + (long)m_AdDinoGainMultiplierx2 * h * m_AdDinoGainMultiplierx5, int.MinValue, int.MaxValue);
         m_TapCount++;
+        GameStatistics.Instance?.Count(Statistic.Taps);
         // Beside the dino itself, wherever on it the tap landed, so the text never hides it: from
         // the right edge of its body as the camera sees it.
         if (m_CoinView.IsAlive())

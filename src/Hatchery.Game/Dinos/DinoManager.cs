@@ -4,6 +4,7 @@ using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
 using Hatchery.Game.Save;
+using Hatchery.Game.Statistics;
 
 namespace Hatchery.Game.Dinos;
 
@@ -297,6 +298,7 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
         {
             if (merge) m_MergeCount++;
             else m_HatchCount++;
+            GameStatistics.Instance?.Count(merge ? Statistic.Merges : Statistic.Hatches);
             FieldSounds.Play(Scene, merge ? FieldSounds.c_Merge : FieldSounds.c_Hatch);
         }
         onMergeDone?.Invoke();
@@ -320,6 +322,7 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
             FieldSounds.Play(Scene, FieldSounds.c_NewLevel);
         }
         m_SaveManager?.SetDinoMaxLvl(dinoLvl);
+        GameStatistics.Instance?.NoteLevel(dinoLvl);
         onNewMaxLvlDino?.Invoke(dinoLvl);
     }
 

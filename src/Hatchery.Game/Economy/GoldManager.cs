@@ -1,6 +1,7 @@
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
+using Hatchery.Game.Statistics;
 
 namespace Hatchery.Game.Economy;
 
@@ -51,12 +52,12 @@ public sealed class GoldManager : SingletonMB<GoldManager>
         var save = SaveManager.Instance;
         if (save == null || !save.GetSave())
         {
-            UpdateGold(m_UseDebugGold ? m_DebugStartingGold : m_BaseGold);
+            SetGold(m_UseDebugGold ? m_DebugStartingGold : m_BaseGold);
             m_DinoPrice = m_BaseDinoPrice;
             return;
         }
         // The rate itself is not loaded: the restored dinos rebuilt it while the scene was created.
-        UpdateGold(save.GetGoldValue());
+        SetGold(save.GetGoldValue());
         m_DinoPrice = save.GetDinoPriceValue();
         m_DinoIncrValue = save.GetDinoIncrValue();
         m_DinoIncrPrice = save.GetDinoIncrPrice();
@@ -78,7 +79,14 @@ public sealed class GoldManager : SingletonMB<GoldManager>
     /// <summary>Adds gold (negative to spend; callers check affordability), refreshes the panels and the HUD.</summary>
     public void UpdateGold(BigInteger toAdd)
     {
-        m_GoldAmount += toAdd;
+        if (toAdd.Sign > 0) GameStatistics.Instance?.AddGoldEarned(toAdd);
+        SetGold(m_GoldAmount + toAdd);
+    }
+
+    /// <summary>Sets the gold held without counting it as earned: the starting amount, the loaded save.</summary>
+    private void SetGold(BigInteger _Amount)
+    {
+        m_GoldAmount = _Amount;
         IncrementalManager.Instance?.Refresh();
         if (m_View.IsAlive()) m_View!.UpdateGoldText(FormattingStringGold(m_GoldAmount));
     }

@@ -2,6 +2,7 @@ using Hatchery.Engine.Hosting;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Save;
+using Hatchery.Game.Statistics;
 
 namespace Hatchery.Game.Economy;
 
@@ -93,6 +94,7 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
             return;
         }
         m_OfflineReward += _AlreadyOffered;
+        GameStatistics.Instance?.Count(Statistic.SecondsAway, _Elapsed);
         m_AwaySeconds = _AlreadyAway + Math.Max(0L, _Elapsed);
         m_PaidSeconds = (_AlreadyAway > 0 ? m_PaidSeconds : 0) + clamped;
         ShowPopup(TimeAwayText.Away(m_AwaySeconds, m_PaidSeconds));

@@ -4,6 +4,7 @@ using Hatchery.Services;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Save;
+using Hatchery.Game.Statistics;
 
 namespace Hatchery.Game.Scenes;
 
@@ -27,12 +28,15 @@ public static class GameScene
         var adSettings = AdsSceneParts.SettingsOf(scene);
         // Before any manager reads the save: values it cannot hold are set right, each with a warning.
         SaveRepair.Run(context.Preferences, content, CatalogueLoader.Load<IncrementalData>(context.Records, IncrementalManager.c_IncrementalsFolder));
+        StatisticsRepair.Run(context.Preferences, content.m_Dinos.Count - 1);
 
         // The main camera and the showcase stage: first, so every later creation step finds the
         // camera (the floor fits the zones to its view while it is created).
         FieldSceneParts.AddCamera(scene, content);
         // First frame hook: the touch events of a frame reach the field before anything moves.
         FrameSceneParts.AddInput(scene);
+        // The counters every part reports to exist before anything can happen to count.
+        StatisticsSceneParts.AddManager(scene);
         // The player's choices are applied at its creation, before any panel makes a text: gold
         // in the chosen notation, labels at the chosen size, the sound as left.
         SettingsSceneParts.AddManager(scene);
