@@ -10,6 +10,7 @@ using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Save;
 using Hatchery.Game.Scenes;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Bench;
 

@@ -8,6 +8,7 @@ using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Save;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Bench;
 

@@ -1,4 +1,5 @@
 using Hatchery.Game.Ads;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Dinos;
 

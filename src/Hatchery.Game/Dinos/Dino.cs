@@ -1,6 +1,7 @@
 using System.Collections;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Economy;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Dinos;
 

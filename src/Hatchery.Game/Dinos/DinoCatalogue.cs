@@ -1,6 +1,7 @@
 using Hatchery.Engine.Content;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Look;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Dinos;
 

@@ -5,6 +5,7 @@ using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
 using Hatchery.Game.Save;
 using Hatchery.Game.Statistics;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Dinos;
 

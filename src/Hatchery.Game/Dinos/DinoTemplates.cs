@@ -1,4 +1,5 @@
 using Hatchery.Game.Look;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Dinos;
 

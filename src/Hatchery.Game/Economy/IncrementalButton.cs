@@ -2,6 +2,7 @@ using System.Globalization;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Look;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Economy;
 

@@ -2,6 +2,7 @@ using Hatchery.Game.Dinos;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Economy;
 

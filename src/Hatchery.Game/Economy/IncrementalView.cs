@@ -1,3 +1,5 @@
+using Hatchery.Game.Content;
+
 namespace Hatchery.Game.Economy;
 
 /// <summary>

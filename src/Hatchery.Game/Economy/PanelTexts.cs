@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Economy;
 

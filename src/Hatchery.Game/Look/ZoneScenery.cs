@@ -1,4 +1,5 @@
 using Hatchery.Game.Dinos;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Look;
 

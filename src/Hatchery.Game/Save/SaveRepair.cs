@@ -2,6 +2,7 @@ using System.Globalization;
 using Hatchery.Engine.Storage;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Save;
 

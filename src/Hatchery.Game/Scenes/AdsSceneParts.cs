@@ -6,6 +6,7 @@ using Hatchery.Engine.Ui;
 using static Hatchery.Game.Scenes.EconomyWidgets;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Dinos;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Scenes;
 

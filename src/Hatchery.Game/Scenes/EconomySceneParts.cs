@@ -6,6 +6,7 @@ using static Hatchery.Game.Scenes.EconomyWidgets;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Scenes;
 

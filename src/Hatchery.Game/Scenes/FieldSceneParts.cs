@@ -12,6 +12,7 @@ using Hatchery.Game.Dinos;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Scenes;
 

@@ -5,6 +5,7 @@ using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Save;
 using Hatchery.Game.Statistics;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Scenes;
 

@@ -4,6 +4,7 @@ using Hatchery.Engine.Scenes;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Dinos;
 

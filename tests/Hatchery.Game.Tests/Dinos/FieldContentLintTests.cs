@@ -1,5 +1,6 @@
 using Hatchery.Engine.Content;
 using Hatchery.Game.Dinos;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Dinos;
 

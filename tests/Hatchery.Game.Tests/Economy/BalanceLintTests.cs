@@ -3,6 +3,7 @@ using Hatchery.Engine.Content;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Economy;
 

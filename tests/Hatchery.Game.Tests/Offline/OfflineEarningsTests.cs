@@ -2,6 +2,7 @@ using System.Numerics;
 using Hatchery.Engine.Storage;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Offline;
 

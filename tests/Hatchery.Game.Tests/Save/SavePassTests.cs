@@ -6,6 +6,7 @@ using Hatchery.Game.Tests.Frame;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Save;
 

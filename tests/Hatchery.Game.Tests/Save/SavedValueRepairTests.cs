@@ -5,6 +5,7 @@ using Hatchery.Game.Tests.Dinos;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Save;
 

@@ -9,6 +9,7 @@ using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
 using Hatchery.Game.Scenes;
+using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Tutorial;
 

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
 using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
 
-namespace Hatchery.Game.Economy;
+namespace Hatchery.Game.Content;
 
 /// <summary>
 /// An authored dino for sale, one JSON file per record under content/BuyDino. Its key has the form

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Hatchery.Game.Dinos;
+namespace Hatchery.Game.Content;
 
 /// <summary>Reads and writes a 2-vector as a readable array <c>[x, y]</c> in authored records.</summary>
 public sealed class Vector2ArrayJsonConverter : JsonConverter<Vector2>

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Hatchery.Game.Dinos;
+namespace Hatchery.Game.Content;
 
 /// <summary>One file of content/Zones: a zone's band, capacity, layout and scenery.</summary>
 public sealed class ZoneRecord

@@ -1,4 +1,4 @@
-namespace Hatchery.Game.Look;
+namespace Hatchery.Game.Content;
 
 /// <summary>
 /// The body plan of one level, built from primitives: proportions, limbs and ornaments and three

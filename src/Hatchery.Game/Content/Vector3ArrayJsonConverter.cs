@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Hatchery.Game.Dinos;
+namespace Hatchery.Game.Content;
 
 /// <summary>Reads and writes a 3-vector as a readable array <c>[x, y, z]</c> in authored records.</summary>
 public sealed class Vector3ArrayJsonConverter : JsonConverter<Vector3>

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Hatchery.Game.Dinos;
+namespace Hatchery.Game.Content;
 
 /// <summary>
 /// Every tuning value of the field that is authored rather than computed, read from

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Hatchery.Game.Economy;
+namespace Hatchery.Game.Content;
 
 /// <summary>
 /// Reads an authored icon: <c>{ "name": "timer", "glyph": "T", "color": "#FFB020", "round": false }</c>.

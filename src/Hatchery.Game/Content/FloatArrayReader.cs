@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Hatchery.Game.Dinos;
+namespace Hatchery.Game.Content;
 
 /// <summary>Reads a JSON array of exactly n numbers (the vectors of authored records).</summary>
 internal static class FloatArrayReader

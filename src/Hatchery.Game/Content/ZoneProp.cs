@@ -1,4 +1,4 @@
-namespace Hatchery.Game.Dinos;
+namespace Hatchery.Game.Content;
 
 /// <summary>A piece of scenery: a kind of prop at [x, z] around the zone's centre.</summary>
 public sealed class ZoneProp

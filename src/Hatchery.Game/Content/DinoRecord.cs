@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Hatchery.Game.Look;
 
-namespace Hatchery.Game.Dinos;
+namespace Hatchery.Game.Content;
 
 /// <summary>One file of the dino catalogue (content/Dinos): the level's record, its money interval and its model.</summary>
 public sealed class DinoRecord

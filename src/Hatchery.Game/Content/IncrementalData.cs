@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
+using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
 
-namespace Hatchery.Game.Economy;
+namespace Hatchery.Game.Content;
 
 /// <summary>
 /// An authored upgrade ("incremental"), one JSON file per upgrade under content/Incrementals.

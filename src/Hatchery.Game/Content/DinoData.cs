@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Hatchery.Game.Dinos;
+namespace Hatchery.Game.Content;
 
 /// <summary>
 /// The authored record of one level, shared by every dino of that level. <see cref="m_DinoLvl"/>
