@@ -37,6 +37,7 @@ public static class ContentCheck
         [nameof(ZelvoAPISettings) + ".json"] = static (r, f) => r.LoadFile<ZelvoAPISettings>(f),
         [nameof(ZelvoAdjustSettings) + ".json"] = static (r, f) => r.LoadFile<ZelvoAdjustSettings>(f),
         [nameof(ZelvoGameAnalyticsSettings) + ".json"] = static (r, f) => r.LoadFile<ZelvoGameAnalyticsSettings>(f),
+        [nameof(GoalsTuning) + ".json"] = static (r, f) => r.LoadFile<GoalsTuning>(f),
     };
 
     /// <summary>The rewards the reward popup is opened for; each needs its title and text.</summary>

@@ -169,7 +169,11 @@ public sealed partial class DinoManager
     {
         var envs = m_EnviroManager;
         if (envs == null) yield break;
-        if (m_UnlockNewEnv) envs.EnableNextEnviro();
+        if (m_UnlockNewEnv)
+        {
+            envs.EnableNextEnviro();
+            GameStatistics.Instance?.Count(Statistic.ZonesOpened);
+        }
         if (m_View.IsAlive()) m_View!.MoveDinoToNextEnviro(_Icon, envs.GetEnviroIndex(_Enviro), _Pos, m_MoveToNextEnviroDuration);
         yield return new WaitSeconds(m_MoveToNextEnviroDuration);
         if (m_UnlockNewEnv && envs.m_NbEnvUnlocked >= 3)

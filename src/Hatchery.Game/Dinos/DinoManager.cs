@@ -126,6 +126,8 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
             m_IsTuto = false;
             m_MaxDinoLvl = m_SaveManager.GetMaxLvl();
         }
+        // A save from before the counters knew its best level.
+        GameStatistics.Instance?.NoteLevel(m_MaxDinoLvl);
     }
 
     /// <summary>Called by the environment manager after the zones are laid out, before the saved field returns.</summary>

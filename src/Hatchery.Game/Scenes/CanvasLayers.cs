@@ -46,6 +46,9 @@ public static class CanvasLayers
     /// <summary>The settings panel, opened from the field: over the tutorial's pointers, below the offline popup.</summary>
     public const int c_Settings = 42;
 
+    /// <summary>The goals panel, opened from the field, beside the settings.</summary>
+    public const int c_Goals = 41;
+
     /// <summary>The strip saying progress is not being saved: over the settings, below the popups.</summary>
     public const int c_SaveStatus = 43;
 

@@ -6,6 +6,7 @@ using Hatchery.Game.Frame;
 using Hatchery.Game.Save;
 using Hatchery.Game.Statistics;
 using Hatchery.Game.Content;
+using Hatchery.Game.Milestones;
 
 namespace Hatchery.Game.Scenes;
 
@@ -30,6 +31,9 @@ public static class GameScene
         // Before any manager reads the save: values it cannot hold are set right, each with a warning.
         SaveRepair.Run(context.Preferences, content, CatalogueLoader.Load<IncrementalData>(context.Records, IncrementalManager.c_IncrementalsFolder));
         StatisticsRepair.Run(context.Preferences, content.m_Dinos.Count - 1);
+        var goals = GoalsSceneParts.TuningOf(scene);
+        MilestoneTracker.Repair(context.Preferences, goals);
+        DailyGoals.Repair(context.Preferences, goals);
 
         // The main camera and the showcase stage: first, so every later creation step finds the
         // camera (the floor fits the zones to its view while it is created).
@@ -56,6 +60,7 @@ public static class GameScene
         FrameSceneParts.AddTransition(scene);
         // After the HUD, which takes its button; above every panel but the popups.
         SettingsSceneParts.AddPanel(scene);
+        GoalsSceneParts.AddPanel(scene, goals, content);
         // After every panel it names: Escape closes the one on top, on the field opens the settings.
         SettingsSceneParts.AddPanelStack(scene);
         FrameSceneParts.AddSaveStatusStrip(scene);
@@ -84,6 +89,10 @@ public static class GameScene
         // Tutorial and tracker: after the HUD and panels its overlays point at; its start
         // decides whether the tutorial runs.
         EconomySceneParts.AddTutorial(scene);
+
+        // Milestones, daily goals and the collection read the counters; the daily goals set the
+        // day's goals at their start, after the counters were loaded.
+        GoalsSceneParts.AddManagers(scene, goals, content);
 
         // Service back-ends fill their hook slots at creation; the monetization chain starts last.
         ZelvoServices.AddTo(scene);

@@ -7,6 +7,7 @@ using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
+using Hatchery.Game.Milestones;
 using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Scenes;
@@ -69,6 +70,7 @@ public static class SettingsSceneParts
         stack.Add(CanvasLayers.c_UpgradePanel, "Upgrades", () => IncrementalView.Instance is { m_Visible: true }, () => IncrementalView.Instance?.BackButton());
         stack.Add(CanvasLayers.c_BuyDinoPanel, "Dino Shop", () => BuyDinoView.Instance is { m_Visible: true }, () => BuyDinoView.Instance?.BackButton());
         stack.Add(CanvasLayers.c_NewDino, "New Dino", () => NewDinoView.Instance is { m_Visible: true }, () => NewDinoView.Instance?.CloseView());
+        stack.Add(CanvasLayers.c_Goals, "Goals", () => GoalsView.Instance is { m_Visible: true }, () => GoalsView.Instance?.Back());
         stack.Add(CanvasLayers.c_Settings, "Settings", () => SettingsView.Instance is { m_Visible: true }, () => SettingsView.Instance?.Back());
         stack.Add(CanvasLayers.c_RewardPopUp, "Reward Popup", () => AdView.Instance is { PopUpShown: true }, () => AdView.Instance?.ClosePopUp());
         // The offline popup's plain claim is its way out: the base pay is never lost.

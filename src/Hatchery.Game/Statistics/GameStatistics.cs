@@ -26,6 +26,7 @@ public sealed class GameStatistics : SingletonMB<GameStatistics>
         [Statistic.AdsWatched] = "StatAdsWatched",
         [Statistic.Seasons] = "StatSeasons",
         [Statistic.BestLevel] = "StatBestLevel",
+        [Statistic.ZonesOpened] = "StatZonesOpened",
     };
 
     /// <summary>Game time gathered toward the next whole second played.</summary>

@@ -13,6 +13,8 @@ public enum Statistic
     /// <summary>Rewarded ads that paid.</summary>
     AdsWatched,
     Seasons,
+    /// <summary>Zones opened in play, every season's counted.</summary>
+    ZonesOpened,
     /// <summary>The highest level ever reached, over every season (0 is the first dino).</summary>
     BestLevel,
 }

@@ -1,0 +1,173 @@
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Storage;
+using Hatchery.Engine.Timing;
+using Hatchery.Game.Collection;
+using Hatchery.Game.Milestones;
+using Hatchery.Game.Statistics;
+using Hatchery.Game.Tests.Dinos;
+
+namespace Hatchery.Game.Tests.Milestones;
+
+/// <summary>
+/// Milestones and daily goals pay once per step, keep their progress across a restart, and give
+/// nothing for a clock moved back; the streak loses a day per missed day; the collection marks
+/// what is new until it is looked at.
+/// </summary>
+public sealed class GoalsTests
+{
+    private static GameStatistics Stats => GameStatistics.Instance!;
+    private static MilestoneTracker Milestones => MilestoneTracker.Instance!;
+    private static DailyGoals Daily => DailyGoals.Instance!;
+
+    private static Content.MilestoneLadder Ladder(Statistic statistic) => Milestones.Ladders.Single(l => l.m_Statistic == statistic);
+
+    [Fact]
+    public void A_milestone_step_pays_once_when_reached_and_the_claim_survives_a_restart()
+    {
+        var store = PreferenceStore.InMemory();
+        using (var field = new FieldScene(store).NoEggs())
+        {
+            var merges = Ladder(Statistic.Merges);
+            var first = merges.m_Targets[0];
+            Stats.Count(Statistic.Merges, first - 1);
+            Assert.False(Milestones.CanClaim(merges));
+            Assert.Null(Milestones.Claim(merges));
+
+            Stats.Count(Statistic.Merges);
+            var gold = field.Gold.m_GoldAmount;
+            var paid = Milestones.Claim(merges);
+            Assert.NotNull(paid);
+            Assert.Equal(gold + paid!.Value, field.Gold.m_GoldAmount);
+            // The next step is the next target: the same count claims nothing more.
+            Assert.Null(Milestones.Claim(merges));
+            Assert.Equal(merges.m_Targets[1], Milestones.NextTarget(merges));
+        }
+        using (new FieldScene(store).NoEggs())
+        {
+            var merges = Ladder(Statistic.Merges);
+            Assert.Equal(1, Milestones.Claimed(merges));
+            Assert.False(Milestones.CanClaim(merges));
+        }
+    }
+
+    [Fact]
+    public void Daily_goals_count_from_the_start_of_the_day_and_a_clock_moved_back_changes_nothing()
+    {
+        var store = PreferenceStore.InMemory();
+        using var field = new FieldScene(store).NoEggs();
+        var clock = (ManualWallClock)field.Context.WallClock;
+        // Counts from before the day's goals were set are not today's.
+        Stats.Count(Statistic.Merges, 500);
+        Stats.Count(Statistic.Hatches, 500);
+        Stats.Count(Statistic.Taps, 500);
+        Stats.Count(Statistic.AdsWatched, 5);
+        field.Host.Step();
+        var goal = Daily.Goal(0)!;
+        Assert.Equal(0, Daily.Progress(0));
+        Assert.False(Daily.CanClaim(0));
+
+        Stats.Count(goal.m_Statistic, DailyGoals.Target(goal));
+        Assert.True(Daily.CanClaim(0));
+        Assert.NotNull(Daily.Claim(0));
+        Assert.Null(Daily.Claim(0));
+        Assert.Equal(1, Daily.Streak);
+
+        // Back a day and forward again: the same day's set, still claimed.
+        clock.Advance(TimeSpan.FromDays(-1));
+        Daily.Refresh();
+        Assert.True(Daily.IsClaimed(0));
+        clock.Advance(TimeSpan.FromDays(1));
+        Daily.Refresh();
+        Assert.True(Daily.IsClaimed(0));
+        Assert.Null(Daily.Claim(0));
+
+        // The next day brings a new set, unclaimed, counting from then.
+        clock.Advance(TimeSpan.FromDays(1));
+        Daily.Refresh();
+        Assert.False(Daily.IsClaimed(0));
+        Assert.Equal(0, Daily.Progress(0));
+    }
+
+    [Theory]
+    // streak before, days between the two claims, streak after the second claim
+    [InlineData(1, 1, 2)]
+    [InlineData(3, 1, 4)]
+    [InlineData(3, 2, 3)]
+    [InlineData(3, 3, 2)]
+    [InlineData(2, 9, 1)]
+    [InlineData(7, 1, 7)]
+    public void The_streak_grows_a_day_per_day_played_and_loses_one_per_day_missed(int before, int days, int after)
+    {
+        var store = PreferenceStore.InMemory();
+        using var field = new FieldScene(store).NoEggs();
+        var clock = (ManualWallClock)field.Context.WallClock;
+        field.Host.Step();
+        store.SetInt(DailyGoals.c_StreakKey, before);
+        store.SetInt(DailyGoals.c_StreakDayKey, Daily.Today);
+
+        clock.Advance(TimeSpan.FromDays(days));
+        Daily.Refresh();
+        var goal = Daily.Goal(0)!;
+        Stats.Count(goal.m_Statistic, DailyGoals.Target(goal));
+        Assert.NotNull(Daily.Claim(0));
+        Assert.Equal(after, Daily.Streak);
+    }
+
+    [Fact]
+    public void The_day_set_does_not_depend_on_the_game_random_and_holds_distinct_goals()
+    {
+        for (var day = 700000; day < 700050; day++)
+        {
+            var picks = DailyGoals.Pick(day, 5, 3);
+            Assert.Equal(picks, DailyGoals.Pick(day, 5, 3));
+            Assert.Equal(3, picks.Distinct().Count());
+            Assert.All(picks, p => Assert.InRange(p, 0, 4));
+        }
+        // Not the same set every day.
+        Assert.True(Enumerable.Range(700000, 30).Select(d => string.Join(",", DailyGoals.Pick(d, 5, 3))).Distinct().Count() > 3);
+    }
+
+    [Fact]
+    public void The_collection_marks_new_dinos_until_it_is_looked_at_and_shows_the_next_as_a_silhouette()
+    {
+        using var field = new FieldScene().NoEggs();
+        var collection = DinoCollection.Instance!;
+        Stats.NoteLevel(4);
+        Assert.Equal(DinoCollection.Entry.New, collection.Of(4));
+        Assert.Equal(DinoCollection.Entry.Silhouette, collection.Of(5));
+        Assert.Equal(DinoCollection.Entry.Hidden, collection.Of(6));
+        Assert.Equal(4, collection.NewCount);
+        collection.MarkSeen();
+        Assert.Equal(DinoCollection.Entry.Discovered, collection.Of(4));
+        Stats.NoteLevel(5);
+        Assert.Equal(DinoCollection.Entry.New, collection.Of(5));
+        Assert.Equal(1, collection.NewCount);
+    }
+
+    public static TheoryData<string, object, int> Damaged => new()
+    {
+        { "Milestone_Merges", 99, 9 },
+        { "Milestone_Taps", -2, 0 },
+        { "Milestone_Hatches", "x", 0 },
+        { "DailyStreak", 50, 0 },
+        { "DailyClaimed0", 4, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_goal_key_is_repaired_with_one_warning_naming_it(string key, object stored, int expected)
+    {
+        using var logs = new MemoryLogSink();
+        using var field = new FieldScene(seedStore: s =>
+        {
+            // Today's set is in place (the test host's date), so the repaired value is what stays.
+            s.SetInt(DailyGoals.c_DayKey, (int)(new DateTime(2026, 6, 1).Ticks / TimeSpan.TicksPerDay));
+            s.SetInt(DailyGoals.c_GoalKey + 0, 0);
+            if (stored is int n) s.SetInt(key, n);
+            else s.SetString(key, (string)stored);
+        }).NoEggs();
+        Assert.Equal(expected, field.Context.Preferences.GetInt(key, -99));
+        var warnings = logs.Messages(LogLevel.Warning).Where(m => m.StartsWith($"Saved \"{key}\"", StringComparison.Ordinal)).ToList();
+        Assert.Single(warnings);
+    }
+}
