@@ -26,7 +26,13 @@ public sealed class BuyDinoData
     public required Sprite m_Icon;
 
     /// <summary>Price of the first purchase; authored for the first record only, the others are derived at start.</summary>
-    public int m_BasePrice;
+    public long m_BasePrice;
+
+    /// <summary>
+    /// Authored for the first record only: how much steeper than doubling (× 1.01) each next
+    /// record's base price is (1: plain doubling).
+    /// </summary>
+    public float m_NextRecordGrowth = 1f;
 
     /// <summary>Authored earning text; not read.</summary>
     public string m_EarningStr = "";

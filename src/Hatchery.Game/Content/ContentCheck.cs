@@ -185,6 +185,7 @@ public static class ContentCheck
             }
             if (!(dino.m_Factor > 0f) || float.IsInfinity(dino.m_Factor)) _Problems.Add(new ContentProblem(file, "m_Factor", $"is {Text(dino.m_Factor)}; a price factor is a number above 0"));
             if (dino.m_BasePrice < 0) _Problems.Add(new ContentProblem(file, "m_BasePrice", $"is {dino.m_BasePrice}; a price is 0 or more"));
+            if (!(dino.m_NextRecordGrowth >= 1f) || float.IsInfinity(dino.m_NextRecordGrowth)) _Problems.Add(new ContentProblem(file, "m_NextRecordGrowth", $"is {Text(dino.m_NextRecordGrowth)}; the chain's growth is a number of 1 or more"));
         }
         // Record i goes on sale when the highest level reaches i + 4: a catalogue too short for the
         // last record has lost its top levels (and a save holding them would lose those dinos).

@@ -131,13 +131,32 @@ public sealed partial class DinoManager
     {
         var picked = m_DinoToMove;
         if (!picked.IsAlive() || target.m_DinoData == null) return;
-        GoldManager.Instance?.UpdatePassiveEarning(-target.m_DinoData.m_DinoPassiveEarning);
+        var gold = GoldManager.Instance;
+        var rateBefore = gold?.BoostedEarning ?? BigInteger.Zero;
+        var at = picked!.SceneObject.Position;
+        gold?.UpdatePassiveEarning(-target.m_DinoData.m_DinoPassiveEarning);
         var shown = m_EnviroManager?.m_CurrentEnvironement;
         shown?.m_DinoList.Remove(target);
         Scene.Destroy(target.SceneObject);
         if (shown != null) m_View?.ChangeEnvFullState(m_EnviroManager!.GetEnviroIndex(shown), false);
-        EggOpeningDone(picked!, target.m_DinoData.m_DinoLvl, true);
+        EggOpeningDone(picked, target.m_DinoData.m_DinoLvl, true);
+        if (gold != null) ShowMergeGain(at, gold.BoostedEarning - rateBefore);
         if (m_IsTuto) TutoManager.Instance?.FirstMergeDone();
+    }
+
+    /// <summary>What the merge added to the gold rate, as it is shown: "+N/s" rising from the merge and the /s counter pulsing.</summary>
+    public BigInteger m_LastMergeGain;
+
+    /// <summary>World units above the merge point where the rise text starts.</summary>
+    private const float c_MergeGainLift = 2.5f;
+
+    private void ShowMergeGain(Vector3 _At, BigInteger _Gain)
+    {
+        m_LastMergeGain = _Gain;
+        if (_Gain.Sign <= 0) return;
+        // Above the dino's own gold text, which the new dino may show in the same moment.
+        if (m_CoinView.IsAlive()) m_CoinView!.DisplayText(_At + new Vector3(0f, c_MergeGainLift, 0f), "+" + GoldFormatter.Format(_Gain) + "/s");
+        if (m_View.IsAlive()) m_View!.PulseEarning();
     }
 
     /// <summary>Tap gold: ⌈percent/100 × half⌉ + ×2 × half × ×5, with half the dino's earning halved.</summary>

@@ -162,9 +162,10 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
             m_BuyDino.Add(data);
         }
         // Derived at load so no refresh ever shows an authored placeholder price.
+        var growth = m_BuyDino.Count > 0 ? m_BuyDino[0].m_NextRecordGrowth : 1f;
         for (var i = 1; i < m_BuyDino.Count; i++)
         {
-            m_BuyDino[i].m_BasePrice = PriceCurve.NextDinoBasePrice(m_BuyDino[i - 1].m_BasePrice);
+            m_BuyDino[i].m_BasePrice = PriceCurve.NextDinoBasePrice(m_BuyDino[i - 1].m_BasePrice, growth);
         }
     }
 

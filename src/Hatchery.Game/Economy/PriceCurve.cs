@@ -7,7 +7,7 @@ public static class PriceCurve
     /// base × f^step ÷ 100^step with f = the factor in whole percent, truncated (1.05 gives 104, as
     /// single precision has it). The powers are exact; only the final quotient is truncated.
     /// </summary>
-    public static BigInteger PriceOf(int _BasePrice, float _Factor, int _Step)
+    public static BigInteger PriceOf(long _BasePrice, float _Factor, int _Step)
     {
         if (_Step <= 0) return _BasePrice;
         var percent = _Factor * 100f;
@@ -15,13 +15,18 @@ public static class PriceCurve
         return _BasePrice * BigInteger.Pow(f, _Step) / BigInteger.Pow(100, _Step);
     }
 
-    /// <summary>The next buy-dino base price from the one before: ceiling of 2 × previous × 1.01 in single precision.</summary>
-    public static int NextDinoBasePrice(int _Previous)
+    /// <summary>
+    /// The next buy-dino base price from the one before: ceiling of 2 × previous × 1.01 × growth in
+    /// single precision. Growth 1 is the plain doubling chain; a steeper earnings table needs a
+    /// steeper chain, or each dino up pays for itself sooner than the one below.
+    /// </summary>
+    public static long NextDinoBasePrice(long _Previous, float _Growth = 1f)
     {
-        var doubled = (float)(2 * (long)_Previous);
-        var grown = doubled * 1.01f;
+        // Doubling in single precision is exact: the same as rounding the doubled integer.
+        var doubled = (float)_Previous * 2f;
+        var grown = doubled * 1.01f * _Growth;
         var ceiling = MathF.Ceiling(grown);
-        // Past int range the catalogue is beyond anything a player reaches; keep the top price instead of wrapping.
-        return ceiling >= int.MaxValue ? int.MaxValue : (int)ceiling;
+        // Past the long range the catalogue is beyond anything a player reaches; keep the top price instead of wrapping.
+        return ceiling >= long.MaxValue ? long.MaxValue : (long)ceiling;
     }
 }

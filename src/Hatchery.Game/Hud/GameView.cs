@@ -3,6 +3,7 @@ using Hatchery.Game.Ads;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
+using Hatchery.Game.Look;
 using Hatchery.Game.Save;
 
 namespace Hatchery.Game.Hud;
@@ -64,6 +65,14 @@ public sealed class GameView : View<GameView>
     public void UpdateGoldEarningText(string gold)
     {
         if (m_GoldEarning != null) m_GoldEarning.Text = gold;
+    }
+
+    /// <summary>The /s counter swells once: the rate just rose.</summary>
+    public void PulseEarning()
+    {
+        if (m_GoldEarning == null) return;
+        var obj = m_GoldEarning.SceneObject;
+        (obj.GetBehaviour<ButtonPop>() ?? obj.AddBehaviour(new ButtonPop { m_Duration = 0.45f, m_Swell = 0.3f })).Play();
     }
 
     public void UpdateEggTimer(float fillAmount)

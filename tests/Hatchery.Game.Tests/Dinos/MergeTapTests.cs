@@ -3,6 +3,8 @@ using Hatchery.Engine.Input;
 using Hatchery.Engine.Scenes;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Look;
 
 namespace Hatchery.Game.Tests.Dinos;
 
@@ -44,6 +46,30 @@ public sealed class MergeTapTests
         Assert.Equal(Vector3.One, result.SceneObject.LocalScale);
         // Every collider is solid again after a merge.
         Assert.False(result.m_Collider!.IsTrigger);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 1)]
+    // A running gold boost multiplies what the merge adds, as the /s counter shows it.
+    [InlineData(2, 2)]
+    public void A_merge_raises_the_rate_and_shows_the_rise_where_it_happened(int level, int boost)
+    {
+        using var field = new FieldScene().NoEggs();
+        field.Gold.m_AdDinoGainMultiplierx2 = boost;
+        var (a, b) = Pair(field, level, level);
+        var before = field.Gold.BoostedEarning;
+        var shown = field.Hud.m_GoldEarning!.Text;
+        DragOnto(field, a, b);
+        var gain = field.Gold.BoostedEarning - before;
+        Assert.True(gain.Sign > 0, $"the rate went from {before} to {field.Gold.BoostedEarning}");
+        Assert.Equal(gain, field.Dinos.m_LastMergeGain);
+        var texts = field.Dinos.Scene.FindAll<EarningGold>().Where(t => t.SceneObject.ActiveInHierarchy).Select(t => t.m_Text!.Text);
+        Assert.Contains("+" + GoldFormatter.Format(gain) + "/s", texts);
+        Assert.NotEqual(shown, field.Hud.m_GoldEarning.Text);
+        // The counter swells right after the merge.
+        var pop = field.Hud.m_GoldEarning.SceneObject.GetBehaviour<ButtonPop>();
+        Assert.True(pop != null && pop.Age < 0.5f, "the /s counter did not pulse");
     }
 
     [Fact]

@@ -27,18 +27,31 @@ public sealed class BalanceLintTests
     }
 
     [Fact]
+    public void Every_merge_raises_the_gold_rate()
+    {
+        // Two dinos of a level leave the field and one of the next level comes: the rate must rise
+        // by that, or a merge only frees a slot.
+        var earnings = Earnings();
+        for (var level = 1; level + 1 < earnings.Count; level++)
+        {
+            var gain = (long)earnings[level + 1] - 2L * earnings[level];
+            Assert.True(gain > 0, $"merging two of level {level} ({earnings[level]}/s each) into level {level + 1} ({earnings[level + 1]}/s) changes the rate by {gain}/s");
+        }
+    }
+
+    [Fact]
     public void Each_dino_for_sale_costs_at_least_as_many_seconds_of_its_earning_as_the_one_before()
     {
         var earnings = Earnings();
         var records = s_Content.LoadFolder<BuyDinoData>(IncrementalManager.c_BuyDinoFolder).OrderBy(d => d.m_Order).ToList();
-        var price = (BigInteger)records[0].m_BasePrice;
+        var price = records[0].m_BasePrice;
         var before = double.NaN;
         for (var i = 0; i < records.Count; i++)
         {
-            if (i > 0) price = PriceCurve.NextDinoBasePrice((int)price);
+            if (i > 0) price = PriceCurve.NextDinoBasePrice(price, records[0].m_NextRecordGrowth);
             var seconds = (double)price / earnings[records[i].GetDinoLevel()];
-            // Past the int range the chain stops growing: the catalogue must end before that.
-            Assert.True(price < int.MaxValue, $"{records[i].m_Key}: its price reaches the top of the int range");
+            // Past the long range the chain stops growing: the catalogue must end well before that.
+            Assert.True(price < long.MaxValue / 1000, $"{records[i].m_Key}: its price nears the top of the long range");
             Assert.True(!(seconds < before), $"{records[i].m_Key} pays for itself in {seconds:0.#} s, sooner than the dino before ({before:0.#} s)");
             before = seconds;
         }
@@ -52,7 +65,7 @@ public sealed class BalanceLintTests
         var before = 0f;
         for (var i = 0; i < records.Count; i++)
         {
-            var next = PriceCurve.NextDinoBasePrice(price);
+            var next = PriceCurve.NextDinoBasePrice(price, records[0].m_NextRecordGrowth);
             // The next record earns twice as much for the chain's step: a second purchase of the same
             // dino must cost more than that step, or a player who buys would keep buying one record.
             var again = (double)PriceCurve.PriceOf(price, records[i].m_Factor, 1) / price;

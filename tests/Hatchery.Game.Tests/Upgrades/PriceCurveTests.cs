@@ -28,14 +28,24 @@ public class PriceCurveTests
     [Fact]
     public void Buy_dino_base_prices_double_plus_one_percent_rounded_up()
     {
-        var prices = new List<int> { 100 };
+        var prices = new List<long> { 100 };
         for (var i = 1; i < 7; i++) prices.Add(PriceCurve.NextDinoBasePrice(prices[^1]));
         Assert.Equal([100, 202, 409, 827, 1671, 3376, 6820], prices);
     }
 
     [Fact]
+    public void A_steeper_chain_multiplies_each_step_and_passes_the_int_range_exactly_enough()
+    {
+        // 2 × 100 × 1.01 × 1.25 = 252.5, rounded up.
+        Assert.Equal(253, PriceCurve.NextDinoBasePrice(100, 1.25f));
+        // A price past int range keeps growing instead of stopping at its top.
+        var big = PriceCurve.NextDinoBasePrice(int.MaxValue, 1.25f);
+        Assert.InRange(big, 5_422_000_000L, 5_423_000_000L);
+    }
+
+    [Fact]
     public void Buy_dino_base_price_saturates_instead_of_wrapping()
     {
-        Assert.Equal(int.MaxValue, PriceCurve.NextDinoBasePrice(int.MaxValue / 2 + 10));
+        Assert.Equal(long.MaxValue, PriceCurve.NextDinoBasePrice(long.MaxValue / 2 + 10));
     }
 }
