@@ -86,6 +86,7 @@ public sealed class PreferenceStore : IDisposable
     {
         var path = Path.Combine(dataDirectory, FileName);
         var backups = new SaveBackups(dataDirectory);
+        backups.CleanUp();
         try
         {
             var backend = new SqlitePreferenceBackend(path);

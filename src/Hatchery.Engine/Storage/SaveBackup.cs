@@ -4,4 +4,5 @@ namespace Hatchery.Engine.Storage;
 /// <param name="Path">Full path of the backup file (an SQLite database like the save).</param>
 /// <param name="TakenUtc">When the copy was taken, from its file name.</param>
 /// <param name="Reason">What took it: "start", "hourly", "import", "restore", "reset", "export".</param>
-public sealed record SaveBackup(string Path, DateTime TakenUtc, string Reason);
+/// <param name="Sequence">Its place in the order backups were made (0 for names from before the numbering).</param>
+public sealed record SaveBackup(string Path, DateTime TakenUtc, string Reason, long Sequence = 0);

@@ -161,6 +161,14 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         return ReadAll(connection);
     }
 
+    /// <summary>Switches a closed store file from the write-ahead log to a rollback journal.</summary>
+    internal static void UseRollbackJournal(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+        connection.Open();
+        Execute(connection, "PRAGMA journal_mode=DELETE");
+    }
+
     private void WriteLocked(IReadOnlyDictionary<string, PreferenceValue?> changes)
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
