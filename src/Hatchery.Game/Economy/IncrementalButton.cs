@@ -55,7 +55,7 @@ public sealed class IncrementalButton : Behaviour
     }
 
     /// <summary>Shows one state: at the limit, can be bought, free-dino ad, or out of reach.</summary>
-    public void Refresh(int _Step, string _Price, string _Value, string _Desc, bool _IsBuyable, bool _IsMax, bool _LastDino, int _DinoLvl)
+    public void Refresh(int _Step, string _Price, string _Value, string _Desc, bool _IsBuyable, bool _IsMax, bool _LastDino, int _DinoLvl, int _Batch = 1)
     {
         m_LaunchAd = false;
         if (_IsMax)
@@ -66,7 +66,7 @@ public sealed class IncrementalButton : Behaviour
         }
         else
         {
-            SetStepText(_Step);
+            SetStepText(_Step, _Batch);
             if (_IsBuyable)
             {
                 SetShown(m_PriceContainer, true);
@@ -127,11 +127,17 @@ public sealed class IncrementalButton : Behaviour
         if (m_Icon != null) m_Icon.Sprite = _Icon;
     }
 
-    private void SetStepText(int _Step)
+    private int m_ShownBatch = 1;
+
+    private void SetStepText(int _Step, int _Batch = 1)
     {
-        if (_Step == m_ShownStep) return;
+        if (_Step == m_ShownStep && _Batch == m_ShownBatch) return;
         m_ShownStep = _Step;
-        SetText(m_StepText, _Step < 0 ? c_MaxText : c_StepPrefix + (_Step + 1).ToString(CultureInfo.InvariantCulture));
+        m_ShownBatch = _Batch;
+        var text = _Step < 0 ? c_MaxText : c_StepPrefix + (_Step + 1).ToString(CultureInfo.InvariantCulture);
+        // A press that buys several steps says how many.
+        if (_Step >= 0 && _Batch > 1) text += " ×" + _Batch.ToString(CultureInfo.InvariantCulture);
+        SetText(m_StepText, text);
         // Alone on the control once the price is gone, "MAX" takes its middle.
         if (m_StepText != null) m_StepText.VerticalAlignment = _Step < 0 ? TextVerticalAlign.Middle : TextVerticalAlign.Top;
     }

@@ -10,6 +10,52 @@ public sealed class IncrementalView : PurchasePanelView<IncrementalView, Increme
 {
     public const string c_FreeText = "FREE";
 
+    /// <summary>How many steps a press buys; ×1 is the single purchase.</summary>
+    public BuyBatch.Mode m_Mode = BuyBatch.Mode.One;
+
+    /// <summary>The ×1, ×10 and MAX choices in the header, in that order.</summary>
+    public Button[] m_ModeButtons = [];
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        for (var i = 0; i < m_ModeButtons.Length; i++)
+        {
+            var mode = (BuyBatch.Mode)i;
+            m_ModeButtons[i].OnClick += () => SetMode(mode);
+        }
+        ShowMode();
+    }
+
+    public void SetMode(BuyBatch.Mode _Mode)
+    {
+        m_Mode = _Mode;
+        ShowMode();
+        RefreshButtons();
+    }
+
+    private void ShowMode()
+    {
+        for (var i = 0; i < m_ModeButtons.Length; i++)
+        {
+            if (m_ModeButtons[i].SceneObject.GetBehaviour<Image>() is { } image) image.Color = i == (int)m_Mode ? c_ModeOn : c_ModeOff;
+        }
+    }
+
+    public static readonly Color c_ModeOn = Color.FromHex(0x3BB273);
+    public static readonly Color c_ModeOff = Color.FromHex(0x16293F);
+
+    /// <summary>The steps a press buys now in the chosen mode.</summary>
+    public int StepsPerPress(IncrementalData _Data)
+    {
+        var gold = GoldManager.Instance?.m_GoldAmount ?? BigInteger.Zero;
+        return Math.Max(1, BuyBatch.Of(m_Mode, _Data.GetStep(), gold, _Data.GetPrice, _Data.IsMax).Steps);
+    }
+
+    // The tutorial's free step is one step, whatever the mode.
+    protected override int PressSteps(IncrementalData _Data) =>
+        m_Mode == BuyBatch.Mode.One || IncrementalManager.IsTutorialRunning() ? 1 : StepsPerPress(_Data);
+
     /// <summary>Adds a button for an upgrade (the upgrade manager calls it at creation, in catalogue order).</summary>
     public void RegisterIncrementals(IncrementalData _Data) => AddButton(_Data, _Data.m_Key);
 
@@ -27,9 +73,16 @@ public sealed class IncrementalView : PurchasePanelView<IncrementalView, Increme
             var price = record.GetPrice(step);
             // The buyable test also brings the egg level's limit up to date before its value text is built.
             var buyable = record.IsBuyable(step);
+            var batch = 1;
+            if (m_Mode != BuyBatch.Mode.One && !record.IsMax(step))
+            {
+                var gold = GoldManager.Instance?.m_GoldAmount ?? BigInteger.Zero;
+                (batch, price) = BuyBatch.Of(m_Mode, step, gold, record.GetPrice, record.IsMax);
+                buyable = gold >= price && batch > 0;
+            }
             var priceText = price <= 0 ? c_FreeText : m_Texts.Price(i, price);
             var valueText = m_Texts.Value(i, step, record.m_MaxStep, record);
-            m_Buttons[i].Refresh(step, priceText, valueText, record.m_Description, buyable, record.IsMax(step), false, 0);
+            m_Buttons[i].Refresh(step, priceText, valueText, record.m_Description, buyable, record.IsMax(step), false, 0, batch);
         }
         m_Texts.ShowGold(m_GoldText);
     }

@@ -61,12 +61,24 @@ public abstract class PurchasePanelView<TView, TData> : View<TView>
     /// <summary>Asks the upgrade manager to buy a record; true when it was bought.</summary>
     protected abstract bool Buy(IncrementalManager _Manager, TData _Data);
 
-    /// <summary>A purchase request from the button at <paramref name="_Index"/>.</summary>
+    /// <summary>The steps one press buys; one unless the panel offers more.</summary>
+    protected virtual int PressSteps(TData _Data) => 1;
+
+    /// <summary>
+    /// A purchase request from the button at <paramref name="_Index"/>: the interstitial is asked
+    /// for once, then each step is bought by the single purchase's rule until the press's count or
+    /// the first step that cannot be bought.
+    /// </summary>
     public void OnButtonTap(int _Index)
     {
         if (_Index < 0 || _Index >= m_Incrementals.Count) return;
         AdManager.Instance?.FSPlacement();
-        if ((m_IncrementalManager ?? IncrementalManager.Instance) is not { } manager || !Buy(manager, m_Incrementals[_Index])) return;
+        if ((m_IncrementalManager ?? IncrementalManager.Instance) is not { } manager) return;
+        var data = m_Incrementals[_Index];
+        var steps = PressSteps(data);
+        var bought = 0;
+        while (bought < steps && Buy(manager, data)) bought++;
+        if (bought == 0) return;
         // Every purchase is felt: its button pops and the till rings.
         m_Buttons[_Index].Bought();
         FieldSounds.Play(Scene, FieldSounds.c_Buy);

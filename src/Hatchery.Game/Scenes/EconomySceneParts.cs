@@ -30,7 +30,8 @@ public static class EconomySceneParts
     public static void AddPanels(Scene scene)
     {
         var template = ButtonTemplate();
-        AddPurchasePanel<IncrementalView, IncrementalData>(scene, "Upgrade Panel", "Upgrades", CanvasLayers.c_UpgradePanel, template);
+        var upgrades = AddPurchasePanel<IncrementalView, IncrementalData>(scene, "Upgrade Panel", "Upgrades", CanvasLayers.c_UpgradePanel, template, c_ModeStrip);
+        upgrades.m_ModeButtons = AddModeButtons(scene, upgrades.SceneObject);
         AddPurchasePanel<BuyDinoView, BuyDinoData>(scene, "Buy Dino Panel", "Dino Shop", CanvasLayers.c_BuyDinoPanel, template);
         AddOfflinePopup(scene);
     }
@@ -113,7 +114,23 @@ public static class EconomySceneParts
         return o;
     });
 
-    private static void AddPurchasePanel<TView, TData>(Scene scene, string name, string title, int sortOrder, Prefab template)
+    /// <summary>Height of the ×1 / ×10 / MAX strip under the upgrade panel's header.</summary>
+    public const float c_ModeStrip = 110f;
+
+    /// <summary>The ×1, ×10 and MAX choices, side by side under the header.</summary>
+    private static Button[] AddModeButtons(Scene scene, SceneObject root)
+    {
+        var strip = Anchored(scene, root, "Buy Mode", UiAnchor.Top, new Vector2(0, -200), new Vector2(600, 96));
+        var buttons = new Button[BuyBatch.c_Captions.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            buttons[i] = CaptionButton(scene, strip.SceneObject, BuyBatch.c_Captions[i], BuyBatch.c_Captions[i], IncrementalView.c_ModeOff,
+                UiAnchor.Left, new Vector2(i * 204f, 0), new Vector2(190, 90), 42f);
+        }
+        return buttons;
+    }
+
+    private static TView AddPurchasePanel<TView, TData>(Scene scene, string name, string title, int sortOrder, Prefab template, float belowHeader = 0f)
         where TView : PurchasePanelView<TView, TData>, new()
         where TData : class
     {
@@ -130,7 +147,7 @@ public static class EconomySceneParts
         var goldTextRect = Anchored(scene, goldRect.SceneObject, "Amount", UiAnchor.Right, new Vector2(-16, 0), new Vector2(170, 80));
         var gold = AddLabel(goldTextRect.SceneObject, "0", 46f, Gold, TextAlign.Right, bold: true);
 
-        var viewport = Rect(scene, root, "List").Stretch(0, 0, 0, 200);
+        var viewport = Rect(scene, root, "List").Stretch(0, 0, 0, 200 + belowHeader);
         // A faint band that also stops the ray: the wheel and a drag scroll from the gaps between buttons too.
         AddImage(viewport.SceneObject, Color.FromHex(0x0F2036).WithAlpha(0.35f));
         viewport.SceneObject.AddBehaviour(new VerticalList
@@ -149,6 +166,7 @@ public static class EconomySceneParts
         panel.m_ButtonPrefab = template;
         panel.m_BackButton = back;
         panel.m_GoldText = gold;
+        return panel;
     }
 
     private static void AddOfflinePopup(Scene scene)
