@@ -67,7 +67,7 @@ public static class Program
         QuitSignals.Listen();
         if (options.Headless && options.Days != null)
         {
-            return DaysOfPlayRun.Run(run.Context, options, Console.Out);
+            return DaysOfPlayRun.Run(run.Context, options, catalogue.Build, Console.Out);
         }
         if (options.Headless)
         {

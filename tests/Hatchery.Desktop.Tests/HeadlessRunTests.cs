@@ -5,7 +5,7 @@ using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Hosting;
-using Hatchery.Game.Autoplay;
+using Hatchery.Game.Dev.Autoplay;
 
 namespace Hatchery.Desktop.Tests;
 

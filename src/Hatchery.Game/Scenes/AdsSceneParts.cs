@@ -17,8 +17,6 @@ namespace Hatchery.Game.Scenes;
 /// </summary>
 public static class AdsSceneParts
 {
-    public const string c_DemoSettingKey = "ads.demo";
-
     private static readonly Color s_Orange = Color.FromHex(0xFF8C42);
 
     private static readonly ConditionalWeakTable<Scene, AdSettings> s_Settings = new();
@@ -114,7 +112,6 @@ public static class AdsSceneParts
             m_Pterodactyl = CarrierTemplates.Pterodactyl(settings, tuning),
             m_GoldenEggPrefab = CarrierTemplates.GoldenEgg(settings, tuning, badges?.SceneObject, badges),
         });
-        if (scene.Context.Settings.TryGetValue(c_DemoSettingKey, out var demo)) scene.CreateObject("Ads Demo").AddBehaviour(new AdsDemo { m_Scenario = demo });
         return manager;
     }
 

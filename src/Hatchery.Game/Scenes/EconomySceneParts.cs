@@ -56,7 +56,6 @@ public static class EconomySceneParts
         foreach (var overlay in overlays) overlay!.SetActive(false);
         scene.CreateObject("Tutorial").AddBehaviour(new TutoManager { m_TutoStep = overlays });
         scene.CreateObject("Tracker").AddBehaviour<TrackerManager>();
-        if (EconomyDebugOpener.IsWanted(scene)) scene.CreateObject("Debug Opener").AddBehaviour<EconomyDebugOpener>();
     }
 
     /// <summary>

@@ -7,7 +7,6 @@ using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using static Hatchery.Game.Scenes.EconomyWidgets;
 using Hatchery.Game.Ads;
-using Hatchery.Game.Autoplay;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
@@ -22,8 +21,6 @@ namespace Hatchery.Game.Scenes;
 /// </summary>
 public static class FieldSceneParts
 {
-    public const string c_DemoSettingKey = "field.demo";
-
     /// <summary>Height kept free at the bottom for the banner ad (interface units), so it never covers a button.</summary>
     public const float c_BannerReserve = 170f;
 
@@ -253,6 +250,5 @@ public static class FieldSceneParts
             newDino.m_FadeInDuration = t.m_PanelFadeDuration;
             newDino.m_FadeOutDuration = t.m_PanelFadeDuration;
         }
-        if (scene.Context.Settings.TryGetValue(c_DemoSettingKey, out var demo)) scene.CreateObject("Field Demo").AddBehaviour(new FieldDemo { m_Scenario = demo });
     }
 }

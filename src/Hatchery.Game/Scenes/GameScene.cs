@@ -22,7 +22,10 @@ public static class GameScene
     /// <summary>The name the scene is built and loaded under.</summary>
     public const string c_Name = GameSceneNames.c_Game;
 
-    public static Scene Build(EngineContext context)
+    public static Scene Build(EngineContext context) => Build(context, new GameSceneExtensions());
+
+    /// <summary>Builds the scene with the program's extensions added at their stages.</summary>
+    public static Scene Build(EngineContext context, GameSceneExtensions extensions)
     {
         var scene = new Scene(context, c_Name);
         LoadedScene.Current = scene;
@@ -77,9 +80,11 @@ public static class GameScene
         // starts; the dino manager listens to the upgrade announcements, so it exists before the
         // upgrade manager starts; the icon studio renders every level once the templates exist.
         FieldSceneParts.AddManagers(scene, content);
+        extensions.Run(scene, GameSceneStage.Field);
         // After the floor, which sets the pterodactyl's entry while it is created; before the
         // ledger: its start restores the running boosts, which the offline earnings read.
         AdsSceneParts.AddManager(scene, adSettings, content.m_Tuning);
+        extensions.Run(scene, GameSceneStage.Ads);
         // Start: loads gold and prices, shows the rebuilt rate and, for a saved game, runs the
         // offline earnings.
         FrameSceneParts.AddGold(scene);
@@ -89,6 +94,7 @@ public static class GameScene
         // Tutorial and tracker: after the HUD and panels its overlays point at; its start
         // decides whether the tutorial runs.
         EconomySceneParts.AddTutorial(scene);
+        extensions.Run(scene, GameSceneStage.Tutorial);
 
         // Milestones, daily goals and the collection read the counters; the daily goals set the
         // day's goals at their start, after the counters were loaded.

@@ -3,8 +3,8 @@ using System.Text.Json;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Timing;
-using Hatchery.Game;
-using Hatchery.Game.Autoplay;
+using Hatchery.Engine.Scenes;
+using Hatchery.Game.Dev.Autoplay;
 using Hatchery.Game.Scenes;
 
 namespace Hatchery.Hosting;
@@ -21,7 +21,8 @@ public static class DaysOfPlayRun
     /// <summary>Whether the bot buys dinos unless the run sets "autoplay.buyDinos": a person coming back does.</summary>
     public const string c_PersonBuysDinos = "on";
 
-    public static int Run(EngineContext context, LaunchOptions options, TextWriter output) =>
+    /// <summary>Plays the days on the game scene as <paramref name="build"/> makes it (with the demo states a run may set).</summary>
+    public static int Run(EngineContext context, LaunchOptions options, Func<EngineContext, string, Scene> build, TextWriter output) =>
         AutoplayRun.Counted(output, "Days-of-play run failed", summary =>
         {
             if (context.WallClock is not GameTimeWallClock wallClock) throw new InvalidOperationException("a --days run needs the headless wall clock");
@@ -33,7 +34,7 @@ public static class DaysOfPlayRun
             var schedule = new SessionSchedule(options.Days ?? 1, options.SessionsPerDay, options.SessionMinutes, seed);
             var bot = new FieldAutoplay();
             var days = new DaysOfPlay(schedule, wallClock, bot);
-            using (var host = new HeadlessHost(context, (c, _) => GameScene.Build(c), GameScene.c_Name) { FrameTime = AutoplayRun.c_FrameTime })
+            using (var host = new HeadlessHost(context, build, GameScene.c_Name) { FrameTime = AutoplayRun.c_FrameTime })
             {
                 host.Start();
                 days.Run(host);

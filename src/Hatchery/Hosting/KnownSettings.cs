@@ -1,11 +1,10 @@
 using System.Globalization;
 using Hatchery.Desktop;
-using Hatchery.Game;
+using Hatchery.Game.Dev.Autoplay;
+using Hatchery.Game.Dev.Demos;
+using Hatchery.Game.Hud;
 using Hatchery.Services.Http;
 using Hatchery.Services.Notifications;
-using Hatchery.Game.Autoplay;
-using Hatchery.Game.Hud;
-using Hatchery.Game.Scenes;
 
 namespace Hatchery.Hosting;
 
@@ -26,11 +25,11 @@ public static class KnownSettings
         [EconomyDebugOpener.c_TutoKey] = (v => Enum.TryParse<TutoManager.Step>(v, true, out var step) && Enum.IsDefined(step), Words(Enum.GetNames<TutoManager.Step>())),
         [EconomyDebugOpener.c_GoldKey] = (IsWholeNumber, "a whole number"),
         [EconomyDebugOpener.c_DinoMaxKey] = (IsWholeNumber, "a whole number"),
-        [FieldSceneParts.c_DemoSettingKey] = (OneOf(FieldDemo.c_Scenarios), Words(FieldDemo.c_Scenarios)),
+        [FieldDemo.c_SettingKey] = (OneOf(FieldDemo.c_Scenarios), Words(FieldDemo.c_Scenarios)),
         ["field.demo.at"] = (IsWholeNumber, "a frame number"),
         ["field.demo.zone"] = (IsWholeNumber, "a zone number"),
         ["field.demo.level"] = (IsWholeNumber, "a level"),
-        [AdsSceneParts.c_DemoSettingKey] = (OneOf(AdsDemo.c_Scenarios), Words(AdsDemo.c_Scenarios)),
+        [AdsDemo.c_SettingKey] = (OneOf(AdsDemo.c_Scenarios), Words(AdsDemo.c_Scenarios)),
         ["ads.demo.at"] = (IsWholeNumber, "a frame number"),
         [FieldAutoplay.c_PauseSetting] = (IsSeconds, "a number of seconds"),
         [FieldAutoplay.c_BuyDinosSetting] = (OneOf(["on", "off"]), "on or off"),

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hatchery.Game.Dev.Autoplay;
 
 namespace Hatchery.Hosting;
 
@@ -202,7 +203,7 @@ public sealed class LaunchOptions
         else if (!o.Headless && o.SimulateSeconds != null) error = "--simulate runs only with --headless";
         else if (!o.Headless && o.Days != null) error = "--days runs only with --headless";
         else if (o.Days == null && o.m_DaysDetail != null) error = $"{o.m_DaysDetail} goes with --days N";
-        else if (o.Days != null && o.SessionMinutes * o.SessionsPerDay > Hatchery.Game.Autoplay.SessionSchedule.c_WakingHours * 60 * Hatchery.Game.Autoplay.SessionSchedule.c_SlotSpread) error = "--sessions-per-day x --session-minutes must fit 7 hours a day";
+        else if (o.Days != null && o.SessionMinutes * o.SessionsPerDay > SessionSchedule.c_WakingHours * 60 * SessionSchedule.c_SlotSpread) error = "--sessions-per-day x --session-minutes must fit 7 hours a day";
         else if (!o.Headless && o.StartTimeUtc != null) error = "--start-time runs only with --headless (a window keeps the real time)";
         else if (o.Headless && (o.Frames != null || o.ScreenshotPath != null)) error = "--frames and --screenshot need the window; drop --headless";
         else if (o.ScreenshotPath != null && o.Frames == null) error = "--screenshot needs --frames N";

@@ -1,9 +1,8 @@
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
-using Hatchery.Game;
-using Hatchery.Game.Autoplay;
-using Hatchery.Game.Scenes;
+using Hatchery.Game.Dev.Autoplay;
+using Hatchery.Game.Dev.Showcase;
 
 namespace Hatchery.Hosting;
 
@@ -11,7 +10,7 @@ namespace Hatchery.Hosting;
 public sealed class SceneCatalogue
 {
     public const string GameScene = Hatchery.Game.Scenes.GameScene.c_Name;
-    public const string ShowcaseScene = "Showcase";
+    public const string ShowcaseScene = Hatchery.Game.Dev.Showcase.ShowcaseScene.c_Name;
 
     private readonly Dictionary<string, Func<EngineContext, Scene>> m_Builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<IAutoplay>> m_Bots = new(StringComparer.Ordinal);

@@ -1,6 +1,5 @@
-using Hatchery.Game;
+using Hatchery.Game.Dev.Autoplay;
 using ScottPlot;
-using Hatchery.Game.Autoplay;
 
 namespace Hatchery.Hosting;
 

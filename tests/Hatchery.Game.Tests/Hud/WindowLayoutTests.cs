@@ -1,6 +1,7 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
+using Hatchery.Game.Dev.Demos;
 using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Hud;
@@ -33,7 +34,7 @@ public sealed class WindowLayoutTests
         var settings = new Dictionary<string, string> { ["field.demo"] = "zones" };
         if (screen != "field") settings["open"] = screen;
         context.Settings = settings;
-        using var host = new HeadlessHost(context, (c, _) => GameScene.Build(c));
+        using var host = new HeadlessHost(context, (c, _) => GameScene.Build(c, DemoStates.AddTo(new GameSceneExtensions())));
         host.StepFrames(150);
 
         var buttons = ButtonsOnShow(host.Scene, screen == "field" ? null : TopCanvas(host.Scene));

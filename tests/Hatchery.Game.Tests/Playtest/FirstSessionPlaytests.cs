@@ -4,7 +4,7 @@ using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
 using Step = Hatchery.Game.Hud.TutoManager.Step;
-using Hatchery.Game.Autoplay;
+using Hatchery.Game.Dev.Autoplay;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;

@@ -1,9 +1,10 @@
 using Hatchery.Engine.Hosting;
+using Hatchery.Game.Dev.Demos;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Scenes;
 
-namespace Hatchery.Game.Tests.Hud;
+namespace Hatchery.Game.Dev.Tests.Demos;
 
 /// <summary>The demo states put on screen for screenshots show the game as it would be.</summary>
 public sealed class FieldDemoTests
@@ -14,7 +15,7 @@ public sealed class FieldDemoTests
         var context = HeadlessHost.CreateTestContext();
         context.Screen.Resize(540, 960);
         context.Settings = new Dictionary<string, string> { ["field.demo"] = "zones" };
-        using var host = new HeadlessHost(context, (c, _) => GameScene.Build(c));
+        using var host = new HeadlessHost(context, (c, _) => GameScene.Build(c, DemoStates.AddTo(new GameSceneExtensions())));
         host.StepFrames(10);
 
         var zones = EnvironementManager.Instance!;
@@ -36,7 +37,7 @@ public sealed class FieldDemoTests
         var settings = new Dictionary<string, string> { ["field.demo"] = "full" };
         if (zone != null) settings["field.demo.zone"] = zone;
         context.Settings = settings;
-        using var host = new HeadlessHost(context, (c, _) => GameScene.Build(c));
+        using var host = new HeadlessHost(context, (c, _) => GameScene.Build(c, DemoStates.AddTo(new GameSceneExtensions())));
         host.StepFrames(10);
 
         var zones = EnvironementManager.Instance!;

@@ -7,7 +7,7 @@ using Hatchery.Game.Hud;
 using Hatchery.Game.Milestones;
 using Hatchery.Game.Settings;
 
-namespace Hatchery.Game.Scenes;
+namespace Hatchery.Game.Dev.Demos;
 
 /// <summary>
 /// Development aid for looking at the economy screens: with <c>--set open=upgrades</c>,

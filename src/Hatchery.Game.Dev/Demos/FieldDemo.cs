@@ -6,7 +6,7 @@ using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
 
-namespace Hatchery.Game.Autoplay;
+namespace Hatchery.Game.Dev.Demos;
 
 /// <summary>
 /// Scripts a state of the field for looking at it (screenshots of the desktop build), chosen with
@@ -18,6 +18,9 @@ namespace Hatchery.Game.Autoplay;
 /// </summary>
 public sealed class FieldDemo : Behaviour
 {
+    /// <summary>The setting that names the scenario; the demo is in the scene only when it is given.</summary>
+    public const string c_SettingKey = "field.demo";
+
     /// <summary>The scenario names the demo plays (the cases of its switch).</summary>
     public static readonly string[] c_Scenarios = ["full", "drag", "fly", "newdino", "switch", "zones"];
 

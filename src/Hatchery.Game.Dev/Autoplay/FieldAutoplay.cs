@@ -9,7 +9,7 @@ using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 
-namespace Hatchery.Game.Autoplay;
+namespace Hatchery.Game.Dev.Autoplay;
 
 /// <summary>
 /// Plays the field like a person, through the pointer: closes the new-dino panel, presses eggs,

@@ -6,7 +6,7 @@ using Hatchery.Engine.Ui;
 using Hatchery.Game;
 using Hatchery.Game.Behaviours;
 
-namespace Hatchery.Showcase;
+namespace Hatchery.Game.Dev.Showcase;
 
 /// <summary>
 /// A press on the ground (not on a widget) throws a particle burst there; the burst's object

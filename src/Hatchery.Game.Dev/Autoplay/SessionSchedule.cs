@@ -1,6 +1,6 @@
 using Hatchery.Engine.Timing;
 
-namespace Hatchery.Game.Autoplay;
+namespace Hatchery.Game.Dev.Autoplay;
 
 /// <summary>
 /// When a simulated player opens the game and for how long, over days: each day's sessions fall

@@ -5,10 +5,10 @@ using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using Hatchery.Game;
-using Hatchery.Showcase;
+using Hatchery.Game.Dev.Showcase;
 using Hatchery.Game.Frame;
 
-namespace Hatchery.Desktop.Tests;
+namespace Hatchery.Game.Dev.Tests.Showcase;
 
 /// <summary>The showcase played through the real pointer path on the headless host.</summary>
 public sealed class ShowcaseSceneTests : IDisposable
@@ -94,7 +94,7 @@ public sealed class ShowcaseSceneTests : IDisposable
 
         m_Host.Click(rect.Position + new Vector2(run.Offset.X + run.Width * 0.5f, line.Y + line.Height * 0.5f));
 
-        Assert.Equal(["http://" + ShowcaseScene.LinkId], Scene.Context.Device.OpenedUrls);
+        Assert.Equal(["http://" + ShowcaseScene.c_LinkId], Scene.Context.Device.OpenedUrls);
     }
 
     [Fact]

@@ -4,12 +4,11 @@ using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using Hatchery.Game;
-using Hatchery.Hosting;
-using static Hatchery.Showcase.ShowcaseWidgets;
+using static Hatchery.Game.Dev.Showcase.ShowcaseWidgets;
 using Hatchery.Game.Behaviours;
 using Hatchery.Game.Frame;
 
-namespace Hatchery.Showcase;
+namespace Hatchery.Game.Dev.Showcase;
 
 /// <summary>
 /// A small scene that shows what the engine and the desktop host can do: a lit ground with
@@ -20,21 +19,24 @@ namespace Hatchery.Showcase;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const string CameraName = "Main Camera";
-    public const string GroundName = "Ground";
-    public const string LinkId = "example.com";
+    /// <summary>The name the scene is built and loaded under.</summary>
+    public const string c_Name = "Showcase";
+
+    public const string c_CameraName = "Main Camera";
+    public const string c_GroundName = "Ground";
+    public const string c_LinkId = "example.com";
 
     public static Scene Build(EngineContext context)
     {
-        var scene = new Scene(context, SceneCatalogue.ShowcaseScene);
+        var scene = new Scene(context, c_Name);
 
-        var camera = scene.CreateObject(CameraName);
+        var camera = scene.CreateObject(c_CameraName);
         camera.Tag = Camera.MainTag;
         camera.LocalPosition = new Vector3(0f, 9f, -11f);
         camera.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 38f * MathF.PI / 180f);
         camera.AddBehaviour(new Camera { FieldOfView = 55f, Background = Color.FromHex(0x9FD8F5) });
 
-        var ground = scene.CreateObject(GroundName);
+        var ground = scene.CreateObject(c_GroundName);
         ground.LocalScale = new Vector3(14f, 1f, 22f);
         ground.AddBehaviour(new ShapeRenderer { Shape = Shape.Plane, Color = Color.FromHex(0x8CCB5E) });
 
@@ -67,7 +69,7 @@ public static class ShowcaseScene
         var title = Text(scene, card.SceneObject, "Title", "Hatchery showcase", 64f, Ink, TextAlign.Center, bold: true);
         title.Rect.Stretch(30f, 110f, 30f, 20f);
         var blurb = Text(scene, card.SceneObject, "Blurb",
-            $"Spinning <color=#E76F51>toys</color>, soft <i>shadows</i>, <b>bold</b> text. Visit <link=\"{LinkId}\"><color=#2F80ED>{LinkId}</color></link>",
+            $"Spinning <color=#E76F51>toys</color>, soft <i>shadows</i>, <b>bold</b> text. Visit <link=\"{c_LinkId}\"><color=#2F80ED>{c_LinkId}</color></link>",
             38f, Ink, TextAlign.Center, raycast: true);
         blurb.Rect.Stretch(30f, 20f, 30f, 120f);
         blurb.SceneObject.AddBehaviour(new HyperlinksTMP { textMessage = blurb });

@@ -3,7 +3,7 @@ using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 
-namespace Hatchery.Showcase;
+namespace Hatchery.Game.Dev.Showcase;
 
 /// <summary>Small builders for the showcase's widgets (reference units, y up).</summary>
 internal static class ShowcaseWidgets

@@ -1,7 +1,7 @@
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 
-namespace Hatchery.Showcase;
+namespace Hatchery.Game.Dev.Showcase;
 
 /// <summary>Sweeps a radial image round once every few seconds (a countdown pie).</summary>
 public sealed class PieSweep : Behaviour

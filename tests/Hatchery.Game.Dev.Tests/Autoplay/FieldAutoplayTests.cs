@@ -1,10 +1,10 @@
 using System.Text.Json;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
-using Hatchery.Game.Autoplay;
+using Hatchery.Game.Dev.Autoplay;
 using Hatchery.Game.Scenes;
 
-namespace Hatchery.Game.Tests.Autoplay;
+namespace Hatchery.Game.Dev.Tests.Autoplay;
 
 /// <summary>The bot plays a new game through the pointer: the tutorial, hatches, merges, a new zone.</summary>
 public sealed class FieldAutoplayTests

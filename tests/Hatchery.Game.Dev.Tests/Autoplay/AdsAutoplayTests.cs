@@ -2,10 +2,10 @@ using System.Text.Json;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
-using Hatchery.Game.Autoplay;
+using Hatchery.Game.Dev.Autoplay;
 using Hatchery.Game.Scenes;
 
-namespace Hatchery.Game.Tests.Ads;
+namespace Hatchery.Game.Dev.Tests.Autoplay;
 
 /// <summary>An hour of play by the bot, which takes up the offers and carriers and watches or declines their ads.</summary>
 public sealed class AdsAutoplayTests

@@ -6,7 +6,7 @@ using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
 
-namespace Hatchery.Game.Scenes;
+namespace Hatchery.Game.Dev.Demos;
 
 /// <summary>
 /// Scripts a state of the ad rewards for looking at it (screenshots of the desktop build), chosen
@@ -17,6 +17,9 @@ namespace Hatchery.Game.Scenes;
 /// </summary>
 public sealed class AdsDemo : Behaviour
 {
+    /// <summary>The setting that names the scenario; the demo is in the scene only when it is given.</summary>
+    public const string c_SettingKey = "ads.demo";
+
     /// <summary>The scenario names the demo plays (the cases of its switch).</summary>
     public static readonly string[] c_Scenarios = ["popup", "offers", "markers", "fade", "egg", "vanish", "coin", "clock"];
 

@@ -3,7 +3,7 @@ using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 
-namespace Hatchery.Game.Autoplay;
+namespace Hatchery.Game.Dev.Autoplay;
 
 /// <summary>
 /// Plays a scene with no window for a span of game time, at 60 frames per second, with the

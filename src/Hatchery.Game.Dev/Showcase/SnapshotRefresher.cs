@@ -1,7 +1,7 @@
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 
-namespace Hatchery.Showcase;
+namespace Hatchery.Game.Dev.Showcase;
 
 /// <summary>Renders a camera into a texture now and then (a picture-in-picture view).</summary>
 public sealed class SnapshotRefresher : Behaviour

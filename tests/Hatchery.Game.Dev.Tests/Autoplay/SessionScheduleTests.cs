@@ -1,6 +1,6 @@
-using Hatchery.Game.Autoplay;
+using Hatchery.Game.Dev.Autoplay;
 
-namespace Hatchery.Game.Tests.Autoplay;
+namespace Hatchery.Game.Dev.Tests.Autoplay;
 
 /// <summary>The days a simulated player keeps: reproducible from the seed, inside the waking hours, never overlapping.</summary>
 public sealed class SessionScheduleTests

@@ -3,7 +3,7 @@ using Hatchery.Engine.Ui;
 using Hatchery.Game;
 using Hatchery.Game.Frame;
 
-namespace Hatchery.Showcase;
+namespace Hatchery.Game.Dev.Showcase;
 
 /// <summary>Shows the phase machine's current phase in a label, and steps it on a button.</summary>
 public sealed class PhaseLabel : Behaviour

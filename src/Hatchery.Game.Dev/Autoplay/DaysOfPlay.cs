@@ -7,7 +7,7 @@ using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Scenes;
 
-namespace Hatchery.Game.Autoplay;
+namespace Hatchery.Game.Dev.Autoplay;
 
 /// <summary>
 /// Plays a schedule of sessions and absences on one store, as a player who comes back: each

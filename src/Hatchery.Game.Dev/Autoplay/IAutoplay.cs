@@ -1,6 +1,6 @@
 using Hatchery.Engine.Hosting;
 
-namespace Hatchery.Game.Autoplay;
+namespace Hatchery.Game.Dev.Autoplay;
 
 /// <summary>
 /// A bot that plays a scene in a headless run, as a person would, through the host's scripted
