@@ -21,6 +21,11 @@ internal static class KeyFeed
         {
             case KeyboardKey.Escape: keyboard.Press(Key.Escape); break;
             case KeyboardKey.M: keyboard.Press(Key.M); break;
+            case KeyboardKey.U: keyboard.Press(Key.U); break;
+            case KeyboardKey.D: keyboard.Press(Key.D); break;
+            case KeyboardKey.Space: keyboard.Press(Key.Space); break;
+            case >= KeyboardKey.One and <= KeyboardKey.Six: keyboard.Press(Key.Digit1 + (key - KeyboardKey.One)); break;
+            case >= KeyboardKey.Kp1 and <= KeyboardKey.Kp6: keyboard.Press(Key.Digit1 + (key - KeyboardKey.Kp1)); break;
         }
     }
 }

@@ -21,4 +21,29 @@ public sealed class KeyFeedTests
 
         Assert.Equal((escape, mute), (keyboard.WentDown(Key.Escape), keyboard.WentDown(Key.M)));
     }
+
+    [Theory]
+    [InlineData("U", Key.U)]
+    [InlineData("D", Key.D)]
+    [InlineData("Space", Key.Space)]
+    [InlineData("One", Key.Digit1)]
+    [InlineData("Six", Key.Digit6)]
+    [InlineData("Kp3", Key.Digit3)]
+    public void The_field_keys_reach_the_engine_keyboard(string press, Key expected)
+    {
+        var keyboard = new Keyboard();
+        KeyFeed.Apply(keyboard, Enum.Parse<KeyboardKey>(press));
+        keyboard.BeginFrame();
+        Assert.True(keyboard.WentDown(expected));
+        Assert.Single(Enum.GetValues<Key>(), keyboard.WentDown);
+    }
+
+    [Fact]
+    public void Seven_is_no_zone_key()
+    {
+        var keyboard = new Keyboard();
+        KeyFeed.Apply(keyboard, KeyboardKey.Seven);
+        keyboard.BeginFrame();
+        Assert.DoesNotContain(Enum.GetValues<Key>(), keyboard.WentDown);
+    }
 }

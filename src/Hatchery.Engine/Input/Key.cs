@@ -5,4 +5,13 @@ public enum Key
 {
     Escape,
     M,
+    U,
+    D,
+    Space,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
 }

@@ -59,6 +59,26 @@ public sealed partial class DinoManager
         }
     }
 
+    /// <summary>Opens an egg, as a tap on it does.</summary>
+    private void Hatch(Dino _Egg)
+    {
+        _Egg.StartRoutine(_Egg.OpenEggAnim(-1));
+        if (m_IsTuto) TutoManager.Instance?.OneEggHatched();
+    }
+
+    /// <summary>Opens the first egg waiting in the zone on screen, as a tap on it would; false when none waits.</summary>
+    public bool HatchNextEgg()
+    {
+        if (m_DinoToMove.IsAlive() || m_EnviroManager?.m_CurrentEnvironement is not { } shown) return false;
+        foreach (var dino in shown.m_DinoList)
+        {
+            if (!dino.IsAlive() || dino.SceneObject.IsDestroyRequested || !dino.IsEgg || dino.m_BrokenEgg is not { ActiveSelf: false }) continue;
+            Hatch(dino);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Release: hatch an egg, tap, merge with a partner, or put the dino down (back if outside its box).</summary>
     public void OnEndMove()
     {
@@ -73,8 +93,7 @@ public sealed partial class DinoManager
         var ray = m_Camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
         if (dino.IsEgg)
         {
-            dino.StartRoutine(dino.OpenEggAnim(-1));
-            if (m_IsTuto) TutoManager.Instance?.OneEggHatched();
+            Hatch(dino);
             m_DinoToMove = null;
             return;
         }

@@ -106,6 +106,9 @@ public static class FieldSceneParts
     /// right with the arrow and full badges, and at the bottom the upgrade button, the egg gauge
     /// with its boost marker, and the dino shop.
     /// </summary>
+    /// <summary>The field's keys; after the panel stack, so Escape and the panels answer first.</summary>
+    public static HudHotkeys AddHotkeys(Scene scene) => scene.CreateObject("Hotkeys").AddBehaviour<HudHotkeys>();
+
     public static GameView AddHud(Scene scene, FieldContent content)
     {
         var (root, group) = Screen(scene, "HUD", CanvasLayers.c_Hud);

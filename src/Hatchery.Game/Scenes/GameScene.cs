@@ -66,6 +66,7 @@ public static class GameScene
         GoalsSceneParts.AddPanel(scene, goals, content);
         // After every panel it names: Escape closes the one on top, on the field opens the settings.
         SettingsSceneParts.AddPanelStack(scene);
+        FieldSceneParts.AddHotkeys(scene);
         FrameSceneParts.AddSaveStatusStrip(scene);
 
         // Its creation shows the HUD, after the HUD hid itself.

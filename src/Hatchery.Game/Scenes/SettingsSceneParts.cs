@@ -114,6 +114,12 @@ public static class SettingsSceneParts
         var levels = Row(scene, o, "Level Numbers", "Level numbers", "Over each dino");
         view.m_LevelNumbersButton = Control(scene, levels, "Switch", SettingsView.c_Off, 0, 200);
 
+        var keys = Rect(scene, o, "Keys");
+        keys.SizeDelta = new Vector2(0, c_RowHeight);
+        AddImage(keys.SceneObject, Cream, 34f, raycast: false);
+        AddLabel(Anchored(scene, keys.SceneObject, "Title", UiAnchor.TopLeft, new Vector2(36, -24), new Vector2(440, 60)).SceneObject, "Keys", 46f, Ink, bold: true);
+        AddLabel(Rect(scene, keys.SceneObject, "List").Stretch(36, 12, 36, 88).SceneObject, HudHotkeys.c_Help, 30f, Grey, vertical: TextVerticalAlign.Top, wrap: true);
+
         var rows = view.m_SaveRows;
         var export = Row(scene, o, "Export", "Export save", "", out rows.m_ExportCaption, c_WideCaption);
         rows.m_ExportButton = Control(scene, export, "Export", "EXPORT", 0, 240, Blue);
