@@ -16,9 +16,31 @@ public abstract class Behaviour
     public Scene Scene => SceneObject.Scene;
 
     /// <summary>A disabled behaviour gets no frames.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => m_Enabled;
+        set
+        {
+            if (m_Enabled == value) return;
+            m_Enabled = value;
+            SceneObject?.Scene.StructureChanged();
+        }
+    }
 
-    public bool IsDestroyed { get; internal set; }
+    private bool m_Enabled = true;
+
+    public bool IsDestroyed
+    {
+        get => m_IsDestroyed;
+        internal set
+        {
+            if (m_IsDestroyed == value) return;
+            m_IsDestroyed = value;
+            SceneObject?.Scene.StructureChanged();
+        }
+    }
+
+    private bool m_IsDestroyed;
 
     internal bool Created { get; set; }
 

@@ -71,6 +71,14 @@ public sealed class Scene
 
     public int BehaviourCount => m_Behaviours.Count;
 
+    /// <summary>
+    /// Grows whenever an object is added, moved under another parent, shown, hidden or destroyed,
+    /// or a behaviour is added, enabled, disabled or destroyed: what caches of the tree's shape compare against.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);

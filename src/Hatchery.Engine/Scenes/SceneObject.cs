@@ -13,6 +13,12 @@ public sealed class SceneObject
     private Vector3 m_LocalPosition;
     private Quaternion m_LocalRotation = Quaternion.Identity;
     private Vector3 m_LocalScale = Vector3.One;
+    // Caches of what is read many times a frame and changes rarely. A node whose cache is stale
+    // has stale caches all the way down, so marking stops at the first node already marked.
+    private Matrix4x4 m_LocalToWorld;
+    private bool m_WorldStale = true;
+    private bool m_ActiveInHierarchy;
+    private bool m_ActiveStale = true;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -40,15 +46,19 @@ public sealed class SceneObject
     /// <summary>Destroy was requested; the object goes at the end of the frame.</summary>
     public bool IsDestroyRequested { get; internal set; }
 
+    /// <summary>Alive and active, and so is every ancestor.</summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var o = this; o != null; o = o.Parent)
+            if (m_ActiveStale)
             {
-                if (!o.ActiveSelf || !o.IsAlive) return false;
+                // The parent first, so a node read is never fresher than its ancestors.
+                var parentActive = Parent == null || Parent.ActiveInHierarchy;
+                m_ActiveInHierarchy = ActiveSelf && IsAlive && parentActive;
+                m_ActiveStale = false;
             }
-            return true;
+            return m_ActiveInHierarchy;
         }
     }
 
@@ -61,19 +71,31 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => m_LocalPosition;
-        set => m_LocalPosition = value;
+        set
+        {
+            m_LocalPosition = value;
+            MarkWorldStale();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => m_LocalRotation;
-        set => m_LocalRotation = Quaternion.Normalize(value);
+        set
+        {
+            m_LocalRotation = Quaternion.Normalize(value);
+            MarkWorldStale();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => m_LocalScale;
-        set => m_LocalScale = value;
+        set
+        {
+            m_LocalScale = value;
+            MarkWorldStale();
+        }
     }
 
     /// <summary>Local translation, rotation and scale combined (scale first, then rotation, then translation).</summary>
@@ -81,7 +103,18 @@ public sealed class SceneObject
         Matrix4x4.CreateScale(m_LocalScale) * Matrix4x4.CreateFromQuaternion(m_LocalRotation) * Matrix4x4.CreateTranslation(m_LocalPosition);
 
     /// <summary>Maps this object's local space to world space (row vectors, as System.Numerics does).</summary>
-    public Matrix4x4 LocalToWorld => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (m_WorldStale)
+            {
+                m_LocalToWorld = Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+                m_WorldStale = false;
+            }
+            return m_LocalToWorld;
+        }
+    }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 
@@ -89,7 +122,7 @@ public sealed class SceneObject
     public Vector3 Position
     {
         get => Parent == null ? m_LocalPosition : Vector3.Transform(m_LocalPosition, Parent.LocalToWorld);
-        set => m_LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
     /// <summary>World rotation.</summary>
@@ -138,6 +171,9 @@ public sealed class SceneObject
         Parent?.m_Children.Remove(this);
         Parent = parent;
         parent?.m_Children.Add(this);
+        MarkWorldStale();
+        MarkActiveStale();
+        Scene.StructureChanged();
         if (keepWorldPosition)
         {
             Position = world;
@@ -152,6 +188,8 @@ public sealed class SceneObject
         if (ActiveSelf == active) return;
         var wasActive = ActiveInHierarchy;
         ActiveSelf = active;
+        MarkActiveStale();
+        Scene.StructureChanged();
         Scene.OnHierarchyActiveMaybeChanged(this, wasActive);
     }
 
@@ -168,6 +206,7 @@ public sealed class SceneObject
             return behaviour;
         }
         m_Behaviours.Add(behaviour);
+        Scene.StructureChanged();
         Scene.Register(behaviour);
         return behaviour;
     }
@@ -233,12 +272,31 @@ public sealed class SceneObject
     internal void MarkDead()
     {
         IsAlive = false;
+        MarkActiveStale();
+        Scene.StructureChanged();
     }
 
     internal void DetachFromParent()
     {
         Parent?.m_Children.Remove(this);
         Parent = null;
+        MarkWorldStale();
+        MarkActiveStale();
+        Scene.StructureChanged();
+    }
+
+    private void MarkWorldStale()
+    {
+        if (m_WorldStale) return;
+        m_WorldStale = true;
+        for (var i = 0; i < m_Children.Count; i++) m_Children[i].MarkWorldStale();
+    }
+
+    private void MarkActiveStale()
+    {
+        if (m_ActiveStale) return;
+        m_ActiveStale = true;
+        for (var i = 0; i < m_Children.Count; i++) m_Children[i].MarkActiveStale();
     }
 
     public override string ToString() => Name;

@@ -211,8 +211,11 @@ public sealed class Dino : Behaviour
     public float GetOffset()
     {
         var model = m_SMRenderer ?? SceneObject;
-        return ShapeBounds.TryGetSubtree(model, out var b) ? -b.Size.Y / 2f : 0f;
+        return m_ModelBounds.TryGet(model, out var b) ? -b.Size.Y / 2f : 0f;
     }
+
+    // Asked on every drag frame: the model's shapes are gathered once, not walked each time.
+    private readonly SubtreeBounds m_ModelBounds = new();
 
     /// <summary>Puts the dino on the nearest walkable point within 50 units, or leaves it.</summary>
     public void MoveDinoToPos(Vector3 _Pos)
