@@ -28,7 +28,18 @@ public sealed class Canvas : Behaviour
     public bool PortraitColumn { get; set; }
 
     /// <summary>Higher draws on top and takes the pointer first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => m_SortOrder;
+        set
+        {
+            if (m_SortOrder == value) return;
+            m_SortOrder = value;
+            SceneObject?.Scene.StructureChanged();
+        }
+    }
+
+    private int m_SortOrder;
 
     /// <summary>Registration order in the scene's widget system, the tie-breaker of <see cref="SortOrder"/>.</summary>
     internal int Sequence { get; set; }

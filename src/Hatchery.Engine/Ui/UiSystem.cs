@@ -29,7 +29,33 @@ public sealed class UiSystem
     private Vector2 m_DragOrigin;
     private float m_DragStartOffset;
 
-    private readonly record struct Entry(Graphic Graphic, Canvas Canvas, GroupState Group, bool Clipped, RectF Clip);
+    // The last build: graphics in draw order, each with the node of the panel groups and of the
+    // list viewports above it; the steps that bring those nodes up to date, in the tree's order.
+    private readonly List<Step> m_Steps = [];
+    private readonly List<int> m_GroupParents = [];
+    private readonly List<PanelGroup?> m_GroupOf = [];
+    private readonly List<int> m_ClipParents = [];
+    private readonly List<VerticalList?> m_ClipOf = [];
+    private GroupState[] m_GroupStates = new GroupState[8];
+    private ClipState[] m_Clips = new ClipState[8];
+    private int m_BuiltVersion = -1;
+
+    private readonly record struct Entry(Graphic Graphic, Canvas Canvas, int GroupNode, int ClipNode);
+
+    private readonly record struct ClipState(bool Clipped, RectF Rect);
+
+    private enum StepKind
+    {
+        Group,
+        Selectable,
+        List,
+    }
+
+    private readonly record struct Step(StepKind Kind, int Node, Behaviour? Widget);
+
+    private GroupState GroupOf(in Entry e) => m_GroupStates[e.GroupNode];
+
+    private ClipState ClipOf(in Entry e) => m_Clips[e.ClipNode];
 
     internal UiSystem(Scene scene) => m_Scene = scene;
 
@@ -96,14 +122,16 @@ public sealed class UiSystem
         Rebuild();
         foreach (var e in m_Entries)
         {
-            if (e.Group.Alpha <= 0f || e.Graphic.Color.A <= 0f) continue;
+            var group = GroupOf(e);
+            if (group.Alpha <= 0f || e.Graphic.Color.A <= 0f) continue;
+            var clip = ClipOf(e);
             var rect = e.Graphic.Rect;
             var hit = rect.ScreenRect;
             var draw = rect.DrawRect;
             // Nothing of it shows through its list's viewport.
-            if (e.Clipped && !draw.Overlaps(e.Clip)) continue;
+            if (clip.Clipped && !draw.Overlaps(clip.Rect)) continue;
             var visual = hit.Width > 1e-6f ? draw.Width / hit.Width : hit.Height > 1e-6f ? draw.Height / hit.Height : 1f;
-            into.Add(new UiDrawItem(e.Graphic, e.Canvas, draw, visual, e.Group.Alpha, e.Graphic.Tint, e.Clipped, e.Clip));
+            into.Add(new UiDrawItem(e.Graphic, e.Canvas, draw, visual, group.Alpha, e.Graphic.Tint, clip.Clipped, clip.Rect));
         }
     }
 
@@ -114,9 +142,14 @@ public sealed class UiSystem
     {
         canvas.Sequence = m_Sequence++;
         m_Registered.Add(canvas);
+        m_Scene.StructureChanged();
     }
 
-    internal void Unregister(Canvas canvas) => m_Registered.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        m_Registered.Remove(canvas);
+        m_Scene.StructureChanged();
+    }
 
     /// <summary>Runs once per frame before the frame hooks.</summary>
     internal void ProcessInput()
@@ -264,8 +297,9 @@ public sealed class UiSystem
         for (var i = m_Entries.Count - 1; i >= 0; i--)
         {
             var e = m_Entries[i];
-            if (!e.Graphic.RaycastTarget || !e.Group.BlocksInput || e.Graphic.Color.A <= 0f) continue;
-            if (e.Clipped && !e.Clip.Contains(position)) continue;
+            if (!e.Graphic.RaycastTarget || !GroupOf(e).BlocksInput || e.Graphic.Color.A <= 0f) continue;
+            var clip = ClipOf(e);
+            if (clip.Clipped && !clip.Rect.Contains(position)) continue;
             if (e.Graphic.HitTest(position)) return i;
         }
         return -1;
@@ -295,53 +329,131 @@ public sealed class UiSystem
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Sequence < b.Sequence);
 
-    /// <summary>Walks every canvas in draw order: lays out lists, applies button states, records graphics.</summary>
+    /// <summary>
+    /// Makes the frame's queries agree with the scene: the tree is walked again only when its
+    /// shape changed (see <see cref="Scene.StructureVersion"/>); what may change without that
+    /// (group alphas and flags, list layouts and viewports, button states) is brought up to date
+    /// on every call, from the build's short lists.
+    /// </summary>
     private void Rebuild()
     {
+        if (m_BuiltVersion != m_Scene.StructureVersion)
+        {
+            Build();
+            m_BuiltVersion = m_Scene.StructureVersion;
+            BuildCount++;
+        }
+        RefreshValues();
+    }
+
+    /// <summary>Tree walks since the scene began: for tests and benchmarks of the cache.</summary>
+    internal int BuildCount { get; private set; }
+
+    private void Build()
+    {
         m_Entries.Clear();
+        m_Steps.Clear();
+        m_GroupParents.Clear();
+        m_GroupOf.Clear();
+        m_ClipParents.Clear();
+        m_ClipOf.Clear();
+        // Node 0 of each is the root: no group, no clipping.
+        m_GroupParents.Add(-1);
+        m_GroupOf.Add(null);
+        m_ClipParents.Add(-1);
+        m_ClipOf.Add(null);
         SortCanvases();
         foreach (var canvas in m_Sorted)
         {
             if (!canvas.IsActiveAndEnabled) continue;
-            Visit(canvas.SceneObject, canvas, GroupState.Default, false, RectF.Empty);
+            Visit(canvas.SceneObject, canvas, 0, 0);
         }
+        if (m_GroupStates.Length < m_GroupOf.Count) m_GroupStates = new GroupState[m_GroupOf.Count * 2];
+        if (m_Clips.Length < m_ClipOf.Count) m_Clips = new ClipState[m_ClipOf.Count * 2];
     }
 
-    private void Visit(SceneObject o, Canvas canvas, GroupState group, bool clipped, RectF clip)
+    /// <summary>Records, depth first, what the values pass does and which group and clip each graphic sits in.</summary>
+    private void Visit(SceneObject o, Canvas canvas, int group, int clip)
     {
         if (!o.ActiveSelf || !o.IsAlive) return;
         var behaviours = o.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is PanelGroup g && g.Enabled && !g.IsDestroyed) group = group.Apply(g);
+            if (behaviours[i] is not PanelGroup g || !g.Enabled || g.IsDestroyed) continue;
+            m_GroupParents.Add(group);
+            m_GroupOf.Add(g);
+            group = m_GroupOf.Count - 1;
+            m_Steps.Add(new Step(StepKind.Group, group, null));
         }
-        var childClipped = clipped;
         var childClip = clip;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
             if (!b.Enabled || b.IsDestroyed) continue;
-            try
+            if (b is Selectable s)
             {
-                if (b is Selectable s) s.ApplyVisuals(group.Interactable);
-                else if (b is VerticalList list) list.Refresh();
+                m_Steps.Add(new Step(StepKind.Selectable, group, s));
             }
-            catch (Exception e)
+            else if (b is VerticalList list)
             {
-                Log.Exception(e, $"Widget {b} failed");
-            }
-            if (b is VerticalList { ClipChildren: true } clipping)
-            {
-                var viewport = clipping.Rect.ScreenRect;
-                childClip = childClipped ? childClip.Intersect(viewport) : viewport;
-                childClipped = true;
+                m_ClipParents.Add(childClip);
+                m_ClipOf.Add(list);
+                childClip = m_ClipOf.Count - 1;
+                m_Steps.Add(new Step(StepKind.List, childClip, list));
             }
         }
         for (var i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) m_Entries.Add(new Entry(gr, canvas, group, clipped, clip));
+            if (behaviours[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) m_Entries.Add(new Entry(gr, canvas, group, clip));
         }
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], canvas, group, childClipped, childClip);
+        for (var i = 0; i < children.Count; i++) Visit(children[i], canvas, group, childClip);
+    }
+
+    /// <summary>Group values, button states, list layouts and viewports, in the tree's order.</summary>
+    private void RefreshValues()
+    {
+        m_GroupStates[0] = GroupState.Default;
+        m_Clips[0] = default;
+        foreach (var step in m_Steps)
+        {
+            switch (step.Kind)
+            {
+                case StepKind.Group:
+                    m_GroupStates[step.Node] = m_GroupStates[m_GroupParents[step.Node]].Apply(m_GroupOf[step.Node]!);
+                    break;
+                case StepKind.Selectable:
+                    try
+                    {
+                        ((Selectable)step.Widget!).ApplyVisuals(m_GroupStates[step.Node].Interactable);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, $"Widget {step.Widget} failed");
+                    }
+                    break;
+                case StepKind.List:
+                    var list = (VerticalList)step.Widget!;
+                    try
+                    {
+                        list.Refresh();
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, $"Widget {list} failed");
+                    }
+                    var outer = m_Clips[m_ClipParents[step.Node]];
+                    if (list.ClipChildren)
+                    {
+                        var viewport = list.Rect.ScreenRect;
+                        m_Clips[step.Node] = new ClipState(true, outer.Clipped ? outer.Rect.Intersect(viewport) : viewport);
+                    }
+                    else
+                    {
+                        m_Clips[step.Node] = outer;
+                    }
+                    break;
+            }
+        }
     }
 }
