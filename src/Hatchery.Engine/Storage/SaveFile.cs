@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Platform;
 using Hatchery.Engine.Timing;
 
 namespace Hatchery.Engine.Storage;
@@ -30,9 +31,23 @@ public static class SaveFile
     /// <summary>Writes every key of the store to the file (replacing it whole, never half-written).</summary>
     public static SaveTransferResult Export(PreferenceStore store, string path, IWallClock? clock = null)
     {
+        if (store.Keys.Count == 0)
+        {
+            return SaveTransferResult.Refused(store.FilePath is { } file
+                ? $"There is no save to export in {Path.GetDirectoryName(file)}."
+                : "There is no save to export.");
+        }
         try
         {
             var full = Path.GetFullPath(path);
+            // The live save, its journal, the lock or a backup written over with JSON would be lost.
+            if (store.FilePath is { } storeFile && Path.GetDirectoryName(storeFile) is { } dataDirectory
+                && RealPath.IsWithin(full, dataDirectory)
+                && (File.Exists(full) || Directory.Exists(full) || !full.EndsWith(".json", StringComparison.OrdinalIgnoreCase)))
+            {
+                Log.Warning($"Export to '{path}' refused: it is one of the game's own files");
+                return SaveTransferResult.Refused($"The save cannot be exported over the game's own files in {dataDirectory}; choose a file elsewhere.");
+            }
             var temporary = full + ".partial";
             File.WriteAllText(temporary, ToJson(store.Snapshot(), (clock ?? new SystemWallClock()).UtcNow), new UTF8Encoding(false));
             File.Move(temporary, full, overwrite: true);
@@ -77,18 +92,40 @@ public static class SaveFile
         string text;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            // Told before opening: a pipe would block the open, a device read for ever.
+            switch (FileKind.Of(path))
             {
-                error = $"There is no file at {path}.";
-                return null;
+                case FileKindResult.Missing:
+                    error = $"There is no file at {path}.";
+                    return null;
+                case FileKindResult.Directory:
+                    error = $"{path} is a folder, not a Hatchery save.";
+                    return null;
+                case FileKindResult.Other:
+                    error = $"{path} is not a regular file, so it is not a Hatchery save.";
+                    return null;
             }
-            if (info.Length > c_LargestFile)
+            // Read to the limit and no further, whatever the file claims its length is.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new byte[Math.Min(c_LargestFile + 1, Math.Max(4096, stream.CanSeek ? stream.Length + 1 : 0))];
+            var filled = 0;
+            while (true)
+            {
+                if (filled == buffer.Length)
+                {
+                    if (buffer.Length > c_LargestFile) break;
+                    Array.Resize(ref buffer, (int)Math.Min(c_LargestFile + 1, buffer.Length * 2L));
+                }
+                var read = stream.Read(buffer, filled, buffer.Length - filled);
+                if (read == 0) break;
+                filled += read;
+            }
+            if (filled > c_LargestFile)
             {
                 error = "This file is not a Hatchery save.";
                 return null;
             }
-            text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, filled);
         }
         catch (DecoderFallbackException)
         {
@@ -144,49 +181,69 @@ public static class SaveFile
         }
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("format", out var format)
-                || format.ValueKind != JsonValueKind.String
-                || format.GetString() != Format)
+            try
             {
-                error = notASave;
+                return ParseRoot(document.RootElement, out error);
+            }
+            catch (InvalidOperationException)
+            {
+                // Text the parser takes but that is no text: a lone surrogate escaped as \ud800.
+                error = "This save file is damaged (a key or a text holds a broken character); nothing was changed.";
                 return null;
             }
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var number) || number < 1)
-            {
-                error = "This save file is damaged (its version is missing or not a number); nothing was changed.";
-                return null;
-            }
-            if (number > Version)
-            {
-                error = $"This save comes from a newer version of Hatchery (save format {number}); update the game to import it.";
-                return null;
-            }
-            if (!root.TryGetProperty("keys", out var keys) || keys.ValueKind != JsonValueKind.Object)
-            {
-                error = "This save file is damaged (it has no keys); nothing was changed.";
-                return null;
-            }
-            var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (var property in keys.EnumerateObject())
-            {
-                PreferenceValue value;
-                if (property.Value.ValueKind == JsonValueKind.String) value = PreferenceValue.Of(property.Value.GetString()!);
-                else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var i)) value = PreferenceValue.Of(i);
-                else
-                {
-                    error = $"This save file is damaged (key \"{property.Name}\" holds {property.Value.GetRawText()}, not a whole number or a text); nothing was changed.";
-                    return null;
-                }
-                if (property.Name.Length == 0 || !values.TryAdd(property.Name, value))
-                {
-                    error = $"This save file is damaged (key \"{property.Name}\" is empty or appears twice); nothing was changed.";
-                    return null;
-                }
-            }
-            error = null;
-            return values;
         }
+    }
+
+    private static Dictionary<string, PreferenceValue>? ParseRoot(JsonElement root, out string? error)
+    {
+        const string notASave = "This file is not a Hatchery save.";
+        if (root.ValueKind != JsonValueKind.Object
+            || !root.TryGetProperty("format", out var format)
+            || format.ValueKind != JsonValueKind.String
+            || format.GetString() != Format)
+        {
+            error = notASave;
+            return null;
+        }
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number < 1)
+        {
+            error = "This save file is damaged (its version is missing or not a number); nothing was changed.";
+            return null;
+        }
+        if (number > Version)
+        {
+            error = $"This save comes from a newer version of Hatchery (save format {number}); update the game to import it.";
+            return null;
+        }
+        if (root.TryGetProperty("exportedUtc", out var exported) && exported.ValueKind != JsonValueKind.String)
+        {
+            error = $"This save file is damaged (its export date is {exported.GetRawText()}, not a text); nothing was changed.";
+            return null;
+        }
+        // An empty list of keys would put a new game in place of the player's without a word.
+        if (!root.TryGetProperty("keys", out var keys) || keys.ValueKind != JsonValueKind.Object || !keys.EnumerateObject().Any())
+        {
+            error = "This save file is damaged (it has no keys); nothing was changed.";
+            return null;
+        }
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        foreach (var property in keys.EnumerateObject())
+        {
+            PreferenceValue value;
+            if (property.Value.ValueKind == JsonValueKind.String) value = PreferenceValue.Of(property.Value.GetString()!);
+            else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var i)) value = PreferenceValue.Of(i);
+            else
+            {
+                error = $"This save file is damaged (key \"{property.Name}\" holds {property.Value.GetRawText()}, not a whole number or a text); nothing was changed.";
+                return null;
+            }
+            if (property.Name.Length == 0 || !values.TryAdd(property.Name, value))
+            {
+                error = $"This save file is damaged (key \"{property.Name}\" is empty or appears twice); nothing was changed.";
+                return null;
+            }
+        }
+        error = null;
+        return values;
     }
 }

@@ -16,6 +16,12 @@ public static class SaveTransferCommand
         Log.AddSink(sink);
         try
         {
+            // Opening the store would make an empty save where there is none.
+            if (options.ExportSavePath != null && !File.Exists(Path.Combine(dataDirectory, PreferenceStore.FileName)))
+            {
+                errors.WriteLine($"Hatchery: There is no save to export in {dataDirectory}.");
+                return 1;
+            }
             using var store = PreferenceStore.OpenDefault(dataDirectory);
             var result = options.ExportSavePath is { } exportPath
                 ? SaveFile.Export(store, exportPath)
