@@ -86,6 +86,7 @@ public sealed partial class AdManager
             m_RewardsPaid++;
             GameStatistics.Instance?.Count(Statistic.AdsWatched);
             AdWatched(type);
+            NoteRewardingMoment();
         }
         else
         {

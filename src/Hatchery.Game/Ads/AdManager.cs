@@ -116,6 +116,8 @@ public sealed partial class AdManager : SingletonMB<AdManager>
         var random = Scene.Context.Random;
         m_TimeBeforeNextPtero = random.Range(m_PterodactylFrequency.X, m_PterodactylFrequency.Y);
         m_TimeBeforeNextGEgg = random.Range(m_GoldenEggFrequency.X, m_GoldenEggFrequency.Y);
+        // A launch starts a session.
+        NoteSessionStart();
         ZelvoMediation.ShowBanner();
         if (m_Subscribed) return;
         m_Subscribed = true;
@@ -353,6 +355,19 @@ public sealed partial class AdManager : SingletonMB<AdManager>
     private void OpenPopUp(PopUpTextInfo _Info, string _Desc) =>
         (m_AdView ?? AdView.Instance)?.OpenPopUp(_Info.m_Title, _Desc, _Info.m_Icon, _Info.m_Ad);
 
+    /// <summary>A moment that should feel good (a new zone, a new dino, an offer, a reward): no interstitial lands right after it.</summary>
+    public void NoteRewardingMoment() => m_Pacing.NoteMoment(GameTime);
+
+    /// <summary>Zone button i was just revealed: its first press is the player's look at the new zone.</summary>
+    public void NoteZoneOpened(int _ZoneButton)
+    {
+        m_Pacing.NoteZoneOpened(_ZoneButton);
+        NoteRewardingMoment();
+    }
+
+    /// <summary>A session starts (the time away was just paid): the player gets a stretch of play first.</summary>
+    public void NoteSessionStart() => m_Pacing.NoteSessionStart(GameTime);
+
     /// <summary>The first entry for the type; the first entry of all when none matches.</summary>
     public PopUpTextInfo GetPopUpInfo(AdType _Type)
     {
@@ -366,11 +381,21 @@ public sealed partial class AdManager : SingletonMB<AdManager>
         return new PopUpTextInfo(_Type, null, _Type.ToString(), "");
     }
 
-    /// <summary>Paced interstitial: at most one per interval, counted from the last request or answer.</summary>
-    public void FSPlacement()
+    /// <summary>The conditions beside the interval that keep interstitials to natural pauses.</summary>
+    public InterstitialPacing m_Pacing = new();
+
+    /// <summary>
+    /// Paced interstitial: at most one per interval, counted from the last request or answer, and
+    /// only when the pacing conditions allow. <paramref name="_ZoneButton"/> is the index of the
+    /// zone button that asks, -1 for every other button.
+    /// </summary>
+    public void FSPlacement(int _ZoneButton = -1)
     {
+        var newZonePress = m_Pacing.TakeNewZonePress(_ZoneButton);
         if (!(GameTime - m_LastFSTime > m_FSInterval)) return;
+        if (!m_Pacing.Allows(GameTime, newZonePress)) return;
         m_LastFSTime = GameTime;
+        m_Pacing.NoteShown(GameTime);
         try
         {
             ZelvoMediation.ShowInterstial(OnFSEnded, c_FSPlacement, "", 0);

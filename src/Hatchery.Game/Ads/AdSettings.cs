@@ -14,6 +14,12 @@ public sealed class AdSettings
 {
     public float m_TwinDinoProba = 0.333f;
     public float m_FSInterval = 90f;
+
+    // The conditions beside the interval (see InterstitialPacing); 0 or false turns one off.
+    public float m_FSQuietAfterMoment;
+    public float m_FSSessionGrace;
+    public float m_FSPlayPerInterstitial;
+    public bool m_FSSpareNewZonePress;
     public int m_OfflineEarningReward = 3;
     public float m_DelayBeforeCoinx2ShowsUp = 60f;
     public float m_DelayBeforeTimerx2ShowsUp = 90f;
@@ -61,9 +67,33 @@ public sealed class AdSettings
         public required Sprite m_Icon;
     }
 
-    /// <summary>The popup texts as the ad reward manager holds them.</summary>
+    /// <summary>Where a timed reward's description names its length: the length comes from the durations above, so the two never disagree.</summary>
+    public const string c_DurationMark = "{duration}";
+
+    /// <summary>The popup texts as the ad reward manager holds them, each length written in.</summary>
     public List<AdManager.PopUpTextInfo> Infos() =>
-        [.. m_Infos.Select(static i => new AdManager.PopUpTextInfo(i.m_Ad, i.m_Icon, i.m_Title, i.m_Desc))];
+        [.. m_Infos.Select(i => new AdManager.PopUpTextInfo(i.m_Ad, i.m_Icon, i.m_Title,
+            LengthOf(i.m_Ad) is { } minutes ? i.m_Desc.Replace(c_DurationMark, LengthText(minutes), StringComparison.Ordinal) : i.m_Desc))];
+
+    /// <summary>The length in minutes of a timed reward; null for a reward that has none.</summary>
+    public float? LengthOf(AdManager.AdType _Type) => _Type switch
+    {
+        AdManager.AdType.COIN_X2 => m_CoinBonusx2Duration,
+        AdManager.AdType.EGG_TIME_X2 => m_EggTimerBonusDuration,
+        AdManager.AdType.BONUS_COIN => m_CoinBonusx5Duration,
+        AdManager.AdType.BONUS_TIME => OfflineEarningsManager.c_FastForwardSeconds / 60f,
+        _ => null,
+    };
+
+    /// <summary>A reward's length as the popup says it: "10 minutes", "an hour", "2 hours", "1 h 30 min".</summary>
+    public static string LengthText(float _Minutes)
+    {
+        var m = (long)MathF.Round(MathF.Max(0f, _Minutes));
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (m < 60) return m == 1 ? "a minute" : string.Create(inv, $"{m} minutes");
+        if (m % 60 != 0) return string.Create(inv, $"{m / 60} h {m % 60} min");
+        return m == 60 ? "an hour" : string.Create(inv, $"{m / 60} hours");
+    }
 
     /// <summary>Loads the settings; a bad file falls back to the built-in values with a warning.</summary>
     public static AdSettings Load(Engine.Content.RecordLibrary _Records)

@@ -60,6 +60,7 @@ public sealed class AdView : View<AdView>
         if (m_Description != null) m_Description.Text = _Desc;
         m_CurrAdType = _AdType;
         SetPopUp(true);
+        AdManager.Instance?.NoteRewardingMoment();
     }
 
     /// <summary>The watch button: the popup goes, then the ad is asked for.</summary>

@@ -247,6 +247,31 @@ public static class ContentCheck
         {
             if (!_Ads.m_Infos.Exists(t => t.m_Ad == type)) _Problems.Add(new ContentProblem(_File, "m_Infos", $"has no text for {type}"));
         }
+        // A timed reward's text takes its length from the durations, and states no length of its own.
+        for (var i = 0; i < _Ads.m_Infos.Count; i++)
+        {
+            var info = _Ads.m_Infos[i];
+            var marks = CountOf(info.m_Desc, AdSettings.c_DurationMark);
+            if (_Ads.LengthOf(info.m_Ad) == null)
+            {
+                if (marks > 0) _Problems.Add(new ContentProblem(_File, $"m_Infos[{i}].m_Desc", $"{info.m_Ad} lasts no time, but its text names a {AdSettings.c_DurationMark}"));
+                continue;
+            }
+            var rest = info.m_Desc.Replace(AdSettings.c_DurationMark, "", StringComparison.Ordinal);
+            if (marks != 1 || rest.Any(char.IsAsciiDigit) || s_LengthWords.Any(w => rest.Contains(w, StringComparison.OrdinalIgnoreCase)))
+            {
+                _Problems.Add(new ContentProblem(_File, $"m_Infos[{i}].m_Desc", $"names the length of {info.m_Ad} other than through one {AdSettings.c_DurationMark}, so it may disagree with the duration"));
+            }
+        }
+    }
+
+    private static readonly string[] s_LengthWords = ["second", "minute", "hour", " min", " h "];
+
+    private static int CountOf(string _Text, string _Part)
+    {
+        var n = 0;
+        for (var at = _Text.IndexOf(_Part, StringComparison.Ordinal); at >= 0; at = _Text.IndexOf(_Part, at + _Part.Length, StringComparison.Ordinal)) n++;
+        return n;
     }
 
     /// <summary>The notification list: one record a line, seven fields, the id and the delay in whole numbers.</summary>

@@ -320,6 +320,7 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
                 m_NewDinoView?.SetDinoName(dinoLvl, data.m_DinoName);
             }
             m_MaxDinoLvl = dinoLvl;
+            AdManager.Instance?.NoteRewardingMoment();
             var shown = m_EnviroManager?.m_CurrentEnvironement;
             if (shown != null && dinoLvl == shown.m_MaxLvl) m_UnlockNewEnv = true;
             FieldSounds.Play(Scene, FieldSounds.c_NewLevel);

@@ -1,3 +1,4 @@
+using Hatchery.Game.Ads;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
@@ -163,6 +164,7 @@ public sealed class EnvironementManager : SingletonMB<EnvironementManager>
             var zone = m_Environments[n];
             m_EnabledEnviro.Add(zone);
             m_GameView?.EnableNewEnviro(m_EnabledEnviro.Count - 1);
+            AdManager.Instance?.NoteZoneOpened(m_EnabledEnviro.Count - 1);
             // A zone filled while locked (promoted results wait there) shows it on its new button.
             m_GameView?.ChangeEnvFullState(m_EnabledEnviro.Count - 1, zone.DinoCount >= zone.m_MaxDinoNb);
         }

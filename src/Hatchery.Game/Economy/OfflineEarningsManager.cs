@@ -79,6 +79,8 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         // A popup that only tells what a fast-forward paid holds nothing to add to.
         var onOffer = popup.IsAlive() && popup!.m_Visible && popup.IsOffer;
         OfferTimeAway(save, _Seconds, onOffer ? m_OfflineReward : BigInteger.Zero, onOffer ? m_AwaySeconds : 0);
+        // Coming back to the game after the gap is a session of its own.
+        AdManager.Instance?.NoteSessionStart();
     }
 
     void ITimeAwayListener.OnTimeAway(double seconds) => PayTimeAway((long)Math.Min(seconds, long.MaxValue));

@@ -196,7 +196,7 @@ public sealed class GameView : View<GameView>
     /// <summary>Zone button i: move the view there (if it is another unlocked zone) and the arrow beside it.</summary>
     public void SwitchEnviro(int _Index)
     {
-        AdManager.Instance?.FSPlacement();
+        AdManager.Instance?.FSPlacement(_Index);
         EnvironementManager.Instance?.SwitchEnviro(_Index);
         SetArrowPos(_Index);
     }

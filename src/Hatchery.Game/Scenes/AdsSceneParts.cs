@@ -99,6 +99,13 @@ public static class AdsSceneParts
         {
             m_TwinDinoProba = settings.m_TwinDinoProba,
             m_FSInterval = settings.m_FSInterval,
+            m_Pacing = new InterstitialPacing
+            {
+                m_QuietAfterMoment = settings.m_FSQuietAfterMoment,
+                m_SessionGrace = settings.m_FSSessionGrace,
+                m_PlayPerInterstitial = settings.m_FSPlayPerInterstitial,
+                m_SpareNewZonePress = settings.m_FSSpareNewZonePress,
+            },
             m_OfflineEarningReward = settings.m_OfflineEarningReward,
             m_DelayBeforeCoinx2ShowsUp = settings.m_DelayBeforeCoinx2ShowsUp,
             m_DelayBeforeTimerx2ShowsUp = settings.m_DelayBeforeTimerx2ShowsUp,

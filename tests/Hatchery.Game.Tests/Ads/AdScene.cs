@@ -8,6 +8,7 @@ using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
 using Hatchery.Game.Scenes;
+using Hatchery.Game.Tests.Authoring;
 
 namespace Hatchery.Game.Tests.Ads;
 
@@ -15,7 +16,9 @@ namespace Hatchery.Game.Tests.Ads;
 /// The real game scene over the game's content, with the scripted mediation back-end put into the
 /// facade's slots right after the scene's own back-ends filled them at creation, so it also sees
 /// the requests of every start step. By default a played game (tutorial done); the wall clock
-/// starts at <see cref="Now"/>.
+/// starts at <see cref="Now"/>. The ad settings are the shipped ones with the plain pacing these
+/// rules are written for: 10-minute gold x2 and egg boosts, a 5-minute x5, and none of the
+/// conditions that hold interstitials for natural pauses (their own tests cover those).
 /// </summary>
 internal sealed class AdScene : IDisposable
 {
@@ -30,7 +33,8 @@ internal sealed class AdScene : IDisposable
             store.SetInt(SaveManager.c_TutoDoneKey, 1);
         }
         seedStore?.Invoke(store);
-        Context = HeadlessHost.CreateTestContext(store: store, localNow: Now, seed: seed);
+        m_Content = PlainPacing(new ContentCopy());
+        Context = HeadlessHost.CreateTestContext(m_Content.Records.Root, store: store, localNow: Now, seed: seed);
         Host = new HeadlessHost(Context, (context, _) =>
         {
             var scene = GameScene.Build(context);
@@ -39,6 +43,21 @@ internal sealed class AdScene : IDisposable
             return scene;
         });
         Host.Step();
+    }
+
+    private readonly ContentCopy m_Content;
+
+    private static ContentCopy PlainPacing(ContentCopy _Content)
+    {
+        const string file = "Settings/AdSettings.json";
+        return _Content
+            .Edit(file, @"""m_CoinBonusx2Duration"":\s*[\d.]+", @"""m_CoinBonusx2Duration"": 10")
+            .Edit(file, @"""m_CoinBonusx5Duration"":\s*[\d.]+", @"""m_CoinBonusx5Duration"": 5")
+            .Edit(file, @"""m_EggTimerBonusDuration"":\s*[\d.]+", @"""m_EggTimerBonusDuration"": 10")
+            .Edit(file, @"""m_FSQuietAfterMoment"":\s*[\d.]+", @"""m_FSQuietAfterMoment"": 0")
+            .Edit(file, @"""m_FSSessionGrace"":\s*[\d.]+", @"""m_FSSessionGrace"": 0")
+            .Edit(file, @"""m_FSPlayPerInterstitial"":\s*[\d.]+", @"""m_FSPlayPerInterstitial"": 0")
+            .Edit(file, @"""m_FSSpareNewZonePress"":\s*true", @"""m_FSSpareNewZonePress"": false");
     }
 
     public EngineContext Context { get; }
@@ -100,6 +119,7 @@ internal sealed class AdScene : IDisposable
     {
         Ads?.Dispose();
         Host.Dispose();
+        m_Content.Dispose();
     }
 
     private sealed class Installer : Behaviour
