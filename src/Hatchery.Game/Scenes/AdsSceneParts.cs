@@ -6,12 +6,13 @@ using Hatchery.Engine.Ui;
 using static Hatchery.Game.Scenes.EconomyWidgets;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Dinos;
+using Hatchery.Game.Look;
 using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Scenes;
 
 /// <summary>
-/// The ad rewards' parts of the game scene: the reward layer (the two offer buttons and the reward
+/// The ad rewards' parts of the game scene: the floating-gold layer of the coin view, the reward layer (the two offer buttons and the reward
 /// popup), the badge layer of the golden egg's countdown, the full-screen fade of the
 /// fast-forward, and the ad reward manager with the two carrier templates.
 /// </summary>
@@ -90,6 +91,51 @@ public static class AdsSceneParts
         if (badgeRect != null) s_BadgeLayer.AddOrUpdate(scene, badgeRect);
         return view;
     }
+
+    /// <summary>The floating-gold layer and its text template.</summary>
+    public static CoinView AddCoinLayer(Scene scene, FieldContent content)
+    {
+        var (root, group) = Screen(scene, "Coin Layer", CanvasLayers.c_CoinLayer);
+        // Floating texts only show: the pointer goes through to the field.
+        group.BlocksInput = false;
+        var t = content.m_Tuning;
+        return root.AddBehaviour(new CoinView
+        {
+            m_Group = group,
+            m_CanvasTr = root.GetBehaviour<UiRect>(),
+            m_FloatingAnimationDuration = t.m_FloatingAnimationDuration,
+            m_Text = FloatingText(t),
+            m_TapText = TapText(t),
+            m_FadeInDuration = t.m_PanelFadeDuration,
+            m_FadeOutDuration = t.m_PanelFadeDuration,
+        });
+    }
+
+    private static Prefab FloatingText(FieldTuning t) => new("Earning Gold", (scene, parent) =>
+    {
+        var rect = Anchored(scene, parent!, "Earning Gold", UiAnchor.Center, Vector2.Zero, new Vector2(360, 90));
+        var shadow = Rect(scene, rect.SceneObject, "Shadow").Stretch(4, -4, -4, 4);
+        var shade = AddLabel(shadow.SceneObject, "", 64f, new Color(0.25f, 0.15f, 0f, 0.75f), TextAlign.Center, bold: true);
+        var textRect = Rect(scene, rect.SceneObject, "Text").Stretch();
+        var label = AddLabel(textRect.SceneObject, "", 64f, Gold, TextAlign.Center, bold: true);
+        rect.SceneObject.AddBehaviour(new EarningGold { m_Text = label, m_Tr = rect });
+        rect.SceneObject.AddBehaviour(new FloatingGold { m_Rise = t.m_FloatingRise, m_Duration = t.m_FloatingAnimationDuration, m_Text = label, m_Shadow = shade });
+        return rect.SceneObject;
+    });
+
+    /// <summary>Tap gold: a coin and "+N" reading rightwards from its left edge, which is placed beside the dino.</summary>
+    private static Prefab TapText(FieldTuning t) => new("Tap Gold", (scene, parent) =>
+    {
+        var rect = Anchored(scene, parent!, "Tap Gold", UiAnchor.Center, Vector2.Zero, new Vector2(320, 84), UiAnchor.Left);
+        var coin = Anchored(scene, rect.SceneObject, "Coin", UiAnchor.Left, Vector2.Zero, new Vector2(66, 66));
+        var icon = AddImage(coin.SceneObject, Color.White, 0f, Coin, raycast: false);
+        var shadow = Rect(scene, rect.SceneObject, "Shadow").Stretch(80, -4, -4, 4);
+        var shade = AddLabel(shadow.SceneObject, "", 60f, new Color(0.25f, 0.15f, 0f, 0.75f), TextAlign.Left, bold: true);
+        var label = AddLabel(Rect(scene, rect.SceneObject, "Text").Stretch(76, 0, 0, 0).SceneObject, "", 60f, Gold, TextAlign.Left, bold: true);
+        rect.SceneObject.AddBehaviour(new EarningGold { m_Text = label, m_Tr = rect });
+        rect.SceneObject.AddBehaviour(new FloatingGold { m_Rise = t.m_FloatingRise, m_Duration = t.m_FloatingAnimationDuration, m_Text = label, m_Shadow = shade, m_Icon = icon });
+        return rect.SceneObject;
+    });
 
     /// <summary>The ad reward manager with its authored values and the two carrier templates.</summary>
     public static AdManager AddManager(Scene scene, AdSettings settings, FieldTuning tuning)

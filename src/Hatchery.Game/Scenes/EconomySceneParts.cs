@@ -11,13 +11,29 @@ using Hatchery.Game.Content;
 namespace Hatchery.Game.Scenes;
 
 /// <summary>
-/// The economy and guidance parts of the game scene: the upgrade and buy-dino panels with their
-/// button template, the offline popup, the upgrade and offline managers, the tutorial with its
-/// overlays and the tracker. The game scene builder calls these in its own order.
+/// The economy's parts of the game scene: the gold ledger, the upgrade and buy-dino panels with
+/// their button template, the offline popup, and the upgrade and offline managers. The game scene
+/// builder calls these in its own order.
 /// </summary>
 public static class EconomySceneParts
 {
     public const float c_ButtonHeight = 236f;
+
+    /// <summary>Gold a new game starts with.</summary>
+    public const int c_BaseGold = 0;
+
+    /// <summary>The price of the first bought dino in a new game.</summary>
+    public const int c_BaseDinoPrice = 100;
+
+    /// <summary>The gold ledger with a new game's starting values.</summary>
+    public static GoldManager AddGold(Scene scene)
+    {
+        var gold = scene.CreateObject("Gold Manager").AddBehaviour<GoldManager>();
+        gold.m_BaseGold = c_BaseGold;
+        gold.m_BaseDinoPrice = c_BaseDinoPrice;
+        gold.m_UseDebugGold = false;
+        return gold;
+    }
 
     /// <summary>Upgrade manager and offline earnings.</summary>
     public static void AddManagers(Scene scene)
@@ -34,28 +50,6 @@ public static class EconomySceneParts
         upgrades.m_ModeButtons = AddModeButtons(scene, upgrades.SceneObject);
         AddPurchasePanel<BuyDinoView, BuyDinoData>(scene, "Buy Dino Panel", "Dino Shop", CanvasLayers.c_BuyDinoPanel, template);
         AddOfflinePopup(scene);
-    }
-
-    /// <summary>The tutorial with one overlay per step and the zone hint, and the phase tracker.</summary>
-    public static void AddTutorial(Scene scene)
-    {
-        var (root, group) = Screen(scene, "Tutorial Overlays", CanvasLayers.c_Tutorial);
-        // The overlays only show the way: every touch goes through to the game below.
-        group.BlocksInput = false;
-        group.Interactable = false;
-        var overlays = new SceneObject?[TutoManager.c_OverlayCount];
-        overlays[(int)TutoManager.Step.TIMER] = Overlay(scene, root, "Timer", TutoTarget.EggTimer, "An egg is on its way…");
-        overlays[(int)TutoManager.Step.ONE_EGG] = Overlay(scene, root, "One Egg", TutoTarget.Egg, "Tap the egg to hatch it!");
-        overlays[(int)TutoManager.Step.ONE_HATCH] = Overlay(scene, root, "One Hatch", TutoTarget.EggTimer, "Well done! Another egg is coming…");
-        overlays[(int)TutoManager.Step.TWO_EGG] = Overlay(scene, root, "Two Egg", TutoTarget.Egg, "Hatch this one too!");
-        overlays[(int)TutoManager.Step.TWO_HATCH] = Overlay(scene, root, "Two Hatch", TutoTarget.MergePair, "Drag one dino onto the other to merge them!");
-        overlays[(int)TutoManager.Step.MERGE] = Overlay(scene, root, "Merge", TutoTarget.Dino, "Tap a dino to earn gold!");
-        overlays[(int)TutoManager.Step.TAP] = Overlay(scene, root, "Tap", TutoTarget.UpgradeButton, "Spend your gold: open the upgrades!");
-        overlays[(int)TutoManager.Step.UPGRADE] = Overlay(scene, root, "Upgrade", TutoTarget.EggTimerUpgrade, "Your first upgrade is free: buy it!");
-        overlays[^1] = Overlay(scene, root, "Zone Hint", TutoTarget.SecondZoneButton, "A new zone is open! Take a look.");
-        foreach (var overlay in overlays) overlay!.SetActive(false);
-        scene.CreateObject("Tutorial").AddBehaviour(new TutoManager { m_TutoStep = overlays });
-        scene.CreateObject("Tracker").AddBehaviour<TrackerManager>();
     }
 
     /// <summary>
@@ -154,7 +148,7 @@ public static class EconomySceneParts
             Spacing = 24f,
             PaddingTop = 16f,
             // Scrolled to its end, the last row stops clear of the banner strip.
-            PaddingBottom = FieldSceneParts.c_BannerReserve + 24f,
+            PaddingBottom = HudSceneParts.c_BannerReserve + 24f,
             PaddingLeft = 36f,
             PaddingRight = 36f,
         });
@@ -204,21 +198,5 @@ public static class EconomySceneParts
             m_AdButton = adButton,
             m_AdCaption = adButton.SceneObject.GetBehaviourInChildren<Label>(),
         });
-    }
-
-    private static SceneObject Overlay(Scene scene, SceneObject canvas, string name, TutoTarget target, string text)
-    {
-        var root = Rect(scene, canvas, name).Stretch();
-        var o = root.SceneObject;
-        var ring = Anchored(scene, o, "Ring", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(190, 190), UiAnchor.Center);
-        AddImage(ring.SceneObject, Gold.WithAlpha(0.35f), 0f, new Sprite("ring") { Color = Color.White, Round = true }, raycast: false);
-        var hand = Anchored(scene, o, "Hand", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(120, 120), UiAnchor.Center);
-        AddImage(hand.SceneObject, Color.White, 0f, new Sprite("hand") { Color = Color.FromHex(0xFF8C42), Glyph = "↓", Round = true }, raycast: false);
-        var bubble = Anchored(scene, o, "Bubble", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(860, 130), UiAnchor.Center);
-        AddImage(bubble.SceneObject, Ink.WithAlpha(0.9f), 36f, raycast: false);
-        var textRect = Rect(scene, bubble.SceneObject, "Text").Stretch(24, 8, 24, 8);
-        var label = AddLabel(textRect.SceneObject, text, 44f, Color.White, TextAlign.Center, bold: true, wrap: true);
-        o.AddBehaviour(new TutoPointer { m_Target = target, m_Ring = ring, m_Hand = hand, m_Bubble = bubble, m_Text = label });
-        return o;
     }
 }

@@ -3,45 +3,31 @@ using Hatchery.Engine.Animation;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
+using Hatchery.Services.Consent;
+using Hatchery.Services.Mediation;
+using Hatchery.Game.Ads;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
+using Hatchery.Game.Milestones;
 using Hatchery.Game.Save;
+using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Scenes;
 
 /// <summary>
 /// The game frame's own parts of the game scene: the input manager, the phase machine and the
-/// phase binder, the save store, the gold ledger, and the frame's panels (new dino, the three
-/// plain panels and the zone-switch cross-fade) with their widgets. The game scene builder calls
-/// these in its own order.
+/// phase binder, the panel stack Escape goes back through (added after every panel it names), the
+/// save store, and the frame's panels (new dino, the three plain panels and the zone-switch
+/// cross-fade) with their widgets. The game scene builder calls these in its own order.
 /// </summary>
 public static class FrameSceneParts
 {
-    /// <summary>Gold a new game starts with.</summary>
-    public const int c_BaseGold = 0;
-
-    /// <summary>The price of the first bought dino in a new game.</summary>
-    public const int c_BaseDinoPrice = 100;
-
     private static readonly Color s_Ink = Color.FromHex(0x2B2D42);
     private static readonly Color s_Cream = Color.FromHex(0xFFF6E5);
     private static readonly Color s_Green = Color.FromHex(0x3BB273);
     private static readonly Color s_Orange = Color.FromHex(0xF28B50);
-
-    /// <summary>The strip saying progress is not being saved, on its own canvas; it never takes the pointer.</summary>
-    public static SaveStatusStrip AddSaveStatusStrip(Scene scene)
-    {
-        var (root, group) = WidgetBuilder.Screen(scene, "Save Status", CanvasLayers.c_SaveStatus);
-        group.BlocksInput = false;
-        group.Interactable = false;
-        var strip = WidgetBuilder.Anchored(scene, root, "Strip", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(1000, 96));
-        WidgetBuilder.AddImage(strip.SceneObject, Color.FromHex(0xC0392B).WithAlpha(0.92f), 24f, raycast: false);
-        var text = WidgetBuilder.Stretched(scene, strip.SceneObject, "Text", 24, 6, 24, 6);
-        var label = WidgetBuilder.AddLabel(text.SceneObject, "", 34f, Color.White, TextAlign.Center, bold: true, wrap: true);
-        return root.AddBehaviour(new SaveStatusStrip { m_Strip = strip.SceneObject, m_Text = label });
-    }
 
     public static InputManager AddInput(Scene scene) => scene.CreateObject("Input Manager").AddBehaviour<InputManager>();
 
@@ -49,13 +35,27 @@ public static class FrameSceneParts
 
     public static UIBinding AddPhaseBinder(Scene scene) => scene.CreateObject("Phase Binder").AddBehaviour<UIBinding>();
 
-    public static GoldManager AddGold(Scene scene)
+    /// <summary>
+    /// Every panel and popup Escape closes, with the layer it draws on; on the bare field Escape
+    /// opens the settings. Entries whose objects come later (the publisher layer's) are found
+    /// when the key is pressed.
+    /// </summary>
+    public static PanelStack AddPanelStack(Scene scene)
     {
-        var gold = scene.CreateObject("Gold Manager").AddBehaviour<GoldManager>();
-        gold.m_BaseGold = c_BaseGold;
-        gold.m_BaseDinoPrice = c_BaseDinoPrice;
-        gold.m_UseDebugGold = false;
-        return gold;
+        var stack = scene.CreateObject("Panel Stack").AddBehaviour<PanelStack>();
+        stack.m_OnField = () => SettingsView.Instance?.Show();
+        stack.Add(CanvasLayers.c_UpgradePanel, "Upgrades", () => IncrementalView.Instance is { m_Visible: true }, () => IncrementalView.Instance?.BackButton());
+        stack.Add(CanvasLayers.c_BuyDinoPanel, "Dino Shop", () => BuyDinoView.Instance is { m_Visible: true }, () => BuyDinoView.Instance?.BackButton());
+        stack.Add(CanvasLayers.c_NewDino, "New Dino", () => NewDinoView.Instance is { m_Visible: true }, () => NewDinoView.Instance?.CloseView());
+        stack.Add(CanvasLayers.c_Goals, "Goals", () => GoalsView.Instance is { m_Visible: true }, () => GoalsView.Instance?.Back());
+        stack.Add(CanvasLayers.c_Settings, "Settings", () => SettingsView.Instance is { m_Visible: true }, () => SettingsView.Instance?.Back());
+        stack.Add(CanvasLayers.c_RewardPopUp, "Reward Popup", () => AdView.Instance is { PopUpShown: true }, () => AdView.Instance?.ClosePopUp());
+        // The offline popup's plain claim is its way out: the base pay is never lost.
+        stack.Add(CanvasLayers.c_OfflinePopup, "Offline Popup", () => OfflineEarningsPopupView.Instance is { m_Visible: true }, () => OfflineEarningsPopupView.Instance?.OnNormalClaimButton());
+        // These answer only their own buttons: an ad closes with its close control, consent is asked once.
+        stack.Add(CanvasLayers.c_Consent, "Consent", () => scene.FindFirst<GPDRpanelManager>()?.GPDR is { ActiveInHierarchy: true }, null);
+        stack.Add(CanvasLayers.c_AdOverlay, "Ad", () => scene.FindFirst<AdNetworkStandInView>() is { OverlayShown: true }, null);
+        return stack;
     }
 
     public static SaveManager AddSave(Scene scene)

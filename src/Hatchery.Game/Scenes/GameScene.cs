@@ -29,7 +29,7 @@ public static class GameScene
     {
         var scene = new Scene(context, c_Name);
         LoadedScene.Current = scene;
-        var content = FieldSceneParts.ContentOf(scene);
+        var content = DinosSceneParts.ContentOf(scene);
         var adSettings = AdsSceneParts.SettingsOf(scene);
         // Before any manager reads the save: values it cannot hold are set right, each with a warning.
         SaveRepair.Run(context.Preferences, content, CatalogueLoader.Load<IncrementalData>(context.Records, IncrementalManager.c_IncrementalsFolder));
@@ -40,7 +40,7 @@ public static class GameScene
 
         // The main camera and the showcase stage: first, so every later creation step finds the
         // camera (the floor fits the zones to its view while it is created).
-        FieldSceneParts.AddCamera(scene, content);
+        DinosSceneParts.AddCamera(scene, content);
         // First frame hook: the touch events of a frame reach the field before anything moves.
         FrameSceneParts.AddInput(scene);
         // The counters every part reports to exist before anything can happen to count.
@@ -52,9 +52,9 @@ public static class GameScene
         // Every panel hides itself at creation, before the phase binder shows the HUD. The
         // floating gold and the HUD exist before the managers push values into them; the
         // upgrade and buy-dino panels before the upgrade manager fills them at its creation.
-        FieldSceneParts.AddCoinLayer(scene, content);
-        SettingsSceneParts.AddLevelTags(scene);
-        FieldSceneParts.AddHud(scene, content);
+        AdsSceneParts.AddCoinLayer(scene, content);
+        LookSceneParts.AddLevelTags(scene);
+        HudSceneParts.AddHud(scene, content);
         EconomySceneParts.AddPanels(scene);
         // The reward layer shows itself when the scene starts.
         AdsSceneParts.AddPanels(scene, adSettings);
@@ -65,9 +65,9 @@ public static class GameScene
         SettingsSceneParts.AddPanel(scene);
         GoalsSceneParts.AddPanel(scene, goals, content);
         // After every panel it names: Escape closes the one on top, on the field opens the settings.
-        SettingsSceneParts.AddPanelStack(scene);
-        FieldSceneParts.AddHotkeys(scene);
-        FrameSceneParts.AddSaveStatusStrip(scene);
+        FrameSceneParts.AddPanelStack(scene);
+        HudSceneParts.AddHotkeys(scene);
+        HudSceneParts.AddSaveStatusStrip(scene);
 
         // Its creation shows the HUD, after the HUD hid itself.
         FrameSceneParts.AddPhaseBinder(scene);
@@ -80,7 +80,7 @@ public static class GameScene
         // manager's restore relies on; that restore rebuilds the earning rate before the ledger
         // starts; the dino manager listens to the upgrade announcements, so it exists before the
         // upgrade manager starts; the icon studio renders every level once the templates exist.
-        FieldSceneParts.AddManagers(scene, content);
+        DinosSceneParts.AddManagers(scene, content);
         extensions.Run(scene, GameSceneStage.Field);
         // After the floor, which sets the pterodactyl's entry while it is created; before the
         // ledger: its start restores the running boosts, which the offline earnings read.
@@ -88,13 +88,13 @@ public static class GameScene
         extensions.Run(scene, GameSceneStage.Ads);
         // Start: loads gold and prices, shows the rebuilt rate and, for a saved game, runs the
         // offline earnings.
-        FrameSceneParts.AddGold(scene);
+        EconomySceneParts.AddGold(scene);
         // Upgrade manager and offline earnings. Start: announces every upgrade value to the dino
         // manager and the offline earnings.
         EconomySceneParts.AddManagers(scene);
         // Tutorial and tracker: after the HUD and panels its overlays point at; its start
         // decides whether the tutorial runs.
-        EconomySceneParts.AddTutorial(scene);
+        HudSceneParts.AddTutorial(scene);
         extensions.Run(scene, GameSceneStage.Tutorial);
 
         // Milestones, daily goals and the collection read the counters; the daily goals set the

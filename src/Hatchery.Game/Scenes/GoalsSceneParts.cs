@@ -44,7 +44,7 @@ public static class GoalsSceneParts
 
         var list = Rect(scene, root, "List").Stretch(0, 0, 0, 200);
         AddImage(list.SceneObject, Color.FromHex(0x0F2036).WithAlpha(0.35f));
-        list.SceneObject.AddBehaviour(new VerticalList { Spacing = 16f, PaddingTop = 16f, PaddingBottom = FieldSceneParts.c_BannerReserve + 24f, PaddingLeft = 36f, PaddingRight = 36f });
+        list.SceneObject.AddBehaviour(new VerticalList { Spacing = 16f, PaddingTop = 16f, PaddingBottom = HudSceneParts.c_BannerReserve + 24f, PaddingLeft = 36f, PaddingRight = 36f });
         var o = list.SceneObject;
 
         var view = new GoalsView { m_Group = group, m_BackButton = back };

@@ -7,7 +7,6 @@ using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
-using Hatchery.Game.Milestones;
 using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Scenes;
@@ -15,8 +14,7 @@ namespace Hatchery.Game.Scenes;
 /// <summary>
 /// The settings' parts of the game scene: the manager that applies the stored choices (added
 /// before any panel, so every text is made in the chosen notation and size), the settings panel
-/// with the HUD's settings button, the sound-off marker and the note of a key's change, and the
-/// panel stack Escape goes back through (added after every panel it names).
+/// with the HUD's settings button, the sound-off marker and the note of a key's change.
 /// </summary>
 public static class SettingsSceneParts
 {
@@ -32,23 +30,6 @@ public static class SettingsSceneParts
 
     public static SettingsManager AddManager(Scene scene) => scene.CreateObject("Settings Manager").AddBehaviour<SettingsManager>();
 
-    /// <summary>The layer of level badges over the dinos; it never takes the pointer.</summary>
-    public static DinoLevelTags AddLevelTags(Scene scene)
-    {
-        var (root, group) = Screen(scene, "Level Tags", CanvasLayers.c_LevelTags);
-        group.BlocksInput = false;
-        group.Interactable = false;
-        return root.AddBehaviour(new DinoLevelTags { m_Layer = root.GetBehaviour<UiRect>(), m_MakeTag = LevelTag });
-    }
-
-    private static (UiRect, Label) LevelTag(Scene scene, SceneObject layer)
-    {
-        var badge = Anchored(scene, layer, "Level", UiAnchor.Center, Vector2.Zero, new Vector2(64, 64));
-        AddImage(badge.SceneObject, Ink.WithAlpha(0.85f), 32f, raycast: false);
-        var text = AddLabel(Rect(scene, badge.SceneObject, "Text").Stretch().SceneObject, "", 36f, Gold, TextAlign.Center, bold: true);
-        return (badge, text);
-    }
-
     /// <summary>The panel on its own canvas, and on the HUD its button, the sound-off marker and the note.</summary>
     public static SettingsView AddPanel(Scene scene)
     {
@@ -56,29 +37,6 @@ public static class SettingsSceneParts
         var hud = scene.FindFirst<GameView>();
         if (hud != null) AddHudControls(scene, hud.SceneObject, view);
         return view;
-    }
-
-    /// <summary>
-    /// Every panel and popup Escape closes, with the layer it draws on; on the bare field Escape
-    /// opens the settings. Entries whose objects come later (the publisher layer's) are found
-    /// when the key is pressed.
-    /// </summary>
-    public static PanelStack AddPanelStack(Scene scene)
-    {
-        var stack = scene.CreateObject("Panel Stack").AddBehaviour<PanelStack>();
-        stack.m_OnField = () => SettingsView.Instance?.Show();
-        stack.Add(CanvasLayers.c_UpgradePanel, "Upgrades", () => IncrementalView.Instance is { m_Visible: true }, () => IncrementalView.Instance?.BackButton());
-        stack.Add(CanvasLayers.c_BuyDinoPanel, "Dino Shop", () => BuyDinoView.Instance is { m_Visible: true }, () => BuyDinoView.Instance?.BackButton());
-        stack.Add(CanvasLayers.c_NewDino, "New Dino", () => NewDinoView.Instance is { m_Visible: true }, () => NewDinoView.Instance?.CloseView());
-        stack.Add(CanvasLayers.c_Goals, "Goals", () => GoalsView.Instance is { m_Visible: true }, () => GoalsView.Instance?.Back());
-        stack.Add(CanvasLayers.c_Settings, "Settings", () => SettingsView.Instance is { m_Visible: true }, () => SettingsView.Instance?.Back());
-        stack.Add(CanvasLayers.c_RewardPopUp, "Reward Popup", () => AdView.Instance is { PopUpShown: true }, () => AdView.Instance?.ClosePopUp());
-        // The offline popup's plain claim is its way out: the base pay is never lost.
-        stack.Add(CanvasLayers.c_OfflinePopup, "Offline Popup", () => OfflineEarningsPopupView.Instance is { m_Visible: true }, () => OfflineEarningsPopupView.Instance?.OnNormalClaimButton());
-        // These answer only their own buttons: an ad closes with its close control, consent is asked once.
-        stack.Add(CanvasLayers.c_Consent, "Consent", () => scene.FindFirst<GPDRpanelManager>()?.GPDR is { ActiveInHierarchy: true }, null);
-        stack.Add(CanvasLayers.c_AdOverlay, "Ad", () => scene.FindFirst<AdNetworkStandInView>() is { OverlayShown: true }, null);
-        return stack;
     }
 
     private static SettingsView BuildPanel(Scene scene)
@@ -91,7 +49,7 @@ public static class SettingsSceneParts
 
         var list = Rect(scene, root, "List").Stretch(0, 0, 0, SettingsView.c_HeaderHeight);
         AddImage(list.SceneObject, Color.FromHex(0x0F2036).WithAlpha(0.35f));
-        list.SceneObject.AddBehaviour(new VerticalList { Spacing = 20f, PaddingTop = 16f, PaddingBottom = FieldSceneParts.c_BannerReserve + 24f, PaddingLeft = 36f, PaddingRight = 36f });
+        list.SceneObject.AddBehaviour(new VerticalList { Spacing = 20f, PaddingTop = 16f, PaddingBottom = HudSceneParts.c_BannerReserve + 24f, PaddingLeft = 36f, PaddingRight = 36f });
         var o = list.SceneObject;
 
         var view = new SettingsView { m_Group = group, m_BackButton = back };

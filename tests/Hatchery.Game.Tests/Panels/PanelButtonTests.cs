@@ -106,7 +106,7 @@ public sealed class PanelButtonTests
             host.Step();
         }
         var canvas = last.m_Button.Rect.Canvas!;
-        var bannerTop = canvas.Area.Bottom - FieldSceneParts.c_BannerReserve * canvas.ScaleFactor;
+        var bannerTop = canvas.Area.Bottom - HudSceneParts.c_BannerReserve * canvas.ScaleFactor;
         Assert.True(last.SceneObject.GetBehaviour<Hatchery.Engine.Ui.UiRect>()!.ScreenRect.Bottom <= bannerTop, $"the last row ends at {last.SceneObject.GetBehaviour<Hatchery.Engine.Ui.UiRect>()!.ScreenRect.Bottom}, under the banner from {bannerTop}");
 
         var bought = new List<string>();

@@ -29,7 +29,7 @@ public sealed class TutoManagerTests
                 UpgradeButton = scene.CreateObject("Upgrade Button");
                 UpgradeButton.SetActive(false);
                 scene.CreateObject("HUD").AddBehaviour(new GameView { m_UpgradeBtn = UpgradeButton });
-                EconomySceneParts.AddTutorial(scene);
+                HudSceneParts.AddTutorial(scene);
             }, context);
             TutoManager.onTutoDone += OnDone;
             Test.Host.Start();

@@ -1,121 +1,59 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using Hatchery.Engine.Animation;
-using Hatchery.Engine.Physics;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using static Hatchery.Game.Scenes.EconomyWidgets;
-using Hatchery.Game.Ads;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
-using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Scenes;
 
 /// <summary>
-/// The field's parts of the game scene: the main camera with the showcase stage, the floating
-/// gold layer, the HUD, the dino and environment managers with the floor, and the icon studio.
+/// The HUD's parts of the game scene: the HUD itself (gold, zone title and column, the bottom bar),
+/// the tutorial with its overlays and the phase tracker, and the strip saying progress is not
+/// being saved. The game scene builder calls these in its own order.
 /// </summary>
-public static class FieldSceneParts
+public static class HudSceneParts
 {
     /// <summary>Height kept free at the bottom for the banner ad (interface units), so it never covers a button.</summary>
     public const float c_BannerReserve = 170f;
-
-    /// <summary>Where the showcase and icon stages stand, far below the floor where no field camera looks.</summary>
-    public static readonly Vector3 ShowcaseStage = new(0f, -400f, 0f);
-
-    private static readonly ConditionalWeakTable<Scene, FieldContent> s_Content = new();
 
     private static readonly Color s_Panel = new(0.12f, 0.16f, 0.24f, 0.72f);
     private static readonly Color s_Gauge = Color.FromHex(0xFFC83D);
     private static readonly Color s_Red = Color.FromHex(0xE5484D);
 
-    /// <summary>The field content of a scene, loaded once per scene build.</summary>
-    public static FieldContent ContentOf(Scene scene) => s_Content.GetValue(scene, s => FieldContent.Load(s.Context.Records));
-
-    public static MainCamera AddCamera(Scene scene, FieldContent content)
-    {
-        var t = content.m_Tuning;
-        var o = scene.CreateObject("Main Camera");
-        o.Tag = Camera.MainTag;
-        o.Position = t.m_CameraStartPos;
-        o.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, t.m_CameraPitch * MathF.PI / 180f);
-        var camera = o.AddBehaviour(new Camera { FieldOfView = t.m_CameraFieldOfView, FarClip = 300f, Background = Color.FromHex(0x9ED8F0) });
-        var stage = scene.CreateObject("Showcase Stage");
-        stage.Position = ShowcaseStage;
-        var stageCamera = scene.CreateObject("Showcase Camera", stage);
-        stageCamera.LocalPosition = new Vector3(0f, 0f, -t.m_ShowcaseOffset.Z);
-        var showcaseCamera = stageCamera.AddBehaviour(new Camera { FieldOfView = 30f, NearClip = 1f, FarClip = 120f, Background = Color.FromHex(0xFFF6E5) });
-        var parent = scene.CreateObject("Showcase Parent", stage);
-        parent.LocalPosition = new Vector3(t.m_ShowcaseOffset.X, t.m_ShowcaseOffset.Y, 0f);
-        var main = o.AddBehaviour(new MainCamera { m_Camera = camera, m_DinoParent = parent });
-        stage.AddBehaviour(new ShowcaseRenderer { m_Camera = showcaseCamera, m_MainCamera = main });
-        return main;
-    }
-
-    /// <summary>The floating-gold layer and its text template.</summary>
-    public static CoinView AddCoinLayer(Scene scene, FieldContent content)
-    {
-        var (root, group) = Screen(scene, "Coin Layer", CanvasLayers.c_CoinLayer);
-        // Floating texts only show: the pointer goes through to the field.
-        group.BlocksInput = false;
-        var t = content.m_Tuning;
-        return root.AddBehaviour(new CoinView
-        {
-            m_Group = group,
-            m_CanvasTr = root.GetBehaviour<UiRect>(),
-            m_FloatingAnimationDuration = t.m_FloatingAnimationDuration,
-            m_Text = FloatingText(t),
-            m_TapText = TapText(t),
-            m_FadeInDuration = t.m_PanelFadeDuration,
-            m_FadeOutDuration = t.m_PanelFadeDuration,
-        });
-    }
-
-    private static Prefab FloatingText(FieldTuning t) => new("Earning Gold", (scene, parent) =>
-    {
-        var rect = Anchored(scene, parent!, "Earning Gold", UiAnchor.Center, Vector2.Zero, new Vector2(360, 90));
-        var shadow = Rect(scene, rect.SceneObject, "Shadow").Stretch(4, -4, -4, 4);
-        var shade = AddLabel(shadow.SceneObject, "", 64f, new Color(0.25f, 0.15f, 0f, 0.75f), TextAlign.Center, bold: true);
-        var textRect = Rect(scene, rect.SceneObject, "Text").Stretch();
-        var label = AddLabel(textRect.SceneObject, "", 64f, Gold, TextAlign.Center, bold: true);
-        rect.SceneObject.AddBehaviour(new EarningGold { m_Text = label, m_Tr = rect });
-        rect.SceneObject.AddBehaviour(new FloatingGold { m_Rise = t.m_FloatingRise, m_Duration = t.m_FloatingAnimationDuration, m_Text = label, m_Shadow = shade });
-        return rect.SceneObject;
-    });
-
-    /// <summary>Tap gold: a coin and "+N" reading rightwards from its left edge, which is placed beside the dino.</summary>
-    private static Prefab TapText(FieldTuning t) => new("Tap Gold", (scene, parent) =>
-    {
-        var rect = Anchored(scene, parent!, "Tap Gold", UiAnchor.Center, Vector2.Zero, new Vector2(320, 84), UiAnchor.Left);
-        var coin = Anchored(scene, rect.SceneObject, "Coin", UiAnchor.Left, Vector2.Zero, new Vector2(66, 66));
-        var icon = AddImage(coin.SceneObject, Color.White, 0f, Coin, raycast: false);
-        var shadow = Rect(scene, rect.SceneObject, "Shadow").Stretch(80, -4, -4, 4);
-        var shade = AddLabel(shadow.SceneObject, "", 60f, new Color(0.25f, 0.15f, 0f, 0.75f), TextAlign.Left, bold: true);
-        var label = AddLabel(Rect(scene, rect.SceneObject, "Text").Stretch(76, 0, 0, 0).SceneObject, "", 60f, Gold, TextAlign.Left, bold: true);
-        rect.SceneObject.AddBehaviour(new EarningGold { m_Text = label, m_Tr = rect });
-        rect.SceneObject.AddBehaviour(new FloatingGold { m_Rise = t.m_FloatingRise, m_Duration = t.m_FloatingAnimationDuration, m_Text = label, m_Shadow = shade, m_Icon = icon });
-        return rect.SceneObject;
-    });
+    /// <summary>The field's keys; after the panel stack, so Escape and the panels answer first.</summary>
+    public static HudHotkeys AddHotkeys(Scene scene) => scene.CreateObject("Hotkeys").AddBehaviour<HudHotkeys>();
 
     /// <summary>
     /// The HUD: gold and earning on top, the zone name and occupancy, the zone column on the
     /// right with the arrow and full badges, and at the bottom the upgrade button, the egg gauge
     /// with its boost marker, and the dino shop.
     /// </summary>
-    /// <summary>The field's keys; after the panel stack, so Escape and the panels answer first.</summary>
-    public static HudHotkeys AddHotkeys(Scene scene) => scene.CreateObject("Hotkeys").AddBehaviour<HudHotkeys>();
-
     public static GameView AddHud(Scene scene, FieldContent content)
     {
         var (root, group) = Screen(scene, "HUD", CanvasLayers.c_Hud);
         var view = new GameView { m_Group = group, m_FadeInDuration = content.m_Tuning.m_PanelFadeDuration, m_FadeOutDuration = content.m_Tuning.m_PanelFadeDuration };
-        var o = root;
+        AddGoldPills(scene, root, view);
+        AddZoneTitle(scene, root, view);
+        AddZoneColumn(scene, root, view, content.m_Zones);
+        AddBottomBar(scene, root, view);
 
-        // Gold balance and earning per second.
+        // The icon that flies to another zone's button.
+        var flying = Anchored(scene, root, "Flying Icon", UiAnchor.Center, Vector2.Zero, new Vector2(150, 150));
+        view.m_MergeDinoIcon = AddImage(flying.SceneObject, Color.White, 24f, raycast: false);
+        view.m_MoveToNextEnviroCurve = FieldTuning.CurveOf(content.m_Tuning.m_MoveToNextEnviroCurve);
+        view.m_MoveToNextEnviroScale = content.m_Tuning.m_MoveToNextEnviroScale;
+
+        root.AddBehaviour(view);
+        return view;
+    }
+
+    /// <summary>Gold balance and earning per second, with the gold boost markers beside the balance.</summary>
+    private static void AddGoldPills(Scene scene, SceneObject o, GameView view)
+    {
         var goldPill = Anchored(scene, o, "Gold", UiAnchor.Top, new Vector2(0, -40), new Vector2(620, 130));
         AddImage(goldPill.SceneObject, s_Panel, 65f, raycast: false);
         var coin = Anchored(scene, goldPill.SceneObject, "Coin", UiAnchor.Left, new Vector2(22, 0), new Vector2(96, 96));
@@ -139,18 +77,23 @@ public static class FieldSceneParts
             badge.SceneObject.SetActive(false);
             view.m_x2CoinBonusVisu[i] = badge.SceneObject;
         }
+    }
 
-        // Zone name and occupancy, top left.
+    /// <summary>Zone name and occupancy, top left.</summary>
+    private static void AddZoneTitle(Scene scene, SceneObject o, GameView view)
+    {
         var zonePill = Anchored(scene, o, "Zone", UiAnchor.TopLeft, new Vector2(28, -270), new Vector2(420, 110));
         AddImage(zonePill.SceneObject, s_Panel, 30f, raycast: false);
         var zoneName = AddLabel(Anchored(scene, zonePill.SceneObject, "Name", UiAnchor.Top, new Vector2(0, -8), new Vector2(390, 50)).SceneObject, "", 36f, Color.White, TextAlign.Center, bold: true);
         view.m_EnviroSize = AddLabel(Anchored(scene, zonePill.SceneObject, "Size", UiAnchor.Bottom, new Vector2(0, 6), new Vector2(390, 50)).SceneObject, "0/0", 40f, Gold, TextAlign.Center, bold: true);
         zonePill.SceneObject.AddBehaviour(new ZoneTitle { m_Name = zoneName, m_Size = view.m_EnviroSize });
+    }
 
-        // Zone column on the right: container anchored at the HUD's centre, buttons at its centre.
+    /// <summary>Zone column on the right: container anchored at the HUD's centre, buttons at its centre.</summary>
+    private static void AddZoneColumn(Scene scene, SceneObject o, GameView view, IReadOnlyList<ZoneRecord> zones)
+    {
         var column = Anchored(scene, o, "Zones", UiAnchor.Center, new Vector2(440, 260), new Vector2(170, 1000));
         view.m_EnviroObject = column;
-        var zones = content.m_Zones;
         view.m_EnvironementBtns = new UiRect[zones.Count];
         view.m_FullIcon = new Image[zones.Count];
         // The selection marker: a gold ring edged in navy around the button of the zone on screen,
@@ -180,8 +123,11 @@ public static class FieldSceneParts
         }
         // The column appears with the second zone.
         column.SceneObject.SetActive(false);
+    }
 
-        // Bottom bar: upgrades, the egg gauge, the dino shop.
+    /// <summary>Bottom bar: upgrades, the egg gauge with its boost marker, the dino shop.</summary>
+    private static void AddBottomBar(Scene scene, SceneObject o, GameView view)
+    {
         var upgrade = CaptionButton(scene, o, "Upgrade Button", "UPGRADES", Green, UiAnchor.BottomLeft, new Vector2(36, c_BannerReserve + 20), new Vector2(300, 150), 46f);
         upgrade.OnClick += view.BuyUpgrade;
         view.m_UpgradeBtn = upgrade.SceneObject;
@@ -204,15 +150,6 @@ public static class FieldSceneParts
         view.m_TimerBonusTime = BoostTime(scene, timerBoost.SceneObject);
         timerBoost.SceneObject.SetActive(false);
         view.m_x2TimerBonusVisu = timerBoost.SceneObject;
-
-        // The icon that flies to another zone's button.
-        var flying = Anchored(scene, o, "Flying Icon", UiAnchor.Center, Vector2.Zero, new Vector2(150, 150));
-        view.m_MergeDinoIcon = AddImage(flying.SceneObject, Color.White, 24f, raycast: false);
-        view.m_MoveToNextEnviroCurve = FieldTuning.CurveOf(content.m_Tuning.m_MoveToNextEnviroCurve);
-        view.m_MoveToNextEnviroScale = content.m_Tuning.m_MoveToNextEnviroScale;
-
-        root.AddBehaviour(view);
-        return view;
     }
 
     /// <summary>The time left of a boost, on a small dark pill under its marker.</summary>
@@ -223,35 +160,54 @@ public static class FieldSceneParts
         return AddLabel(Rect(scene, pill.SceneObject, "Text").Stretch().SceneObject, "", 30f, Color.White, TextAlign.Center, bold: true);
     }
 
-    /// <summary>The dino manager, the environment manager with the floor, and the icon studio.</summary>
-    public static void AddManagers(Scene scene, FieldContent content)
+    /// <summary>The tutorial with one overlay per step and the zone hint, and the phase tracker.</summary>
+    public static void AddTutorial(Scene scene)
     {
-        var t = content.m_Tuning;
-        var dinos = scene.CreateObject("Dino Manager").AddBehaviour(new DinoManager
-        {
-            m_Dino = content.m_Templates,
-            m_Tuning = t,
-        });
-        var zones = scene.CreateObject("Environment Manager").AddBehaviour(new EnvironementManager
-        {
-            m_Floor = FloorTemplate.Create(content.m_Zones, t),
-            m_FloorPos = t.m_FloorPos,
-        });
-        zones.SceneObject.AddBehaviour(new ZoneCulling { m_Manager = zones });
-        dinos.SceneObject.AddBehaviour(new IconStudio { m_Records = content.m_Dinos, m_Templates = content.m_Templates, m_Size = t.m_IconSize, m_Stage = ShowcaseStage + new Vector3(0f, -100f, 0f) });
+        var (root, group) = Screen(scene, "Tutorial Overlays", CanvasLayers.c_Tutorial);
+        // The overlays only show the way: every touch goes through to the game below.
+        group.BlocksInput = false;
+        group.Interactable = false;
+        var overlays = new SceneObject?[TutoManager.c_OverlayCount];
+        overlays[(int)TutoManager.Step.TIMER] = Overlay(scene, root, "Timer", TutoTarget.EggTimer, "An egg is on its way…");
+        overlays[(int)TutoManager.Step.ONE_EGG] = Overlay(scene, root, "One Egg", TutoTarget.Egg, "Tap the egg to hatch it!");
+        overlays[(int)TutoManager.Step.ONE_HATCH] = Overlay(scene, root, "One Hatch", TutoTarget.EggTimer, "Well done! Another egg is coming…");
+        overlays[(int)TutoManager.Step.TWO_EGG] = Overlay(scene, root, "Two Egg", TutoTarget.Egg, "Hatch this one too!");
+        overlays[(int)TutoManager.Step.TWO_HATCH] = Overlay(scene, root, "Two Hatch", TutoTarget.MergePair, "Drag one dino onto the other to merge them!");
+        overlays[(int)TutoManager.Step.MERGE] = Overlay(scene, root, "Merge", TutoTarget.Dino, "Tap a dino to earn gold!");
+        overlays[(int)TutoManager.Step.TAP] = Overlay(scene, root, "Tap", TutoTarget.UpgradeButton, "Spend your gold: open the upgrades!");
+        overlays[(int)TutoManager.Step.UPGRADE] = Overlay(scene, root, "Upgrade", TutoTarget.EggTimerUpgrade, "Your first upgrade is free: buy it!");
+        overlays[^1] = Overlay(scene, root, "Zone Hint", TutoTarget.SecondZoneButton, "A new zone is open! Take a look.");
+        foreach (var overlay in overlays) overlay!.SetActive(false);
+        scene.CreateObject("Tutorial").AddBehaviour(new TutoManager { m_TutoStep = overlays });
+        scene.CreateObject("Tracker").AddBehaviour<TrackerManager>();
+    }
 
-        // The cross-fade and the new-dino panel's fades are field tuning too.
-        var transition = scene.FindFirst<TransitionView>();
-        if (transition != null)
-        {
-            transition.m_TransitionDuration = t.m_TransitionDuration;
-            transition.m_TransitionCurve = FieldTuning.CurveOf(t.m_TransitionCurve);
-        }
-        var newDino = scene.FindFirst<NewDinoView>();
-        if (newDino != null)
-        {
-            newDino.m_FadeInDuration = t.m_PanelFadeDuration;
-            newDino.m_FadeOutDuration = t.m_PanelFadeDuration;
-        }
+    /// <summary>The strip saying progress is not being saved, on its own canvas; it never takes the pointer.</summary>
+    public static SaveStatusStrip AddSaveStatusStrip(Scene scene)
+    {
+        var (root, group) = WidgetBuilder.Screen(scene, "Save Status", CanvasLayers.c_SaveStatus);
+        group.BlocksInput = false;
+        group.Interactable = false;
+        var strip = WidgetBuilder.Anchored(scene, root, "Strip", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(1000, 96));
+        WidgetBuilder.AddImage(strip.SceneObject, Color.FromHex(0xC0392B).WithAlpha(0.92f), 24f, raycast: false);
+        var text = WidgetBuilder.Stretched(scene, strip.SceneObject, "Text", 24, 6, 24, 6);
+        var label = WidgetBuilder.AddLabel(text.SceneObject, "", 34f, Color.White, TextAlign.Center, bold: true, wrap: true);
+        return root.AddBehaviour(new SaveStatusStrip { m_Strip = strip.SceneObject, m_Text = label });
+    }
+
+    private static SceneObject Overlay(Scene scene, SceneObject canvas, string name, TutoTarget target, string text)
+    {
+        var root = Rect(scene, canvas, name).Stretch();
+        var o = root.SceneObject;
+        var ring = Anchored(scene, o, "Ring", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(190, 190), UiAnchor.Center);
+        AddImage(ring.SceneObject, Gold.WithAlpha(0.35f), 0f, new Sprite("ring") { Color = Color.White, Round = true }, raycast: false);
+        var hand = Anchored(scene, o, "Hand", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(120, 120), UiAnchor.Center);
+        AddImage(hand.SceneObject, Color.White, 0f, new Sprite("hand") { Color = Color.FromHex(0xFF8C42), Glyph = "↓", Round = true }, raycast: false);
+        var bubble = Anchored(scene, o, "Bubble", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(860, 130), UiAnchor.Center);
+        AddImage(bubble.SceneObject, Ink.WithAlpha(0.9f), 36f, raycast: false);
+        var textRect = Rect(scene, bubble.SceneObject, "Text").Stretch(24, 8, 24, 8);
+        var label = AddLabel(textRect.SceneObject, text, 44f, Color.White, TextAlign.Center, bold: true, wrap: true);
+        o.AddBehaviour(new TutoPointer { m_Target = target, m_Ring = ring, m_Hand = hand, m_Bubble = bubble, m_Text = label });
+        return o;
     }
 }
