@@ -32,7 +32,7 @@ public static class Program
         {
             // No scene, store or log file: a short process beside a game that may be running.
             Log.AddSink(new ConsoleLogSink());
-            var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DeviceInfo.DefaultDataDirectory());
+            var dataDirectory = RealPath.Of(options.DataDirectory ?? DeviceInfo.DefaultDataDirectory());
             return TimerNotificationDelivery.Run(dataDirectory, notificationId, SystemdUserTimers.ThisProgram());
         }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Platform;
 using Hatchery.Engine.Timing;
 using Microsoft.Data.Sqlite;
 
@@ -35,7 +36,7 @@ public sealed partial class SaveBackups
 
     public SaveBackups(string dataDirectory, IWallClock? clock = null)
     {
-        Folder = Path.Combine(Path.GetFullPath(dataDirectory), FolderName);
+        Folder = Path.Combine(RealPath.Of(dataDirectory), FolderName);
         m_Clock = clock ?? new SystemWallClock();
     }
 

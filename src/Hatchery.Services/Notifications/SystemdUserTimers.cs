@@ -33,9 +33,10 @@ public sealed partial class SystemdUserTimers
         m_SystemdRun = systemdRun;
         m_Systemctl = systemctl;
         m_Launcher = launcher;
-        m_DataDirectory = dataDirectory;
-        // Runs on other data directories (tests, bots, a second profile) keep timers of their own.
-        Scope = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(dataDirectory)))[..8];
+        // Runs on other data directories (tests, bots, a second profile) keep timers of their own;
+        // one folder however spelt keeps one set.
+        m_DataDirectory = RealPath.Of(dataDirectory);
+        Scope = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(m_DataDirectory)))[..8];
     }
 
     /// <summary>Eight hex digits naming the data directory in every unit name.</summary>

@@ -54,7 +54,9 @@ public sealed class RunEnvironment : IDisposable
             temporary = Path.Combine(Path.GetTempPath(), "hatchery-headless-" + Guid.NewGuid().ToString("N"));
             chosen = temporary;
         }
-        dataDirectory = Path.GetFullPath(chosen ?? DeviceInfo.DefaultDataDirectory());
+        // One spelling per folder ("data", "data/", a link to it): the lock, the timers and every
+        // file are named from it.
+        dataDirectory = RealPath.Of(chosen ?? DeviceInfo.DefaultDataDirectory());
         return DataDirectoryLock.TryTake(dataDirectory);
     }
 
