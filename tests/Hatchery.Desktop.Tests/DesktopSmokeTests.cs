@@ -9,7 +9,7 @@ public sealed class DesktopSmokeTests : IClassFixture<WindowTestsFixture>
     [SkippableTheory]
     [InlineData(SceneCatalogue.ShowcaseScene)]
     [InlineData(SceneCatalogue.GameScene)]
-    public void TimedRunWritesAPictureOfTheWholeWindow(string sceneName)
+    public void Timed_run_writes_a_picture_of_the_whole_window(string sceneName)
     {
         Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
         Skip.IfNot(KnownScenes.Create().Contains(sceneName), $"the executable has no {sceneName} scene yet");
@@ -35,7 +35,7 @@ public sealed class DesktopSmokeTests : IClassFixture<WindowTestsFixture>
     }
 
     [SkippableFact]
-    public void ScreenshotThatCannotBeWrittenFailsTheRun()
+    public void Screenshot_that_cannot_be_written_fails_the_run()
     {
         Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
         using var temp = new TempDataDirectory("hatchery-desktop-test-");
@@ -51,7 +51,7 @@ public sealed class DesktopSmokeTests : IClassFixture<WindowTestsFixture>
     }
 
     [SkippableFact]
-    public void WithoutADisplayTheRunStopsWithTheReason()
+    public void Without_a_display_the_run_stops_with_the_reason()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is the X11 and Wayland one");
         using var temp = new TempDataDirectory("hatchery-desktop-test-");

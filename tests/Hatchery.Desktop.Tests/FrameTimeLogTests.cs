@@ -8,7 +8,7 @@ namespace Hatchery.Desktop.Tests;
 public sealed class FrameTimeLogTests : IClassFixture<WindowTestsFixture>
 {
     [SkippableFact]
-    public void UncappedRunLogsEachZoneShownWithWhatItDrew()
+    public void Uncapped_run_logs_each_zone_shown_with_what_it_drew()
     {
         Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
         using var temp = new TempDataDirectory("hatchery-frame-log-test-");

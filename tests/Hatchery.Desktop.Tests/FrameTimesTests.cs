@@ -37,7 +37,7 @@ public sealed class FrameTimesTests
     }
 
     [Fact]
-    public void NinetyNinthOfAHundredFramesIsTheSecondWorst()
+    public void Ninety_ninth_of_a_hundred_frames_is_the_second_worst()
     {
         var frames = new FrameSeries();
         for (var i = 1; i <= 100; i++) frames.Add(i, 0f, 0f, 0f, 0, 0);
@@ -51,7 +51,7 @@ public sealed class FrameTimesTests
     }
 
     [Fact]
-    public void EachNamedViewGetsItsOwnLineAfterTheWholeRun()
+    public void Each_named_view_gets_its_own_line_after_the_whole_run()
     {
         var times = new FrameTimes();
         times.Add("zone 0", 10f, 1f, 5f, 4f, 300, 40_000);
@@ -71,7 +71,7 @@ public sealed class FrameTimesTests
     }
 
     [Fact]
-    public void WarmUpFramesAreNotMeasured()
+    public void Warm_up_frames_are_not_measured()
     {
         var times = new FrameTimes();
         for (var i = 0; i < 5; i++)

@@ -12,7 +12,7 @@ namespace Hatchery.Desktop.Tests;
 public sealed class HeadlessRunTests
 {
     [Fact]
-    public void ShowcaseSimulationPrintsOneJsonSummary()
+    public void Showcase_simulation_prints_one_JSON_summary()
     {
         var context = HeadlessHost.CreateTestContext();
         var output = new StringWriter();
@@ -33,7 +33,7 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void RegisteredBotPlaysTheRunAndAddsToTheSummary()
+    public void Registered_bot_plays_the_run_and_adds_to_the_summary()
     {
         var bot = new ClickingBot();
         var catalogue = new SceneCatalogue()
@@ -53,7 +53,7 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void ErrorsDuringTheRunFailItAndAreNamed()
+    public void Errors_during_the_run_fail_it_and_are_named()
     {
         var catalogue = new SceneCatalogue().Add("Showcase", ctx =>
         {
@@ -72,7 +72,7 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void UnknownSceneLoadFallsBackToTheDefaultScene()
+    public void Unknown_scene_load_falls_back_to_the_default_scene()
     {
         using var log = new MemoryLogSink();
         var catalogue = new SceneCatalogue().Add("Showcase", ctx => new Scene(ctx, "Showcase"));

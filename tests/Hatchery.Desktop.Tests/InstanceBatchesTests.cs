@@ -19,7 +19,7 @@ public sealed class InstanceBatchesTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void CutsRunsOfOneMesh(int[] meshes, bool byMesh, string expected)
+    public void Cuts_runs_of_one_mesh(int[] meshes, bool byMesh, string expected)
     {
         var batches = new InstanceBatches();
         // Reused, as from frame to frame: what the last frame held must not come back.
@@ -34,7 +34,7 @@ public sealed class InstanceBatchesTests
     }
 
     [Fact]
-    public void GrowsPastItsFirstArrays()
+    public void Grows_past_its_first_arrays()
     {
         var batches = new InstanceBatches();
         for (var i = 0; i < 1000; i++) batches.Add(i % 3, Marked(i));

@@ -5,7 +5,7 @@ namespace Hatchery.Desktop.Tests;
 public sealed class LaunchOptionsTests
 {
     [Fact]
-    public void EveryFlagLandsWhereTheRunReadsIt()
+    public void Every_flag_lands_where_the_run_reads_it()
     {
         var o = LaunchOptions.Parse(
             ["--scene", "Showcase", "--data-dir", "saves", "--frames", "30", "--screenshot", "a.png",
@@ -25,7 +25,7 @@ public sealed class LaunchOptionsTests
     }
 
     [Fact]
-    public void HeadlessSimulationTakesSecondsAndSeedInAnyCulture()
+    public void Headless_simulation_takes_seconds_and_seed_in_any_culture()
     {
         var before = Thread.CurrentThread.CurrentCulture;
         Thread.CurrentThread.CurrentCulture = new System.Globalization.CultureInfo("de-DE");

@@ -15,7 +15,7 @@ public sealed class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void PrimitiveFillsItsDocumentedBoxAndFacesOutwards(string name, float minY, float maxY, float radius)
+    public void Primitive_fills_its_documented_box_and_faces_outwards(string name, float minY, float maxY, float radius)
     {
         var mesh = Build(name);
         var triangles = mesh.Triangles().ToList();
@@ -37,7 +37,7 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
-    public void SphereSharesItsVertices()
+    public void Sphere_shares_its_vertices()
     {
         var sphere = MeshBuilder.Sphere(16, 24);
         // Indexed: far fewer vertices than three per triangle.

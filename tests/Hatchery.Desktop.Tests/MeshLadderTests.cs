@@ -22,14 +22,14 @@ public sealed class MeshLadderTests
     }
 
     [Fact]
-    public void CloseUpsGetTheFinestMesh()
+    public void Close_ups_get_the_finest_mesh()
     {
         Assert.Equal(MeshLadder.Slices.Count - 1, MeshLadder.Rung(5000f));
         Assert.Equal(0, MeshLadder.Rung(1f));
     }
 
     [Fact]
-    public void RungsGrowFinerAndKeepWholeRings()
+    public void Rungs_grow_finer_and_keep_whole_rings()
     {
         var slices = MeshLadder.Slices;
         Assert.All(slices, s => Assert.Equal(0, s % 2));

@@ -54,7 +54,7 @@ public sealed class ProjectionTests : IClassFixture<WindowTestsFixture>
     }
 
     [SkippableFact]
-    public void SpheresDrawnInAWindowAppearAtTheirScreenPoints()
+    public void Spheres_drawn_in_a_window_appear_at_their_screen_points()
     {
         Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
         using var temp = new TempDataDirectory("hatchery-desktop-test-");

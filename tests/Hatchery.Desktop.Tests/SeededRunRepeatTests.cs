@@ -11,7 +11,7 @@ namespace Hatchery.Desktop.Tests;
 public sealed class SeededRunRepeatTests
 {
     [Fact]
-    public void TenGameMinutesWithOneSeedGiveTheSameSummaryAndSave()
+    public void Ten_game_minutes_with_one_seed_give_the_same_summary_and_save()
     {
         using var first = new TempDataDirectory("hatchery-repeat-");
         using var second = new TempDataDirectory("hatchery-repeat-");
@@ -28,7 +28,7 @@ public sealed class SeededRunRepeatTests
     }
 
     [Fact]
-    public void StartTimeFlagMovesTheSavedDates()
+    public void Start_time_flag_moves_the_saved_dates()
     {
         using var plain = new TempDataDirectory("hatchery-repeat-");
         using var moved = new TempDataDirectory("hatchery-repeat-");

@@ -26,7 +26,7 @@ public sealed class ShowcaseSceneTests : IDisposable
     public void Dispose() => m_Host.Dispose();
 
     [Fact]
-    public void ContinueUnlocksOnlyWithAllThreeTogglesOn()
+    public void Continue_unlocks_only_with_all_three_toggles_on()
     {
         var continueButton = Named<Button>("Continue");
         var thanks = Named<Label>("Thanks");
@@ -49,7 +49,7 @@ public sealed class ShowcaseSceneTests : IDisposable
     }
 
     [Fact]
-    public void PressOnTheGroundThrowsABurstThatRemovesItself()
+    public void Press_on_the_ground_throws_a_burst_that_removes_itself()
     {
         var spawner = Scene.FindFirst<GroundBurstSpawner>()!;
         var camera = Camera.MainOf(Scene)!;
@@ -71,7 +71,7 @@ public sealed class ShowcaseSceneTests : IDisposable
     }
 
     [Fact]
-    public void PressesOnWidgetsOrOffTheGroundThrowNothing()
+    public void Presses_on_widgets_or_off_the_ground_throw_nothing()
     {
         var spawner = Scene.FindFirst<GroundBurstSpawner>()!;
         Click("Toggle 1");
@@ -85,7 +85,7 @@ public sealed class ShowcaseSceneTests : IDisposable
     }
 
     [Fact]
-    public void ClickOnTheLinkOpensItsAddress()
+    public void Click_on_the_link_opens_its_address()
     {
         var blurb = Named<Label>("Blurb");
         var run = blurb.Runs.First(r => r.LinkIndex >= 0);
@@ -98,7 +98,7 @@ public sealed class ShowcaseSceneTests : IDisposable
     }
 
     [Fact]
-    public void PhaseLabelFollowsThePhaseButton()
+    public void Phase_label_follows_the_phase_button()
     {
         var label = Named<Label>("Phase");
         Assert.Equal("Phase: <b>GAME</b>", label.Text);
