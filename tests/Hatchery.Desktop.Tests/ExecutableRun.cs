@@ -6,6 +6,10 @@ namespace Hatchery.Desktop.Tests;
 /// <summary>Runs the built executable (Hatchery.dll beside the tests) and collects what it printed.</summary>
 internal static class ExecutableRun
 {
+    // A run started as a background job inherits SIGINT (and SIGQUIT) as ignored, and the runtime
+    // then leaves them ignored in the game: reset them, so the game always starts as from a terminal.
+    private static readonly Lazy<string?> s_ResetSignals = new(FindSignalReset);
+
     public sealed record Result(int ExitCode, string Output, string Errors)
     {
         public override string ToString() => $"exit {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Errors}";
@@ -21,7 +25,8 @@ internal static class ExecutableRun
         Action<Process>? whileRunning = null)
     {
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var start = new ProcessStartInfo(xvfbRun ?? dotnet)
+        var reset = xvfbRun == null ? s_ResetSignals.Value : null;
+        var start = new ProcessStartInfo(xvfbRun ?? reset ?? dotnet)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -36,6 +41,12 @@ internal static class ExecutableRun
         if (xvfbRun != null)
         {
             start.ArgumentList.Add("-a");
+            start.ArgumentList.Add(dotnet);
+        }
+        else if (reset != null)
+        {
+            // env replaces itself with the game: the started process id stays the game's.
+            start.ArgumentList.Add("--default-signal=INT,QUIT");
             start.ArgumentList.Add(dotnet);
         }
         start.ArgumentList.Add(DllPath);
@@ -56,5 +67,25 @@ internal static class ExecutableRun
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.ToString(), errors.ToString());
+    }
+
+    /// <summary>GNU env when it can reset signal dispositions (coreutils 8.31 and later), else null.</summary>
+    private static string? FindSignalReset()
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            var check = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var a in new[] { "--default-signal=INT,QUIT", "true" }) check.ArgumentList.Add(a);
+            using var process = Process.Start(check);
+            if (process == null) return null;
+            process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0 ? "env" : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
     }
 }
