@@ -1,6 +1,7 @@
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>The window's frame-time log: percentiles, the share over budget, and one line per view.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class FrameTimesTests
 {
     [Theory]

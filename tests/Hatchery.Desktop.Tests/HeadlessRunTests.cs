@@ -9,6 +9,7 @@ using Hatchery.Game.Dev.Autoplay;
 
 namespace Hatchery.Desktop.Tests;
 
+[Collection(InProcessCollection.Name)]
 public sealed class HeadlessRunTests
 {
     [Fact]

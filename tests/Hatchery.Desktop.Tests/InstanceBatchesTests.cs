@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>Shapes are cut into runs of one mesh each, grouped by mesh or kept in the order added.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class InstanceBatchesTests
 {
     public static TheoryData<int[], bool, string> Cases => new()

@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>What the window's queued key presses make of the engine keyboard.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class KeyFeedTests
 {
     [Theory]

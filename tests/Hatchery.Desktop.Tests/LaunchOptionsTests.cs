@@ -2,6 +2,7 @@ using Hatchery.Hosting;
 
 namespace Hatchery.Desktop.Tests;
 
+[Collection(InProcessCollection.Name)]
 public sealed class LaunchOptionsTests
 {
     [Fact]

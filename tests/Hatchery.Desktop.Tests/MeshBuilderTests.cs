@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>The generated primitives have the engine's documented sizes and face outwards.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class MeshBuilderTests
 {
     public static TheoryData<string, float, float, float> Shapes => new()

@@ -1,6 +1,7 @@
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>Round shapes get the coarsest mesh whose outline stays within the gap at their size on screen.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class MeshLadderTests
 {
     [Theory]

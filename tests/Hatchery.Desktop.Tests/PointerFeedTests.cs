@@ -8,6 +8,7 @@ using Sample = Hatchery.Desktop.PointerFeed.MouseSample;
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>What the window's mouse samples make of the engine pointer, frame by frame.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class PointerFeedTests
 {
     private static readonly Vector2 s_At = new(270, 480);

@@ -9,6 +9,7 @@ using EngineColor = Hatchery.Engine.Rendering.Color;
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>What is drawn at a world point appears where the camera math (used for picking) says.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ProjectionTests : IClassFixture<WindowTestsFixture>
 {
     private static readonly Vector3 s_CameraPosition = new(1f, 6f, -7f);

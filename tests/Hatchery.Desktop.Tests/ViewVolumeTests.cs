@@ -6,6 +6,7 @@ using EngineCamera = Hatchery.Engine.Rendering.Camera;
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>The drawer's culling and mesh sizing agree with the camera math that picking uses.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ViewVolumeTests
 {
     [Theory]

@@ -12,6 +12,7 @@ using Hatchery.Game.Scenes;
 namespace Hatchery.Desktop.Tests;
 
 /// <summary>The window's frames around the real game: a player elsewhere, a minimised window, a machine that slept.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class WindowSceneRunnerTests : IDisposable
 {
     private const double c_Frame = 1.0 / 60;

@@ -11,6 +11,7 @@ using Hatchery.Game.Frame;
 namespace Hatchery.Game.Dev.Tests.Showcase;
 
 /// <summary>The showcase played through the real pointer path on the headless host.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ShowcaseSceneTests : IDisposable
 {
     private readonly HeadlessHost m_Host;
