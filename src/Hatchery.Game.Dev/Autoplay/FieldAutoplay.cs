@@ -8,6 +8,7 @@ using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
+using Hatchery.Game.Milestones;
 
 namespace Hatchery.Game.Dev.Autoplay;
 
@@ -84,6 +85,12 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
 
     private float m_NextDinoShopLook = c_DinoShopLookInterval;
     private int m_DinosBought;
+
+    /// <summary>Game seconds between looks at the goals button's dot.</summary>
+    public const float c_GoalsLookInterval = 60f;
+
+    private float m_NextGoalsLook = c_GoalsLookInterval;
+    private int m_GoalsClaimed;
     /// <summary>The bot opened the upgrade panel to buy and has not bought yet.</summary>
     private bool m_PanelWantsBuy;
 
@@ -150,6 +157,11 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             m_NextUpgradeLook = now + c_UpgradeLookInterval;
             if (TryBuyUpgrade(host)) return;
         }
+        if (now >= m_NextGoalsLook)
+        {
+            m_NextGoalsLook = now + c_GoalsLookInterval;
+            if (TryClaimGoals(host)) return;
+        }
         if (m_BuyDinos == true && now >= m_NextDinoShopLook)
         {
             m_NextDinoShopLook = now + c_DinoShopLookInterval;
@@ -208,6 +220,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         summary["zoneSwitches"] = m_Switches;
         summary["upgradesBought"] = m_Upgrades;
         summary["dinosBought"] = m_DinosBought;
+        summary["goalsClaimed"] = m_GoalsClaimed;
         summary["offersAnswered"] = m_Offers;
         // Taken means paid: a rewarded ad that ran its countdown and answered "success".
         summary["offersTaken"] = RewardsPaid;
@@ -452,6 +465,12 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             Click(host, close.Rect.ScreenRect.Center);
             return true;
         }
+        if (GoalsView.Instance is { m_Visible: true } goals && goals.m_BackButton is { } goalsBack)
+        {
+            Wait(host, 0.5f);
+            Click(host, goalsBack.Rect.ScreenRect.Center);
+            return true;
+        }
         var phase = FSMManager.Instance?.CurrentPhase ?? GamePhase.GAME;
         // An interstitial may have covered the panel as it opened: buy now what that ad kept from
         // being bought (in the tutorial the free upgrade is the only way on), then leave.
@@ -533,18 +552,48 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             if (view.m_Buttons[i].m_LaunchAd) continue;
             var buy = view.m_Buttons[i].SceneObject.GetBehavioursInChildren<Button>().FirstOrDefault();
             if (buy == null || !buy.SceneObject.ActiveInHierarchy || !buy.IsInteractableInHierarchy) continue;
-            for (var turn = 0; turn < 60 && !IsWithin(host.Scene.Ui.Raycast(buy.Rect.ScreenRect.Center)?.SceneObject, buy.SceneObject); turn++)
-            {
-                host.Context.Pointer.MoveTo(viewport.Center);
-                // Rows lower on screen than the middle of the list come into view by scrolling down.
-                host.Context.Pointer.Scroll(buy.Rect.ScreenRect.Center.Y > viewport.Center.Y ? -1f : 1f);
-                host.Step(c_HandFrame);
-            }
-            if (!IsWithin(host.Scene.Ui.Raycast(buy.Rect.ScreenRect.Center)?.SceneObject, buy.SceneObject)) return true;
+            if (!ScrollTo(host, viewport, buy)) return true;
             var before = gold.m_GoldAmount;
             Click(host, buy.Rect.ScreenRect.Center);
             if (gold.m_GoldAmount < before) m_DinosBought++;
             return true;
+        }
+        return true;
+    }
+
+    /// <summary>Scrolls a list until the button is the first thing under its centre, as a person would; false when it never is.</summary>
+    private static bool ScrollTo(HeadlessHost host, RectF viewport, Button button)
+    {
+        for (var turn = 0; turn < 60 && !IsWithin(host.Scene.Ui.Raycast(button.Rect.ScreenRect.Center)?.SceneObject, button.SceneObject); turn++)
+        {
+            host.Context.Pointer.MoveTo(viewport.Center);
+            // Rows lower on screen than the middle of the list come into view by scrolling down.
+            host.Context.Pointer.Scroll(button.Rect.ScreenRect.Center.Y > viewport.Center.Y ? -1f : 1f);
+            host.Step(c_HandFrame);
+        }
+        return IsWithin(host.Scene.Ui.Raycast(button.Rect.ScreenRect.Center)?.SceneObject, button.SceneObject);
+    }
+
+    /// <summary>
+    /// When the goals button carries its dot, opens the goals panel and presses every claim in
+    /// view of a scroll; the way back is taken at the start of the next turn.
+    /// </summary>
+    private bool TryClaimGoals(HeadlessHost host)
+    {
+        var view = GoalsView.Instance;
+        if (view?.m_HudDot is not { ActiveInHierarchy: true } dot) return false;
+        var open = dot.Parent?.GetBehaviour<Button>();
+        if (open == null || !open.IsInteractableInHierarchy) return false;
+        Click(host, open.Rect.ScreenRect.Center);
+        Wait(host, 0.5f);
+        var list = view.SceneObject.GetBehaviourInChildren<VerticalList>();
+        if (!view.m_Visible || list == null || view.m_Group is { Interactable: false }) return true;
+        var viewport = (list.SceneObject.Parent?.GetBehaviour<UiRect>() ?? list.SceneObject.GetBehaviour<UiRect>())!.ScreenRect;
+        foreach (var row in view.m_DailyRows.Concat(view.m_MilestoneRows))
+        {
+            if (row.m_Claim is not { } claim || !claim.SceneObject.ActiveInHierarchy || !ScrollTo(host, viewport, claim)) continue;
+            Click(host, claim.Rect.ScreenRect.Center);
+            m_GoalsClaimed++;
         }
         return true;
     }
