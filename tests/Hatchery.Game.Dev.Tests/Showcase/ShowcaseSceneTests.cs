@@ -11,7 +11,6 @@ using Hatchery.Game.Frame;
 namespace Hatchery.Game.Dev.Tests.Showcase;
 
 /// <summary>The showcase played through the real pointer path on the headless host.</summary>
-[Collection(InProcessCollection.Name)]
 public sealed class ShowcaseSceneTests : IDisposable
 {
     private readonly HeadlessHost m_Host;
