@@ -125,6 +125,8 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
     public string GetDinoBuyableHightestLevelKey() =>
         m_BuyDino.Count == 0 ? "" : m_BuyDino[Math.Clamp(m_DinoBuyableHighestLvl, 0, m_BuyDino.Count - 1)].m_Key;
 
+    public bool HasIncremental(string _Key) => m_IncrementalDic.ContainsKey(_Key);
+
     public float GetIncrementalValue(string _Key) =>
         m_IncrementalDic.TryGetValue(_Key, out var data) ? data.GetValue(data.GetStep()) : 0f;
 

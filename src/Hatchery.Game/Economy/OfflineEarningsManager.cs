@@ -1,5 +1,6 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Game.Ads;
+using Hatchery.Game.Content;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Save;
 using Hatchery.Game.Statistics;
@@ -55,7 +56,7 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
     {
         var save = m_SaveManager ?? SaveManager.Instance;
         if (save == null) return;
-        m_MaxOfflineHour = Math.Max(0, save.GetMaxOfflineTime());
+        m_MaxOfflineHour = CapOf(save);
         OfferTimeAway(save, SecondsAway(save), BigInteger.Zero, 0);
         if (m_OfflineReward <= 0) m_PopupView?.Hide();
     }
@@ -166,6 +167,20 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
     /// start the announced value only catches up a stored cap that fell behind the steps bought
     /// (a save from before purchases were kept); it never lowers it.
     /// </summary>
+    /// <summary>
+    /// The hours paid at most: what the offline-time upgrade's steps buy (a new game's cap is its
+    /// first value), or the stored cap when that is higher, so a save never loses hours it had.
+    /// </summary>
+    public static int CapOf(SaveManager _Save)
+    {
+        var stored = _Save.HasMaxOfflineTime() ? Math.Max(0, _Save.GetMaxOfflineTime()) : 0;
+        var manager = IncrementalManager.Instance;
+        var bought = manager != null && manager.HasIncremental(IncrementalData.c_OfflineTimerKey)
+            ? (int)manager.GetIncrementalValue(IncrementalData.c_OfflineTimerKey)
+            : SaveManager.c_DefaultMaxOfflineTime;
+        return Math.Max(stored, bought);
+    }
+
     public void IncrementalLevelUp(string _Key, float _Value, bool _Unlocked)
     {
         if (UpgradeEffects.Of(_Key) != UpgradeEffect.OfflineHours) return;
@@ -173,7 +188,8 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         var save = m_SaveManager ?? SaveManager.Instance;
         if (!_Unlocked)
         {
-            if (save == null || hours <= save.GetMaxOfflineTime()) return;
+            // At start the cap is already what the steps buy, unless a stored cap is higher.
+            if (save == null || hours <= CapOf(save)) return;
         }
         m_MaxOfflineHour = hours;
         save?.SetMaxOfflineTime(hours);

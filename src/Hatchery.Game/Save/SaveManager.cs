@@ -104,6 +104,9 @@ public sealed class SaveManager : SingletonMB<SaveManager>
 
     public void SetMaxOfflineTime(int time) => Store.SetInt(c_MaxOfflineTime, time);
 
+    /// <summary>Whether the save holds an offline cap of its own (one bought, or kept from an earlier version).</summary>
+    public bool HasMaxOfflineTime() => Store.HasKey(c_MaxOfflineTime);
+
     public int GetIncrementalStep(string _SaveKey) => Store.GetInt(_SaveKey, 0);
 
     public void NextIncrementalStep(string _SaveKey) =>

@@ -222,14 +222,23 @@ public sealed class SaveRepair
         }
     }
 
-    /// <summary>The offline cap: hours the offline-time upgrade can reach at most (or the default, when higher).</summary>
+    /// <summary>
+    /// The most hours earlier versions let a save store (120 h and ten steps of 24 h): a cap bought
+    /// then stays sound when the upgrade's content reaches less.
+    /// </summary>
+    public const int c_EarlierMostOfflineHours = 360;
+
+    /// <summary>
+    /// The offline cap: hours the offline-time upgrade can reach at most, or what an earlier
+    /// version could store, when higher. Repair never takes hours a save was given.
+    /// </summary>
     private void OfflineHours()
     {
         var key = SaveManager.c_MaxOfflineTime;
         var hours = Int(key, SaveManager.c_DefaultMaxOfflineTime);
         var upgrade = m_Upgrades.FirstOrDefault(static u => UpgradeEffects.Of(u.m_Key) == UpgradeEffect.OfflineHours);
         if (hours == null || upgrade == null || upgrade.m_MaxStep < 0) return;
-        var most = Math.Max(SaveManager.c_DefaultMaxOfflineTime, (int)upgrade.GetValue(upgrade.m_MaxStep));
+        var most = Math.Max(c_EarlierMostOfflineHours, (int)upgrade.GetValue(upgrade.m_MaxStep));
         var sound = Math.Clamp(hours.Value, 0, most);
         if (sound == hours) return;
         Repaired(key, $"is {hours} hours; the offline time runs from 0 to {most}; using {sound}");

@@ -38,13 +38,15 @@ public sealed class CatalogueLintTests
             Assert.True(u.m_BasePrice > 0 && u.m_Factor > 1f, u.m_Key);
             Assert.True(PriceCurve.PriceOf(u.m_BasePrice, u.m_Factor, 10) > PriceCurve.PriceOf(u.m_BasePrice, u.m_Factor, 9), u.m_Key);
         }
-        // The egg timer never reaches zero, and offline hours never drop below the default cap.
+        // The egg timer never reaches zero; a new game is paid 2-24 h away and each step of the
+        // offline upgrade pays more, so buying it matters to a player who comes back daily.
         var timer = upgrades.Single(u => u.m_Key == IncrementalData.c_ReduceEggTimerKey);
         Assert.True(timer.GetValue(timer.m_MaxStep) > 0f);
         // The tutorial runs at the first step's period and sets the egg clock back only this far.
         Assert.True(timer.GetValue(0) > DinoManager.c_TutoEggTimerReset, $"the tutorial's egg period {timer.GetValue(0)} s must exceed {DinoManager.c_TutoEggTimerReset} s");
         var offline = upgrades.Single(u => u.m_Key == IncrementalData.c_OfflineTimerKey);
-        Assert.True(offline.GetValue(0) >= SaveManager.c_DefaultMaxOfflineTime && offline.m_ValueOffset > 0);
+        Assert.InRange(offline.GetValue(0), 2f, 24f);
+        Assert.True(offline.m_ValueOffset > 0 && offline.m_MaxStep > 0, $"{offline.m_Key} never extends the cap");
     }
 
     [Fact]
