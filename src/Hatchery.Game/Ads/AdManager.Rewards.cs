@@ -184,11 +184,13 @@ public sealed partial class AdManager
     {
         var dinos = m_DinoManager ?? DinoManager.Instance;
         if (dinos == null) return;
-        var max = dinos.m_MaxDinoLvl;
-        if (!dinos.CanGenerateNewDino(max)) return;
+        // The dino is one level below the highest, and goes to that level's zone: the highest
+        // level's zone is the next one over when the highest is a zone's first level.
+        var level = dinos.m_MaxDinoLvl - 1;
+        if (!dinos.CanGenerateNewDino(level)) return;
         if (!m_GoldenEgg.IsAlive()) return;
         var egg = m_GoldenEgg!;
-        dinos.GenerateDino(egg.SceneObject.GetBehaviour<Dino>(), max - 1, true, EnvironementManager.Instance?.FindAdequateEnviro(max));
+        dinos.GenerateDino(egg.SceneObject.GetBehaviour<Dino>(), level, true, EnvironementManager.Instance?.FindAdequateEnviro(level));
         Scene.Destroy(egg.SceneObject);
     }
 
