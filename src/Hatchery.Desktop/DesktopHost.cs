@@ -40,23 +40,8 @@ public sealed class DesktopHost
     /// <summary>Opens the window, runs the named scene until the window closes (or the frame count is reached).</summary>
     public int Run(string sceneName)
     {
-        if (!CanOpenWindow(out var reason))
-        {
-            Log.Error($"Could not open a window: {reason}");
-            return 2;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var asked = AskedSize();
-        // Always-run: raylib would otherwise block in its event wait while the window is minimised,
-        // and an idle game must earn then. Hidden until it has its final size, so it does not
-        // open too tall and then jump.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(asked?.Width ?? m_Options.Width, asked?.Height ?? m_Options.Height, m_Options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("Could not open a window (is there a display with OpenGL 3.3?)");
-            return 2;
-        }
+        if (!DesktopWindow.Open(m_Options, m_Context.Settings).CanOpen) return DesktopWindow.c_CannotOpenExitCode;
+        var asked = DesktopWindow.AskedSize(m_Context.Settings);
         Raylib.SetWindowMinSize(WindowSizing.c_MinWidth, WindowSizing.c_MinHeight);
         if (asked == null) FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -85,16 +70,8 @@ public sealed class DesktopHost
             (audio as IDisposable)?.Dispose();
             m_PointerFeed.Dispose();
             renderer?.Dispose();
-            Raylib.CloseWindow();
+            DesktopWindow.Close();
         }
-    }
-
-    private (int Width, int Height)? AskedSize()
-    {
-        if (!m_Context.Settings.TryGetValue(c_SizeSetting, out var text)) return null;
-        if (WindowSizing.TryParse(text, out var size)) return size;
-        Log.Warning($"{c_SizeSetting}={text} is not a window size (WIDTHxHEIGHT, at least {WindowSizing.c_MinWidth}x{WindowSizing.c_MinHeight}); fitting the monitor");
-        return null;
     }
 
     private void FitToMonitor()
@@ -111,14 +88,6 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Multisampled edges (--set desktop.msaa=on) are free on a graphics card but cost a software
-    /// renderer four samples a pixel, which alone is most of a frame there; off by default.
-    /// </summary>
-    private bool WantsMultisampling() =>
-        m_Context.Settings.TryGetValue(c_MultisamplingSetting, out var value)
-        && value.Trim().ToLowerInvariant() is "on" or "1" or "true" or "yes";
-
-    /// <summary>
     /// A frame rate the window keeps whatever the game asks (--set desktop.fps=N; 0 runs as fast
     /// as it can, for measuring); null when not set or not a whole number of 0 or more.
     /// </summary>
@@ -128,28 +97,6 @@ public sealed class DesktopHost
         if (int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var fps) && fps >= 0) return fps;
         Log.Warning($"Setting {c_FrameRateSetting} is not a frame rate of 0 or more: '{value}'; the game's rate is kept");
         return null;
-    }
-
-    /// <summary>
-    /// Whether a window can be asked for at all. On Linux, raylib's window layer crashes the
-    /// process when there is no display to talk to, so that case is caught first.
-    /// </summary>
-    public static bool CanOpenWindow(out string reason)
-    {
-        reason = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(display))
-        {
-            // A local display (":1", "unix:1.0") listens on a socket file; without it nothing answers.
-            var local = System.Text.RegularExpressions.Regex.Match(display, @"^(?:unix)?:(\d+)(?:\.\d+)?$");
-            if (!local.Success || File.Exists($"/tmp/.X11-unix/X{local.Groups[1].Value}")) return true;
-            reason = $"nothing answers on the display {display}";
-            return false;
-        }
-        reason = "no display (DISPLAY is not set); start it from a desktop session, or under Xvfb: xvfb-run -a dotnet run --project src/Hatchery";
-        return false;
     }
 
     private int Loop(string sceneName, RaylibRenderer renderer)

@@ -17,4 +17,7 @@ public sealed class DesktopOptions
 
     /// <summary>Asked about once a second; true brings the window to the front (a second start of the game asked for it).</summary>
     public Func<bool>? RaiseRequested { get; init; }
+
+    /// <summary>When the window cannot open, also say so in a desktop dialog (off in tests).</summary>
+    public bool Dialogs { get; init; } = true;
 }

@@ -27,6 +27,14 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Hatchery {BuildInfo.Describe()}");
+            return 0;
+        }
+        // Whatever ends the process unexpectedly is in the log first, with the build it happened on.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            Log.Error($"Hatchery {BuildInfo.Describe()} stopped on an unexpected error: {e.ExceptionObject}");
 
         if (options.ShowNotificationId is { } notificationId)
         {
@@ -62,7 +70,24 @@ public static class Program
         // One game per save: a second start on a data directory in use goes no further.
         using var dataLock = RunEnvironment.LockDataDirectory(options, out var saveDirectory, out var temporary);
         if (dataLock == null) return AlreadyRunning(options, saveDirectory);
-        using var run = RunEnvironment.Create(options, dataLock, saveDirectory, temporary);
+        var sinks = RunEnvironment.OpenLog(saveDirectory);
+        var desktopOptions = new DesktopOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        };
+        // The window opens before the save: a machine that cannot show it is told why, and the
+        // save is left as it was.
+        if (!options.Headless && !DesktopWindow.Open(desktopOptions, options.Settings).CanOpen)
+        {
+            foreach (var sink in sinks)
+            {
+                Log.RemoveSink(sink);
+                (sink as IDisposable)?.Dispose();
+            }
+            return DesktopWindow.c_CannotOpenExitCode;
+        }
+        using var run = RunEnvironment.Create(options, dataLock, saveDirectory, temporary, sinks);
         // A stop signal closes the game the way its window's close button does: saved, not cut off.
         QuitSignals.Listen();
         if (options.Headless && options.Days != null)
@@ -75,8 +100,8 @@ public static class Program
         }
         var desktop = new DesktopHost(run.Context, catalogue.Build, new DesktopOptions
         {
-            Frames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
+            Frames = desktopOptions.Frames,
+            ScreenshotPath = desktopOptions.ScreenshotPath,
             RaiseRequested = run.RaiseRequested,
         });
         return desktop.Run(sceneName);

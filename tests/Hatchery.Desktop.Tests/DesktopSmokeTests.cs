@@ -62,6 +62,7 @@ public sealed class DesktopSmokeTests : IClassFixture<WindowTestsFixture>
 
         // Exit 2 with a message, where raylib's window layer alone would crash the process.
         Assert.True(result.ExitCode == 2, result.ToString());
-        Assert.Contains("Could not open a window: no display", result.Errors);
+        Assert.Contains(new WindowVerdict(WindowProblem.NoDisplay).Sentence, result.Errors);
+        Assert.Contains("DISPLAY is not set", result.Errors);
     }
 }

@@ -82,4 +82,14 @@ public sealed class LaunchOptionsTests
         Assert.Null(LaunchOptions.Parse(args, out var error));
         Assert.Equal(expected, error);
     }
+
+    [Fact]
+    public void Version_prints_the_version_and_commit_and_starts_nothing()
+    {
+        var result = ExecutableRun.Run(["--version", "--data-dir", Path.Combine(Path.GetTempPath(), "hatchery-version-" + Guid.NewGuid().ToString("N"))]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal($"Hatchery {Hatchery.Engine.Platform.BuildInfo.Describe()}", result.Output.Trim());
+        Assert.Matches(@"^Hatchery \d+\.\d+\.\d+ \(commit [0-9a-f]{12}\)$", result.Output.Trim());
+    }
 }

@@ -13,11 +13,11 @@ public sealed class DeviceInfo
     private const string c_AdvertisingIdKey = "engine.advertisingId";
 
     /// <param name="idSeed">Makes the ids a fresh store gets from this seed instead of at random, so a seeded run writes the same save each time.</param>
-    public DeviceInfo(string dataDirectory, PreferenceStore store, string appId = "com.hatchery.game", string appVersion = "1.0.0", int? idSeed = null)
+    public DeviceInfo(string dataDirectory, PreferenceStore store, string appId = "com.hatchery.game", string? appVersion = null, int? idSeed = null)
     {
         DataDirectory = dataDirectory;
         AppId = appId;
-        AppVersion = appVersion;
+        AppVersion = appVersion ?? BuildInfo.Version;
         var seeded = idSeed is { } seed ? new Timing.EngineRandom(seed) : null;
         UniqueId = StoredId(store, c_DeviceIdKey, seeded);
         AdvertisingId = StoredId(store, c_AdvertisingIdKey, seeded, dashed: true);

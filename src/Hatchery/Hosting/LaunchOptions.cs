@@ -35,6 +35,7 @@ public sealed class LaunchOptions
           --export-save FILE       write the save of the data directory to FILE (plain JSON), and exit
           --import-save FILE       replace the save by the one in FILE (checked first; the current
                                    save is kept in backups/), and exit
+          --version                print the version and the commit it was built from, and exit
           --help                   this text
         """;
 
@@ -70,6 +71,8 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
 
     public bool CheckContent { get; private set; }
 
@@ -108,6 +111,9 @@ public sealed class LaunchOptions
                 {
                     case "--help" or "-h":
                         o.ShowHelp = true;
+                        break;
+                    case "--version":
+                        o.ShowVersion = true;
                         break;
                     case "--scene":
                         o.Scene = NonEmpty(arg, Next());

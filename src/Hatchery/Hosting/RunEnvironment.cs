@@ -66,10 +66,12 @@ public sealed class RunEnvironment : IDisposable
 
     public PreferenceStore Store { get; }
 
-    /// <summary>Sets the run up on a data directory whose lock <paramref name="dataLock"/> this run holds.</summary>
-    public static RunEnvironment Create(LaunchOptions options, DataDirectoryLock dataLock, string dataDirectory, string? temporary)
+    /// <summary>
+    /// The run's log: the console and "hatchery.log" in the data directory (rolled over when large).
+    /// Opened before the window, so that a window that cannot open is reported there too.
+    /// </summary>
+    public static List<ILogSink> OpenLog(string dataDirectory)
     {
-
         var sinks = new List<ILogSink> { new ConsoleLogSink() };
         var logPath = Path.Combine(dataDirectory, LogFileName);
         try
@@ -82,6 +84,17 @@ public sealed class RunEnvironment : IDisposable
             Console.Error.WriteLine($"[warn] No log file in {dataDirectory}: {e.Message}");
         }
         foreach (var sink in sinks) Log.AddSink(sink);
+        Log.Info($"Hatchery {BuildInfo.Describe()}, data in {dataDirectory}");
+        return sinks;
+    }
+
+    /// <summary>
+    /// Sets the run up on a data directory whose lock <paramref name="dataLock"/> this run holds;
+    /// <paramref name="sinks"/> is the log <see cref="OpenLog"/> opened (null: opened here). The run owns it.
+    /// </summary>
+    public static RunEnvironment Create(LaunchOptions options, DataDirectoryLock dataLock, string dataDirectory, string? temporary, List<ILogSink>? sinks = null)
+    {
+        sinks ??= OpenLog(dataDirectory);
         // Saved dates are local times: a headless run keeps its local zone at UTC so that it writes
         // the same save on every machine.
         if (options.Headless) UseUtcAsLocalZone();
@@ -115,7 +128,6 @@ public sealed class RunEnvironment : IDisposable
 
         var environment = new RunEnvironment(dataDirectory, temporary, context, store, dataLock);
         environment.m_Sinks.AddRange(sinks);
-        Log.Info($"Hatchery {device.AppVersion}, data in {dataDirectory}");
         foreach (var warning in KnownSettings.Check(options.Settings)) Log.Warning(warning);
         return environment;
     }
