@@ -46,14 +46,27 @@ public static class DaysOfPlayRun
             }
             if (options.TimelinePath is { } csv)
             {
-                using var writer = new StreamWriter(csv);
-                days.WriteCsv(writer);
+                using (var writer = new StreamWriter(csv)) days.WriteCsv(writer);
                 summary["timeline"] = csv;
             }
             if (options.ChartPath is { } png)
             {
-                TimelineChart.Write(days, png);
-                summary["chart"] = png;
+                // The chart tool reads the timeline from a file: the one asked for, else a passing one.
+                var drawn = options.TimelinePath;
+                if (drawn == null)
+                {
+                    drawn = Path.Combine(Path.GetTempPath(), $"hatchery-timeline-{Environment.ProcessId}-{Guid.NewGuid():N}.csv");
+                    using var writer = new StreamWriter(drawn);
+                    days.WriteCsv(writer);
+                }
+                try
+                {
+                    if (ChartTool.DrawOrSayHow(ChartTool.Find(AppContext.BaseDirectory, ChartTool.Dotnet()), drawn, png, days.LastLevel, options.TimelinePath)) summary["chart"] = png;
+                }
+                finally
+                {
+                    if (options.TimelinePath == null) File.Delete(drawn);
+                }
             }
         });
 }
