@@ -9,6 +9,7 @@ namespace Hatchery.Desktop.Tests;
 /// The chart of a days run is drawn by a tool outside the game: found beside it or in the
 /// sources, run without a shell, and when there is none the run says how to draw it.
 /// </summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ChartToolTests
 {
     private static string Script(TempDataDirectory _Folder, string _Body)
