@@ -33,7 +33,21 @@ public static class FrameSceneParts
 
     public static FSMManager AddPhaseMachine(Scene scene) => scene.CreateObject("Phase Machine").AddBehaviour<FSMManager>();
 
-    public static UIBinding AddPhaseBinder(Scene scene) => scene.CreateObject("Phase Binder").AddBehaviour<UIBinding>();
+    /// <summary>
+    /// The phase binder: the HUD shows at its creation; the floating gold in the game phase, the
+    /// upgrade panel in the upgrade phase and the dino shop in the buy-dino phase, each hidden in
+    /// the other two.
+    /// </summary>
+    public static UIBinding AddPhaseBinder(Scene scene) => scene.CreateObject("Phase Binder").AddBehaviour(new UIBinding
+    {
+        m_ShowAtCreate = () => GameView.Instance?.Show(),
+        m_Panels =
+        {
+            new(GamePhase.GAME, () => CoinView.Instance?.Show(), () => CoinView.Instance?.Hide()),
+            new(GamePhase.UPGRADE, () => IncrementalView.Instance?.Show(), () => IncrementalView.Instance?.Hide()),
+            new(GamePhase.BUY_DINO, () => BuyDinoView.Instance?.Show(), () => BuyDinoView.Instance?.Hide()),
+        },
+    });
 
     /// <summary>
     /// Every panel and popup Escape closes, with the layer it draws on; on the bare field Escape

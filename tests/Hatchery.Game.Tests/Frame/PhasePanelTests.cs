@@ -7,6 +7,7 @@ using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
+using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Tests.Frame;
 
@@ -41,7 +42,7 @@ public sealed class PhasePanelTests
             p.Shop = Panel<BuyDinoView>(s);
             p.NewDino = Panel<NewDinoView>(s);
             p.Upgrade = Panel<UpgradeView>(s);
-            p.Binder = TestScene.Add<UIBinding>(s, "UIBinding");
+            p.Binder = FrameSceneParts.AddPhaseBinder(s);
             TestScene.Add<FSMManager>(s, "FSMManager");
             more?.Invoke(s);
         });
