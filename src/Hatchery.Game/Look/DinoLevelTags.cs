@@ -1,6 +1,4 @@
-using Hatchery.Game.Ads;
 using Hatchery.Game.Dinos;
-using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Look;
 
@@ -17,6 +15,12 @@ public sealed class DinoLevelTags : Behaviour
     /// <summary>The layer's full-screen rectangle, the parent of the badges.</summary>
     public UiRect? m_Layer;
 
+    /// <summary>Whether the badges show this frame: the player's choice, read where it is kept.</summary>
+    public Func<bool>? m_Shown;
+
+    /// <summary>A world point's place on the layer, as the floating gold places its texts.</summary>
+    public Func<Vector3, Vector3>? m_ToLayer;
+
     /// <summary>Makes one badge under the layer: its rectangle and its label.</summary>
     public Func<Scene, SceneObject, (UiRect, Label)>? m_MakeTag;
 
@@ -28,15 +32,14 @@ public sealed class DinoLevelTags : Behaviour
     protected override void OnFrame()
     {
         var shown = 0;
-        var settings = SettingsManager.Instance;
         var zone = EnvironementManager.Instance?.m_CurrentEnvironement;
-        var coins = CoinView.Instance;
-        if (settings != null && settings.m_Settings.m_LevelNumbers && zone.IsAlive() && coins.IsAlive())
+        var toLayer = m_ToLayer;
+        if (toLayer != null && m_Shown?.Invoke() == true && zone.IsAlive())
         {
             foreach (var dino in zone!.m_DinoList)
             {
                 if (!dino.IsAlive() || !dino.SceneObject.ActiveInHierarchy || dino.IsEgg || dino.m_DinoData == null) continue;
-                Place(shown++, dino, coins!);
+                Place(shown++, dino, toLayer);
             }
         }
         for (var i = shown; i < m_Tags.Count; i++) m_Tags[i].Rect.SceneObject.SetActive(false);
@@ -46,7 +49,7 @@ public sealed class DinoLevelTags : Behaviour
     /// <summary>The level a badge shows: the dino's level (the catalogue's level less one).</summary>
     public string TextOf(int _Index) => _Index < ShownCount ? m_Tags[_Index].Text.Text : "";
 
-    private void Place(int _Index, Dino _Dino, CoinView _Coins)
+    private void Place(int _Index, Dino _Dino, Func<Vector3, Vector3> _ToLayer)
     {
         if (_Index == m_Tags.Count)
         {
@@ -62,7 +65,7 @@ public sealed class DinoLevelTags : Behaviour
             m_Tags[_Index] = tag with { Level = level };
         }
         var height = _Dino.m_Collider != null ? _Dino.m_Collider.Center.Y * 2f : 1f;
-        var at = _Coins.FindPosition(_Dino.SceneObject.Position + new Vector3(0f, height + c_Lift, 0f));
+        var at = _ToLayer(_Dino.SceneObject.Position + new Vector3(0f, height + c_Lift, 0f));
         tag.Rect.AnchoredPosition = new Vector2(at.X, at.Y);
         tag.Rect.SceneObject.SetActive(true);
     }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using static Hatchery.Game.Scenes.EconomyWidgets;
+using Hatchery.Game.Ads;
 using Hatchery.Game.Look;
+using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Scenes;
 
@@ -15,7 +17,14 @@ public static class LookSceneParts
         var (root, group) = Screen(scene, "Level Tags", CanvasLayers.c_LevelTags);
         group.BlocksInput = false;
         group.Interactable = false;
-        return root.AddBehaviour(new DinoLevelTags { m_Layer = root.GetBehaviour<UiRect>(), m_MakeTag = LevelTag });
+        return root.AddBehaviour(new DinoLevelTags
+        {
+            m_Layer = root.GetBehaviour<UiRect>(),
+            m_MakeTag = LevelTag,
+            // Placed through the floating gold's layer: without it there is nowhere to place them.
+            m_Shown = () => SettingsManager.Instance is { m_Settings.m_LevelNumbers: true } && CoinView.Instance.IsAlive(),
+            m_ToLayer = p => CoinView.Instance!.FindPosition(p),
+        });
     }
 
     private static (UiRect, Label) LevelTag(Scene scene, SceneObject layer)
