@@ -1,7 +1,7 @@
-using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
 using Hatchery.Game.Content;
 
-namespace Hatchery.Game.Dinos;
+namespace Hatchery.Game.Ads;
 
 /// <summary>
 /// The recipes of the two bonus carriers and of the golden egg's vanish effect: models built from
