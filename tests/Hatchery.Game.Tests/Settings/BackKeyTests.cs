@@ -1,4 +1,5 @@
 using Hatchery.Engine.Input;
+using Hatchery.Game.Dinos;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;

@@ -1,8 +1,8 @@
 using System.Globalization;
+using Hatchery.Game.Frame;
 using Hatchery.Game.Ads;
-using Hatchery.Game.Dinos;
 
-namespace Hatchery.Game.Frame;
+namespace Hatchery.Game.Dinos;
 
 /// <summary>The panel that presents a newly reached dino level.</summary>
 public sealed class NewDinoView : View<NewDinoView>
