@@ -1,8 +1,7 @@
 using Hatchery.Services.Attribution;
 using Hatchery.Services.Facades;
-using Hatchery.Game.Settings;
 
-namespace Hatchery.Game.Save;
+namespace Hatchery.Game.Settings;
 
 /// <summary>
 /// What starting over keeps: the player's settings, the consent answers, the attribution markers
