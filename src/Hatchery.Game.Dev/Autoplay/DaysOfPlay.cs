@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Timing;
 using Hatchery.Services;

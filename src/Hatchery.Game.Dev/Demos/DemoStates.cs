@@ -1,3 +1,4 @@
+using Hatchery.Engine.Scenes;
 using Hatchery.Game.Scenes;
 
 namespace Hatchery.Game.Dev.Demos;

@@ -22,7 +22,8 @@ public sealed class LaunchOptions
           --sessions-per-day N     with --days: sessions a day (default 3)
           --session-minutes M      with --days: minutes a session (default 15)
           --timeline FILE          with --days: write the timeline as CSV
-          --chart FILE             with --days: write a PNG chart of level and gold over the days
+          --chart FILE             with --days: draw a PNG chart of the timeline (by the chart tool
+                                   beside the game or in its sources, tools/Hatchery.Chart)
           --seed N                 seed the random generator (headless runs repeat exactly)
           --start-time UTC         with --headless: the wall clock's start, e.g. 2026-03-01T08:00:00Z
                                    (default 2026-01-05T09:00:00Z; a headless run keeps local time in UTC)
