@@ -16,9 +16,16 @@ internal sealed class TextFonts : IDisposable
     // which stays sharp enough at that size.
     private const int c_LargestAtlas = 96;
     private const int c_SmallestAtlas = 6;
+    // Up to this size every whole pixel has its atlas (small text shrunk from a larger one loses
+    // strokes); above it sizes come in steps of an eighth, drawn shrunk from the step above. Text
+    // that grows or shrinks in an animation would otherwise make an atlas of every size it
+    // passes, each a few milliseconds of rasterising: at large windows, trains of slow frames.
+    private const int c_ExactUpTo = 32;
+    private const float c_Step = 1.125f;
 
-    // Beyond this many atlases, those unused for c_IdleFrames frames are unloaded.
-    private const int c_KeptAtlases = 24;
+    // Beyond this many atlases, those unused for c_IdleFrames frames are unloaded. With the steps
+    // above, every size a frame draws stays loaded in both faces.
+    private const int c_KeptAtlases = 64;
     private const int c_IdleFrames = 120;
 
     private readonly byte[]? m_RegularFile;
@@ -70,7 +77,27 @@ internal sealed class TextFonts : IDisposable
     }
 
     /// <summary>The pixel size of the atlas that text of a size is drawn from.</summary>
-    public static int AtlasSize(float fontSize) => Math.Clamp((int)MathF.Round(fontSize), c_SmallestAtlas, c_LargestAtlas);
+    public static int AtlasSize(float fontSize)
+    {
+        var size = Math.Clamp((int)MathF.Round(fontSize), c_SmallestAtlas, c_LargestAtlas);
+        if (size <= c_ExactUpTo) return size;
+        foreach (var step in s_Steps)
+        {
+            if (step >= size) return step;
+        }
+        return c_LargestAtlas;
+    }
+
+    // The atlas sizes above the exact ones, ascending, the largest atlas last.
+    private static readonly int[] s_Steps = MakeSteps();
+
+    private static int[] MakeSteps()
+    {
+        var steps = new List<int>();
+        for (var s = c_ExactUpTo * c_Step; s < c_LargestAtlas; s *= c_Step) steps.Add((int)MathF.Round(s));
+        steps.Add(c_LargestAtlas);
+        return [.. steps];
+    }
 
     /// <summary>Letter spacing in pixels at a size: the built-in bitmap font needs some, outlines none.</summary>
     public float Spacing(float fontSize) => IsBuiltIn ? fontSize / 10f : 0f;
