@@ -34,7 +34,16 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<(ShapeRenderer Shape, Matrix4x4 World, float Depth)> m_SeeThrough = [];
     private readonly List<(ShapeRenderer Shape, Matrix4x4 World)> m_Shadows = [];
     private readonly InstanceBatches m_Batch = new();
+    private readonly TriangleBudget m_Budget = new();
+    private float m_SizeFactor = 1f;
     private int m_SinceFlush;
+
+    /// <summary>Triangles a frame's shapes may send; larger windows get coarser meshes to stay within it.</summary>
+    public int TriangleBudget
+    {
+        get => m_Budget.Triangles;
+        set => m_Budget.Triangles = value;
+    }
 
     /// <summary>Shapes drawn in the last call, for diagnostics.</summary>
     public int DrawnCount { get; private set; }
@@ -62,6 +71,8 @@ internal sealed class SceneDrawer : IDisposable
         try
         {
             scene.FindAll(m_Shapes);
+            scene.FindAll(m_Bursts);
+            ChooseMeshes();
             m_SeeThrough.Clear();
             m_Shadows.Clear();
             DrawnCount = 0;
@@ -96,7 +107,7 @@ internal sealed class SceneDrawer : IDisposable
                 Rlgl.EnableDepthMask();
             }
 
-            DrawBursts(scene);
+            DrawBursts();
         }
         finally
         {
@@ -115,8 +126,30 @@ internal sealed class SceneDrawer : IDisposable
         m_Meshes.Dispose();
     }
 
-    /// <summary>Adds a shape to the batch unless it is wholly out of view.</summary>
-    private void Collect(Shape shape, Matrix4x4 world, EngineColor color, float dim, float emission)
+    /// <summary>Sets the size factor that holds this frame's shapes and particles to the triangle budget.</summary>
+    private void ChooseMeshes()
+    {
+        m_Budget.Clear();
+        foreach (var shape in m_Shapes)
+        {
+            if (!shape.Visible || !shape.IsActiveAndEnabled || shape.Color.A <= 0f) continue;
+            Measure(shape.Shape, shape.SceneObject.LocalToWorld);
+        }
+        foreach (var burst in m_Bursts)
+        {
+            if (!burst.IsActiveAndEnabled || !burst.IsPlaying) continue;
+            foreach (var p in burst.Particles) Measure(Shape.Sphere, ParticleMatrix(p));
+        }
+        m_SizeFactor = m_Budget.Factor();
+    }
+
+    private void Measure(Shape shape, Matrix4x4 world)
+    {
+        if (InView(world, out var pixels)) m_Budget.Add(m_Meshes.TrianglesPerRung(shape), pixels);
+    }
+
+    /// <summary>Whether any of a unit primitive under this matrix can be in view, and its largest extent on screen.</summary>
+    private bool InView(in Matrix4x4 world, out float pixels)
     {
         // Every primitive fits in the sphere round its largest axis; what is wholly out of view
         // would cost its vertex work for nothing.
@@ -124,8 +157,19 @@ internal sealed class SceneDrawer : IDisposable
         var extent = MathF.Max(
             MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()),
             new Vector3(world.M31, world.M32, world.M33).Length());
-        if (!m_View.Sees(centre, extent * c_BoundingRadius)) return;
-        m_Batch.Add(m_Meshes.Index(shape, m_View.Pixels(centre, extent)), new ShapeInstance(world, color, dim, emission));
+        pixels = 0f;
+        if (!m_View.Sees(centre, extent * c_BoundingRadius)) return false;
+        pixels = m_View.Pixels(centre, extent);
+        return true;
+    }
+
+    private static Matrix4x4 ParticleMatrix(in BurstParticle p) => Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+
+    /// <summary>Adds a shape to the batch unless it is wholly out of view.</summary>
+    private void Collect(Shape shape, Matrix4x4 world, EngineColor color, float dim, float emission)
+    {
+        if (!InView(world, out var pixels)) return;
+        m_Batch.Add(m_Meshes.Index(shape, pixels, m_SizeFactor), new ShapeInstance(world, color, dim, emission));
     }
 
     private void DrawBatch(bool byMesh)
@@ -171,9 +215,8 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawBursts(Scene scene)
+    private void DrawBursts()
     {
-        scene.FindAll(m_Bursts);
         // Solid particles first, writing depth; then the fading ones over them without.
         for (var pass = 0; pass < 2; pass++)
         {
@@ -185,7 +228,7 @@ internal sealed class SceneDrawer : IDisposable
                 foreach (var p in burst.Particles)
                 {
                     if (p.Color.A < 0.999f != seeThrough) continue;
-                    Collect(Shape.Sphere, Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position), p.Color, 0f, 0.6f);
+                    Collect(Shape.Sphere, ParticleMatrix(p), p.Color, 0f, 0.6f);
                 }
             }
             if (m_Batch.Count == 0) continue;

@@ -13,6 +13,7 @@ internal sealed class ShapeMeshes : IDisposable
     private readonly List<Mesh> m_Meshes = [];
     // Per shape: the mesh index per rung (the same index on every rung for flat shapes).
     private readonly int[][] m_Index = new int[Enum.GetValues<Shape>().Length][];
+    private readonly int[][] m_Triangles = new int[Enum.GetValues<Shape>().Length][];
 
     public ShapeMeshes()
     {
@@ -23,6 +24,7 @@ internal sealed class ShapeMeshes : IDisposable
         Round(Shape.Cylinder, MeshBuilder.Cylinder);
         Round(Shape.Cone, MeshBuilder.Cone);
         Single(Shape.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1));
+        for (var i = 0; i < m_Index.Length; i++) m_Triangles[i] = [.. m_Index[i].Select(index => m_Meshes[index].TriangleCount)];
     }
 
     /// <summary>How many distinct meshes there are; indices run from 0 to one less.</summary>
@@ -33,8 +35,14 @@ internal sealed class ShapeMeshes : IDisposable
     /// <summary>The index of the finest mesh of a shape.</summary>
     public int Index(Shape shape) => m_Index[(int)shape][^1];
 
-    /// <summary>The index of a shape's mesh for its size on screen (its largest extent, in pixels).</summary>
-    public int Index(Shape shape, float pixels) => m_Index[(int)shape][MeshLadder.Rung(pixels)];
+    /// <summary>
+    /// The index of a shape's mesh for its size on screen (its largest extent, in pixels), read
+    /// as if divided by a <see cref="TriangleBudget"/>'s factor.
+    /// </summary>
+    public int Index(Shape shape, float pixels, float factor = 1f) => m_Index[(int)shape][MeshLadder.Rung(pixels / factor)];
+
+    /// <summary>Triangles of a shape's mesh per rung of the ladder.</summary>
+    public int[] TrianglesPerRung(Shape shape) => m_Triangles[(int)shape];
 
     public void Dispose()
     {
