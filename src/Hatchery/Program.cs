@@ -44,7 +44,10 @@ public static class Program
             return TimerNotificationDelivery.Run(dataDirectory, notificationId, SystemdUserTimers.ThisProgram());
         }
 
-        var catalogue = KnownScenes.Create();
+        // Content is read once, here, for the check and every scene of the run.
+        var records = RecordLibrary.FindDefault();
+        var content = new ContentLoader(records);
+        var catalogue = KnownScenes.Create(content);
         var sceneName = options.Scene ?? catalogue.DefaultScene;
         if (!catalogue.Contains(sceneName))
         {
@@ -62,8 +65,7 @@ public static class Program
 
         // The content is checked whole before the data directory is touched: damaged content
         // must never reach the store, whose next save pass would rewrite the player's field.
-        var records = RecordLibrary.FindDefault();
-        var problems = ContentCheck.Run(records);
+        var problems = ContentCheck.Run(content.Content);
         if (options.CheckContent) return ReportContent(records, problems);
         if (problems.Count > 0) return RefuseToStart(options, records, problems);
 
@@ -87,7 +89,7 @@ public static class Program
             }
             return DesktopWindow.c_CannotOpenExitCode;
         }
-        using var run = RunEnvironment.Create(options, dataLock, saveDirectory, temporary, sinks);
+        using var run = RunEnvironment.Create(options, dataLock, saveDirectory, temporary, sinks, records);
         // A stop signal closes the game the way its window's close button does: saved, not cut off.
         QuitSignals.Listen();
         if (options.Headless && options.Days != null)

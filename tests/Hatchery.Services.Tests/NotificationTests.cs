@@ -9,7 +9,7 @@ public sealed class NotificationTests : IDisposable
 {
     private const string c_TwoCategories =
         "1,Eggs,\"Come back\",1,0,0,daily\r\n2,Gold,Collect,2,0,0,daily\r\n3,\"Quoted\" title,\"Say \"\"hi\"\"\",3,0,0,daily\r\n" +
-        "4,Herd,Meet,0,30,0,weekly\r\n5,Zone,Open,0,45,0,weekly\r\n6,Egg,Shiny,x,0,10,weekly";
+        "4,Herd,Meet,0,30,0,weekly\r\n5,Zone,Open,0,45,0,weekly\r\n6,Egg,Shiny,0,0,10,weekly";
 
     private readonly List<ServicesTestBed> m_Beds = [];
 
@@ -47,14 +47,22 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal((6, "Egg", "Shiny", 0, 0, 10), parsedCr["weekly"][2]);
     }
 
-    [Fact]
-    public void A_record_with_too_few_fields_is_skipped_with_a_warning()
+    [Theory]
+    [InlineData("2,Short,Body", "3 fields")]
+    [InlineData("2,Gold,Collect, and more,2,0,0,daily", "8 fields")]
+    [InlineData("2,Gold,Collect,soon,0,0,daily", "line 2, hours")]
+    [InlineData("2,Gold,Collect,-1,0,0,daily", "line 2, hours")]
+    [InlineData("x,Gold,Collect,1,0,0,daily", "line 2, id")]
+    [InlineData("2,Gold,Collect,0,0,0,daily", "a delay of 0 s")]
+    [InlineData("2,Gold,Collect,9000,0,0,daily", "a delay of 32400000 s")]
+    [InlineData("2,Gold,Collect,1,0,0, ", "line 2, category")]
+    public void A_record_that_breaks_a_rule_is_left_out_with_a_warning_never_read_as_zeros(string record, string warning)
     {
-        var bed = StartWith(NewBed(), "1,Eggs,Body,1,0,0,daily\r\n2,Short,Body\r\n");
+        var bed = StartWith(NewBed(), "1,Eggs,Body,1,0,0,daily\r\n" + record + "\r\n");
 
         var manager = bed.Scene.FindFirst<ZelvoNotifsManager>()!;
         Assert.Equal([1], manager.listNotif["daily"].Select(n => n.id));
-        Assert.Single(bed.Warnings, w => w.Contains("3 fields"));
+        Assert.Single(bed.Warnings, w => w.Contains(warning, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,8 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Hatchery.Engine.Platform;
 
 namespace Hatchery.Engine.Content;
 
@@ -21,10 +24,23 @@ public sealed class RecordLibrary
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectRequiredConstructorParameters = true,
         RespectNullableAnnotations = true,
+        AllowDuplicateProperties = false,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
         Converters = { new JsonStringEnumConverter() },
     };
 
+    /// <summary>The largest record file read; authored records are a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private static readonly UTF8Encoding s_StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Settings records parsed already (by the content loader), handed out instead of reading their files again.</summary>
+    private readonly Dictionary<Type, object> m_Provided = [];
+
     public RecordLibrary(string root) => Root = root;
+
+    /// <summary>Hands out <paramref name="record"/> for its class's settings file from now on.</summary>
+    public void Provide<T>(T record) where T : class => m_Provided[typeof(T)] = record;
 
     /// <summary>The content folder.</summary>
     public string Root { get; }
@@ -65,11 +81,13 @@ public sealed class RecordLibrary
     }
 
     /// <summary>The settings record of a class, from Settings/ClassName.json.</summary>
-    public T LoadSettings<T>() => LoadFile<T>(Path.Combine(Root, "Settings", typeof(T).Name + ".json"));
+    public T LoadSettings<T>() =>
+        m_Provided.TryGetValue(typeof(T), out var provided) ? (T)provided : LoadFile<T>(Path.Combine(Root, "Settings", typeof(T).Name + ".json"));
 
     /// <summary>The settings record of a class, or the given fallback when its file is absent.</summary>
     public T LoadSettingsOr<T>(T fallback)
     {
+        if (m_Provided.TryGetValue(typeof(T), out var provided)) return (T)provided;
         var file = Path.Combine(Root, "Settings", typeof(T).Name + ".json");
         return File.Exists(file) ? LoadFile<T>(file) : fallback;
     }
@@ -77,27 +95,40 @@ public sealed class RecordLibrary
     /// <summary>Path of a file under the content folder.</summary>
     public string PathOf(string relative) => Path.Combine(Root, relative);
 
-    public T LoadFile<T>(string file)
+    public T LoadFile<T>(string file) => Parse<T>(ReadText(file), Path.GetRelativePath(Root, file));
+
+    /// <summary>One record through generated metadata (no reflection), with the same rules as <see cref="LoadFile{T}(string)"/>.</summary>
+    public T LoadFile<T>(string file, JsonTypeInfo<T> type) => Parse(ReadText(file), Path.GetRelativePath(Root, file), type);
+
+    /// <summary>
+    /// The text of a file of the content folder: a plain file (never a pipe or a device, which
+    /// would hang or flood the reader), at most <see cref="MaxFileBytes"/>, in UTF-8.
+    /// </summary>
+    public string ReadText(string file)
     {
         var name = Path.GetRelativePath(Root, file);
-        string text;
+        var bytes = RegularFile.TryRead(file, MaxFileBytes, out var reason)
+            ?? throw new RecordLoadException(name, "(file)", reason);
         try
         {
-            text = File.ReadAllText(file);
+            var text = s_StrictUtf8.GetString(bytes);
+            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
         }
-        catch (Exception e)
+        catch (DecoderFallbackException e)
         {
-            throw new RecordLoadException(name, "(file)", "cannot be read", e);
+            throw new RecordLoadException(name, "(file)", "is not UTF-8 text", e);
         }
-        return Parse<T>(text, name);
     }
 
     /// <summary>Reads one record from JSON text; <paramref name="name"/> names it in errors.</summary>
-    public static T Parse<T>(string json, string name)
+    public static T Parse<T>(string json, string name) => Parse(json, name, (JsonTypeInfo<T>)s_Options.GetTypeInfo(typeof(T)));
+
+    /// <summary>Reads one record from JSON text through the given metadata; <paramref name="name"/> names it in errors.</summary>
+    public static T Parse<T>(string json, string name, JsonTypeInfo<T> type)
     {
         try
         {
-            var value = JsonSerializer.Deserialize<T>(json, s_Options);
+            var value = JsonSerializer.Deserialize(json, type);
             if (value == null) throw new RecordLoadException(name, "(root)", "is empty");
             return value;
         }
@@ -113,6 +144,7 @@ public sealed class RecordLibrary
         var line = e.LineNumber is { } n ? $" (line {n + 1})" : "";
         if (e.Message.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a field of this record (misspelt, or left from an older version)";
         if (e.Message.Contains("missing required properties", StringComparison.Ordinal)) return "is required and missing";
+        if (e.Message.Contains("Duplicate", StringComparison.OrdinalIgnoreCase)) return "is given twice; a field is authored once" + line;
         if (e.Message.Contains("end of the JSON payload", StringComparison.Ordinal) || e.Message.Contains("end of data", StringComparison.Ordinal))
         {
             return "the file ends before the record does; it is cut short" + line;

@@ -95,17 +95,13 @@ public sealed class AdSettings
         return m == 60 ? "an hour" : string.Create(inv, $"{m / 60} hours");
     }
 
-    /// <summary>Loads the settings; a bad file falls back to the built-in values with a warning.</summary>
-    public static AdSettings Load(Engine.Content.RecordLibrary _Records)
+    /// <summary>The settings of content read already; a missing or bad file falls back to the built-in values with a warning.</summary>
+    public static AdSettings From(GameContent _Content)
     {
-        try
-        {
-            return _Records.LoadSettingsOr(new AdSettings());
-        }
-        catch (Engine.Content.RecordLoadException e)
-        {
-            Log.Warning($"Ad settings unreadable, using defaults: {e.Message}");
-            return new AdSettings();
-        }
+        if (_Content.Ads is { } ads) return ads;
+        var file = ContentFolders.c_Settings + "/" + nameof(AdSettings) + ".json";
+        var fault = _Content.m_Faults.Find(f => f.File == file);
+        if (fault != null) Log.Warning($"Ad settings unreadable, using defaults: {fault.File}: field '{fault.Field}': {fault.Message}");
+        return new AdSettings();
     }
 }

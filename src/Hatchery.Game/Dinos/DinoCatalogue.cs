@@ -1,4 +1,3 @@
-using Hatchery.Engine.Content;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Look;
 using Hatchery.Game.Content;
@@ -12,11 +11,12 @@ namespace Hatchery.Game.Dinos;
 /// </summary>
 public static class DinoCatalogue
 {
-    public const string c_Folder = "Dinos";
+    public const string c_Folder = ContentFolders.c_Dinos;
 
-    public static List<DinoRecord> Load(RecordLibrary _Records)
+    /// <summary>The catalogue as levels: a record whose m_DinoLvl does not match its place is renumbered, with a warning.</summary>
+    public static List<DinoRecord> Renumbered(IEnumerable<DinoRecord> _Records)
     {
-        var records = CatalogueLoader.Load<DinoRecord>(_Records, c_Folder);
+        var records = _Records.ToList();
         for (var i = 0; i < records.Count; i++)
         {
             var data = records[i].m_DinoData;

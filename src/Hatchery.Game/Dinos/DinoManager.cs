@@ -176,10 +176,16 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
             var below = DataOf(i);
             var above = DataOf(i + 1);
             if (below == null || above == null) continue;
-            // Saturate rather than wrap: a long catalogue must not turn earnings negative.
-            var doubled = (int)Math.Clamp(2L * below.m_DinoPassiveEarning, int.MinValue, int.MaxValue);
-            above.m_DinoPassiveEarning = CeilToInt(m_DinoGainMultiplier * doubled);
+            above.m_DinoPassiveEarning = NextEarning(below.m_DinoPassiveEarning, m_DinoGainMultiplier);
         }
+    }
+
+    /// <summary>A level's earning from the one below: twice it, times the gain multiplier, rounded up.</summary>
+    public static int NextEarning(int _Below, float _Multiplier)
+    {
+        // Saturate rather than wrap: a long catalogue must not turn earnings negative.
+        var doubled = (int)Math.Clamp(2L * _Below, int.MinValue, int.MaxValue);
+        return CeilToInt(_Multiplier * doubled);
     }
 
     protected override void OnFrame()

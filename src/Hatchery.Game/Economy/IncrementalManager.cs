@@ -13,8 +13,11 @@ namespace Hatchery.Game.Economy;
 /// </summary>
 public sealed class IncrementalManager : SingletonMB<IncrementalManager>
 {
-    public const string c_IncrementalsFolder = "Incrementals";
-    public const string c_BuyDinoFolder = "BuyDino";
+    public const string c_IncrementalsFolder = ContentFolders.c_Upgrades;
+    public const string c_BuyDinoFolder = ContentFolders.c_BuyDinos;
+
+    /// <summary>The content the catalogues come from, handed by the scene builder; read from the scene's records when not.</summary>
+    public GameContent? m_Content;
 
     /// <summary>Level from which the highest level reached unlocks buy-dino records (record i at level i + 4).</summary>
     internal const int c_FirstBuyableMaxLvl = 4;
@@ -133,9 +136,12 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
     /// <summary>Loads both catalogues, sorted by order, keyed, with the buy-dino prices derived.</summary>
     private void LoadCatalogues()
     {
+        var content = m_Content ?? new ContentLoader(Scene.Context.Records).Content;
+        content.WarnSkipped(c_IncrementalsFolder);
+        content.WarnSkipped(c_BuyDinoFolder);
         m_Incrementals = [];
         m_IncrementalDic.Clear();
-        foreach (var data in CatalogueLoader.Load<IncrementalData>(Scene.Context.Records, c_IncrementalsFolder).OrderBy(d => d.m_Order))
+        foreach (var data in content.m_Upgrades.Select(static a => a.Record).OrderBy(d => d.m_Order))
         {
             // The content check refuses such a record before a game starts; a scene built over
             // unchecked content still never sells an upgrade that does nothing.
@@ -154,7 +160,7 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
 
         m_BuyDino = [];
         m_BuyDinoDic.Clear();
-        foreach (var data in CatalogueLoader.Load<BuyDinoData>(Scene.Context.Records, c_BuyDinoFolder).OrderBy(d => d.m_Order))
+        foreach (var data in content.m_BuyDinos.Select(static a => a.Record).OrderBy(d => d.m_Order))
         {
             if (!m_BuyDinoDic.TryAdd(data.m_Key, data))
             {

@@ -20,11 +20,7 @@ public static class AdsSceneParts
 {
     private static readonly Color s_Orange = Color.FromHex(0xFF8C42);
 
-    private static readonly ConditionalWeakTable<Scene, AdSettings> s_Settings = new();
     private static readonly ConditionalWeakTable<Scene, UiRect> s_BadgeLayer = new();
-
-    /// <summary>The ad settings of a scene, loaded once per scene build.</summary>
-    public static AdSettings SettingsOf(Scene scene) => s_Settings.GetValue(scene, s => AdSettings.Load(s.Context.Records));
 
     /// <summary>The badge layer, the reward layer and the fade cover.</summary>
     public static AdView AddPanels(Scene scene, AdSettings settings)

@@ -24,12 +24,6 @@ public static class DinosSceneParts
     /// <summary>Where the showcase and icon stages stand, far below the floor where no field camera looks.</summary>
     public static readonly Vector3 ShowcaseStage = new(0f, -400f, 0f);
 
-    private static readonly ConditionalWeakTable<Scene, FieldContent> s_Content = new();
-
-
-    /// <summary>The field content of a scene, loaded once per scene build.</summary>
-    public static FieldContent ContentOf(Scene scene) => s_Content.GetValue(scene, s => FieldContent.Load(s.Context.Records));
-
     public static MainCamera AddCamera(Scene scene, FieldContent content)
     {
         var t = content.m_Tuning;

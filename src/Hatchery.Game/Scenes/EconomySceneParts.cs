@@ -36,9 +36,9 @@ public static class EconomySceneParts
     }
 
     /// <summary>Upgrade manager and offline earnings.</summary>
-    public static void AddManagers(Scene scene)
+    public static void AddManagers(Scene scene, GameContent? content = null)
     {
-        scene.CreateObject("Upgrade Manager").AddBehaviour<IncrementalManager>();
+        scene.CreateObject("Upgrade Manager").AddBehaviour(new IncrementalManager { m_Content = content });
         scene.CreateObject("Offline Earnings").AddBehaviour<OfflineEarningsManager>();
     }
 

@@ -1,6 +1,8 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Services;
+using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Save;
@@ -24,15 +26,22 @@ public static class GameScene
 
     public static Scene Build(EngineContext context) => Build(context, new GameSceneExtensions());
 
-    /// <summary>Builds the scene with the program's extensions added at their stages.</summary>
-    public static Scene Build(EngineContext context, GameSceneExtensions extensions)
+    /// <summary>Builds the scene with the program's extensions, over the content of the context's records read for this scene alone (tests, tools).</summary>
+    public static Scene Build(EngineContext context, GameSceneExtensions extensions) => Build(context, extensions, new ContentLoader(context.Records));
+
+    /// <summary>
+    /// Builds the scene with the program's extensions added at their stages, over content read once
+    /// for the run: the start's check read it, every scene of the run shares it.
+    /// </summary>
+    public static Scene Build(EngineContext context, GameSceneExtensions extensions, ContentLoader loader)
     {
         var scene = new Scene(context, c_Name);
         LoadedScene.Current = scene;
-        var content = DinosSceneParts.ContentOf(scene);
-        var adSettings = AdsSceneParts.SettingsOf(scene);
+        var authored = loader.Content;
+        var content = FieldContent.From(authored);
+        var adSettings = AdSettings.From(authored);
         // Before any manager reads the save: values it cannot hold are set right, each with a warning.
-        SaveRepair.Run(context.Preferences, content, CatalogueLoader.Load<IncrementalData>(context.Records, IncrementalManager.c_IncrementalsFolder));
+        SaveRepair.Run(context.Preferences, content, [.. authored.m_Upgrades.Select(static u => u.Record)]);
         StatisticsRepair.Run(context.Preferences, content.m_Dinos.Count - 1);
         var goals = GoalsSceneParts.TuningOf(scene);
         MilestoneTracker.Repair(context.Preferences, goals);
@@ -91,7 +100,7 @@ public static class GameScene
         EconomySceneParts.AddGold(scene);
         // Upgrade manager and offline earnings. Start: announces every upgrade value to the dino
         // manager and the offline earnings.
-        EconomySceneParts.AddManagers(scene);
+        EconomySceneParts.AddManagers(scene, authored);
         // Tutorial and tracker: after the HUD and panels its overlays point at; its start
         // decides whether the tutorial runs.
         HudSceneParts.AddTutorial(scene);

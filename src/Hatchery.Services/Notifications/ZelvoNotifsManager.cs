@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hatchery.Services.Facades;
 
 namespace Hatchery.Services.Notifications;
@@ -15,8 +14,6 @@ public sealed class ZelvoNotifsManager : Behaviour
     public string notifsCsvFile = "";
 
     internal static string? notifsCsvFileStatic;
-    internal static char lineSeperator = '\r';
-    internal static char fieldSeperator = ',';
 
     /// <summary>Categories in order of first appearance.</summary>
     public OrderedDictionary<string, List<NotificationZelvo>> listNotif = new(StringComparer.Ordinal);
@@ -56,30 +53,20 @@ public sealed class ZelvoNotifsManager : Behaviour
     public void ParseNotification()
     {
         listNotif.Clear();
-        // A file saved with bare LF line ends has no CR at all; read it by LF rather than as one record.
-        var separator = notifsCsvFile.Contains(lineSeperator) || !notifsCsvFile.Contains('\n') ? lineSeperator : '\n';
-        foreach (var raw in notifsCsvFile.Split(separator))
+        var faults = new List<NotificationCsv.Fault>();
+        foreach (var row in NotificationCsv.Parse(notifsCsvFile, faults))
         {
-            var record = raw.StartsWith('\n') ? raw[1..] : raw;
-            if (record.Length == 0) continue;
-            var fields = record.Split(fieldSeperator);
-            if (fields.Length < 7)
-            {
-                Log.Warning($"{c_ContentFile}: a record with {fields.Length} fields instead of 7 is skipped");
-                continue;
-            }
-            var body = fields[2].Replace("\"", "");
-            Log.Info("id = " + fields[0] + " Title = " + fields[1] + " Body = " + body + " hours = " + fields[3] + " minutes = " + fields[4]
-                + " seconds = " + fields[5] + " category = " + fields[6]);
+            Log.Info("id = " + row.Id + " Title = " + row.Title + " Body = " + row.Body + " hours = " + row.Hours + " minutes = " + row.Minutes
+                + " seconds = " + row.Seconds + " category = " + row.Category);
             var notification = new NotificationZelvo
             {
-                id = Number(fields[0]),
-                title = fields[1],
-                body = body,
-                hours = Number(fields[3]),
-                minutes = Number(fields[4]),
-                seconds = Number(fields[5]),
-                category = fields[6],
+                id = row.Id,
+                title = row.Title,
+                body = row.Body,
+                hours = row.Hours,
+                minutes = row.Minutes,
+                seconds = row.Seconds,
+                category = row.Category,
             };
             if (!listNotif.TryGetValue(notification.category, out var list))
             {
@@ -88,6 +75,7 @@ public sealed class ZelvoNotifsManager : Behaviour
             }
             list.Add(notification);
         }
+        foreach (var fault in faults) Log.Warning($"{c_ContentFile}: {fault.Field} {fault.Message}; the record is left out");
     }
 
     public void SendAbtestNotification() => ZelvoNotification.Init(InitCallback);
@@ -102,9 +90,6 @@ public sealed class ZelvoNotifsManager : Behaviour
     }
 
     public void GetNotification() => ZelvoNotification.GetNotifUserOpenAppWith();
-
-    private static int Number(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     /// <summary>One authored notification.</summary>
     public sealed class NotificationZelvo

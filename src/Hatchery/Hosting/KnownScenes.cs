@@ -1,6 +1,7 @@
 using Hatchery.Game.Dev.Autoplay;
 using Hatchery.Game.Dev.Demos;
 using Hatchery.Game.Dev.Showcase;
+using Hatchery.Game.Content;
 using Hatchery.Game.Scenes;
 
 namespace Hatchery.Hosting;
@@ -11,12 +12,16 @@ namespace Hatchery.Hosting;
 /// </summary>
 public static class KnownScenes
 {
-    public static SceneCatalogue Create()
+    /// <summary>
+    /// The scenes; the game scenes of a run are built over <paramref name="content"/> (read once, by
+    /// the start's check) or, without it, over each context's own records read at each build.
+    /// </summary>
+    public static SceneCatalogue Create(ContentLoader? content = null)
     {
         var extensions = DemoStates.AddTo(new GameSceneExtensions());
         return new SceneCatalogue()
             .Add(SceneCatalogue.ShowcaseScene, ShowcaseScene.Build)
-            .Add(SceneCatalogue.GameScene, context => GameScene.Build(context, extensions))
+            .Add(SceneCatalogue.GameScene, context => GameScene.Build(context, extensions, content ?? new ContentLoader(context.Records)))
             .AddAutoplay(SceneCatalogue.GameScene, () => new FieldAutoplay());
     }
 }

@@ -91,8 +91,9 @@ public sealed class RunEnvironment : IDisposable
     /// <summary>
     /// Sets the run up on a data directory whose lock <paramref name="dataLock"/> this run holds;
     /// <paramref name="sinks"/> is the log <see cref="OpenLog"/> opened (null: opened here). The run owns it.
+    /// <paramref name="records"/> is the content the start checked, its parsed settings kept (null: found afresh).
     /// </summary>
-    public static RunEnvironment Create(LaunchOptions options, DataDirectoryLock dataLock, string dataDirectory, string? temporary, List<ILogSink>? sinks = null)
+    public static RunEnvironment Create(LaunchOptions options, DataDirectoryLock dataLock, string dataDirectory, string? temporary, List<ILogSink>? sinks = null, RecordLibrary? records = null)
     {
         sinks ??= OpenLog(dataDirectory);
         // Saved dates are local times: a headless run keeps its local zone at UTC so that it writes
@@ -101,7 +102,7 @@ public sealed class RunEnvironment : IDisposable
 
         var store = PreferenceStore.OpenDefault(dataDirectory);
         if (store.Status.Banner is { } banner) Log.Warning(banner);
-        var records = RecordLibrary.FindDefault();
+        records ??= RecordLibrary.FindDefault();
         var device = new DeviceInfo(dataDirectory, store, idSeed: options.Headless ? options.Seed : null) { LaunchBrowser = !options.Headless };
         var random = options.Seed is { } seed ? new EngineRandom(seed) : new EngineRandom();
         var context = new EngineContext(store, records, device, new SystemWallClock(), random)

@@ -3,7 +3,7 @@ using Hatchery.Engine.Physics;
 using Hatchery.Engine.Rendering;
 using Hatchery.Game.Tests.Dinos;
 using Hatchery.Game.Look;
-using Hatchery.Game.Scenes;
+using Hatchery.Game.Dinos;
 
 namespace Hatchery.Game.Tests.Look;
 
@@ -17,7 +17,7 @@ public sealed class IconFramingTests
         var stage = new Vector3(0f, -800f, 0f);
         var cameraObject = field.Host.Scene.CreateObject("Framing Camera");
         var camera = cameraObject.AddBehaviour(new Camera { FieldOfView = 30f, NearClip = 0.1f, FarClip = 200f, TargetTexture = new RenderTexture(64, 64) });
-        var records = DinosSceneParts.ContentOf(field.Host.Scene).m_Dinos;
+        var records = FieldContent.Load(field.Host.Scene.Context.Records).m_Dinos;
         for (var level = 1; level < field.Dinos.m_Dino.Length; level++)
         {
             var model = field.Host.Scene.Instantiate(field.Dinos.m_Dino[level], null)!;
