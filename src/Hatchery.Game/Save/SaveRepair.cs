@@ -37,12 +37,19 @@ public sealed class SaveRepair
         return repair.m_Repaired;
     }
 
+    /// <summary>
+    /// Digits an amount of gold may have. Play reaches about twenty; a number of a million digits
+    /// (an edited save, an import) makes every frame's arithmetic crawl.
+    /// </summary>
+    public const int c_MostAmountDigits = 300;
+
     private int TopLevel => m_Content.m_Dinos.Count - 1;
 
     private void RepairAll()
     {
         foreach (var key in (string[])[SaveManager.c_GoldSaveKey, SaveManager.c_PassiveGoldSaveKey, SaveManager.c_DinoBoughtPriceSaveKey]) Amount(key);
         foreach (var key in (string[])[SaveManager.c_DinoIncrPriceSaveKey, SaveManager.c_DinoIncrValueSaveKey]) Int(key, 0);
+        SaveFlag();
         TutorialPair();
         Field();
         var dinoMax = DinoMax();
@@ -60,6 +67,17 @@ public sealed class SaveRepair
             var n = Math.Max(0, m_Store.GetInt(_Key, 0));
             Repaired(_Key, $"is stored as the number {m_Store.GetInt(_Key, 0)}, not as text; read as {n}");
             m_Store.SetString(_Key, n.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        // Counted before it is parsed: parsing a million digits is itself slow.
+        var digits = text.TrimStart('-').TrimStart('0');
+        if (digits.Length > c_MostAmountDigits && digits.All(char.IsAsciiDigit))
+        {
+            var most = new string('9', c_MostAmountDigits);
+            Repaired(_Key, text.StartsWith('-')
+                ? $"is a negative number of {digits.Length} digits; using 0"
+                : $"is a number of {digits.Length} digits, more than the {c_MostAmountDigits} the game keeps; using the largest of {c_MostAmountDigits} digits");
+            m_Store.SetString(_Key, text.StartsWith('-') ? "0" : most);
             return;
         }
         if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
@@ -89,6 +107,30 @@ public sealed class SaveRepair
         Repaired(_Key, $"is not a number (\"{text}\"); using {_Default}");
         m_Store.SetInt(_Key, _Default);
         return _Default;
+    }
+
+    // Keys only the save pass writes, so only a saved game has them; the tutorial's own writes
+    // ("DinoMax", upgrade steps, "TutoDone" itself) happen before a game is saved.
+    private static readonly string[] s_SavePassKeys =
+    [
+        SaveManager.c_GoldSaveKey, SaveManager.c_PassiveGoldSaveKey, SaveManager.c_DinoBoughtPriceSaveKey,
+        SaveManager.c_DinoIncrPriceSaveKey, SaveManager.c_DinoIncrValueSaveKey, SaveManager.c_LastDateTimeKey,
+        SaveManager.c_LatestDateTimeKey,
+    ];
+
+    /// <summary>
+    /// A save with no "Save" key is taken for a new game and its progress started over; one that
+    /// holds what only a save pass writes was a saved game, so the key is put back.
+    /// </summary>
+    private void SaveFlag()
+    {
+        if (m_Store.HasKey(SaveManager.c_SaveKey)) return;
+        var evidence = m_Store.GetInt(SaveManager.c_TutoDoneKey, 0) != 0 ? SaveManager.c_TutoDoneKey
+            : s_SavePassKeys.FirstOrDefault(m_Store.HasKey)
+            ?? m_Store.Keys.Where(k => k.StartsWith(SaveManager.c_DinoSaveKey, StringComparison.Ordinal)).Order(StringComparer.Ordinal).FirstOrDefault();
+        if (evidence == null) return;
+        Repaired(SaveManager.c_SaveKey, $"is missing while \"{evidence}\" shows a saved game (it would start over as a new one); using 1");
+        m_Store.SetInt(SaveManager.c_SaveKey, 1);
     }
 
     /// <summary>A saved game whose tutorial is not marked done would start past the tutorial and never save again.</summary>
@@ -186,7 +228,8 @@ public sealed class SaveRepair
     /// <summary>
     /// The highest level reached: within the catalogue, and at most one below a dino on the field.
     /// One below is what the game itself saves after a promoted merge, whose new highest level is
-    /// the one before the promotion.
+    /// the one before the promotion. One past the catalogue says nothing of how far the player
+    /// got, so the highest level on the field takes its place.
     /// </summary>
     private int DinoMax()
     {
@@ -199,7 +242,9 @@ public sealed class SaveRepair
             for (var s = 0; s < zones[e].m_MaxDinoNb; s++) onField = Math.Max(onField, m_Store.GetInt(SaveManager.DinoKey(s, e), -1));
         }
         var value = stored ?? 0;
-        var sound = Math.Clamp(Math.Max(value, onField - 1), 0, Math.Max(0, TopLevel));
+        var sound = value > TopLevel
+            ? Math.Clamp(onField, 0, Math.Max(0, TopLevel))
+            : Math.Clamp(Math.Max(value, onField - 1), 0, Math.Max(0, TopLevel));
         if (sound == value) return value;
         var why = stored == null ? "is missing" : $"is {value}";
         Repaired(key, $"{why}; the catalogue runs from 0 to {TopLevel} and the field holds level {onField}; using {sound}");

@@ -35,8 +35,9 @@ public sealed class SavedValueRepairTests
         { "Gold", "lots", g => g.Gold.m_GoldAmount.ToString(), "0", "is not a number (\"lots\")" },
         { "DinoBoughtPrice", "-7", g => g.Gold.m_DinoPrice.ToString(), "0", "is -7, below 0" },
         { "DinoIncrPrice", "12", g => g.Gold.m_DinoIncrPrice, 12, "is stored as the text \"12\"" },
-        { "DinoMax", 25, g => g.Dinos.m_MaxDinoLvl, s_TopLevel, "is 25;" },
-        { "DinoMax", int.MaxValue, g => g.Dinos.m_MaxDinoLvl, s_TopLevel, $"is {int.MaxValue};" },
+        // Past the catalogue: the highest level on the field, none here.
+        { "DinoMax", 25, g => g.Dinos.m_MaxDinoLvl, 0, "is 25;" },
+        { "DinoMax", int.MaxValue, g => g.Dinos.m_MaxDinoLvl, 0, $"is {int.MaxValue};" },
         { "DinoMax", -3, g => g.Dinos.m_MaxDinoLvl, 0, "is -3;" },
         { "Dino_0_0", 999, Field, EmptyFieldBut(0, ""), "holds 999, no level" },
         { "Dino_0_0", -7, Field, EmptyFieldBut(0, ""), "holds -7, no level" },
