@@ -5,12 +5,12 @@ using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
 using Hatchery.Game;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Save;
 using Hatchery.Game.Scenes;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Bench;
 

@@ -4,11 +4,11 @@ using Hatchery.Engine.Content;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Game;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Save;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Bench;
 

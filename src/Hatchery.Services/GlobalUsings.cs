@@ -1,9 +1,9 @@
 global using System.Numerics;
 global using Hatchery.Engine.Diagnostics;
+global using Hatchery.Engine.Input;
+global using Hatchery.Engine.Navigation;
+global using Hatchery.Engine.Physics;
+global using Hatchery.Engine.Rendering;
 global using Hatchery.Engine.Scenes;
 global using Hatchery.Engine.Timing;
-global using Hatchery.Engine.Rendering;
-global using Hatchery.Engine.Physics;
-global using Hatchery.Engine.Navigation;
 global using Hatchery.Engine.Ui;
-global using Hatchery.Engine.Input;

@@ -5,9 +5,9 @@ using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Platform;
 using Hatchery.Engine.Storage;
 using Hatchery.Game;
+using Hatchery.Game.Content;
 using Hatchery.Hosting;
 using Hatchery.Services.Notifications;
-using Hatchery.Game.Content;
 
 namespace Hatchery;
 

@@ -1,11 +1,11 @@
-using Hatchery.Game;
 using System.Numerics;
 using System.Text.Json;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
-using Hatchery.Hosting;
+using Hatchery.Game;
 using Hatchery.Game.Dev.Autoplay;
+using Hatchery.Hosting;
 
 namespace Hatchery.Desktop.Tests;
 

@@ -4,10 +4,10 @@ using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
 using Hatchery.Engine.Timing;
 using Hatchery.Game;
-using Hatchery.Hosting;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
 using Hatchery.Game.Scenes;
+using Hatchery.Hosting;
 
 namespace Hatchery.Desktop.Tests;
 

@@ -2,11 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Timing;
-using Hatchery.Services;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Scenes;
+using Hatchery.Services;
 
 namespace Hatchery.Game.Dev.Autoplay;
 

@@ -4,9 +4,9 @@ using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using Hatchery.Game;
-using static Hatchery.Game.Dev.Showcase.ShowcaseWidgets;
 using Hatchery.Game.Behaviours;
 using Hatchery.Game.Frame;
+using static Hatchery.Game.Dev.Showcase.ShowcaseWidgets;
 
 namespace Hatchery.Game.Dev.Showcase;
 

@@ -1,9 +1,9 @@
-using Hatchery.Services.Facades;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
 using Hatchery.Game.Settings;
 using Hatchery.Game.Statistics;
+using Hatchery.Services.Facades;
 
 namespace Hatchery.Game.Ads;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
-using Hatchery.Services.Facades;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
+using Hatchery.Services.Facades;
 
 namespace Hatchery.Game.Ads;
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Ads;
 

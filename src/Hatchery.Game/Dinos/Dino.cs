@@ -1,7 +1,7 @@
 using System.Collections;
 using Hatchery.Game.Ads;
-using Hatchery.Game.Economy;
 using Hatchery.Game.Content;
+using Hatchery.Game.Economy;
 
 namespace Hatchery.Game.Dinos;
 

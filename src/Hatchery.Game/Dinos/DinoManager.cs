@@ -1,11 +1,11 @@
 using Hatchery.Game.Ads;
+using Hatchery.Game.Content;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
 using Hatchery.Game.Save;
 using Hatchery.Game.Statistics;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Dinos;
 

@@ -1,5 +1,6 @@
 using Hatchery.Engine.Content;
 using Hatchery.Game.Content;
+using Hatchery.Game.Economy;
 
 namespace Hatchery.Game.Dinos;
 

@@ -1,5 +1,5 @@
-using Hatchery.Game.Look;
 using Hatchery.Game.Content;
+using Hatchery.Game.Look;
 
 namespace Hatchery.Game.Dinos;
 

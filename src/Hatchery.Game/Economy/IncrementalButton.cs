@@ -1,8 +1,8 @@
 using System.Globalization;
 using Hatchery.Game.Ads;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Look;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Economy;
 

@@ -1,8 +1,8 @@
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Economy;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Hatchery.Engine.Storage;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Save;
 

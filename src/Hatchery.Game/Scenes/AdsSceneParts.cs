@@ -3,11 +3,11 @@ using System.Runtime.CompilerServices;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
-using static Hatchery.Game.Scenes.EconomyWidgets;
 using Hatchery.Game.Ads;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Look;
-using Hatchery.Game.Content;
+using static Hatchery.Game.Scenes.EconomyWidgets;
 
 namespace Hatchery.Game.Scenes;
 

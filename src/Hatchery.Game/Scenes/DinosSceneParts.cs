@@ -5,13 +5,13 @@ using Hatchery.Engine.Physics;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
-using static Hatchery.Game.Scenes.EconomyWidgets;
 using Hatchery.Game.Ads;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
-using Hatchery.Game.Content;
+using static Hatchery.Game.Scenes.EconomyWidgets;
 
 namespace Hatchery.Game.Scenes;
 

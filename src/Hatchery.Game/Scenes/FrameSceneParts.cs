@@ -3,8 +3,6 @@ using Hatchery.Engine.Animation;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
-using Hatchery.Services.Consent;
-using Hatchery.Services.Mediation;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
@@ -13,6 +11,8 @@ using Hatchery.Game.Hud;
 using Hatchery.Game.Milestones;
 using Hatchery.Game.Save;
 using Hatchery.Game.Settings;
+using Hatchery.Services.Consent;
+using Hatchery.Services.Mediation;
 
 namespace Hatchery.Game.Scenes;
 

@@ -2,11 +2,11 @@ using System.Numerics;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
-using static Hatchery.Game.Scenes.EconomyWidgets;
 using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
+using static Hatchery.Game.Scenes.EconomyWidgets;
 
 namespace Hatchery.Game.Scenes;
 

@@ -1,6 +1,3 @@
-using Hatchery.Services.Consent;
-using Hatchery.Services.Mediation;
-using static Hatchery.Game.Scenes.EconomyWidgets;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
@@ -8,6 +5,9 @@ using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
 using Hatchery.Game.Settings;
+using Hatchery.Services.Consent;
+using Hatchery.Services.Mediation;
+using static Hatchery.Game.Scenes.EconomyWidgets;
 
 namespace Hatchery.Game.Scenes;
 

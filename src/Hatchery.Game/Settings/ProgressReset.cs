@@ -1,3 +1,4 @@
+using Hatchery.Game.Settings;
 using Hatchery.Services.Attribution;
 using Hatchery.Services.Facades;
 

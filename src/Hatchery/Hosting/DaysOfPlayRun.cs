@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
-using Hatchery.Engine.Timing;
 using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Timing;
 using Hatchery.Game.Dev.Autoplay;
 using Hatchery.Game.Scenes;
 

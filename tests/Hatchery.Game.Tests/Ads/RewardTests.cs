@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Scenes;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;

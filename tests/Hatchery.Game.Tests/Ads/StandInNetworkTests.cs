@@ -1,5 +1,5 @@
-using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Frame;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hatchery.Engine.Scenes;
-using Hatchery.Game.Tests.Frame;
 using Hatchery.Game.Behaviours;
+using Hatchery.Game.Tests.Frame;
 
 namespace Hatchery.Game.Tests.Behaviours;
 

@@ -1,6 +1,6 @@
 using Hatchery.Engine.Scenes;
-using Hatchery.Game.Tests.Frame;
 using Hatchery.Game.Behaviours;
+using Hatchery.Game.Tests.Frame;
 
 namespace Hatchery.Game.Tests.Behaviours;
 

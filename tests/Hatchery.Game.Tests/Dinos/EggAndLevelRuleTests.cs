@@ -1,10 +1,10 @@
 using System.Text.RegularExpressions;
 using Hatchery.Engine.Content;
 using Hatchery.Engine.Scenes;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Dinos;
 

@@ -1,6 +1,6 @@
 using Hatchery.Engine.Content;
-using Hatchery.Game.Dinos;
 using Hatchery.Game.Content;
+using Hatchery.Game.Dinos;
 
 namespace Hatchery.Game.Tests.Dinos;
 

@@ -4,12 +4,12 @@ using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
 using Hatchery.Game.Ads;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
 using Hatchery.Game.Scenes;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Dinos;
 

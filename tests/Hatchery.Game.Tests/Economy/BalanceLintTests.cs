@@ -1,9 +1,9 @@
 using System.Numerics;
 using Hatchery.Engine.Content;
 using Hatchery.Game.Ads;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Economy;
 

@@ -4,10 +4,10 @@ using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
 using Hatchery.Engine.Ui;
-using Hatchery.Game.Tests.Frame;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
+using Hatchery.Game.Tests.Frame;
 
 namespace Hatchery.Game.Tests.Economy;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Hatchery.Game.Tests.Dinos;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Save;
+using Hatchery.Game.Tests.Dinos;
 
 namespace Hatchery.Game.Tests.Hud;
 

@@ -1,7 +1,7 @@
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
-using Hatchery.Game.Tests.Dinos;
 using Hatchery.Game.Hud;
+using Hatchery.Game.Tests.Dinos;
 
 namespace Hatchery.Game.Tests.Hud;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Hatchery.Engine.Storage;
+using Hatchery.Game.Content;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Offline;
 

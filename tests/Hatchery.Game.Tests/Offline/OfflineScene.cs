@@ -1,9 +1,9 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
-using Hatchery.Game.Tests.Frame;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
 using Hatchery.Game.Scenes;
+using Hatchery.Game.Tests.Frame;
 
 namespace Hatchery.Game.Tests.Offline;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Hatchery.Game.Tests.Upgrades;
-using static Hatchery.Game.Tests.Upgrades.IncrementalManagerTests;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Look;
 using Hatchery.Game.Scenes;
+using Hatchery.Game.Tests.Upgrades;
+using static Hatchery.Game.Tests.Upgrades.IncrementalManagerTests;
 
 namespace Hatchery.Game.Tests.Panels;
 

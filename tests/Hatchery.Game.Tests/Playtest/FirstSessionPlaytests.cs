@@ -3,13 +3,13 @@ using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
-using Step = Hatchery.Game.Hud.TutoManager.Step;
 using Hatchery.Game.Dev.Autoplay;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
 using Hatchery.Game.Scenes;
+using Step = Hatchery.Game.Hud.TutoManager.Step;
 
 namespace Hatchery.Game.Tests.Playtest;
 

@@ -2,11 +2,11 @@ using System.Numerics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
-using Hatchery.Game.Tests.Frame;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
-using Hatchery.Game.Content;
+using Hatchery.Game.Tests.Frame;
 
 namespace Hatchery.Game.Tests.Save;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
-using Hatchery.Game.Tests.Frame;
 using Hatchery.Game.Save;
+using Hatchery.Game.Tests.Frame;
 
 namespace Hatchery.Game.Tests.Save;
 

@@ -1,11 +1,11 @@
 using Hatchery.Engine.Content;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Storage;
-using Hatchery.Game.Tests.Dinos;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
-using Hatchery.Game.Content;
+using Hatchery.Game.Tests.Dinos;
 
 namespace Hatchery.Game.Tests.Save;
 

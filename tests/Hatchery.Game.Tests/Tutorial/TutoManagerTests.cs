@@ -1,12 +1,12 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Storage;
-using Hatchery.Game.Tests.Frame;
-using Step = Hatchery.Game.Hud.TutoManager.Step;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
 using Hatchery.Game.Scenes;
+using Hatchery.Game.Tests.Frame;
+using Step = Hatchery.Game.Hud.TutoManager.Step;
 
 namespace Hatchery.Game.Tests.Tutorial;
 

@@ -2,14 +2,14 @@ using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Ui;
-using Step = Hatchery.Game.Hud.TutoManager.Step;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
 using Hatchery.Game.Scenes;
-using Hatchery.Game.Content;
+using Step = Hatchery.Game.Hud.TutoManager.Step;
 
 namespace Hatchery.Game.Tests.Tutorial;
 

@@ -1,8 +1,8 @@
 using Hatchery.Engine.Content;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Save;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Upgrades;
 

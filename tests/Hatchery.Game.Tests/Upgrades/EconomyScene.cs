@@ -1,13 +1,13 @@
 using System.Numerics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
-using Hatchery.Game.Tests.Frame;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Save;
 using Hatchery.Game.Scenes;
-using Hatchery.Game.Content;
+using Hatchery.Game.Tests.Frame;
 
 namespace Hatchery.Game.Tests.Upgrades;
 

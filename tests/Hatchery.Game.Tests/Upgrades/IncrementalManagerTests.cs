@@ -1,7 +1,7 @@
 using System.Numerics;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
-using Hatchery.Game.Content;
 namespace Hatchery.Game.Tests.Upgrades;
 
 public sealed class IncrementalManagerTests

@@ -1,6 +1,6 @@
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Tests.Upgrades;
 

@@ -1,6 +1,6 @@
-using Hatchery.Engine.Ui;
 using System.Numerics;
 using Hatchery.Engine.Rendering;
+using Hatchery.Engine.Ui;
 using Hatchery.Services.Facades;
 using Hatchery.Services.Mediation;
 using static Hatchery.Services.Facades.ZelvoMediation;

@@ -1,7 +1,7 @@
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Hud;
 
