@@ -1,5 +1,5 @@
-using Hatchery.Game.Dinos;
 using Hatchery.Game.Content;
+using Hatchery.Game.Dinos;
 
 namespace Hatchery.Game.Ads;
 

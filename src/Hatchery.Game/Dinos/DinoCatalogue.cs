@@ -1,6 +1,6 @@
+using Hatchery.Game.Content;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Look;
-using Hatchery.Game.Content;
 
 namespace Hatchery.Game.Dinos;
 

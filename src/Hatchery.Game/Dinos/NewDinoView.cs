@@ -1,6 +1,6 @@
 using System.Globalization;
-using Hatchery.Game.Frame;
 using Hatchery.Game.Ads;
+using Hatchery.Game.Frame;
 
 namespace Hatchery.Game.Dinos;
 

@@ -1,14 +1,14 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
-using Hatchery.Services;
 using Hatchery.Game.Ads;
+using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
+using Hatchery.Game.Milestones;
 using Hatchery.Game.Save;
 using Hatchery.Game.Statistics;
-using Hatchery.Game.Content;
-using Hatchery.Game.Milestones;
+using Hatchery.Services;
 
 namespace Hatchery.Game.Scenes;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
-using static Hatchery.Game.Scenes.EconomyWidgets;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Look;
 using Hatchery.Game.Settings;
+using static Hatchery.Game.Scenes.EconomyWidgets;
 
 namespace Hatchery.Game.Scenes;
 

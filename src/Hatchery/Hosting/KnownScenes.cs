@@ -1,7 +1,7 @@
+using Hatchery.Game.Content;
 using Hatchery.Game.Dev.Autoplay;
 using Hatchery.Game.Dev.Demos;
 using Hatchery.Game.Dev.Showcase;
-using Hatchery.Game.Content;
 using Hatchery.Game.Scenes;
 
 namespace Hatchery.Hosting;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Hatchery.Engine.Physics;
 using Hatchery.Engine.Rendering;
-using Hatchery.Game.Tests.Dinos;
-using Hatchery.Game.Look;
 using Hatchery.Game.Dinos;
+using Hatchery.Game.Look;
+using Hatchery.Game.Tests.Dinos;
 
 namespace Hatchery.Game.Tests.Look;
 

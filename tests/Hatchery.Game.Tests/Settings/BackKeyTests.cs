@@ -1,6 +1,6 @@
 using Hatchery.Engine.Input;
-using Hatchery.Game.Dinos;
 using Hatchery.Game.Ads;
+using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
