@@ -16,7 +16,7 @@ public sealed class GameSceneExtensions
     }
 
     /// <summary>Runs the hooks of one stage in the order they were added.</summary>
-    public void Run(Scene _Scene, GameSceneStage _Stage)
+    internal void Run(Scene _Scene, GameSceneStage _Stage)
     {
         foreach (var (stage, extend) in m_Hooks)
         {
