@@ -11,18 +11,25 @@ namespace Hatchery.Desktop;
 /// step (the machine slept, the process was stopped) to the scene's time-away listeners once,
 /// instead of letting it pass unpaid or stepping it as one huge frame.
 /// </summary>
+/// <remarks>
+/// A gap is real time only when the boot clock, which runs through sleep and which no one sets,
+/// grew past <see cref="GapThreshold"/>; it pays the smaller of that and how far the wall clock
+/// went past the latest time it showed this run. A wall clock moved while the game runs pays
+/// nothing, forward or back, however often.
+/// </remarks>
 public sealed class WindowSceneRunner
 {
     /// <summary>A frame longer than this (a dragged window, a breakpoint) is stepped as this long.</summary>
     public const float LongestFrame = 0.25f;
 
-    /// <summary>Wall-clock time between two frames past which the gap counts as time away.</summary>
+    /// <summary>Boot-clock time between two frames past which the gap counts as time away.</summary>
     public static readonly TimeSpan GapThreshold = TimeSpan.FromSeconds(5);
 
     private readonly EngineContext m_Context;
     private readonly Func<EngineContext, string, Scene> m_BuildScene;
     private readonly List<ITimeAwayListener> m_Listeners = [];
-    private DateTime? m_LastFrameUtc;
+    private TimeSpan? m_LastFrameBoot;
+    private DateTime? m_LatestWallUtc;
     private bool m_WasAway;
 
     public WindowSceneRunner(EngineContext context, Func<EngineContext, string, Scene> buildScene, string sceneName)
@@ -37,6 +44,9 @@ public sealed class WindowSceneRunner
     /// <summary>Time-away gaps handed to the scene so far.</summary>
     public int GapsPaid { get; private set; }
 
+    /// <summary>Seconds of time away handed to the scene so far.</summary>
+    public double SecondsPaid { get; private set; }
+
     /// <summary>
     /// One frame: <paramref name="realSeconds"/> is the time since the last frame by the process's
     /// own timer. Returns whether the frame is worth drawing (not while minimised).
@@ -49,7 +59,11 @@ public sealed class WindowSceneRunner
         m_WasAway = window.Away;
 
         var now = m_Context.WallClock.UtcNow;
-        if (m_LastFrameUtc is { } last && now - last > GapThreshold) HandGap((now - last).TotalSeconds);
+        if (m_LastFrameBoot is { } lastBoot && m_LatestWallUtc is { } latest)
+        {
+            var ran = m_Context.BootClock.SinceBoot - lastBoot;
+            if (ran > GapThreshold) Gap(ran, now - latest);
+        }
 
         var step = double.IsFinite(realSeconds) ? (float)Math.Clamp(realSeconds, 0, LongestFrame) : 0f;
         m_Context.Pointer.BeginFrame();
@@ -63,7 +77,9 @@ public sealed class WindowSceneRunner
             Scene = Load(next);
         }
         // Measured after the step, so a slow frame or a scene load is never taken for time away.
-        m_LastFrameUtc = m_Context.WallClock.UtcNow;
+        m_LastFrameBoot = m_Context.BootClock.SinceBoot;
+        var after = m_Context.WallClock.UtcNow;
+        if (m_LatestWallUtc is not { } seen || after > seen) m_LatestWallUtc = after;
         return !window.Minimised;
     }
 
@@ -81,9 +97,21 @@ public sealed class WindowSceneRunner
         return scene;
     }
 
+    private void Gap(TimeSpan ran, TimeSpan wallAhead)
+    {
+        var paid = ran < wallAhead ? ran : wallAhead;
+        if (paid <= TimeSpan.Zero)
+        {
+            Log.Info($"The game could not run for {ran.TotalSeconds:F0} s, but the clock shows no time past the latest it showed; nothing is paid");
+            return;
+        }
+        HandGap(paid.TotalSeconds);
+    }
+
     private void HandGap(double seconds)
     {
         GapsPaid++;
+        SecondsPaid += seconds;
         Log.Info($"The game could not run for {seconds:F0} s (the machine slept or the process was stopped); paid as time away");
         Scene.FindAll(m_Listeners);
         foreach (var listener in m_Listeners) listener.OnTimeAway(seconds);

@@ -43,6 +43,13 @@ public sealed class WindowSceneRunnerTests : IDisposable
 
     private ManualWallClock WallClock => (ManualWallClock)m_Context.WallClock;
 
+    /// <summary>The process could not run for a span: the machine slept, both clocks moved on.</summary>
+    private void Away(TimeSpan span)
+    {
+        WallClock.Advance(span);
+        ((ManualBootClock)m_Context.BootClock).Advance(span);
+    }
+
     private BigInteger Gold => GoldManager.Instance!.m_GoldAmount;
 
     private void Play(WindowState window, double seconds)
@@ -88,13 +95,13 @@ public sealed class WindowSceneRunnerTests : IDisposable
         Assert.True(rate > 0);
         var popup = OfflineEarningsPopupView.Instance!;
 
-        WallClock.Advance(TimeSpan.FromSeconds(4));
+        Away(TimeSpan.FromSeconds(4));
         Play(Named(state), 1);
         Assert.Equal(0, m_Runner.GapsPaid);
         Assert.False(popup.m_Visible);
 
         var time = m_Context.Clock.Time;
-        WallClock.Advance(TimeSpan.FromHours(2));
+        Away(TimeSpan.FromHours(2));
         Play(Named(state), 2);
         Play(WindowState.InFront, 2);
 

@@ -33,6 +33,9 @@ public sealed class EngineContext
 
     public IWallClock WallClock { get; set; }
 
+    /// <summary>Time since boot, sleep included; tells real time passing from the wall clock being moved.</summary>
+    public IBootClock BootClock { get; set; } = new SystemBootClock();
+
     public EngineRandom Random { get; }
 
     public Pointer Pointer { get; } = new();

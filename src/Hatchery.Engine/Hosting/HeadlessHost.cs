@@ -44,7 +44,10 @@ public sealed class HeadlessHost : IDisposable
         var records = contentRoot != null ? new RecordLibrary(contentRoot) : RecordLibrary.FindDefault();
         var dir = dataDirectory ?? MadeDirectory();
         var device = new DeviceInfo(dir, store) { LaunchBrowser = false };
-        return new EngineContext(store, records, device, new ManualWallClock(localNow ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local)), new EngineRandom(seed));
+        return new EngineContext(store, records, device, new ManualWallClock(localNow ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local)), new EngineRandom(seed))
+        {
+            BootClock = new ManualBootClock(),
+        };
     }
 
     private static string MadeDirectory()

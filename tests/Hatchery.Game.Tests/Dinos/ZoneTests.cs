@@ -14,7 +14,8 @@ public sealed class ZoneTests
     [InlineData(2, 1)]
     [InlineData(3, 2)]
     [InlineData(6, 3)]
-    [InlineData(50, 3)]
+    // The catalogue's top (a level past it is repaired to the highest on the field).
+    [InlineData(24, 3)]
     public void The_saved_highest_level_unlocks_a_prefix_of_the_zones(int savedMax, int enabled)
     {
         using var field = new FieldScene(zones: s_Bands, seedStore: s => s.SetInt(SaveManager.c_DinoMaxSaveKey, savedMax)).NoEggs();
