@@ -43,7 +43,8 @@ public sealed class DesktopHost
         if (!DesktopWindow.Open(m_Options, m_Context.Settings).CanOpen) return DesktopWindow.c_CannotOpenExitCode;
         var asked = DesktopWindow.AskedSize(m_Context.Settings);
         Raylib.SetWindowMinSize(WindowSizing.c_MinWidth, WindowSizing.c_MinHeight);
-        if (asked == null) FitToMonitor();
+        var habits = new WindowHabits(m_Options.PlacementPath);
+        habits.Place(m_Options, asked != null);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape would close the game by accident; the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -60,7 +61,7 @@ public sealed class DesktopHost
             audio.Muted = previousAudio.Muted;
             audio.Volume = previousAudio.Volume;
             m_Context.Audio = audio;
-            return Loop(sceneName, renderer);
+            return Loop(sceneName, renderer, habits);
         }
         finally
         {
@@ -70,21 +71,9 @@ public sealed class DesktopHost
             (audio as IDisposable)?.Dispose();
             m_PointerFeed.Dispose();
             renderer?.Dispose();
+            habits.Save();
             DesktopWindow.Close();
         }
-    }
-
-    private void FitToMonitor()
-    {
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorWidth = Raylib.GetMonitorWidth(monitor);
-        var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        var (width, height) = WindowSizing.FitToMonitor(m_Options.Width, m_Options.Height, monitorWidth, monitorHeight);
-        if (width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight()) return;
-        Raylib.SetWindowSize(width, height);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
-        Log.Info($"Window {width}x{height} fits the {monitorWidth}x{monitorHeight} monitor");
     }
 
     /// <summary>
@@ -99,7 +88,7 @@ public sealed class DesktopHost
         return null;
     }
 
-    private int Loop(string sceneName, RaylibRenderer renderer)
+    private int Loop(string sceneName, RaylibRenderer renderer, WindowHabits habits)
     {
         var clock = m_Context.Clock;
         var fixedFps = FixedFrameRate();
@@ -124,6 +113,7 @@ public sealed class DesktopHost
 
             // The scene decides what a key does (Escape goes back, M mutes).
             KeyFeed.Fill(m_Context.Keyboard);
+            habits.Frame();
             if (raisePoll.Elapsed.TotalSeconds >= 1)
             {
                 raisePoll.Restart();
@@ -200,6 +190,10 @@ public sealed class DesktopHost
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            // On a scaled monitor raylib reads the screen at the scale times the frame, the
+            // frame in its bottom-left corner: cut the picture down to the frame.
+            var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (image.Width > width && image.Height > height) Raylib.ImageCrop(ref image, new Rectangle(0, image.Height - height, width, height));
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

@@ -20,4 +20,7 @@ public sealed class DesktopOptions
 
     /// <summary>When the window cannot open, also say so in a desktop dialog (off in tests).</summary>
     public bool Dialogs { get; init; } = true;
+
+    /// <summary>Where the window's size and place are kept between runs (null: not kept).</summary>
+    public string? PlacementPath { get; init; }
 }

@@ -18,11 +18,17 @@ public static class WindowSizing
     public const int c_MinHeight = 400;
 
     /// <summary>
-    /// The preferred size scaled down, keeping its shape, until it fits within
+    /// The preferred size grown by the monitor's scale (a 200 % desktop gets twice the pixels, so
+    /// text has the same physical size), then scaled down, keeping its shape, until it fits within
     /// <see cref="c_MonitorShare"/> of the monitor. An unknown monitor (0) keeps the preferred size.
     /// </summary>
-    public static (int Width, int Height) FitToMonitor(int preferredWidth, int preferredHeight, int monitorWidth, int monitorHeight)
+    public static (int Width, int Height) FitToMonitor(int preferredWidth, int preferredHeight, int monitorWidth, int monitorHeight, float monitorScale = 1f)
     {
+        if (monitorScale is > 0.5f and <= 8f)
+        {
+            preferredWidth = (int)MathF.Round(preferredWidth * monitorScale);
+            preferredHeight = (int)MathF.Round(preferredHeight * monitorScale);
+        }
         if (monitorWidth <= 0 || monitorHeight <= 0 || preferredWidth <= 0 || preferredHeight <= 0) return (preferredWidth, preferredHeight);
         var scale = MathF.Min(1f, MathF.Min(monitorWidth * c_MonitorShare / preferredWidth, monitorHeight * c_MonitorShare / preferredHeight));
         var width = Math.Max(c_MinWidth, (int)MathF.Floor(preferredWidth * scale));

@@ -105,6 +105,8 @@ public static class Program
             Frames = desktopOptions.Frames,
             ScreenshotPath = desktopOptions.ScreenshotPath,
             RaiseRequested = run.RaiseRequested,
+            // A timed capture keeps the same window each time and leaves the player's alone.
+            PlacementPath = options.Frames == null ? Path.Combine(saveDirectory, WindowPlacement.c_FileName) : null,
         });
         return desktop.Run(sceneName);
     }

@@ -56,6 +56,9 @@ public sealed class RecordLibrary
         if (!string.IsNullOrEmpty(named) && Directory.Exists(named)) return new RecordLibrary(Path.GetFullPath(named));
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(beside)) return new RecordLibrary(beside);
+        // A macOS app keeps its data in Contents/Resources, beside Contents/MacOS.
+        var resources = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "content"));
+        if (Directory.Exists(resources)) return new RecordLibrary(resources);
         foreach (var start in (string[])[AppContext.BaseDirectory, Directory.GetCurrentDirectory()])
         {
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)

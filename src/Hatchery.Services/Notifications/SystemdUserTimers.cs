@@ -76,7 +76,10 @@ public sealed partial class SystemdUserTimers
     public static IReadOnlyList<string> ThisProgram()
     {
         var process = Environment.ProcessPath ?? "";
-        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location ?? "";
+        // Beside the runtime's host the entry assembly is a file of its own; a single-file build
+        // has none, and its process is the program itself.
+        var name = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name;
+        var entry = name == null ? "" : Path.Combine(AppContext.BaseDirectory, name + ".dll");
         var isRuntime = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
         return isRuntime && entry.Length > 0 ? [process, entry] : [process];
     }
