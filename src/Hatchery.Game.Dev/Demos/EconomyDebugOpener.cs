@@ -52,6 +52,8 @@ public sealed class EconomyDebugOpener : Behaviour
         }
         if (settings.TryGetValue(c_TutoKey, out var stepName) && Enum.TryParse<TutoManager.Step>(stepName, true, out var step)) WalkTutorialTo(step);
         if (!settings.TryGetValue(c_OpenKey, out var open)) return;
+        // The panel asked for is the picture: the popup of a restart's time away is claimed first.
+        if (open != "offline" && OfflineEarningsPopupView.Instance is { m_Visible: true } away) away.OnNormalClaimButton();
         switch (open)
         {
             case "upgrades":

@@ -226,6 +226,7 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
             m_View?.UpdateEggTimer(0f);
             ShowFull(zone);
         }
+        m_View?.ShowEggsBlocked(hasRoom ? -1 : m_EnviroManager.GetEnviroIndex(zone));
     }
 
     /// <summary>Rolls the content of a new egg: the base level, one more on a hatch promotion when both zones have room.</summary>

@@ -27,6 +27,7 @@ public sealed class BuyDinoView : PurchasePanelView<BuyDinoView, BuyDinoData>
     public void RefreshButtons()
     {
         var last = m_Buttons.Count - 1;
+        var any = false;
         for (var i = 0; i < m_Buttons.Count; i++)
         {
             var record = m_Incrementals[i];
@@ -36,9 +37,25 @@ public sealed class BuyDinoView : PurchasePanelView<BuyDinoView, BuyDinoData>
             var priceText = m_Texts.Price(i, price);
             var valueText = m_Texts.Bought(i, step);
             if (m_IconPending[i]) m_IconPending[i] = !TryUseDinoIcon(m_Buttons[i], record);
-            m_Buttons[i].Refresh(step, priceText, valueText, record.m_Description, buyable, false, i == last, record.m_Order);
+            any |= buyable;
+            m_Buttons[i].Refresh(step, priceText, valueText, record.m_Description, buyable, false, i == last, record.m_Order, 1, buyable ? "" : WhyNot(price, record.m_Order));
         }
+        m_AnyBuyable = any;
         m_Texts.ShowGold(m_GoldText);
+    }
+
+    /// <summary>A dino here can be bought now (the HUD's button carries a dot).</summary>
+    public bool m_AnyBuyable;
+
+    /// <summary>Why a dino cannot be bought: too dear (and for how long), or no room in its zone.</summary>
+    private static string WhyNot(BigInteger _Price, int _Level)
+    {
+        var gold = GoldManager.Instance;
+        if (gold == null) return "";
+        if (gold.m_GoldAmount < _Price) return AffordText.In(_Price, gold.m_GoldAmount, gold.BoostedEarning);
+        var zones = EnvironementManager.Instance;
+        var zone = zones?.FindAdequateEnviro(_Level);
+        return zone == null || zones == null ? "" : $"zone {zones.GetEnviroIndex(zone) + 1} is full";
     }
 
     /// <summary>Dino icons are rendered from the models at start, after the buttons may exist.</summary>

@@ -25,6 +25,9 @@ public sealed class IncrementalButton : Behaviour
     public Label? m_DescriptionText;
     public Button? m_Button;
     public SceneObject? m_AdImage;
+
+    /// <summary>Under the price: how long until it is affordable, or why the button cannot be pressed.</summary>
+    public Label? m_WaitText;
     public bool m_IsIncrBtn;
     public int m_Index;
     public bool m_LaunchAd;
@@ -55,12 +58,15 @@ public sealed class IncrementalButton : Behaviour
     }
 
     /// <summary>Shows one state: at the limit, can be bought, free-dino ad, or out of reach.</summary>
-    public void Refresh(int _Step, string _Price, string _Value, string _Desc, bool _IsBuyable, bool _IsMax, bool _LastDino, int _DinoLvl, int _Batch = 1)
+    public void Refresh(int _Step, string _Price, string _Value, string _Desc, bool _IsBuyable, bool _IsMax, bool _LastDino, int _DinoLvl, int _Batch = 1, string _Wait = "")
     {
         m_LaunchAd = false;
+        SetText(m_WaitText, _Wait);
         if (_IsMax)
         {
             SetStepText(-1);
+            // "MAX" moves up when a line under it says what lifts the limit.
+            if (m_StepText != null) m_StepText.VerticalAlignment = _Wait.Length > 0 ? TextVerticalAlign.Top : TextVerticalAlign.Middle;
             SetPressable(false);
             SetShown(m_PriceContainer, false);
         }
@@ -76,6 +82,7 @@ public sealed class IncrementalButton : Behaviour
             }
             else if (_LastDino && HasSpaceFor(_DinoLvl))
             {
+                SetText(m_WaitText, "");
                 SetShown(m_PriceContainer, false);
                 SetShown(m_AdImage, true);
                 SetPressable(true);

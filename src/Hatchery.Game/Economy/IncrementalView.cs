@@ -66,6 +66,7 @@ public sealed class IncrementalView : PurchasePanelView<IncrementalView, Increme
     /// <summary>Recomputes every button: step, price ("FREE" at 0), value text, state.</summary>
     public void RefreshButtons()
     {
+        var any = false;
         for (var i = 0; i < m_Buttons.Count; i++)
         {
             var record = m_Incrementals[i];
@@ -82,9 +83,31 @@ public sealed class IncrementalView : PurchasePanelView<IncrementalView, Increme
             }
             var priceText = price <= 0 ? c_FreeText : m_Texts.Price(i, price);
             var valueText = m_Texts.Value(i, step, record.m_MaxStep, record);
-            m_Buttons[i].Refresh(step, priceText, valueText, record.m_Description, buyable, record.IsMax(step), false, 0, batch);
+            var isMax = record.IsMax(step);
+            any |= buyable;
+            m_Buttons[i].Refresh(step, priceText, valueText, record.m_Description, buyable, isMax, false, 0, batch, WhyNot(record, step, price, buyable, isMax));
         }
+        m_AnyBuyable = any;
         m_Texts.ShowGold(m_GoldText);
+    }
+
+    /// <summary>Something in the panel can be bought now (the HUD's button carries a dot).</summary>
+    public bool m_AnyBuyable;
+
+    /// <summary>
+    /// What a button that cannot be pressed says: the time until its price is affordable, and at a
+    /// limit that moves with the highest level (the egg level) the level that lifts it.
+    /// </summary>
+    public static string WhyNot(IncrementalData _Record, int _Step, BigInteger _Price, bool _Buyable, bool _IsMax)
+    {
+        if (_Buyable) return "";
+        if (_IsMax)
+        {
+            // The egg level stays two below the highest level reached.
+            return UpgradeEffects.Of(_Record.m_Key) == UpgradeEffect.EggLevel ? "until level " + (_Step + 3).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        }
+        var gold = GoldManager.Instance;
+        return gold == null ? "" : AffordText.In(_Price, gold.m_GoldAmount, gold.BoostedEarning);
     }
 
     /// <summary>The button of an upgrade key, or null (the tutorial points at one).</summary>

@@ -49,6 +49,20 @@ public sealed class GameView : View<GameView>
 
     public Image[] m_FullIcon = [];
 
+    public const string c_NextEgg = "NEXT EGG";
+
+    /// <summary>Dots on the upgrade and shop buttons while something there can be bought now.</summary>
+    public SceneObject? m_UpgradeDot;
+    public SceneObject? m_ShopDot;
+
+    /// <summary>The egg gauge's caption: "NEXT EGG", or why no egg comes.</summary>
+    public Label? m_EggCaption;
+
+    /// <summary>The zone new eggs wait for while it is full, or -1.</summary>
+    public int m_EggsBlockedZone = -1;
+
+    private float m_NextDotLook;
+
     protected override void OnStart()
     {
         if (m_MergeDinoIcon != null) m_MergeDinoIcon.Enabled = false;
@@ -73,6 +87,34 @@ public sealed class GameView : View<GameView>
         if (m_GoldEarning == null) return;
         var obj = m_GoldEarning.SceneObject;
         (obj.GetBehaviour<ButtonPop>() ?? obj.AddBehaviour(new ButtonPop { m_Duration = 0.45f, m_Swell = 0.3f })).Play();
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (Clock.Time < m_NextDotLook) return;
+        m_NextDotLook = Clock.Time + 0.25f;
+        m_UpgradeDot?.SetActive(IncrementalView.Instance is { m_AnyBuyable: true });
+        m_ShopDot?.SetActive(BuyDinoView.Instance is { m_AnyBuyable: true });
+    }
+
+    /// <summary>New eggs wait for room in a zone (its index), or come again (-1): the gauge says which.</summary>
+    public void ShowEggsBlocked(int _Zone)
+    {
+        if (_Zone == m_EggsBlockedZone) return;
+        m_EggsBlockedZone = _Zone;
+        if (m_EggCaption == null) return;
+        m_EggCaption.Text = _Zone < 0 ? c_NextEgg : EggsBlockedText(_Zone);
+        m_EggCaption.FontSize = _Zone < 0 ? 34f : 24f;
+    }
+
+    public static string EggsBlockedText(int _Zone) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Zone {_Zone + 1} is full: merge to make room");
+
+    /// <summary>The gauge's tap: while eggs wait for a full zone, that zone comes on screen.</summary>
+    public void ShowEggsZone()
+    {
+        if (m_EggsBlockedZone >= 0) SwitchEnviro(m_EggsBlockedZone);
     }
 
     public void UpdateEggTimer(float fillAmount)

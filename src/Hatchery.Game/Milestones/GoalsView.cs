@@ -214,8 +214,5 @@ public sealed class GoalsView : View<GoalsView>
         return string.Create(CultureInfo.InvariantCulture, $"{Math.Min(_Progress, _Target):N0} / {_Target:N0}");
     }
 
-    public static string Duration(int _Seconds) =>
-        _Seconds >= 86400 ? $"{_Seconds / 86400} d {_Seconds % 86400 / 3600} h"
-        : _Seconds >= 3600 ? $"{_Seconds / 3600} h {_Seconds % 3600 / 60} min"
-        : $"{_Seconds / 60} min";
+    private static string Duration(int _Seconds) => TimeAwayText.Duration(_Seconds);
 }

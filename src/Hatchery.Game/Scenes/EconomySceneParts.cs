@@ -85,6 +85,10 @@ public static class EconomySceneParts
         var priceTextRect = Anchored(scene, priceRect.SceneObject, "Amount", UiAnchor.Right, new Vector2(-10, 0), new Vector2(190, 84));
         var price = AddLabel(priceTextRect.SceneObject, "", 48f, Color.White, TextAlign.Center, bold: true);
 
+        // Between the step and the price: the time until the price is affordable, or why not.
+        var waitRect = Anchored(scene, buyRect.SceneObject, "Wait", UiAnchor.Bottom, new Vector2(0, 98), new Vector2(276, 38));
+        var wait = AddLabel(waitRect.SceneObject, "", 26f, Color.White, TextAlign.Center, bold: true);
+
         var adRect = Anchored(scene, buyRect.SceneObject, "Ad Badge", UiAnchor.Bottom, new Vector2(0, 14), new Vector2(262, 92));
         AddImage(adRect.SceneObject, Purple, 26f, raycast: false);
         var adText = Rect(scene, adRect.SceneObject, "Caption").Stretch(6, 4, 6, 4);
@@ -103,6 +107,7 @@ public static class EconomySceneParts
             m_DescriptionText = desc,
             m_Button = button,
             m_AdImage = adRect.SceneObject,
+            m_WaitText = wait,
         });
         return o;
     });

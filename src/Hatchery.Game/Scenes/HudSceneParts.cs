@@ -24,6 +24,15 @@ public static class HudSceneParts
     private static readonly Color s_Gauge = Color.FromHex(0xFFC83D);
     private static readonly Color s_Red = Color.FromHex(0xE5484D);
 
+    /// <summary>A red dot at a button's top right corner, hidden until something there can be done.</summary>
+    private static SceneObject Dot(Scene scene, SceneObject button)
+    {
+        var dot = Anchored(scene, button, "Dot", UiAnchor.TopRight, new Vector2(-4, -4), new Vector2(40, 40));
+        AddImage(dot.SceneObject, s_Red, 20f, raycast: false);
+        dot.SceneObject.SetActive(false);
+        return dot.SceneObject;
+    }
+
     /// <summary>The field's keys; after the panel stack, so Escape and the panels answer first.</summary>
     public static HudHotkeys AddHotkeys(Scene scene) => scene.CreateObject("Hotkeys").AddBehaviour<HudHotkeys>();
 
@@ -136,14 +145,18 @@ public static class HudSceneParts
         var shop = CaptionButton(scene, o, "Buy Dino Button", "DINOS", Blue, UiAnchor.BottomRight, new Vector2(-36, c_BannerReserve + 20), new Vector2(300, 150), 46f);
         shop.OnClick += view.BuySpec;
         view.m_BuyDinoBtn = shop.SceneObject;
+        view.m_UpgradeDot = Dot(scene, upgrade.SceneObject);
+        view.m_ShopDot = Dot(scene, shop.SceneObject);
 
         var gauge = Anchored(scene, o, "Egg Gauge", UiAnchor.Bottom, new Vector2(0, c_BannerReserve + 38), new Vector2(340, 112));
-        AddImage(gauge.SceneObject, s_Panel, 56f, raycast: false);
+        AddImage(gauge.SceneObject, s_Panel, 56f);
+        // A tap on a gauge that says its zone is full shows that zone.
+        gauge.SceneObject.AddBehaviour<Button>().OnClick += view.ShowEggsZone;
         var fill = Rect(scene, gauge.SceneObject, "Fill").Stretch(12, 12, 12, 12);
         view.m_BuyEggTimer = fill.SceneObject.AddBehaviour(new Image { Color = s_Gauge, CornerRadius = 44f, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
         var eggIcon = Anchored(scene, gauge.SceneObject, "Egg", UiAnchor.Left, new Vector2(-26, 6), new Vector2(110, 130));
         AddImage(eggIcon.SceneObject, Color.White, 0f, new Sprite("egg") { Color = Color.FromHex(0xFFF3D6), Glyph = "EGG", Round = true }, raycast: false);
-        AddLabel(Rect(scene, gauge.SceneObject, "Caption").Stretch(80, 0, 10, 0).SceneObject, "NEXT EGG", 34f, Color.White, TextAlign.Center, bold: true);
+        view.m_EggCaption = AddLabel(Rect(scene, gauge.SceneObject, "Caption").Stretch(80, 0, 10, 0).SceneObject, GameView.c_NextEgg, 34f, Color.White, TextAlign.Center, bold: true, wrap: true);
         var timerBoost = Anchored(scene, gauge.SceneObject, "Egg Boost", UiAnchor.Right, new Vector2(40, 40), new Vector2(90, 70));
         AddImage(timerBoost.SceneObject, Purple, 35f, raycast: false);
         AddLabel(Rect(scene, timerBoost.SceneObject, "Text").Stretch().SceneObject, "x2", 38f, Color.White, TextAlign.Center, bold: true);
