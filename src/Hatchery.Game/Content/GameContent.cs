@@ -33,6 +33,8 @@ public sealed class GameContent
 
     public AdSettings? Ads => m_Settings.GetValueOrDefault(nameof(AdSettings) + ".json") as AdSettings;
 
+    public GoalsTuning? Goals => m_Settings.GetValueOrDefault(nameof(GoalsTuning) + ".json") as GoalsTuning;
+
     /// <summary>Whether Notifications.csv was found; its rows and faults as the one parser reads them.</summary>
     public bool m_NotificationsFound;
     public readonly List<NotificationCsv.Row> m_Notifications = [];

@@ -43,7 +43,7 @@ public static class GameScene
         // Before any manager reads the save: values it cannot hold are set right, each with a warning.
         SaveRepair.Run(context.Preferences, content, [.. authored.m_Upgrades.Select(static u => u.Record)]);
         StatisticsRepair.Run(context.Preferences, content.m_Dinos.Count - 1);
-        var goals = GoalsSceneParts.TuningOf(scene);
+        var goals = GoalsSceneParts.TuningOf(authored);
         MilestoneTracker.Repair(context.Preferences, goals);
         DailyGoals.Repair(context.Preferences, goals);
 

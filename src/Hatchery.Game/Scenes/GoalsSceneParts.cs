@@ -1,3 +1,4 @@
+using Hatchery.Engine.Content;
 using Hatchery.Game.Collection;
 using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
@@ -18,7 +19,9 @@ public static class GoalsSceneParts
     private static readonly Color s_Panel = new(0.12f, 0.16f, 0.24f, 0.72f);
     private static readonly Color s_Red = Color.FromHex(0xE5484D);
 
-    public static GoalsTuning TuningOf(Scene scene) => scene.Context.Records.LoadSettings<GoalsTuning>();
+    /// <summary>The goals' tuning as the run's content read it (the start's check refuses content without it).</summary>
+    public static GoalsTuning TuningOf(GameContent content) =>
+        content.Goals ?? throw new RecordLoadException(ContentFolders.c_Settings + "/" + nameof(GoalsTuning) + ".json", "(file)", "is missing or does not read");
 
     /// <summary>The milestones, the daily goals and the collection.</summary>
     public static void AddManagers(Scene scene, GoalsTuning tuning, FieldContent content)

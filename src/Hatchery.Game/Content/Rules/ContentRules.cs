@@ -31,6 +31,7 @@ public static class ContentRules
         new PopupTextsComplete(),
         new PopupTextsTakeTheirLength(),
         new NotificationsRead(),
+        new GoalsAreReachable(),
         new NumbersFinite(),
         .. NumberBounds.All,
         // The balance's shapes.
