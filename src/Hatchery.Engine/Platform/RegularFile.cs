@@ -7,7 +7,7 @@ namespace Hatchery.Engine.Platform;
 /// device (or a link to one) would feed it without end, so the kind is asked of the file system
 /// before the file is opened, and no more than a stated number of bytes is read whatever the size says.
 /// </summary>
-public static class RegularFile
+public static partial class RegularFile
 {
     /// <summary>What a path names, links followed.</summary>
     public enum Kind
@@ -109,6 +109,7 @@ public static class RegularFile
         return true;
     }
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+    // Generated marshalling: the path goes as UTF-8, as the kernel takes file names.
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
 }
