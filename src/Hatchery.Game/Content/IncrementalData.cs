@@ -11,17 +11,10 @@ namespace Hatchery.Game.Content;
 /// </summary>
 public sealed class IncrementalData
 {
-    public const string c_LvlDinoEggKey = "LVL_DINO_EGG";
-    public const string c_ReduceEggTimerKey = "REDUCE_EGG_TIMER";
-    public const string c_TapEarningKey = "TAP_EARNING";
-    public const string c_ProbaRankUpHatchKey = "PROBA_RANK_UP_HATCH";
-    public const string c_ProbaRankUpMergeKey = "PROBA_RANK_UP_MERGE";
-    public const string c_OfflineTimerKey = "OFFLINE_TIMER";
-
     /// <summary>Position in the upgrade panel, ascending.</summary>
     public required int m_Order;
 
-    /// <summary>Effect key and save-store key of the step.</summary>
+    /// <summary>The upgrade's kind (one of <see cref="UpgradeKinds"/>) and the save-store key of the step.</summary>
     public required string m_Key;
 
     /// <summary>Title on the button.</summary>
@@ -63,13 +56,13 @@ public sealed class IncrementalData
 
     public BigInteger GetPrice(int _Step)
     {
-        if (UpgradeEffects.Of(m_Key) == UpgradeEffect.EggTimer && IncrementalManager.IsTutorialRunning()) return BigInteger.Zero;
+        if (UpgradeKinds.Of(m_Key) == UpgradeKinds.EggTimer && IncrementalManager.IsTutorialRunning()) return BigInteger.Zero;
         return PriceCurve.PriceOf(m_BasePrice, m_Factor, _Step);
     }
 
     public bool IsMax(int _Step)
     {
-        if (UpgradeEffects.Of(m_Key) == UpgradeEffect.EggLevel) m_MaxStep = LimitAt(SaveManager.Instance!.GetMaxLvl());
+        if (UpgradeKinds.Of(m_Key) == UpgradeKinds.EggLevel) m_MaxStep = LimitAt(SaveManager.Instance!.GetMaxLvl());
         return m_MaxStep != -1 && _Step >= m_MaxStep;
     }
 
@@ -77,7 +70,7 @@ public sealed class IncrementalData
     public int LimitAt(int _DinoMax)
     {
         // The egg level may not pass two below the highest level reached.
-        if (UpgradeEffects.Of(m_Key) == UpgradeEffect.EggLevel) return _DinoMax < 2 ? 0 : _DinoMax - 2;
+        if (UpgradeKinds.Of(m_Key) == UpgradeKinds.EggLevel) return _DinoMax < 2 ? 0 : _DinoMax - 2;
         return m_MaxStep;
     }
 

@@ -338,28 +338,13 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
     }
 
     /// <summary>Upgrade values: every value at start (unlocked false), the new value after a purchase (true).</summary>
-    public void IncrementalLevelUp(string _Key, float _Value, bool _Unlocked)
+    public void IncrementalLevelUp(string _Key, float _Value, bool _Unlocked) => UpgradeKinds.Apply(this, _Key, _Value, _Unlocked);
+
+    /// <summary>The egg clock's period; the tutorial's upgrade step ends with the first purchase.</summary>
+    public void SetEggPeriod(float _Seconds, bool _Bought)
     {
-        switch (UpgradeEffects.Of(_Key))
-        {
-            case UpgradeEffect.EggLevel:
-                if (_Unlocked) m_DinoLvlInEgg += 1;
-                else m_DinoLvlInEgg = (int)_Value;
-                break;
-            case UpgradeEffect.EggTimer:
-                if (_Unlocked && m_IsTuto) TutoManager.Instance?.BoughtFirstUpgrade();
-                m_TimeBeforeNewEgg = _Value;
-                break;
-            case UpgradeEffect.TapEarning:
-                m_TapPercent = _Value;
-                break;
-            case UpgradeEffect.HatchRankUp:
-                m_RankUpHatchPercent = _Value;
-                break;
-            case UpgradeEffect.MergeRankUp:
-                m_RankUpMergePercent = _Value;
-                break;
-        }
+        if (_Bought && m_IsTuto) TutoManager.Instance?.BoughtFirstUpgrade();
+        m_TimeBeforeNewEgg = _Seconds;
     }
 
     /// <summary>A bought dino: the key's second "_" piece is its level.</summary>

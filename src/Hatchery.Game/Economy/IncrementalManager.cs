@@ -92,7 +92,7 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
     /// <summary>Buys the next step of an upgrade when it can be bought; true when it was.</summary>
     public bool OnButtonTap(IncrementalData _Data)
     {
-        if (IsTutorialRunning() && UpgradeEffects.Of(_Data.m_Key) != UpgradeEffect.EggTimer) return false;
+        if (IsTutorialRunning() && UpgradeKinds.Of(_Data.m_Key) != UpgradeKinds.EggTimer) return false;
         var step = _Data.GetStep();
         if (!_Data.IsBuyable(step)) return false;
         var price = _Data.GetPrice(step);
@@ -145,7 +145,7 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
         {
             // The content check refuses such a record before a game starts; a scene built over
             // unchecked content still never sells an upgrade that does nothing.
-            if (UpgradeEffects.Of(data.m_Key) == UpgradeEffect.None)
+            if (UpgradeKinds.Of(data.m_Key) == null)
             {
                 Log.Warning($"Upgrade key '{data.m_Key}' has no effect; the record is left out");
                 continue;

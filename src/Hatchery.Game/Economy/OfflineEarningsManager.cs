@@ -175,18 +175,20 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
     {
         var stored = _Save.HasMaxOfflineTime() ? Math.Max(0, _Save.GetMaxOfflineTime()) : 0;
         var manager = IncrementalManager.Instance;
-        var bought = manager != null && manager.HasIncremental(IncrementalData.c_OfflineTimerKey)
-            ? (int)manager.GetIncrementalValue(IncrementalData.c_OfflineTimerKey)
+        var bought = manager != null && manager.HasIncremental(UpgradeKinds.OfflineHours.Key)
+            ? (int)manager.GetIncrementalValue(UpgradeKinds.OfflineHours.Key)
             : SaveManager.c_DefaultMaxOfflineTime;
         return Math.Max(stored, bought);
     }
 
-    public void IncrementalLevelUp(string _Key, float _Value, bool _Unlocked)
+    public void IncrementalLevelUp(string _Key, float _Value, bool _Unlocked) => UpgradeKinds.Apply(this, _Key, _Value, _Unlocked);
+
+    /// <summary>The cap of hours away that earn: a purchase sets it; at start it only raises a lower stored cap.</summary>
+    public void SetMaxOfflineHours(float _Value, bool _Bought)
     {
-        if (UpgradeEffects.Of(_Key) != UpgradeEffect.OfflineHours) return;
         var hours = (int)_Value;
         var save = m_SaveManager ?? SaveManager.Instance;
-        if (!_Unlocked)
+        if (!_Bought)
         {
             // At start the cap is already what the steps buy, unless a stored cap is higher.
             if (save == null || hours <= CapOf(save)) return;

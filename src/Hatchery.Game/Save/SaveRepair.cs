@@ -281,7 +281,7 @@ public sealed class SaveRepair
     {
         var key = SaveManager.c_MaxOfflineTime;
         var hours = Int(key, SaveManager.c_DefaultMaxOfflineTime);
-        var upgrade = m_Upgrades.FirstOrDefault(static u => UpgradeEffects.Of(u.m_Key) == UpgradeEffect.OfflineHours);
+        var upgrade = m_Upgrades.FirstOrDefault(static u => UpgradeKinds.Of(u.m_Key) == UpgradeKinds.OfflineHours);
         if (hours == null || upgrade == null || upgrade.m_MaxStep < 0) return;
         var most = Math.Max(c_EarlierMostOfflineHours, (int)upgrade.GetValue(upgrade.m_MaxStep));
         var sound = Math.Clamp(hours.Value, 0, most);

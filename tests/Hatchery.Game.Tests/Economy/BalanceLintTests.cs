@@ -80,7 +80,7 @@ public sealed class BalanceLintTests
     public void Egg_levels_cost_more_per_step_than_a_level_adds_to_earnings()
     {
         var earnings = Earnings();
-        var yolk = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder).Single(u => u.m_Key == IncrementalData.c_LvlDinoEggKey);
+        var yolk = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder).Single(u => u.m_Key == UpgradeKinds.EggLevel.Key);
         var priceGrowth = (double)PriceCurve.PriceOf(yolk.m_BasePrice, yolk.m_Factor, 11) / (double)PriceCurve.PriceOf(yolk.m_BasePrice, yolk.m_Factor, 10);
         for (var level = 2; level < earnings.Count; level++)
         {

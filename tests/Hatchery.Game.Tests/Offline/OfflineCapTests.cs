@@ -14,7 +14,7 @@ namespace Hatchery.Game.Tests.Offline;
 public sealed class OfflineCapTests
 {
     private static readonly IncrementalData s_Upgrade = Engine.Content.RecordLibrary.FindDefault()
-        .LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder).Single(u => u.m_Key == IncrementalData.c_OfflineTimerKey);
+        .LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder).Single(u => u.m_Key == UpgradeKinds.OfflineHours.Key);
 
     private static int StepHours(int _Step) => (int)s_Upgrade.GetValue(_Step);
 
@@ -37,7 +37,7 @@ public sealed class OfflineCapTests
         {
             s.SetString(SaveManager.c_PassiveGoldSaveKey, "1");
             s.SetString(SaveManager.c_LastDateTimeKey, SaveManager.FormatLastDateTime(OfflineScene.Now - TimeSpan.FromHours(awayHours)));
-            s.SetInt(IncrementalData.c_OfflineTimerKey, steps);
+            s.SetInt(UpgradeKinds.OfflineHours.Key, steps);
             if (storedCap is { } cap) s.SetInt(SaveManager.c_MaxOfflineTime, cap);
         });
         var offline = OfflineEarningsManager.Instance!;

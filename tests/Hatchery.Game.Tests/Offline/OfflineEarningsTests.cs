@@ -154,11 +154,11 @@ public sealed class OfflineEarningsTests
         using (var game = new OfflineScene(store))
         {
             // Announcements at start never lower the cap; other keys change nothing; a purchase sets it.
-            game.Manager.IncrementalLevelUp(IncrementalData.c_OfflineTimerKey, 96f, false);
+            game.Manager.IncrementalLevelUp(UpgradeKinds.OfflineHours.Key, 96f, false);
             Assert.Equal(120, game.Manager.m_MaxOfflineHour);
-            game.Manager.IncrementalLevelUp(IncrementalData.c_TapEarningKey, 300f, true);
+            game.Manager.IncrementalLevelUp(UpgradeKinds.TapEarning.Key, 300f, true);
             Assert.Equal(120, game.Manager.m_MaxOfflineHour);
-            game.Manager.IncrementalLevelUp(IncrementalData.c_OfflineTimerKey, 144.9f, true);
+            game.Manager.IncrementalLevelUp(UpgradeKinds.OfflineHours.Key, 144.9f, true);
             Assert.Equal(144, game.Manager.m_MaxOfflineHour);
         }
         Assert.Equal(144, store.GetInt(SaveManager.c_MaxOfflineTime));
@@ -173,7 +173,7 @@ public sealed class OfflineEarningsTests
         // Bought twice (144 → 168 h) in a build that did not keep the cap: the store still says 120.
         var store = OfflineScene.SavedGame(rate: 1, away: TimeSpan.Zero);
         using var game = new OfflineScene(store);
-        game.Manager.IncrementalLevelUp(IncrementalData.c_OfflineTimerKey, 168f, false);
+        game.Manager.IncrementalLevelUp(UpgradeKinds.OfflineHours.Key, 168f, false);
         Assert.Equal(168, game.Manager.m_MaxOfflineHour);
         Assert.Equal(168, store.GetInt(SaveManager.c_MaxOfflineTime));
     }

@@ -19,7 +19,7 @@ public sealed class SavedValueRepairTests
     private static readonly int s_TopLevel = s_Content.LoadFolder<DinoRecord>(DinoCatalogue.c_Folder).Count - 1;
     private static readonly List<ZoneRecord> s_Zones = s_Content.LoadFolder<ZoneRecord>(FieldContent.c_ZonesFolder);
     private static readonly int s_TapLimit = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder)
-        .Single(u => u.m_Key == IncrementalData.c_TapEarningKey).m_MaxStep;
+        .Single(u => u.m_Key == UpgradeKinds.TapEarning.Key).m_MaxStep;
 
     /// <summary>What the field holds, zone by zone: the levels standing in each, eggs as 0.</summary>
     private static string Field(FieldScene game) => string.Join(" | ", game.Zones.m_Environments.Select(z =>

@@ -51,7 +51,7 @@ public sealed class TutorialPlayThroughTests
         Play(Step.UPGRADE, Step.DONE, ClickTarget);
 
         // The free egg-timer upgrade was bought and the tutorial let go of the field.
-        Assert.Equal(1, store.GetInt(IncrementalData.c_ReduceEggTimerKey));
+        Assert.Equal(1, store.GetInt(UpgradeKinds.EggTimer.Key));
         Assert.Equal(goldBefore, GoldManager.Instance.m_GoldAmount);
         Assert.Equal(1, store.GetInt(SaveManager.c_TutoDoneKey));
         Assert.False(DinoManager.Instance.m_IsTuto);

@@ -24,10 +24,8 @@ public sealed class CatalogueLintTests
     {
         var upgrades = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder);
         // Every authored key has an effect, and every effect is sold by exactly one record.
-        Assert.All(upgrades, u => Assert.NotEqual(UpgradeEffect.None, UpgradeEffects.Of(u.m_Key)));
-        Assert.Equal(
-            Enum.GetValues<UpgradeEffect>().Where(e => e != UpgradeEffect.None).Order(),
-            upgrades.Select(u => UpgradeEffects.Of(u.m_Key)).Order());
+        Assert.All(upgrades, u => Assert.NotNull(UpgradeKinds.Of(u.m_Key)));
+        Assert.Equal(UpgradeKinds.Keys.Order(), upgrades.Select(u => u.m_Key).Order());
         Assert.Equal(upgrades.Count, upgrades.Select(u => u.m_Order).Distinct().Count());
         foreach (var u in upgrades)
         {
@@ -40,11 +38,11 @@ public sealed class CatalogueLintTests
         }
         // The egg timer never reaches zero; a new game is paid 2-24 h away and each step of the
         // offline upgrade pays more, so buying it matters to a player who comes back daily.
-        var timer = upgrades.Single(u => u.m_Key == IncrementalData.c_ReduceEggTimerKey);
+        var timer = upgrades.Single(u => u.m_Key == UpgradeKinds.EggTimer.Key);
         Assert.True(timer.GetValue(timer.m_MaxStep) > 0f);
         // The tutorial runs at the first step's period and sets the egg clock back only this far.
         Assert.True(timer.GetValue(0) > DinoManager.c_TutoEggTimerReset, $"the tutorial's egg period {timer.GetValue(0)} s must exceed {DinoManager.c_TutoEggTimerReset} s");
-        var offline = upgrades.Single(u => u.m_Key == IncrementalData.c_OfflineTimerKey);
+        var offline = upgrades.Single(u => u.m_Key == UpgradeKinds.OfflineHours.Key);
         Assert.InRange(offline.GetValue(0), 2f, 24f);
         Assert.True(offline.m_ValueOffset > 0 && offline.m_MaxStep > 0, $"{offline.m_Key} never extends the cap");
     }

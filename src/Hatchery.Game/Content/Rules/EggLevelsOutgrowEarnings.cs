@@ -16,7 +16,7 @@ public sealed class EggLevelsOutgrowEarnings : IContentRule
         if (BalanceRules.Earnings(_Content) is not { } earnings) return;
         foreach (var (file, yolk) in _Content.m_Upgrades)
         {
-            if (yolk.m_Key != IncrementalData.c_LvlDinoEggKey) continue;
+            if (yolk.m_Key != UpgradeKinds.EggLevel.Key) continue;
             var priceGrowth = (double)PriceCurve.PriceOf(yolk.m_BasePrice, yolk.m_Factor, 11) / (double)PriceCurve.PriceOf(yolk.m_BasePrice, yolk.m_Factor, 10);
             for (var level = 2; level < earnings.Length; level++)
             {

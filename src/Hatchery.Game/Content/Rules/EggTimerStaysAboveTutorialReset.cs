@@ -1,4 +1,5 @@
 using Hatchery.Game.Dinos;
+using Hatchery.Game.Economy;
 
 namespace Hatchery.Game.Content.Rules;
 
@@ -15,7 +16,7 @@ public sealed class EggTimerStaysAboveTutorialReset : IContentRule
     {
         foreach (var (file, u) in _Content.m_Upgrades)
         {
-            if (u.m_Key != IncrementalData.c_ReduceEggTimerKey) continue;
+            if (u.m_Key != UpgradeKinds.EggTimer.Key) continue;
             if (!(u.GetValue(0) > DinoManager.c_TutoEggTimerReset))
             {
                 _Problems.Add(new ContentProblem(file, "m_BaseValue", $"gives an egg period of {u.GetValue(0)} s before any purchase; the tutorial needs more than {DinoManager.c_TutoEggTimerReset} s"));

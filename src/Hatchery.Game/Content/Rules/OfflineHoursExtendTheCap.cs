@@ -1,3 +1,5 @@
+using Hatchery.Game.Economy;
+
 namespace Hatchery.Game.Content.Rules;
 
 /// <summary>
@@ -16,7 +18,7 @@ public sealed class OfflineHoursExtendTheCap : IContentRule
     {
         foreach (var (file, u) in _Content.m_Upgrades)
         {
-            if (u.m_Key != IncrementalData.c_OfflineTimerKey) continue;
+            if (u.m_Key != UpgradeKinds.OfflineHours.Key) continue;
             var first = u.GetValue(0);
             if (!(first >= c_LeastFirstHours && first <= c_MostFirstHours))
             {

@@ -12,11 +12,11 @@ public sealed class UpgradeKeysKnown : IContentRule
     {
         foreach (var (file, upgrade) in _Content.m_Upgrades)
         {
-            if (UpgradeEffects.Of(upgrade.m_Key) != UpgradeEffect.None) continue;
-            _Problems.Add(new ContentProblem(file, Field, $"'{upgrade.m_Key}' is no upgrade the game knows (known: {string.Join(", ", UpgradeEffects.Keys)})"));
+            if (UpgradeKinds.Of(upgrade.m_Key) != null) continue;
+            _Problems.Add(new ContentProblem(file, Field, $"'{upgrade.m_Key}' is no upgrade the game knows (known: {string.Join(", ", UpgradeKinds.Keys)})"));
         }
         if (!_Content.IsWhole(ContentFolders.c_Upgrades)) return;
-        foreach (var key in UpgradeEffects.Keys)
+        foreach (var key in UpgradeKinds.Keys)
         {
             if (!_Content.m_Upgrades.Exists(u => u.Record.m_Key == key)) _Problems.Add(new ContentProblem(ContentFolders.c_Upgrades, "(folder)", $"sells no '{key}'; every upgrade the game knows has its record"));
         }

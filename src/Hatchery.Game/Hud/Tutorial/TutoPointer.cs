@@ -254,7 +254,7 @@ public sealed class TutoPointer : Behaviour
                 // Left the panel before buying: show the way back into it.
                 var panel = IncrementalView.Instance;
                 _From = panel != null && panel.m_Visible
-                    ? CentreOf(panel.ButtonOf(IncrementalData.c_ReduceEggTimerKey)?.m_Button?.Rect)
+                    ? CentreOf(panel.ButtonOf(UpgradeKinds.EggTimer.Key)?.m_Button?.Rect)
                     : CentreOf(GameView.Instance?.m_UpgradeBtn);
                 break;
             case TutoTarget.Egg:
