@@ -104,7 +104,7 @@ public sealed class IncrementalView : PurchasePanelView<IncrementalView, Increme
         if (_IsMax)
         {
             // The egg level stays two below the highest level reached.
-            return UpgradeEffects.Of(_Record.m_Key) == UpgradeEffect.EggLevel ? "until level " + (_Step + 3).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            return UpgradeKinds.Of(_Record.m_Key) == UpgradeKinds.EggLevel ? "until level " + (_Step + 3).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         }
         var gold = GoldManager.Instance;
         return gold == null ? "" : AffordText.In(_Price, gold.m_GoldAmount, gold.BoostedEarning);
