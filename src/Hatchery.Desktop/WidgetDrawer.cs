@@ -107,7 +107,56 @@ internal sealed class WidgetDrawer
         DrawTile(rect, round, radius, color);
         if (partial) PopScissor();
 
-        if (sprite?.Glyph is { Length: > 0 } glyph) DrawGlyph(glyph, rect, color);
+        if (sprite?.Picture is { Count: > 0 } picture) DrawPicture(picture, rect, color.A);
+        else if (sprite?.Glyph is { Length: > 0 } glyph) DrawGlyph(glyph, rect, color);
+    }
+
+    /// <summary>A vector picture over its tile, each shape placed in shares of the tile and faded with it.</summary>
+    private static void DrawPicture(IReadOnlyList<PictureShape> picture, RectF rect, float alpha)
+    {
+        var side = MathF.Min(rect.Width, rect.Height);
+        var origin = new Vector2(rect.X + (rect.Width - side) * 0.5f, rect.Y + (rect.Height - side) * 0.5f);
+        Vector2 At(Vector2 share) => origin + share * side;
+        foreach (var shape in picture)
+        {
+            var c = shape.Color;
+            var rl = ColorConvert.ToRaylib(new EngineColor(c.R, c.G, c.B, c.A * alpha));
+            if (rl.A == 0) continue;
+            switch (shape.Kind)
+            {
+                case PictureShapeKind.Circle:
+                    Raylib.DrawCircleV(At(shape.A), shape.Size * side, rl);
+                    break;
+                case PictureShapeKind.Ellipse:
+                    var center = At(shape.A);
+                    Raylib.DrawEllipse((int)MathF.Round(center.X), (int)MathF.Round(center.Y), shape.B.X * side, shape.B.Y * side, rl);
+                    break;
+                case PictureShapeKind.Box:
+                    var min = At(Vector2.Min(shape.A, shape.B));
+                    var size = At(Vector2.Max(shape.A, shape.B)) - min;
+                    Raylib.DrawRectangleRounded(new Rectangle(min.X, min.Y, size.X, size.Y), Math.Clamp(shape.Size, 0f, 1f), c_CornerSegments, rl);
+                    break;
+                case PictureShapeKind.Triangle:
+                    DrawTriangle(At(shape.A), At(shape.B), At(shape.C), rl);
+                    break;
+                case PictureShapeKind.Line:
+                    Raylib.DrawLineEx(At(shape.A), At(shape.B), MathF.Max(1f, shape.Size * side), rl);
+                    break;
+                case PictureShapeKind.Ring:
+                    var half = shape.Size * side * 0.5f;
+                    var radius = shape.B.X * side;
+                    Raylib.DrawRing(At(shape.A), MathF.Max(0f, radius - half), radius + half, 0f, 360f, 48, rl);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    {
+        // raylib fills a triangle only when its corners run counter-clockwise on screen.
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) Raylib.DrawTriangle(a, c, b, color);
+        else Raylib.DrawTriangle(a, b, c, color);
     }
 
     private void DrawTile(RectF rect, bool round, float radius, EngineColor color)

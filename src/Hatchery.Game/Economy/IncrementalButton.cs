@@ -47,7 +47,7 @@ public sealed class IncrementalButton : Behaviour
 
     public void Init(int _Index, IncrementalData _Data)
     {
-        Init(_Index, _Data.m_NameText, _Data.m_Icon);
+        Init(_Index, _Data.m_NameText, UpgradePictures.Dress(_Data.m_Icon));
         m_IsIncrBtn = true;
     }
 

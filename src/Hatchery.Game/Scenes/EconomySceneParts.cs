@@ -6,6 +6,7 @@ using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
+using Hatchery.Game.Look;
 using static Hatchery.Game.Scenes.EconomyWidgets;
 
 namespace Hatchery.Game.Scenes;
@@ -177,7 +178,7 @@ public static class EconomySceneParts
         var card = Anchored(scene, root, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(900, 820));
         AddImage(card.SceneObject, Cream, 48f);
         var badge = Anchored(scene, card.SceneObject, "Moon", UiAnchor.Top, new Vector2(0, 70), new Vector2(170, 170));
-        AddImage(badge.SceneObject, Color.White, 0f, new Sprite("away") { Color = Color.FromHex(0x3D5AFE), Glyph = "Zz", Round = true }, raycast: false);
+        AddImage(badge.SceneObject, Color.White, 0f, UpgradePictures.Dress(new Sprite("offline") { Color = Color.FromHex(0x3D5AFE), Glyph = "Zz", Round = true }), raycast: false);
         var titleRect = Anchored(scene, card.SceneObject, "Title", UiAnchor.Top, new Vector2(0, -130), new Vector2(800, 90));
         var title = AddLabel(titleRect.SceneObject, "", 52f, Ink, TextAlign.Center, bold: true);
         var subRect = Anchored(scene, card.SceneObject, "While Away", UiAnchor.Center, new Vector2(0, -40), new Vector2(800, 60));

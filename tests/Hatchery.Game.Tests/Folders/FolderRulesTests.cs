@@ -49,7 +49,7 @@ public sealed class FolderRulesTests
         ("Economy -> Dinos", "buying a dino or an upgrade acts on the field"),
         ("Economy -> Frame", "singleton and view bases, the game phase"),
         ("Economy -> Hud", "the ledger shows gold and earning on the HUD; the tutorial's free upgrade"),
-        ("Economy -> Look", "button pops and the buy sound"),
+        ("Economy -> Look", "button pops, the buy sound and the upgrade pictures"),
         ("Economy -> Save", "gold, prices and upgrade steps are stored"),
         ("Economy -> Statistics", "gold earned and spent is counted"),
 
