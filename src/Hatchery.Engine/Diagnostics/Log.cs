@@ -109,25 +109,95 @@ public sealed class ConsoleLogSink : ILogSink
     };
 }
 
-/// <summary>Appends log lines to a file in the data directory; flushed per line so a crash keeps them.</summary>
+/// <summary>
+/// Appends log lines to a file in the data directory; flushed per line so a crash keeps them.
+/// A line that cannot be written (a full disk, a folder gone read-only) ends the file's part:
+/// one note on standard error, then nothing more is tried, and closing never throws.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter m_Writer;
+    private readonly TextWriter m_Errors;
     private readonly object m_Gate = new();
+    private bool m_Stopped;
 
     public FileLogSink(string path)
+        : this(OpenAppend(path), Console.Error)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        m_Writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    /// <summary>A sink on any stream; <paramref name="errors"/> hears the one note when writing fails.</summary>
+    public FileLogSink(Stream stream, TextWriter errors)
+    {
+        m_Writer = new StreamWriter(stream) { AutoFlush = true };
+        m_Errors = errors;
+    }
+
+    /// <summary>Whether a failed write has stopped this sink.</summary>
+    public bool Stopped
+    {
+        get
+        {
+            lock (m_Gate) return m_Stopped;
+        }
     }
 
     public void Write(LogEntry entry)
     {
-        lock (m_Gate) m_Writer.WriteLine($"[{ConsoleLogSink.Prefix(entry.Level)}] {entry.Message}");
+        lock (m_Gate)
+        {
+            if (m_Stopped) return;
+            try
+            {
+                m_Writer.WriteLine($"[{ConsoleLogSink.Prefix(entry.Level)}] {entry.Message}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                m_Stopped = true;
+                Close();
+                try
+                {
+                    m_Errors.WriteLine($"[warn] The log file cannot be written ({e.Message}); the log goes on standard error only");
+                }
+                catch (Exception)
+                {
+                    // Nowhere left to say it.
+                }
+            }
+        }
     }
 
     public void Dispose()
     {
-        lock (m_Gate) m_Writer.Dispose();
+        lock (m_Gate)
+        {
+            m_Stopped = true;
+            Close();
+        }
+    }
+
+    private static FileStream OpenAppend(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    }
+
+    private void Close()
+    {
+        try
+        {
+            m_Writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            // What the buffer held cannot reach the disk; the stream closes all the same.
+            try
+            {
+                m_Writer.BaseStream.Dispose();
+            }
+            catch (Exception)
+            {
+            }
+        }
     }
 }

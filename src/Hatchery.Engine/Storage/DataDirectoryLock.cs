@@ -18,26 +18,33 @@ public sealed class DataDirectoryLock : IDisposable
     /// <summary>What a second start says, in the window and on standard error.</summary>
     public const string AlreadyRunning = "Hatchery is already running";
 
-    private readonly FileStream m_File;
+    private readonly FileStream? m_File;
     private readonly string m_RaisePath;
 
-    private DataDirectoryLock(FileStream file, string raisePath)
+    private DataDirectoryLock(FileStream? file, string raisePath)
     {
         m_File = file;
         m_RaisePath = raisePath;
     }
 
     /// <summary>
+    /// False for a folder in which the lock file could not be made (a read-only folder, one we may
+    /// not write): no run can write the save there either, so two of them cannot harm it.
+    /// </summary>
+    public bool Held => m_File != null;
+
+    /// <summary>
     /// Takes the lock of a data directory, or returns null when another run holds it (after
-    /// leaving the raise request for that run). Throws only when the folder cannot hold a file.
+    /// leaving the raise request for that run). A folder that cannot be written gives a lock that
+    /// is not <see cref="Held"/> (or one held on a lock file opened for reading) and never throws.
     /// </summary>
     public static DataDirectoryLock? TryTake(string dataDirectory)
     {
-        Directory.CreateDirectory(dataDirectory);
         var path = Path.Combine(dataDirectory, FileName);
         var raise = Path.Combine(dataDirectory, RaiseFileName);
         try
         {
+            Directory.CreateDirectory(dataDirectory);
             // .NET holds an exclusive advisory lock (flock) on a file opened without sharing.
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             var held = new DataDirectoryLock(file, raise);
@@ -46,18 +53,43 @@ public sealed class DataDirectoryLock : IDisposable
             held.WriteOwner();
             return held;
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (WriteTrouble.IsLockHeld(e))
         {
+            return LeaveRaiseRequest(raise);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A lock file that may only be read still takes the lock: another run on this folder
+            // is found all the same.
             try
             {
-                File.WriteAllText(raise, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+                Log.Warning($"The data directory '{dataDirectory}' cannot be written ({e.Message}); the game runs on it read-only");
+                return new DataDirectoryLock(file, raise);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (IOException again) when (WriteTrouble.IsLockHeld(again))
             {
-                Log.Warning($"Cannot ask the running game to come to the front: {e.Message}");
+                return LeaveRaiseRequest(raise);
             }
-            return null;
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The data directory '{dataDirectory}' cannot hold its lock file ({e.Message}); the game runs on it without one");
+                return new DataDirectoryLock(null, raise);
+            }
         }
+    }
+
+    private static DataDirectoryLock? LeaveRaiseRequest(string raise)
+    {
+        try
+        {
+            File.WriteAllText(raise, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot ask the running game to come to the front: {e.Message}");
+        }
+        return null;
     }
 
     /// <summary>True once for each request a second start left since the last call.</summary>
@@ -75,11 +107,12 @@ public sealed class DataDirectoryLock : IDisposable
         return true;
     }
 
-    public void Dispose() => m_File.Dispose();
+    public void Dispose() => m_File?.Dispose();
 
     private void WriteOwner()
     {
         // For a person looking at the folder: which process holds it. The lock is what counts.
+        if (m_File == null) return;
         try
         {
             m_File.SetLength(0);

@@ -44,6 +44,13 @@ public sealed class PreferenceStore : IDisposable
     // Opening the file failed for a reason that setting it aside mends (not a lock held elsewhere).
     private bool m_FileCanBeSetAside;
 
+    // A store playing in memory because its file could not be opened for writing, though it was
+    // read whole (or was not there): the keys read then, to check the file is unchanged before
+    // it takes this run's keys once it opens. Null when there is nothing to open again.
+    private Dictionary<string, PreferenceValue>? m_ReadAtOpen;
+    private long m_LastReopenTicks;
+    private TimeSpan m_ReopenAfter = TimeSpan.FromSeconds(1);
+
     // Set by Dispose: its flush waits for the lock, whatever the frame's flushes do.
     private bool m_Closing;
 
@@ -105,9 +112,11 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e)
         {
-            var reason = DescribeFailure(e);
-            Log.Warning($"Cannot open preferences at '{path}' for writing ({e.Message}); the file is left as it is and progress will not be kept this run");
-            var readable = ReadWhatCan(path);
+            var lockHeld = e is SqliteException { SqliteErrorCode: 5 or 6 };
+            var reason = lockHeld ? DescribeFailure(e) : Explain(e, dataDirectory);
+            Log.Warning($"Cannot open preferences at '{path}' for writing ({e.Message}); the file is left as it is and progress will not be kept until it can be written");
+            var existed = SqlitePreferenceBackend.Exists(path);
+            var readable = ReadWhatCan(path, out var readWhole);
             var memory = new MemoryPreferenceBackend();
             if (readable.Count > 0)
             {
@@ -119,8 +128,12 @@ public sealed class PreferenceStore : IDisposable
             {
                 Backups = backups,
                 FilePath = Path.GetFullPath(path),
+                BackgroundWrites = true,
                 // A file another program holds is its business; one that merely cannot be opened may be set aside for a backup.
-                m_FileCanBeSetAside = e is not SqliteException { SqliteErrorCode: 5 or 6 },
+                m_FileCanBeSetAside = !lockHeld,
+                // Tried again as the game runs, so a freed disk or a folder made writable saves again;
+                // a file that could not be read is never written over.
+                m_ReadAtOpen = !lockHeld && (readWhole || !existed) ? new Dictionary<string, PreferenceValue>(readable, StringComparer.Ordinal) : null,
             };
         }
     }
@@ -226,6 +239,7 @@ public sealed class PreferenceStore : IDisposable
             m_Backend = fresh;
             BackgroundWrites = true;
             m_FileCanBeSetAside = false;
+            m_ReadAtOpen = null;
             m_Failures = 0;
             m_OpenStatus = StoreStatus.Ok;
             Status = m_OpenStatus;
@@ -274,6 +288,7 @@ public sealed class PreferenceStore : IDisposable
             if (!m_Writing.IsCompleted) return;
             Settle();
         }
+        if (m_ReadAtOpen != null && m_Time.GetElapsedTime(m_LastReopenTicks) >= m_ReopenAfter) TryReopen();
         var now = m_Time.GetTimestamp();
         var backupDue = BackupInterval is { } every && Backups != null && Status.Saving
             && m_Time.GetElapsedTime(m_LastBackupTicks) >= every;
@@ -401,12 +416,79 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// For a store playing in memory: opens its file again, and when that works and the file
+    /// still holds what was read at the start, writes this run's keys to it and saves from then
+    /// on. Tried after 1, 2, 4 … 30 s.
+    /// </summary>
+    private void TryReopen()
+    {
+        m_LastReopenTicks = m_Time.GetTimestamp();
+        SqlitePreferenceBackend? backend = null;
+        try
+        {
+            backend = new SqlitePreferenceBackend(FilePath!);
+            var stored = backend.LoadAll();
+            if (backend.MovedAsideTo == null && !SameKeys(stored, m_ReadAtOpen!))
+            {
+                Log.Warning($"Preferences file '{FilePath}' changed while it could not be written; it is left as it is and progress stays in memory");
+                m_ReadAtOpen = null;
+                backend.Dispose();
+                return;
+            }
+            var changes = new Dictionary<string, PreferenceValue?>(StringComparer.Ordinal);
+            foreach (var (key, value) in m_Values)
+            {
+                if (!stored.TryGetValue(key, out var old) || old != value) changes[key] = value;
+            }
+            foreach (var key in stored.Keys)
+            {
+                if (!m_Values.ContainsKey(key)) changes[key] = null;
+            }
+            backend.Write(changes);
+            m_Backend.Dispose();
+            m_Backend = backend;
+            m_Dirty.Clear();
+            m_ReadAtOpen = null;
+            m_FileCanBeSetAside = false;
+            m_Failures = 0;
+            m_OpenStatus = StoreStatus.Ok;
+            Status = m_OpenStatus;
+            Log.Info($"Progress is saved again: '{FilePath}' takes writes ({changes.Count} keys written)");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            backend?.Dispose();
+            m_ReopenAfter = TimeSpan.FromSeconds(Math.Min(s_LongestRetry.TotalSeconds, m_ReopenAfter.TotalSeconds * 2));
+            var reason = Explain(e, Path.GetDirectoryName(FilePath!)!);
+            if (reason != Status.Reason)
+            {
+                m_OpenStatus = StoreStatus.NotSaving(reason, Status.OfferedBackup);
+                Status = m_OpenStatus;
+            }
+        }
+    }
+
+    private static bool SameKeys(IReadOnlyDictionary<string, PreferenceValue> a, IReadOnlyDictionary<string, PreferenceValue> b) =>
+        a.Count == b.Count && a.All(kv => b.TryGetValue(kv.Key, out var v) && v == kv.Value);
+
+    /// <summary>
+    /// As <see cref="DescribeFailure"/>, but an error that may come of the folder (SQLite's
+    /// "disk I/O error", "readonly", "cannot open") is told by asking the folder itself.
+    /// </summary>
+    private static string Explain(Exception e, string folder)
+    {
+        if (WriteTrouble.Describe(e) is { } direct) return direct;
+        if (e is SqliteException { SqliteErrorCode: 5 or 6 or 11 or 26 }) return DescribeFailure(e);
+        return WriteTrouble.Of(folder) ?? DescribeFailure(e);
+    }
+
     /// <summary>A reason a player understands for a store file that cannot be opened or written.</summary>
     public static string DescribeFailure(Exception e) => e switch
     {
         SqliteException { SqliteErrorCode: 5 or 6 } => "the save file is locked by another program",
         SqliteException { SqliteErrorCode: 8 } => "the save file or its folder is read-only",
-        SqliteException { SqliteErrorCode: 13 } => "the disk is full",
+        SqliteException { SqliteErrorCode: 13 } => WriteTrouble.DiskFull,
         SqliteException { SqliteErrorCode: 14 or 23 } => "the save file cannot be opened (check its permissions)",
         SqliteException { SqliteErrorCode: 10 } => "the save file cannot be read or written",
         UnauthorizedAccessException => "the save folder cannot be written (check its permissions)",
@@ -447,7 +529,7 @@ public sealed class PreferenceStore : IDisposable
         m_RetryAfter = TimeSpan.FromSeconds(seconds);
         // One warning per outage; the keys stay in memory and the next try writes them all.
         if (m_Failures == 1) Log.Warning($"Saving preferences failed, will retry: {e.Message}");
-        Status = StoreStatus.NotSaving(DescribeFailure(e));
+        Status = StoreStatus.NotSaving(FilePath is { } file ? Explain(e, Path.GetDirectoryName(file)!) : DescribeFailure(e));
     }
 
     private void TakeHourlyBackup()
@@ -472,20 +554,26 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>The keys of a file the store cannot open for writing, read without touching it; none when unreadable.</summary>
-    private static Dictionary<string, PreferenceValue> ReadWhatCan(string path)
+    private static Dictionary<string, PreferenceValue> ReadWhatCan(string path, out bool whole)
     {
+        whole = false;
         if (!File.Exists(path)) return [];
         try
         {
-            return SqlitePreferenceBackend.ReadFile(path);
+            var keys = SqlitePreferenceBackend.ReadFile(path);
+            whole = true;
+            return keys;
         }
         catch (Exception first)
         {
             try
             {
                 // A read-only folder cannot hold the shared-memory file a write-ahead database
-                // wants even for reading; an immutable open reads the main file without it.
-                return SqlitePreferenceBackend.ReadFile(path, immutable: true);
+                // wants even for reading; an immutable open reads the main file without it
+                // (and without what its write-ahead log holds, so it is not the whole save).
+                var keys = SqlitePreferenceBackend.ReadFile(path, immutable: true);
+                whole = !File.Exists(path + "-wal") || new FileInfo(path + "-wal").Length == 0;
+                return keys;
             }
             catch (Exception)
             {

@@ -140,7 +140,14 @@ public sealed class RunEnvironment : IDisposable
         foreach (var sink in m_Sinks)
         {
             Log.RemoveSink(sink);
-            (sink as IDisposable)?.Dispose();
+            try
+            {
+                (sink as IDisposable)?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // A log that cannot be closed (a full disk) has nothing left to lose.
+            }
         }
         if (m_TemporaryDirectory != null)
         {
