@@ -18,4 +18,11 @@ public static class SaveReset
         if (result.Done) Log.Info($"Progress reset: {snapshot.Count - kept.Count} keys deleted, {kept.Count} kept");
         return result;
     }
+
+    /// <summary>
+    /// Starting over in part: the save is backed up (filed under <paramref name="reason"/>), then
+    /// replaced by <paramref name="keys"/>, as a reset does. Nothing changes when the backup fails.
+    /// </summary>
+    public static SaveTransferResult Replace(PreferenceStore store, SaveBackups backups, IReadOnlyDictionary<string, PreferenceValue> keys, string reason, string doneMessage) =>
+        SaveReplacement.Apply(store, backups, keys, reason, doneMessage);
 }

@@ -5,13 +5,14 @@ using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Milestones;
+using Hatchery.Game.Seasons;
 using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Dev.Demos;
 
 /// <summary>
 /// Development aid for looking at the economy screens: with <c>--set open=upgrades</c>,
-/// <c>open=shop</c>, <c>open=offline</c> or <c>open=settings</c>, <c>open=goals</c> the game opens that panel a moment after it starts;
+/// <c>open=shop</c>, <c>open=offline</c> or <c>open=settings</c>, <c>open=goals</c>, <c>open=season</c> the game opens that panel a moment after it starts;
 /// <c>--set gold=N</c> adds gold first and <c>--set dinomax=N</c> puts on sale the dinos a highest
 /// level of N unlocks, and <c>--set tuto=STEP</c> (a step name such as TAP or UPGRADE) walks a new
 /// game's tutorial to that step by its own events. Added to the scene only when one of these settings is given.
@@ -24,7 +25,7 @@ public sealed class EconomyDebugOpener : Behaviour
     public const string c_TutoKey = "tuto";
 
     /// <summary>The panels <see cref="c_OpenKey"/> opens (the cases of its switch).</summary>
-    public static readonly string[] c_Panels = ["upgrades", "shop", "offline", "settings", "goals"];
+    public static readonly string[] c_Panels = ["upgrades", "shop", "offline", "settings", "goals", "season"];
 
     /// <summary>Seconds of play before the panel opens, so the field has settled behind it.</summary>
     public float Delay = 0.5f;
@@ -70,6 +71,10 @@ public sealed class EconomyDebugOpener : Behaviour
                 break;
             case "goals":
                 GoalsView.Instance?.Show();
+                break;
+            case "season":
+                // The popup as a season would offer it now (with gold=N, after N gold earned).
+                if (SeasonManager.Instance is { } seasons) SeasonView.Instance?.Open(seasons.Number + 1, seasons.Permille, seasons.NextPermille);
                 break;
         }
     }

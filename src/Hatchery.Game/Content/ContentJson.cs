@@ -30,6 +30,7 @@ namespace Hatchery.Game.Content;
 [JsonSerializable(typeof(FieldTuning))]
 [JsonSerializable(typeof(AdSettings))]
 [JsonSerializable(typeof(GoalsTuning))]
+[JsonSerializable(typeof(SeasonTuning))]
 [JsonSerializable(typeof(AdNetworkStandInSettings))]
 [JsonSerializable(typeof(ZelvoMaxSettings))]
 [JsonSerializable(typeof(ZelvoAPISettings))]

@@ -25,6 +25,7 @@ public sealed class ContentLoader
         (nameof(FieldTuning) + ".json", static (l, f) => l.ReadSettings(f, ContentJson.Default.FieldTuning)),
         (nameof(AdSettings) + ".json", static (l, f) => l.ReadSettings(f, ContentJson.Default.AdSettings)),
         (nameof(GoalsTuning) + ".json", static (l, f) => l.ReadSettings(f, ContentJson.Default.GoalsTuning)),
+        (nameof(SeasonTuning) + ".json", static (l, f) => l.ReadSettings(f, ContentJson.Default.SeasonTuning)),
         (nameof(AdNetworkStandInSettings) + ".json", static (l, f) => l.ReadSettings(f, ContentJson.Default.AdNetworkStandInSettings)),
         (nameof(ZelvoMaxSettings) + ".json", static (l, f) => l.ReadSettings(f, ContentJson.Default.ZelvoMaxSettings)),
         (nameof(ZelvoAPISettings) + ".json", static (l, f) => l.ReadSettings(f, ContentJson.Default.ZelvoAPISettings)),

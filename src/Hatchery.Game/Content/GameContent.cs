@@ -35,6 +35,8 @@ public sealed class GameContent
 
     public GoalsTuning? Goals => m_Settings.GetValueOrDefault(nameof(GoalsTuning) + ".json") as GoalsTuning;
 
+    public SeasonTuning? Seasons => m_Settings.GetValueOrDefault(nameof(SeasonTuning) + ".json") as SeasonTuning;
+
     /// <summary>Whether Notifications.csv was found; its rows and faults as the one parser reads them.</summary>
     public bool m_NotificationsFound;
     public readonly List<NotificationCsv.Row> m_Notifications = [];

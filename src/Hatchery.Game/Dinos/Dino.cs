@@ -126,7 +126,7 @@ public sealed class Dino : Behaviour
         {
             coins!.DisplayText(SceneObject.Position, MoneyText(earning, gold));
         }
-        gold?.UpdateGold(earning);
+        gold?.UpdateGold(gold.Earned(earning));
     }
 
     // A dino shows the same amount every time: its text is made once per notation, not per showing.

@@ -184,7 +184,8 @@ public sealed partial class DinoManager
         var earning = dino.m_DinoData?.m_DinoPassiveEarning ?? 0;
         var h = earning / 2;
         var bonus = CeilToInt(m_TapPercent / 100f * h);
-        var amount = (int)Math.Clamp(bonus + (long)m_AdDinoGainMultiplierx2 * h * m_AdDinoGainMultiplierx5, int.MinValue, int.MaxValue);
+        BigInteger amount = (int)Math.Clamp(bonus + (long)m_AdDinoGainMultiplierx2 * h * m_AdDinoGainMultiplierx5, int.MinValue, int.MaxValue);
+        if (GoldManager.Instance is { } paying) amount = paying.Earned(amount);
         m_TapCount++;
         GameStatistics.Instance?.Count(Statistic.Taps);
         // Beside the dino itself, wherever on it the tap landed, so the text never hides it: from

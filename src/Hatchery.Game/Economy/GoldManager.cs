@@ -43,8 +43,33 @@ public sealed class GoldManager : SingletonMB<GoldManager>
 
     public readonly string[] m_GoldLetter = (string[])GoldFormatter.c_GoldLetters.Clone();
 
-    /// <summary>The rate with both boosts applied: what one second pays.</summary>
-    public BigInteger BoostedEarning => m_PassiveGoldEarning * m_AdDinoGainMultiplierx2 * m_AdDinoGainMultiplierx5;
+    /// <summary>
+    /// The season bonus in thousandths (1000: ×1, a game that never started a season), on every
+    /// gold the dinos earn: live, taps, time away. The season manager sets it before this starts.
+    /// </summary>
+    public long m_SeasonPermille = c_NoSeasonBonus;
+
+    public const long c_NoSeasonBonus = 1000;
+
+    // The thousandths of gold a bonus left over, paid with the next earning so whole gold is paid
+    // and nothing is lost to rounding.
+    private long m_SeasonCarry;
+
+    /// <summary>The rate with both boosts and the season bonus applied: what one second pays.</summary>
+    public BigInteger BoostedEarning => WithSeason(m_PassiveGoldEarning * m_AdDinoGainMultiplierx2 * m_AdDinoGainMultiplierx5);
+
+    /// <summary>An amount with the season bonus, rounded down: for amounts shown or paid at once.</summary>
+    public BigInteger WithSeason(BigInteger _Amount) =>
+        m_SeasonPermille == c_NoSeasonBonus ? _Amount : _Amount * m_SeasonPermille / c_NoSeasonBonus;
+
+    /// <summary>Gold earned now with the season bonus, the fraction carried to the next earning.</summary>
+    public BigInteger Earned(BigInteger _Amount)
+    {
+        if (m_SeasonPermille == c_NoSeasonBonus || _Amount.Sign <= 0) return _Amount;
+        var paid = BigInteger.DivRem(_Amount * m_SeasonPermille + m_SeasonCarry, c_NoSeasonBonus, out var rest);
+        m_SeasonCarry = (long)rest;
+        return paid;
+    }
 
     protected override void OnStart()
     {
@@ -71,7 +96,7 @@ public sealed class GoldManager : SingletonMB<GoldManager>
         // At most one payment a frame: the surplus of a long frame is paid on the next ones.
         if (m_Time > 1f)
         {
-            UpdateGold(BoostedEarning);
+            UpdateGold(Earned(m_PassiveGoldEarning * m_AdDinoGainMultiplierx2 * m_AdDinoGainMultiplierx5));
             m_Time -= 1f;
         }
     }
@@ -116,7 +141,7 @@ public sealed class GoldManager : SingletonMB<GoldManager>
         var longer = Math.Max(n2, n5);
         var onlyOne = n2 > n5 ? (long)_Mutliplier2H : _Mutliplier5H;
         var factor = new BigInteger(both) * _Mutliplier2H * _Mutliplier5H + new BigInteger(longer - both) * onlyOne + (hour - longer);
-        var paid = m_PassiveGoldEarning * factor;
+        var paid = WithSeason(m_PassiveGoldEarning * factor);
         UpdateGold(paid);
         return paid;
     }

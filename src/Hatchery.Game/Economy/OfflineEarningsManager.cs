@@ -153,6 +153,7 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         var both = Math.Min(t2, t5);
         // Summed per second: 1 everywhere, +1 under ×2, +4 under ×5, and +4 more under both (2 × 5 = 10).
         m_OfflineReward = _Value * (n + t2 + 4 * t5 + 4 * both);
+        if (GoldManager.Instance is { } gold) m_OfflineReward = gold.WithSeason(m_OfflineReward);
     }
 
     /// <summary>Whole seconds from <paramref name="_End"/> to <paramref name="_Start"/>, days included; saturates at the int range.</summary>

@@ -52,6 +52,9 @@ public static class CanvasLayers
     /// <summary>The strip saying progress is not being saved: over the settings, below the popups.</summary>
     public const int c_SaveStatus = 43;
 
+    /// <summary>The season popup, asked for from the HUD: over the settings and the save strip, below the offline popup.</summary>
+    public const int c_SeasonPopup = 44;
+
     /// <summary>Above the tutorial: a popup in front of the player dims whatever guidance lies behind it.</summary>
     public const int c_OfflinePopup = 45;
 

@@ -14,6 +14,8 @@ using Hatchery.Game.Settings;
 using Hatchery.Services.Consent;
 using Hatchery.Services.Mediation;
 
+using Hatchery.Game.Seasons;
+
 namespace Hatchery.Game.Scenes;
 
 /// <summary>
@@ -62,6 +64,7 @@ public static class FrameSceneParts
         stack.Add(CanvasLayers.c_BuyDinoPanel, "Dino Shop", () => BuyDinoView.Instance is { m_Visible: true }, () => BuyDinoView.Instance?.BackButton());
         stack.Add(CanvasLayers.c_NewDino, "New Dino", () => NewDinoView.Instance is { m_Visible: true }, () => NewDinoView.Instance?.CloseView());
         stack.Add(CanvasLayers.c_Goals, "Goals", () => GoalsView.Instance is { m_Visible: true }, () => GoalsView.Instance?.Back());
+        stack.Add(CanvasLayers.c_SeasonPopup, "Season Popup", () => SeasonView.Instance is { m_Visible: true }, () => SeasonView.Instance?.Hide());
         stack.Add(CanvasLayers.c_Settings, "Settings", () => SettingsView.Instance is { m_Visible: true }, () => SettingsView.Instance?.Back());
         stack.Add(CanvasLayers.c_RewardPopUp, "Reward Popup", () => AdView.Instance is { PopUpShown: true }, () => AdView.Instance?.ClosePopUp());
         // The offline popup's plain claim is its way out: the base pay is never lost.

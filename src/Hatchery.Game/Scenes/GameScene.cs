@@ -8,6 +8,7 @@ using Hatchery.Game.Frame;
 using Hatchery.Game.Milestones;
 using Hatchery.Game.Save;
 using Hatchery.Game.Statistics;
+using Hatchery.Game.Seasons;
 using Hatchery.Services;
 
 namespace Hatchery.Game.Scenes;
@@ -43,6 +44,7 @@ public static class GameScene
         // Before any manager reads the save: values it cannot hold are set right, each with a warning.
         SaveRepair.Run(context.Preferences, content, [.. authored.m_Upgrades.Select(static u => u.Record)]);
         StatisticsRepair.Run(context.Preferences, content.m_Dinos.Count - 1);
+        SeasonRepair.Run(context.Preferences);
         var goals = GoalsSceneParts.TuningOf(authored);
         MilestoneTracker.Repair(context.Preferences, goals);
         DailyGoals.Repair(context.Preferences, goals);
@@ -73,6 +75,7 @@ public static class GameScene
         // After the HUD, which takes its button; above every panel but the popups.
         SettingsSceneParts.AddPanel(scene);
         GoalsSceneParts.AddPanel(scene, goals, content);
+        SeasonsSceneParts.AddPopup(scene);
         // After every panel it names: Escape closes the one on top, on the field opens the settings.
         FrameSceneParts.AddPanelStack(scene);
         HudSceneParts.AddHotkeys(scene);
@@ -95,6 +98,8 @@ public static class GameScene
         // ledger: its start restores the running boosts, which the offline earnings read.
         AdsSceneParts.AddManager(scene, adSettings, content.m_Tuning);
         extensions.Run(scene, GameSceneStage.Ads);
+        // Its start hands the season bonus to the ledger, before the ledger's start pays the time away.
+        SeasonsSceneParts.AddManager(scene, SeasonsSceneParts.TuningOf(authored));
         // Start: loads gold and prices, shows the rebuilt rate and, for a saved game, runs the
         // offline earnings.
         EconomySceneParts.AddGold(scene);

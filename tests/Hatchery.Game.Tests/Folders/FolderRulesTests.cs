@@ -67,6 +67,13 @@ public sealed class FolderRulesTests
         ("Look -> Dinos", "poses, tags, icons and culling follow the field's dinos and zones"),
         ("Look -> Frame", "the main camera's frame and the game phase"),
 
+        ("Seasons -> Content", "a season's offer and bonus are authored; a season resets the catalogue's keys"),
+        ("Seasons -> Dinos", "a season is offered from the best level reached, outside the tutorial"),
+        ("Seasons -> Economy", "the bonus goes to the ledger; a season resets the upgrade and dino-for-sale steps"),
+        ("Seasons -> Frame", "singleton and view bases, the scene to load again"),
+        ("Seasons -> Settings", "a season that could not start is told through the settings' note"),
+        ("Seasons -> Statistics", "the bonus stands on the gold earned; seasons are counted"),
+
         ("Milestones -> Collection", "the goals panel shows the collection"),
         ("Milestones -> Content", "goals and milestones are authored records"),
         ("Milestones -> Dinos", "the goals panel shows dino icons"),

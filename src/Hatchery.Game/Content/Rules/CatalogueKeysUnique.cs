@@ -11,7 +11,7 @@ public sealed class CatalogueKeysUnique : IContentRule
         SaveManager.c_LastDateTimeKey, SaveManager.c_MaxOfflineTime, SaveManager.c_PassiveGoldSaveKey,
         SaveManager.c_DinoIncrValueSaveKey, SaveManager.c_DinoIncrPriceSaveKey, SaveManager.c_DinoBoughtPriceSaveKey,
         SaveManager.c_CoinBonusx2StartTime, SaveManager.c_CoinBonusx5StartTime, SaveManager.c_EggBonusStartTime,
-        SaveManager.c_LatestDateTimeKey,
+        SaveManager.c_LatestDateTimeKey, Seasons.SeasonManager.c_SeasonGoldKey,
     ];
 
     public string File => "Incrementals/*.json, BuyDino/*.json";

@@ -32,6 +32,7 @@ public static class ContentRules
         new PopupTextsTakeTheirLength(),
         new NotificationsRead(),
         new GoalsAreReachable(),
+        new SeasonsAreOffered(),
         new NumbersFinite(),
         .. NumberBounds.All,
         // The balance's shapes.

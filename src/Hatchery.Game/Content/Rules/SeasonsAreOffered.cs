@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace Hatchery.Game.Content.Rules;
+
+/// <summary>
+/// A season is offered from a level the catalogue has, and its bonus grows with the gold earned,
+/// but slower: a power between 0 and 1 of it, from a gold of a x2 bonus above 0.
+/// </summary>
+public sealed class SeasonsAreOffered : IContentRule
+{
+    public string File => "Settings/SeasonTuning.json";
+    public string Field => "m_OfferLevel";
+
+    public void Check(GameContent _Content, List<ContentProblem> _Problems)
+    {
+        if (_Content.Seasons is not { } seasons) return;
+        var top = _Content.m_Dinos.Count - 1;
+        if (seasons.m_OfferLevel < 1 || (DinoLevelsInOrder.CatalogueReads(_Content) && seasons.m_OfferLevel > top))
+            _Problems.Add(new ContentProblem(File, "m_OfferLevel", $"is {seasons.m_OfferLevel}; a season is offered from a level of the catalogue (1 to {top})"));
+        if (seasons.m_BonusGold <= 0)
+            _Problems.Add(new ContentProblem(File, "m_BonusGold", $"is {seasons.m_BonusGold.ToString(CultureInfo.InvariantCulture)}; the gold of a x2 bonus is above 0"));
+        if (!(seasons.m_BonusExponent > 0 && seasons.m_BonusExponent < 1))
+            _Problems.Add(new ContentProblem(File, "m_BonusExponent", $"is {seasons.m_BonusExponent.ToString(CultureInfo.InvariantCulture)}; the bonus grows as a power between 0 and 1 of the gold"));
+    }
+}

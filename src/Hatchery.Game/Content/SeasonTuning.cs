@@ -1,0 +1,17 @@
+namespace Hatchery.Game.Content;
+
+/// <summary>
+/// When a new season is offered and what it pays, read from content/Settings/SeasonTuning.json
+/// (each value is commented there). Every field is required: the file is the values' one home.
+/// </summary>
+public sealed class SeasonTuning
+{
+    /// <summary>The highest level from which the HUD offers a new season.</summary>
+    public required int m_OfferLevel;
+
+    /// <summary>Gold earned in all (every season so far) at which the bonus reaches ×2.</summary>
+    public required long m_BonusGold;
+
+    /// <summary>The power of that gold the bonus grows with: ×(1 + (gold / m_BonusGold)^this).</summary>
+    public required double m_BonusExponent;
+}

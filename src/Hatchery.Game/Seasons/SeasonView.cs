@@ -1,0 +1,47 @@
+using Hatchery.Game.Frame;
+
+namespace Hatchery.Game.Seasons;
+
+/// <summary>
+/// The season popup: what a new season takes away, what it keeps and the bonus it gives, with a
+/// button to start it and one to stay. Nothing happens until the player confirms.
+/// </summary>
+public sealed class SeasonView : View<SeasonView>
+{
+    public const string c_Resets = "Starts over: the field and its zones, your gold, every upgrade (and the offline hours it bought), the dinos bought and your best level.";
+    public const string c_Keeps = "You keep: running boosts, your settings, the collection, milestones, daily goals and statistics.";
+
+    public Label? m_Title;
+    public Label? m_ResetsText;
+    public Label? m_KeepsText;
+    public Label? m_BonusText;
+    public Button? m_StartButton;
+    public Button? m_StayButton;
+
+    private bool m_Bound;
+
+    protected override void OnStart()
+    {
+        if (m_Bound) return;
+        m_Bound = true;
+        if (m_StartButton != null) m_StartButton.OnClick += Confirm;
+        if (m_StayButton != null) m_StayButton.OnClick += Hide;
+    }
+
+    /// <summary>Fills the popup for season <paramref name="_Number"/> and shows it.</summary>
+    public void Open(int _Number, long _NowPermille, long _NextPermille)
+    {
+        if (m_Title != null) m_Title.Text = $"Start season {_Number}?";
+        if (m_ResetsText != null) m_ResetsText.Text = c_Resets;
+        if (m_KeepsText != null) m_KeepsText.Text = c_Keeps;
+        if (m_BonusText != null) m_BonusText.Text = $"Every dino earns {SeasonManager.Text(_NowPermille)} now, {SeasonManager.Text(_NextPermille)} for good after.";
+        Show();
+    }
+
+    /// <summary>The start button: the season begins (the game loads again), or the popup says why not.</summary>
+    public void Confirm()
+    {
+        Hide();
+        SeasonManager.Instance?.StartSeason();
+    }
+}
