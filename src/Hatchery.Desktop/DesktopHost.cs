@@ -60,6 +60,8 @@ public sealed class DesktopHost
             audio = RaylibSoundOutput.Open();
             audio.Muted = previousAudio.Muted;
             audio.Volume = previousAudio.Volume;
+            audio.LoopVolume = previousAudio.LoopVolume;
+            if (previousAudio is SilentSoundOutput { Loop: { } loop }) audio.PlayLoop(loop);
             m_Context.Audio = audio;
             return Loop(sceneName, renderer, habits);
         }
@@ -121,6 +123,7 @@ public sealed class DesktopHost
             }
 
             m_PointerFeed.Fill(m_Context.Pointer);
+            (m_Context.Audio as RaylibSoundOutput)?.Update();
             var realSeconds = frameTimer.Elapsed.TotalSeconds;
             frameTimer.Restart();
             var draw = runner.Frame(ReadWindowState(), realSeconds);

@@ -13,9 +13,19 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     private readonly List<Sound> m_Loaded = [];
     private bool m_Open;
 
+    // The loop is streamed in pieces of this many samples, a few tenths of a second each, so a
+    // slow frame does not leave the stream empty.
+    private const int c_LoopPiece = 4096;
+
     private RaylibSoundOutput() => m_Open = true;
 
     private float m_Volume = 1f;
+    private float m_LoopVolume = 1f;
+    private SoundClip? m_Loop;
+    private AudioStream m_LoopStream;
+    private bool m_LoopStreamOpen;
+    private int m_LoopAt;
+    private readonly float[] m_Piece = new float[c_LoopPiece];
 
     public bool Muted { get; set; }
 
@@ -23,6 +33,57 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     {
         get => m_Volume;
         set => m_Volume = SoundVolume.Clamp(value);
+    }
+
+    public float LoopVolume
+    {
+        get => m_LoopVolume;
+        set => m_LoopVolume = SoundVolume.Clamp(value);
+    }
+
+    public void PlayLoop(SoundClip? loop)
+    {
+        if (!m_Open || ReferenceEquals(loop, m_Loop)) return;
+        CloseLoopStream();
+        m_Loop = loop is { Samples.Length: > 0 } ? loop : null;
+        m_LoopAt = 0;
+        if (m_Loop == null) return;
+        Raylib.SetAudioStreamBufferSizeDefault(c_LoopPiece);
+        m_LoopStream = Raylib.LoadAudioStream((uint)m_Loop.SampleRate, 32, 1);
+        m_LoopStreamOpen = true;
+        FeedLoop();
+        Raylib.PlayAudioStream(m_LoopStream);
+    }
+
+    /// <summary>Once a frame: the loop's stream is topped up and follows the volume and mute.</summary>
+    public void Update()
+    {
+        if (!m_LoopStreamOpen) return;
+        Raylib.SetAudioStreamVolume(m_LoopStream, Muted ? 0f : m_Volume * m_LoopVolume);
+        FeedLoop();
+    }
+
+    private unsafe void FeedLoop()
+    {
+        if (m_Loop == null) return;
+        var samples = m_Loop.Samples;
+        while (Raylib.IsAudioStreamProcessed(m_LoopStream))
+        {
+            for (var i = 0; i < m_Piece.Length; i++)
+            {
+                m_Piece[i] = samples[m_LoopAt];
+                m_LoopAt = (m_LoopAt + 1) % samples.Length;
+            }
+            fixed (float* piece = m_Piece) Raylib.UpdateAudioStream(m_LoopStream, piece, m_Piece.Length);
+        }
+    }
+
+    private void CloseLoopStream()
+    {
+        if (!m_LoopStreamOpen) return;
+        Raylib.StopAudioStream(m_LoopStream);
+        Raylib.UnloadAudioStream(m_LoopStream);
+        m_LoopStreamOpen = false;
     }
 
     /// <summary>Opens the default audio device; a silent output when there is none.</summary>
@@ -59,6 +120,8 @@ public sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     public void Dispose()
     {
         if (!m_Open) return;
+        CloseLoopStream();
+        m_Loop = null;
         foreach (var s in m_Loaded) Raylib.UnloadSound(s);
         m_Loaded.Clear();
         Raylib.CloseAudioDevice();

@@ -31,6 +31,15 @@ public interface ISoundOutput
     float Volume { get; set; }
 
     void Play(SoundClip clip, float volume = 1f);
+
+    /// <summary>Loudness of the loop, 0..1, on top of <see cref="Volume"/>.</summary>
+    float LoopVolume { get; set; }
+
+    /// <summary>
+    /// Plays a clip over and over under the effects until another loop or null is given; the
+    /// loop already playing goes on where it is. Silent while muted, but kept running.
+    /// </summary>
+    void PlayLoop(SoundClip? loop);
 }
 
 public sealed class SilentSoundOutput : ISoundOutput
@@ -45,8 +54,21 @@ public sealed class SilentSoundOutput : ISoundOutput
         set => m_Volume = SoundVolume.Clamp(value);
     }
 
+    private float m_LoopVolume = 1f;
+
     /// <summary>Names of the clips asked for, so tests can see which sounds a step made.</summary>
     public List<string> Played { get; } = [];
+
+    /// <summary>The loop asked for last, so tests can see it runs.</summary>
+    public SoundClip? Loop { get; private set; }
+
+    public float LoopVolume
+    {
+        get => m_LoopVolume;
+        set => m_LoopVolume = SoundVolume.Clamp(value);
+    }
+
+    public void PlayLoop(SoundClip? loop) => Loop = loop;
 
     public void Play(SoundClip clip, float volume = 1f)
     {

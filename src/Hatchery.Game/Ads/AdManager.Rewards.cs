@@ -1,5 +1,6 @@
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
+using Hatchery.Game.Look;
 using Hatchery.Game.Save;
 using Hatchery.Game.Settings;
 using Hatchery.Game.Statistics;
@@ -84,6 +85,7 @@ public sealed partial class AdManager
         if (_Status == c_Success)
         {
             m_RewardsPaid++;
+            FieldSounds.Play(Scene, FieldSounds.c_Reward);
             GameStatistics.Instance?.Count(Statistic.AdsWatched);
             AdWatched(type);
             NoteRewardingMoment();

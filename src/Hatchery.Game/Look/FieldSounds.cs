@@ -3,7 +3,8 @@ using Hatchery.Engine.Audio;
 namespace Hatchery.Game.Look;
 
 /// <summary>
-/// Short effects for a hatch, a merge, a tap and a new level, synthesised once (no sound files).
+/// Short effects for a hatch, a merge, a tap, a new level, a purchase and a reward, synthesised
+/// once (no sound files), each of its own shape so the ear tells them apart.
 /// With no audio device the output is silent and playing does nothing.
 /// </summary>
 public static class FieldSounds
@@ -13,6 +14,10 @@ public static class FieldSounds
     public const string c_Tap = "tap";
     public const string c_NewLevel = "new-level";
     public const string c_Buy = "buy";
+    public const string c_Reward = "reward";
+
+    /// <summary>Every effect's name.</summary>
+    public static readonly string[] c_Names = [c_Hatch, c_Merge, c_Tap, c_NewLevel, c_Buy, c_Reward];
 
     private const int c_Rate = 22050;
 
@@ -37,12 +42,14 @@ public static class FieldSounds
     {
         // A crack: a burst of noise, then a rising chirp.
         [c_Hatch] = Clip(c_Hatch, Concat(Noise(0.05f, 0.5f, 7), Sweep(0.16f, 500f, 1100f, 0.5f))),
-        // Two notes up a fifth: things came together.
-        [c_Merge] = Clip(c_Merge, Concat(Tone(0.09f, 523.25f, 0.5f), Tone(0.16f, 783.99f, 0.55f))),
+        // Two notes sliding together into one: things came together.
+        [c_Merge] = Clip(c_Merge, Concat(Sweep(0.08f, 392f, 523.25f, 0.5f), Tone(0.16f, 783.99f, 0.55f))),
         // A short bright blip.
         [c_Tap] = Clip(c_Tap, Tone(0.06f, 1318.5f, 0.35f)),
-        // A bright two-note chime: a till that rang.
-        [c_Buy] = Clip(c_Buy, Concat(Tone(0.05f, 1567.98f, 0.4f), Tone(0.12f, 2093f, 0.4f))),
+        // A coin's clink: a short tick of noise, then a bright two-note chime.
+        [c_Buy] = Clip(c_Buy, Concat(Noise(0.015f, 0.3f, 11), Tone(0.05f, 1567.98f, 0.4f), Tone(0.12f, 2093f, 0.4f))),
+        // A sparkle: a quick run up in G with a shimmering chord held at its top.
+        [c_Reward] = Clip(c_Reward, Concat(Tone(0.05f, 783.99f, 0.4f), Tone(0.05f, 987.77f, 0.4f), Tone(0.05f, 1174.66f, 0.4f), Shimmer(0.4f, [1567.98f, 1975.53f, 2349.32f], 0.3f))),
         // A little fanfare: an arpeggio up to the octave.
         [c_NewLevel] = Clip(c_NewLevel, Concat(Tone(0.1f, 523.25f, 0.45f), Tone(0.1f, 659.25f, 0.45f), Tone(0.1f, 783.99f, 0.45f), Tone(0.3f, 1046.5f, 0.5f))),
     };
@@ -59,6 +66,21 @@ public static class FieldSounds
             // A soft square-ish tone: fundamental plus a third harmonic, with a click-free envelope.
             var wave = MathF.Sin(MathF.Tau * _Hz * t) + 0.25f * MathF.Sin(3f * MathF.Tau * _Hz * t);
             s[i] = _Volume * 0.8f * wave * Envelope(i, n);
+        }
+        return s;
+    }
+
+    /// <summary>A chord of soft sines, each with a slow beat against a twin a little sharp, fading out.</summary>
+    private static float[] Shimmer(float _Seconds, float[] _Hz, float _Volume)
+    {
+        var n = (int)(_Seconds * c_Rate);
+        var s = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)c_Rate;
+            var wave = 0f;
+            foreach (var hz in _Hz) wave += MathF.Sin(MathF.Tau * hz * t) + MathF.Sin(MathF.Tau * hz * 1.006f * t);
+            s[i] = _Volume * wave / (2f * _Hz.Length) * (1f - i / (float)n) * Envelope(i, n);
         }
         return s;
     }

@@ -89,7 +89,7 @@ public sealed class GoalsView : View<GoalsView>
 
     private void Claimed(BigInteger _Paid)
     {
-        Look.FieldSounds.Play(Scene, Look.FieldSounds.c_Buy);
+        Look.FieldSounds.Play(Scene, Look.FieldSounds.c_Reward);
         Settings.SettingsManager.Instance?.ShowNote("+" + GoldFormatter.Format(_Paid) + " gold", 2f);
         Refresh();
         RefreshHud();

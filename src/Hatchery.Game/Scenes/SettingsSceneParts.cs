@@ -57,10 +57,9 @@ public static class SettingsSceneParts
         var sound = Row(scene, o, "Sound", "Sound", "M turns it on and off");
         view.m_SoundButton = Control(scene, sound, "Switch", SettingsView.c_On, 0, 200);
         var volume = Row(scene, o, "Volume", "Volume", "Of every sound");
-        view.m_VolumeUp = Control(scene, volume, "Louder", "+", 0, 110);
-        var volumeText = Anchored(scene, volume, "Amount", UiAnchor.Right, new Vector2(-140, 0), new Vector2(150, 110));
-        view.m_VolumeText = AddLabel(volumeText.SceneObject, "", 44f, Ink, TextAlign.Center, bold: true);
-        view.m_VolumeDown = Control(scene, volume, "Quieter", "-", 300, 110);
+        (view.m_VolumeDown, view.m_VolumeText, view.m_VolumeUp) = Stepper(scene, volume);
+        var music = Row(scene, o, "Music", "Music", "Share of the volume");
+        (view.m_MusicDown, view.m_MusicText, view.m_MusicUp) = Stepper(scene, music);
 
         var notation = Row(scene, o, "Numbers", "Numbers", "", out view.m_NotationCaption);
         // Each choice shows the same amount in its own notation.
@@ -164,6 +163,16 @@ public static class SettingsSceneParts
     /// <summary>A button at the row's right, <paramref name="right"/> units in from its right control edge.</summary>
     private static Button Control(Scene scene, SceneObject row, string name, string caption, float right, float width, Color? color = null) =>
         CaptionButton(scene, row, name, caption, color ?? Green, UiAnchor.Right, new Vector2(-28 - right, 0), new Vector2(width, 110), 42f);
+
+    /// <summary>Quieter, the amount and louder at the row's right.</summary>
+    private static (Button Down, Label Amount, Button Up) Stepper(Scene scene, SceneObject row)
+    {
+        var up = Control(scene, row, "Louder", "+", 0, 110);
+        var amount = Anchored(scene, row, "Amount", UiAnchor.Right, new Vector2(-140, 0), new Vector2(150, 110));
+        var text = AddLabel(amount.SceneObject, "", 44f, Ink, TextAlign.Center, bold: true);
+        var down = Control(scene, row, "Quieter", "-", 300, 110);
+        return (down, text, up);
+    }
 
     /// <summary>Buttons side by side at the row's right, the first leftmost.</summary>
     private static Button[] ChoiceButtons(Scene scene, SceneObject row, string[] captions)

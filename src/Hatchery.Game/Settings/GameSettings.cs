@@ -17,12 +17,16 @@ public sealed class GameSettings
     public const string c_NotationKey = "SettingsNotation";
     public const string c_TextSizeKey = "SettingsTextSize";
     public const string c_LevelNumbersKey = "SettingsLevelNumbers";
+    public const string c_MusicKey = "SettingsMusic";
 
     /// <summary>The text sizes offered, in percent of the authored size.</summary>
     public static readonly int[] c_TextSizes = [100, 125, 150];
 
     public const int c_DefaultVolume = 80;
     public const int c_VolumeStep = 10;
+
+    /// <summary>The music's share of the volume: on, and gentle under the effects.</summary>
+    public const int c_DefaultMusic = 40;
 
     /// <summary>Every choice: key, default, the stored numbers that are choices, and its field.</summary>
     public static readonly IReadOnlyList<Setting> c_Table =
@@ -33,6 +37,7 @@ public sealed class GameSettings
         new(c_TextSizeKey, 100, v => Array.IndexOf(c_TextSizes, v) >= 0, s => s.m_TextSize, (s, v) => s.m_TextSize = v),
         // Off as the game was first made.
         new(c_LevelNumbersKey, 0, v => v is 0 or 1, s => s.m_LevelNumbers ? 1 : 0, (s, v) => s.m_LevelNumbers = v == 1),
+        new(c_MusicKey, c_DefaultMusic, v => v is >= 0 and <= 100, s => s.m_Music, (s, v) => s.m_Music = v),
     ];
 
     /// <summary>Every key of the choices, for what must keep or skip them.</summary>
@@ -50,6 +55,9 @@ public sealed class GameSettings
 
     /// <summary>Level numbers over the dinos.</summary>
     public bool m_LevelNumbers;
+
+    /// <summary>0..100 percent of <see cref="m_Volume"/>; 0 is no music.</summary>
+    public int m_Music;
 
     /// <summary>Every choice at its default.</summary>
     public GameSettings()

@@ -6,7 +6,8 @@ namespace Hatchery.Game.Settings;
 
 /// <summary>
 /// Holds the player's choices (<see cref="GameSettings"/>), applies them to the run and writes
-/// every change to the store at once: the sound on or off and its volume on the sound output,
+/// every change to the store at once: the sound on or off, its volume and the music's on the
+/// sound output (the music loop starts with the scene),
 /// the notation on every gold text, the text size on every label, the level numbers over the
 /// dinos. M turns the sound on or off from anywhere, with a marker on the HUD while it is off
 /// and a short note either way.
@@ -48,6 +49,7 @@ public sealed class SettingsManager : SingletonMB<SettingsManager>
 
     protected override void OnStart()
     {
+        Scene.Context.Audio.PlayLoop(FieldMusic.Loop);
         var note = Interlocked.Exchange(ref s_NoteAfterLoad, null);
         ShowNote(note);
         if (note != null) m_NoteLeft = c_LongNoteDuration;
@@ -90,6 +92,9 @@ public sealed class SettingsManager : SingletonMB<SettingsManager>
         PlaySample();
     }
 
+    /// <summary>The music's volume up or down by steps of <see cref="GameSettings.c_VolumeStep"/>, within 0..100; the loop itself is the sample.</summary>
+    public void StepMusic(int _Steps) => Change(s => s.m_Music = Math.Clamp(s.m_Music + _Steps * GameSettings.c_VolumeStep, 0, 100));
+
     /// <summary>A short sound at the loudness just chosen, so the player hears it (silent while the sound is off).</summary>
     private void PlaySample() => FieldSounds.Play(Scene, FieldSounds.c_Tap);
 
@@ -125,6 +130,7 @@ public sealed class SettingsManager : SingletonMB<SettingsManager>
         var audio = Scene.Context.Audio;
         audio.Muted = !m_Settings.m_Sound;
         audio.Volume = m_Settings.m_Volume / 100f;
+        audio.LoopVolume = m_Settings.m_Music / 100f;
         m_MuteMarker?.SetActive(!m_Settings.m_Sound);
     }
 

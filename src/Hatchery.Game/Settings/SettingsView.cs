@@ -4,7 +4,7 @@ using Hatchery.Game.Frame;
 namespace Hatchery.Game.Settings;
 
 /// <summary>
-/// The settings panel: the sound and its volume, the notation of gold, the text size, the level
+/// The settings panel: the sound, its volume and the music's, the notation of gold, the text size, the level
 /// numbers over the dinos, the save file (export, import, the backups) and reset progress, the
 /// version and the credits. Opened by the HUD's settings button or Escape on the field; every
 /// choice goes to the <see cref="SettingsManager"/>, which stores it at once. Replacing or
@@ -25,6 +25,9 @@ public sealed class SettingsView : View<SettingsView>
     public Label? m_VolumeText;
     public Button? m_VolumeDown;
     public Button? m_VolumeUp;
+    public Label? m_MusicText;
+    public Button? m_MusicDown;
+    public Button? m_MusicUp;
 
     /// <summary>One button per notation, in the order of <see cref="GoldNotation"/>.</summary>
     public Button[] m_NotationButtons = [];
@@ -61,6 +64,8 @@ public sealed class SettingsView : View<SettingsView>
         m_SoundButton?.OnClick += () => Settings?.SetSound(!Settings.m_Settings.m_Sound);
         m_VolumeDown?.OnClick += () => Settings?.StepVolume(-1);
         m_VolumeUp?.OnClick += () => Settings?.StepVolume(1);
+        m_MusicDown?.OnClick += () => Settings?.StepMusic(-1);
+        m_MusicUp?.OnClick += () => Settings?.StepMusic(1);
         for (var i = 0; i < m_NotationButtons.Length; i++)
         {
             var notation = (GoldNotation)i;
@@ -145,7 +150,8 @@ public sealed class SettingsView : View<SettingsView>
         var s = Settings?.m_Settings ?? new GameSettings();
         ShowSwitch(m_SoundButton, s.m_Sound);
         ShowSwitch(m_LevelNumbersButton, s.m_LevelNumbers);
-        if (m_VolumeText != null) m_VolumeText.Text = s.m_Volume.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        if (m_VolumeText != null) m_VolumeText.Text = Percent(s.m_Volume);
+        if (m_MusicText != null) m_MusicText.Text = Percent(s.m_Music);
         for (var i = 0; i < m_NotationButtons.Length; i++) ShowChoice(m_NotationButtons[i], i == (int)s.m_Notation);
         for (var i = 0; i < m_TextSizeButtons.Length && i < GameSettings.c_TextSizes.Length; i++) ShowChoice(m_TextSizeButtons[i], GameSettings.c_TextSizes[i] == s.m_TextSize);
         if (m_NotationCaption != null) m_NotationCaption.Text = NotationName(s.m_Notation) + ": " + GoldFormatter.Format(c_SampleAmount, s.m_Notation);
@@ -160,6 +166,8 @@ public sealed class SettingsView : View<SettingsView>
         GoldNotation.Engineering => "Engineering",
         _ => "Short",
     };
+
+    private static string Percent(int _Value) => _Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     public static string VersionLine(string _Version) => "Hatchery " + _Version;
 

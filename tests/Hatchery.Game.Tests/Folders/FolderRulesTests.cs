@@ -20,7 +20,7 @@ public sealed class FolderRulesTests
         ("Ads -> Economy", "gold rewards and the gold boosts go to the ledger"),
         ("Ads -> Frame", "singleton and view bases, the game phase"),
         ("Ads -> Hud", "the boost markers and the offer buttons' place on the HUD"),
-        ("Ads -> Look", "the floating gold's motion"),
+        ("Ads -> Look", "the floating gold's motion and the reward sound"),
         ("Ads -> Save", "running boosts are stored with their start times"),
         ("Ads -> Settings", "an ad closed early is told through the settings' note"),
         ("Ads -> Statistics", "ads watched are counted"),
@@ -79,7 +79,7 @@ public sealed class FolderRulesTests
         ("Milestones -> Dinos", "the goals panel shows dino icons"),
         ("Milestones -> Economy", "goal rewards are paid in gold"),
         ("Milestones -> Frame", "singleton and view bases"),
-        ("Milestones -> Look", "the buy sound"),
+        ("Milestones -> Look", "the reward sound"),
         ("Milestones -> Settings", "a paid goal is told through the settings' note"),
         ("Milestones -> Statistics", "goals and milestones watch the counters"),
 

@@ -17,6 +17,7 @@ public sealed class SaveRowsTests
         var store = PreferenceStore.InMemory();
         SettingsScene.SeedSavedGame(store, gold);
         store.SetInt(GameSettings.c_NotationKey, (int)GoldNotation.Scientific);
+        store.SetInt(GameSettings.c_MusicKey, 70);
         var host = new HeadlessHost(HeadlessHost.CreateTestContext(store: store, localNow: SettingsScene.s_Now, dataDirectory: data.Path), (c, _) => GameScene.Build(c));
         host.StepFrames(40);
         return (host, ShowPanel(host));
@@ -58,6 +59,8 @@ public sealed class SaveRowsTests
         Assert.False(store.HasKey("Save"));
         Assert.False(store.HasKey("Gold"));
         Assert.Equal((int)GoldNotation.Scientific, store.GetInt(GameSettings.c_NotationKey, -1));
+        Assert.Equal(70, store.GetInt(GameSettings.c_MusicKey, -1));
+        Assert.Equal(0.7f, host.Context.Audio.LoopVolume);
         Assert.Equal(0, GoldManager.Instance!.m_GoldAmount);
         Assert.True(DinoManager.Instance!.m_IsTuto);
         var backup = Assert.Single(new SaveBackups(data.Path).List(), b => b.Reason == "reset");

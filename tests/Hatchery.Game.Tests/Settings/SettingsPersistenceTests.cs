@@ -21,6 +21,7 @@ public sealed class SettingsPersistenceTests
         settings.SetNotation(GoldNotation.Engineering);
         settings.SetTextSize(150);
         settings.StepVolume(-3);
+        settings.StepMusic(-2);
         settings.SetLevelNumbers(true);
         host.PressKey(Key.M);
     }
@@ -33,11 +34,13 @@ public sealed class SettingsPersistenceTests
         Assert.Equal(1.5f, host.Scene.Ui.TextScale);
         Assert.True(host.Context.Audio.Muted);
         Assert.Equal(0.5f, host.Context.Audio.Volume);
+        Assert.Equal((20, 0.2f), (s.m_Music, host.Context.Audio.LoopVolume));
+        Assert.Same(FieldMusic.Loop, ((SilentSoundOutput)host.Context.Audio).Loop);
         Assert.True(SettingsManager.Instance.m_MuteMarker!.ActiveSelf);
         Assert.StartsWith("12.3e3", GameView.Instance!.m_Gold!.Text, StringComparison.Ordinal);
         var view = SettingsView.Instance!;
         Assert.Equal(SettingsView.c_Chosen, view.m_NotationButtons[(int)GoldNotation.Engineering].SceneObject.GetBehaviour<Image>()!.Color);
-        Assert.Equal("50%", view.m_VolumeText!.Text);
+        Assert.Equal(("50%", "20%"), (view.m_VolumeText!.Text, view.m_MusicText!.Text));
     }
 
     [Fact]
@@ -112,11 +115,13 @@ public sealed class SettingsPersistenceTests
         store.SetInt(GameSettings.c_TextSizeKey, 137);
         store.SetString(GameSettings.c_VolumeKey, "30");
         store.SetInt(GameSettings.c_LevelNumbersKey, 1);
+        store.SetInt(GameSettings.c_MusicKey, 250);
 
         using var host = SettingsScene.Open(store);
 
         var s = SettingsManager.Instance!.m_Settings;
-        Assert.Equal((GoldNotation.Short, 100, 30, true), (s.m_Notation, s.m_TextSize, s.m_Volume, s.m_LevelNumbers));
+        Assert.Equal((GoldNotation.Short, 100, 30, true, GameSettings.c_DefaultMusic), (s.m_Notation, s.m_TextSize, s.m_Volume, s.m_LevelNumbers, s.m_Music));
+        Assert.Contains(logs.Messages(LogLevel.Warning), m => m.Contains(GameSettings.c_MusicKey, StringComparison.Ordinal));
         var warnings = logs.Messages(LogLevel.Warning);
         Assert.Contains(warnings, m => m.Contains(GameSettings.c_NotationKey, StringComparison.Ordinal));
         Assert.Contains(warnings, m => m.Contains(GameSettings.c_TextSizeKey, StringComparison.Ordinal));
