@@ -87,6 +87,8 @@ public sealed class WindowSceneRunner
     public void Quit()
     {
         Scene.Quit();
+        // The store's waits from here to the end of the process share one budget.
+        m_Context.Preferences.BeginQuit();
         m_Context.Preferences.Flush();
     }
 

@@ -20,8 +20,12 @@ public sealed class PreferenceStore : IDisposable
 
     private static readonly TimeSpan s_LongestRetry = TimeSpan.FromSeconds(30);
 
-    // The last flush at quit may wait this long for a lock held by another program.
-    private static readonly TimeSpan s_QuitLockWait = TimeSpan.FromSeconds(3);
+    /// <summary>
+    /// Longest the store holds up a quit, all its waits together (a write running on the worker,
+    /// the last flush waiting for a lock held by another program): the game closes within 3 s
+    /// whatever the file does, with a little left for the rest of the shutdown.
+    /// </summary>
+    public static readonly TimeSpan QuitBudget = TimeSpan.FromSeconds(2.5);
 
     private readonly Dictionary<string, PreferenceValue> m_Values;
     private Dictionary<string, PreferenceValue?> m_Dirty = new(StringComparer.Ordinal);
@@ -51,8 +55,9 @@ public sealed class PreferenceStore : IDisposable
     private long m_LastReopenTicks;
     private TimeSpan m_ReopenAfter = TimeSpan.FromSeconds(1);
 
-    // Set by Dispose: its flush waits for the lock, whatever the frame's flushes do.
+    // Set by BeginQuit: flushes wait for the lock, within what is left of the quit budget.
     private bool m_Closing;
+    private long? m_QuitStarted;
 
     // Set by Replace: writes of the scene that is about to go are dropped until EndReplacement.
     private bool m_Sealed;
@@ -341,6 +346,19 @@ public sealed class PreferenceStore : IDisposable
         FinishBackgroundWrite();
         m_LastFlushTicks = m_Time.GetTimestamp();
         if (m_Dirty.Count == 0 || m_Disposed) return;
+        if (QuitTimeLeft is { } left && m_Backend is SqlitePreferenceBackend sqlite)
+        {
+            // The driver waits in whole seconds: what is left, rounded down, or no try at all.
+            if (left < TimeSpan.FromSeconds(1)) return;
+            try
+            {
+                sqlite.LockWait = TimeSpan.FromSeconds(Math.Floor(left.TotalSeconds));
+            }
+            catch (ObjectDisposedException)
+            {
+                return;
+            }
+        }
         try
         {
             m_Backend.Write(m_Dirty);
@@ -386,23 +404,27 @@ public sealed class PreferenceStore : IDisposable
         Settle();
     }
 
+    /// <summary>Real time the quit budget is measured on; tests pass a manual one.</summary>
+    public TimeProvider QuitTime { get; set; } = TimeProvider.System;
+
+    /// <summary>
+    /// The game is quitting: from now on flushes write on this thread and wait for a lock held
+    /// elsewhere only within what is left of <see cref="QuitBudget"/>. The first call starts it.
+    /// </summary>
+    public void BeginQuit()
+    {
+        m_Closing = true;
+        m_QuitStarted ??= QuitTime.GetTimestamp();
+    }
+
+    /// <summary>What is left of the quit budget, or null while the game is not quitting.</summary>
+    private TimeSpan? QuitTimeLeft => m_QuitStarted is { } started ? QuitBudget - QuitTime.GetElapsedTime(started) : null;
+
     /// <summary>Flushes, then closes the backend.</summary>
     public void Dispose()
     {
         if (m_Disposed) return;
-        m_Closing = true;
-        // The last chance to save: wait a little longer for a lock than a frame's flush does.
-        if (m_Backend is SqlitePreferenceBackend sqlite)
-        {
-            try
-            {
-                FinishBackgroundWrite();
-                sqlite.LockWait = s_QuitLockWait;
-            }
-            catch (ObjectDisposedException)
-            {
-            }
-        }
+        BeginQuit();
         Flush();
         if (m_Dirty.Count > 0) Log.Warning($"{m_Dirty.Count} changed preferences could not be saved before quitting: {Status.Reason}");
         m_Disposed = true;
