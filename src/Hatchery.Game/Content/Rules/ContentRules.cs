@@ -24,6 +24,7 @@ public static class ContentRules
         new LastZoneHoldsTopLevel(),
         new UpgradeKeysKnown(),
         new UpgradeTextsShowValues(),
+        new UpgradeOrdersUnique(),
         new EggTimerStaysAboveTutorialReset(),
         new CatalogueKeysUnique(),
         new DinosForSaleNameLevels(),

@@ -41,10 +41,21 @@ public sealed class NumberBound<T> : IContentRule
         {
             foreach (var (field, value) in m_Values(record))
             {
-                if (double.IsFinite(value) && value >= Least && value <= Most) continue;
+                if (Within(value)) continue;
                 _Problems.Add(new ContentProblem(file, field, $"is {Text(value)}; {Reason}: {Text(Least)} to {Text(Most)}"));
             }
         }
+    }
+
+    /// <summary>
+    /// Inclusive, at the precision the number is held: a single-precision field authored as the
+    /// limit (1.01 reads as 1.00999999) takes the limit.
+    /// </summary>
+    private bool Within(double _Value)
+    {
+        if (!double.IsFinite(_Value)) return false;
+        var single = (double)(float)_Value == _Value;
+        return (_Value >= Least || (single && (float)_Value == (float)Least)) && (_Value <= Most || (single && (float)_Value == (float)Most));
     }
 
     private static string Text(double _Value) => _Value.ToString("G9", CultureInfo.InvariantCulture);
