@@ -144,11 +144,17 @@ public sealed class DesktopSchedulerTests : IDisposable
         using var bed = new ServicesTestBed();
         var service = new DesktopNotificationService(bed.DataDirectory, null) { LaunchDesktop = false };
         service.Schedule("channel_id", "-Eggs", "Come back", new DateTime(2026, 6, 1, 14, 0, 0, DateTimeKind.Local), 3);
+        // A damaged icon left by an earlier run is written again.
+        var icon = Path.GetFullPath(Path.Combine(bed.DataDirectory, NotificationIcon.c_FileName));
+        File.WriteAllBytes(icon, [1, 2, 3]);
 
         Assert.Equal(0, TimerNotificationDelivery.Run(bed.DataDirectory, 3, [game, "--launcher-arg"], m_Commands.Folder));
 
         var shown = Assert.Single(m_Commands.CallsOf("notify-send"));
-        Assert.Equal(["--app-name=Hatchery", "--action=open=Open", "--wait", "--", "-Eggs", "Come back"], shown);
+        Assert.Equal(["--app-name=Hatchery", "--icon=" + icon, "--action=open=Open", "--wait", "--", "-Eggs", "Come back"], shown);
+        var png = File.ReadAllBytes(icon);
+        Assert.Equal(NotificationIcon.Png, png);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
         var started = WaitForCalls("game", opened ? 1 : 0);
         if (opened) Assert.Equal(["--launcher-arg", "--from-notification", "3", "--data-dir", bed.DataDirectory], Assert.Single(started));
         else Assert.Empty(started);

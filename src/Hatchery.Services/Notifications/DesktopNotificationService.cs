@@ -21,12 +21,14 @@ public sealed class DesktopNotificationService : INotificationPlatform
     private const int c_DeliveredKept = 50;
 
     private readonly string m_Path;
+    private readonly string m_DataDirectory;
     private readonly int? m_OpenedFromId;
     private JsonObject m_State;
 
     public DesktopNotificationService(string dataDirectory, int? openedFromId)
     {
         m_Path = Path.Combine(dataDirectory, c_FileName);
+        m_DataDirectory = dataDirectory;
         m_OpenedFromId = openedFromId;
         m_State = Load();
     }
@@ -108,7 +110,7 @@ public sealed class DesktopNotificationService : INotificationPlatform
         foreach (var n in due)
         {
             m_Shown.Add(n);
-            if (LaunchDesktop) NotifySend.Show(n);
+            if (LaunchDesktop) NotifySend.Show(n, NotificationIcon.Ensure(m_DataDirectory));
         }
         return due.Count;
     }

@@ -8,31 +8,31 @@ public static class NotifySend
 {
     public const string c_OpenAction = "open";
 
-    /// <summary>Shows it and goes on; without notify-send the log gets the notification instead.</summary>
-    public static void Show(ScheduledNotification n)
+    /// <summary>Shows it and goes on, with the icon at <paramref name="iconPath"/> when there is one; without notify-send the log gets the notification instead.</summary>
+    public static void Show(ScheduledNotification n, string? iconPath = null)
     {
-        using var process = Start(n, withOpenAction: false, out _);
+        using var process = Start(n, withOpenAction: false, out _, iconPath);
     }
 
     /// <summary>
     /// Shows it with an "Open" button and waits until it is closed; true when the player chose
     /// Open (or clicked it, on desktops that make the click the first action).
     /// </summary>
-    public static bool ShowAndWaitForOpen(ScheduledNotification n, string? searchPath = null)
+    public static bool ShowAndWaitForOpen(ScheduledNotification n, string? iconPath, string? searchPath = null)
     {
-        using var process = Start(n, withOpenAction: true, out var output, searchPath);
+        using var process = Start(n, withOpenAction: true, out var output, iconPath, searchPath);
         if (process == null) return false;
         process.WaitForExit();
         if (process.ExitCode != 0)
         {
             // An older notify-send without actions: shown plainly, nothing to wait for.
-            using var plain = Start(n, withOpenAction: false, out _, searchPath);
+            using var plain = Start(n, withOpenAction: false, out _, iconPath, searchPath);
             return false;
         }
         return output!.Result.Split('\n', StringSplitOptions.TrimEntries).Contains(c_OpenAction, StringComparer.Ordinal);
     }
 
-    private static Process? Start(ScheduledNotification n, bool withOpenAction, out Task<string>? output, string? searchPath = null)
+    private static Process? Start(ScheduledNotification n, bool withOpenAction, out Task<string>? output, string? iconPath, string? searchPath = null)
     {
         output = null;
         var tool = ProgramPath.Find("notify-send", searchPath);
@@ -43,6 +43,7 @@ public static class NotifySend
         }
         var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = withOpenAction, RedirectStandardError = withOpenAction };
         start.ArgumentList.Add("--app-name=Hatchery");
+        if (iconPath != null) start.ArgumentList.Add("--icon=" + iconPath);
         if (withOpenAction)
         {
             start.ArgumentList.Add("--action=" + c_OpenAction + "=Open");

@@ -22,7 +22,7 @@ public static class TimerNotificationDelivery
             Log.Warning($"Notification {id} is not in the schedule of {dataDirectory}; nothing shown");
             return 1;
         }
-        if (!NotifySend.ShowAndWaitForOpen(notification, searchPath)) return 0;
+        if (!NotifySend.ShowAndWaitForOpen(notification, NotificationIcon.Ensure(dataDirectory), searchPath)) return 0;
         var start = new ProcessStartInfo(launcher[0]) { UseShellExecute = false };
         foreach (var a in launcher.Skip(1)) start.ArgumentList.Add(a);
         start.ArgumentList.Add(c_FromNotificationFlag);
