@@ -33,18 +33,33 @@ public sealed class SavedValueRepairTests
         { "Gold", "-500", g => g.Gold.m_GoldAmount.ToString(), "0", "is -500, below 0" },
         { "Gold", 134752, g => g.Gold.m_GoldAmount.ToString(), "134752", "is stored as the number 134752" },
         { "Gold", "lots", g => g.Gold.m_GoldAmount.ToString(), "0", "is not a number (\"lots\")" },
+        { "Gold", -5, g => g.Gold.m_GoldAmount.ToString(), "0", "is stored as the number -5, not as text; read as 0" },
+        // One digit past the limit, either sign.
+        { "Gold", new string('9', SaveRepair.c_MostAmountDigits + 1), g => g.Gold.m_GoldAmount.ToString(), new string('9', SaveRepair.c_MostAmountDigits), $"is a number of {SaveRepair.c_MostAmountDigits + 1} digits" },
+        { "Gold", "-" + new string('9', SaveRepair.c_MostAmountDigits + 1), g => g.Gold.m_GoldAmount.ToString(), "0", $"is a negative number of {SaveRepair.c_MostAmountDigits + 1} digits; using 0" },
         { "DinoBoughtPrice", "-7", g => g.Gold.m_DinoPrice.ToString(), "0", "is -7, below 0" },
         { "DinoIncrPrice", "12", g => g.Gold.m_DinoIncrPrice, 12, "is stored as the text \"12\"" },
+        { "DinoIncrPrice", " 12 ", g => g.Gold.m_DinoIncrPrice, 12, "is stored as the text \" 12 \"; read as the number 12" },
         // Past the catalogue: the highest level on the field, none here.
         { "DinoMax", 25, g => g.Dinos.m_MaxDinoLvl, 0, "is 25;" },
         { "DinoMax", int.MaxValue, g => g.Dinos.m_MaxDinoLvl, 0, $"is {int.MaxValue};" },
         { "DinoMax", -3, g => g.Dinos.m_MaxDinoLvl, 0, "is -3;" },
         { "Dino_0_0", 999, Field, EmptyFieldBut(0, ""), "holds 999, no level" },
         { "Dino_0_0", -7, Field, EmptyFieldBut(0, ""), "holds -7, no level" },
+        // Just outside the catalogue on either side (-1 is an empty slot).
+        { "Dino_0_0", -2, Field, EmptyFieldBut(0, ""), "holds -2, no level" },
+        { "Dino_0_0", s_TopLevel + 1, Field, EmptyFieldBut(0, ""), $"holds {s_TopLevel + 1}, no level" },
         { "Dino_0_0", "abc", Field, EmptyFieldBut(0, ""), "is not a number (\"abc\")" },
         { "Dino_0_0", "3", Field, EmptyFieldBut(0, "3"), "is stored as the text \"3\"" },
         { "Dino_0_0", s_TopLevel, Field, EmptyFieldBut(s_Zones.Count - 1, s_TopLevel.ToString()), $"holds level {s_TopLevel}, which zone 0 does not hold; moved to \"Dino_0_{s_Zones.Count - 1}\"" },
         { "Dino_40_0", 3, Field, EmptyFieldBut(0, "3"), "holds level 3 in slot 40 of zone 0, outside the field; moved to \"Dino_0_0\"" },
+        // The first level of a zone belongs to it, not to the zone before; level 1 is a dino, not an egg.
+        { "Dino_0_0", s_Zones[0].m_MaxLvl, Field, EmptyFieldBut(1, s_Zones[0].m_MaxLvl.ToString()), $"holds level {s_Zones[0].m_MaxLvl}, which zone 0 does not hold; moved to \"Dino_0_1\"" },
+        { "Dino_0_1", 1, Field, EmptyFieldBut(0, "1"), "holds level 1, which zone 1 does not hold; moved to \"Dino_0_0\"" },
+        // The first slot past a zone's capacity, the first zone past the last, an egg outside the field.
+        { $"Dino_{s_Zones[0].m_MaxDinoNb}_0", 3, Field, EmptyFieldBut(0, "3"), $"holds level 3 in slot {s_Zones[0].m_MaxDinoNb} of zone 0, outside the field; moved to \"Dino_0_0\"" },
+        { $"Dino_0_{s_Zones.Count}", 3, Field, EmptyFieldBut(0, "3"), $"holds level 3 in slot 0 of zone {s_Zones.Count}, outside the field; moved to \"Dino_0_0\"" },
+        { "Dino_40_0", 0, Field, EmptyFieldBut(0, "0"), "holds level 0 in slot 40 of zone 0, outside the field; moved to \"Dino_0_0\"" },
         { "TAP_EARNING", 100000, g => g.Context.Preferences.GetInt("TAP_EARNING"), s_TapLimit, "is step 100000" },
         { "REDUCE_EGG_TIMER", -4, g => g.Context.Preferences.GetInt("REDUCE_EGG_TIMER"), 0, "is step -4" },
         { "LVL_DINO_EGG", 9, g => g.Context.Preferences.GetInt("LVL_DINO_EGG"), 0, "is step 9" },
@@ -88,17 +103,117 @@ public sealed class SavedValueRepairTests
         {
             s.SetString("Gold", "1000");
             s.SetInt("DinoMax", 6);
-            s.SetInt("Dino_0_0", 3);
-            s.SetInt("Dino_1_0", 0);
-            s.SetInt("Dino_0_1", 6);
+            // The last level of the first zone, the first of the second, and an egg away from the
+            // first zone: each stays where it is (an egg may wait in any zone).
+            s.SetInt("Dino_0_0", s_Zones[0].m_MaxLvl - 1);
+            s.SetInt("Dino_0_1", s_Zones[0].m_MaxLvl);
+            s.SetInt("Dino_1_1", 0);
             s.SetInt("TAP_EARNING", 2);
         });
         game.NoEggs();
         game.Host.Step();
 
         Assert.DoesNotContain(logs.Messages(LogLevel.Warning), m => m.StartsWith("Saved ", StringComparison.Ordinal));
-        Assert.Equal("3,0", Field(game).Split(" | ")[0]);
+        Assert.Equal($"{s_Zones[0].m_MaxLvl - 1}", Field(game).Split(" | ")[0]);
+        Assert.Equal($"{s_Zones[0].m_MaxLvl},0", Field(game).Split(" | ")[1]);
         Assert.Equal(6, game.Dinos.m_MaxDinoLvl);
+    }
+
+    private static readonly IncrementalData s_OfflineHours = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder)
+        .Single(u => UpgradeKinds.Of(u.m_Key) == UpgradeKinds.OfflineHours);
+
+    /// <summary>The most offline hours a save may hold: what the upgrade reaches, or what earlier versions stored.</summary>
+    private static int MostOfflineHours => Math.Max(SaveRepair.c_EarlierMostOfflineHours, (int)s_OfflineHours.GetValue(s_OfflineHours.m_MaxStep));
+
+    /// <summary>Values on the sound side of each bound: kept as they are, without a warning.</summary>
+    public static TheoryData<string, object, Func<FieldScene, object>> SoundAtTheBound => new()
+    {
+        { "Gold", new string('9', SaveRepair.c_MostAmountDigits), g => g.Gold.m_GoldAmount.ToString() },
+        { "Gold", "0", g => g.Gold.m_GoldAmount.ToString() },
+        { "DinoMax", s_TopLevel, g => g.Dinos.m_MaxDinoLvl },
+        // The last slot of the first zone: the dino stands in the field (the save pass may renumber slots).
+        { $"Dino_{s_Zones[0].m_MaxDinoNb - 1}_0", 3, g => int.Parse(Field(g).Split(" | ")[0]) },
+        { "TAP_EARNING", s_TapLimit, g => g.Context.Preferences.GetInt("TAP_EARNING") },
+        { "TAP_EARNING", 0, g => g.Context.Preferences.GetInt("TAP_EARNING") },
+        { "MaxOfflineTime", MostOfflineHours, g => g.Context.Preferences.GetInt("MaxOfflineTime") },
+        { "MaxOfflineTime", SaveRepair.c_EarlierMostOfflineHours, g => g.Context.Preferences.GetInt("MaxOfflineTime") },
+        { "MaxOfflineTime", 0, g => g.Context.Preferences.GetInt("MaxOfflineTime") },
+    };
+
+    [Theory]
+    [MemberData(nameof(SoundAtTheBound))]
+    public void A_value_at_its_bound_is_kept_without_a_word(string key, object stored, Func<FieldScene, object> loaded)
+    {
+        using var logs = new MemoryLogSink();
+        using var game = new FieldScene(seedStore: s =>
+        {
+            if (stored is int n) s.SetInt(key, n);
+            else s.SetString(key, (string)stored);
+        });
+        game.NoEggs();
+        game.Host.Step();
+
+        Assert.DoesNotContain(logs.Messages(LogLevel.Warning), m => m.StartsWith($"Saved \"{key}\"", StringComparison.Ordinal));
+        Assert.Equal(stored, loaded(game));
+    }
+
+    [Fact]
+    public void Offline_hours_past_the_most_are_cut_to_it_and_below_zero_to_zero()
+    {
+        foreach (var (stored, sound) in new[] { (MostOfflineHours + 1, MostOfflineHours), (-1, 0) })
+        {
+            using var logs = new MemoryLogSink();
+            using var game = new FieldScene(seedStore: s => s.SetInt("MaxOfflineTime", stored));
+            game.Host.Step();
+
+            Assert.Equal(sound, game.Context.Preferences.GetInt("MaxOfflineTime"));
+            Assert.Contains($"is {stored} hours; the offline time runs from 0 to {MostOfflineHours}; using {sound}", Assert.Single(logs.Messages(LogLevel.Warning), m => m.StartsWith("Saved \"MaxOfflineTime\"", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
+    public void An_upgrade_without_a_limit_keeps_any_step_from_zero_up()
+    {
+        var tap = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder).Single(u => u.m_Key == UpgradeKinds.TapEarning.Key);
+        IncrementalData[] unlimited =
+        [
+            new()
+            {
+                m_Order = tap.m_Order, m_Key = tap.m_Key, m_NameText = tap.m_NameText, m_Icon = tap.m_Icon, m_BasePrice = tap.m_BasePrice,
+                m_BaseValue = tap.m_BaseValue, m_ValueOffset = tap.m_ValueOffset, m_ValueFormat = tap.m_ValueFormat,
+                m_ValueMaxFormat = tap.m_ValueMaxFormat, m_MaxStep = -1, m_Factor = tap.m_Factor, m_Description = tap.m_Description,
+            },
+        ];
+        var content = FieldContent.Load(s_Content);
+        using var logs = new MemoryLogSink();
+        var store = PreferenceStore.InMemory();
+
+        store.SetInt(tap.m_Key, 100000);
+        Assert.Equal(0, SaveRepair.Run(store, content, unlimited));
+        Assert.Equal(100000, store.GetInt(tap.m_Key));
+
+        store.SetInt(tap.m_Key, -3);
+        Assert.Equal(1, SaveRepair.Run(store, content, unlimited));
+        Assert.Equal(0, store.GetInt(tap.m_Key));
+        Assert.Contains("the upgrade runs from step 0 to any; using 0", Assert.Single(logs.Messages(LogLevel.Warning)));
+    }
+
+    /// <summary>A dino moved out of the wrong zone never lands on a slot that holds a dino saved as text (not yet read back).</summary>
+    [Fact]
+    public void A_misplaced_dino_moves_past_a_slot_saved_as_text()
+    {
+        var last = s_Zones.Count - 1;
+        using var logs = new MemoryLogSink();
+        using var game = new FieldScene(seedStore: s =>
+        {
+            s.SetInt("Dino_0_0", s_TopLevel);
+            s.SetString($"Dino_0_{last}", s_TopLevel.ToString());
+        });
+        game.NoEggs();
+        game.Host.Step();
+
+        Assert.Equal(EmptyFieldBut(last, $"{s_TopLevel},{s_TopLevel}"), Field(game));
+        Assert.Contains($"moved to \"Dino_1_{last}\"", Assert.Single(logs.Messages(LogLevel.Warning), m => m.StartsWith("Saved \"Dino_0_0\"", StringComparison.Ordinal)));
     }
 
     [Theory]
