@@ -171,31 +171,73 @@ public sealed class SavedValueRepairTests
         }
     }
 
-    [Fact]
-    public void An_upgrade_without_a_limit_keeps_any_step_from_zero_up()
+    /// <summary>An authored upgrade with another limit or base value, for bounds the shipped content does not reach.</summary>
+    private static IncrementalData[] Reauthored(string key, int maxStep, int? baseValue = null)
     {
-        var tap = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder).Single(u => u.m_Key == UpgradeKinds.TapEarning.Key);
-        IncrementalData[] unlimited =
+        var u = s_Content.LoadFolder<IncrementalData>(IncrementalManager.c_IncrementalsFolder).Single(r => r.m_Key == key);
+        return
         [
             new()
             {
-                m_Order = tap.m_Order, m_Key = tap.m_Key, m_NameText = tap.m_NameText, m_Icon = tap.m_Icon, m_BasePrice = tap.m_BasePrice,
-                m_BaseValue = tap.m_BaseValue, m_ValueOffset = tap.m_ValueOffset, m_ValueFormat = tap.m_ValueFormat,
-                m_ValueMaxFormat = tap.m_ValueMaxFormat, m_MaxStep = -1, m_Factor = tap.m_Factor, m_Description = tap.m_Description,
+                m_Order = u.m_Order, m_Key = u.m_Key, m_NameText = u.m_NameText, m_Icon = u.m_Icon, m_BasePrice = u.m_BasePrice,
+                m_BaseValue = baseValue ?? u.m_BaseValue, m_ValueOffset = u.m_ValueOffset, m_ValueFormat = u.m_ValueFormat,
+                m_ValueMaxFormat = u.m_ValueMaxFormat, m_MaxStep = maxStep, m_Factor = u.m_Factor, m_Description = u.m_Description,
             },
         ];
+    }
+
+    [Fact]
+    public void An_upgrade_without_a_limit_keeps_any_step_from_zero_up()
+    {
+        var key = UpgradeKinds.TapEarning.Key;
+        var unlimited = Reauthored(key, maxStep: -1);
         var content = FieldContent.Load(s_Content);
         using var logs = new MemoryLogSink();
         var store = PreferenceStore.InMemory();
 
-        store.SetInt(tap.m_Key, 100000);
+        store.SetInt(key, 100000);
         Assert.Equal(0, SaveRepair.Run(store, content, unlimited));
-        Assert.Equal(100000, store.GetInt(tap.m_Key));
+        Assert.Equal(100000, store.GetInt(key));
 
-        store.SetInt(tap.m_Key, -3);
+        store.SetInt(key, -3);
         Assert.Equal(1, SaveRepair.Run(store, content, unlimited));
-        Assert.Equal(0, store.GetInt(tap.m_Key));
+        Assert.Equal(0, store.GetInt(key));
         Assert.Contains("the upgrade runs from step 0 to any; using 0", Assert.Single(logs.Messages(LogLevel.Warning)));
+    }
+
+    [Theory]
+    // stored hours → hours kept, for an offline upgrade whose last step reaches 10 hours past the earlier most
+    [InlineData(SaveRepair.c_EarlierMostOfflineHours + 10, SaveRepair.c_EarlierMostOfflineHours + 10)]
+    [InlineData(SaveRepair.c_EarlierMostOfflineHours + 11, SaveRepair.c_EarlierMostOfflineHours + 10)]
+    public void Offline_hours_may_reach_what_the_upgrade_reaches_past_the_earlier_most(int stored, int kept)
+    {
+        var key = UpgradeKinds.OfflineHours.Key;
+        var step = s_OfflineHours.m_MaxStep;
+        var upgrade = Reauthored(key, step, baseValue: SaveRepair.c_EarlierMostOfflineHours + 10 - (int)(s_OfflineHours.m_ValueOffset * step));
+        var store = PreferenceStore.InMemory();
+        store.SetInt(SaveManager.c_MaxOfflineTime, stored);
+
+        SaveRepair.Run(store, FieldContent.Load(s_Content), upgrade);
+
+        Assert.Equal(kept, store.GetInt(SaveManager.c_MaxOfflineTime));
+    }
+
+    [Theory]
+    // highest level reached, saved egg-level step → the step kept (the egg level stays two below the highest level)
+    [InlineData(10, 8, 8)]
+    [InlineData(10, 9, 8)]
+    [InlineData(1, 1, 0)]
+    public void The_egg_level_step_is_bounded_by_the_highest_level_reached(int dinoMax, int saved, int kept)
+    {
+        using var game = new FieldScene(seedStore: s =>
+        {
+            s.SetInt("DinoMax", dinoMax);
+            s.SetInt(UpgradeKinds.EggLevel.Key, saved);
+        });
+        game.NoEggs();
+        game.Host.Step();
+
+        Assert.Equal(kept, game.Context.Preferences.GetInt(UpgradeKinds.EggLevel.Key));
     }
 
     /// <summary>A dino moved out of the wrong zone never lands on a slot that holds a dino saved as text (not yet read back).</summary>
