@@ -51,23 +51,23 @@ public sealed class GoldManager : SingletonMB<GoldManager>
 
     public const long c_NoSeasonBonus = 1000;
 
-    // The thousandths of gold a bonus left over, paid with the next earning so whole gold is paid
+    // The fraction of gold the bonuses left over, paid with the next earning so whole gold is paid
     // and nothing is lost to rounding.
-    private long m_SeasonCarry;
+    private BigInteger m_BonusCarry;
 
-    /// <summary>The rate with both boosts and the season bonus applied: what one second pays.</summary>
-    public BigInteger BoostedEarning => WithSeason(m_PassiveGoldEarning * m_AdDinoGainMultiplierx2 * m_AdDinoGainMultiplierx5);
+    /// <summary>The rate with the running boosts and the bonuses applied: what one second pays.</summary>
+    public BigInteger BoostedEarning => EarningMultipliers.Rate(this, m_PassiveGoldEarning);
 
-    /// <summary>An amount with the season bonus, rounded down: for amounts shown or paid at once.</summary>
-    public BigInteger WithSeason(BigInteger _Amount) =>
-        m_SeasonPermille == c_NoSeasonBonus ? _Amount : _Amount * m_SeasonPermille / c_NoSeasonBonus;
+    /// <summary>An amount with the bonuses, rounded down: for amounts shown or paid at once.</summary>
+    public BigInteger WithBonuses(BigInteger _Amount) => EarningMultipliers.WithBonuses(this, _Amount);
 
-    /// <summary>Gold earned now with the season bonus, the fraction carried to the next earning.</summary>
+    /// <summary>Gold earned now with the bonuses, the fraction carried to the next earning.</summary>
     public BigInteger Earned(BigInteger _Amount)
     {
-        if (m_SeasonPermille == c_NoSeasonBonus || _Amount.Sign <= 0) return _Amount;
-        var paid = BigInteger.DivRem(_Amount * m_SeasonPermille + m_SeasonCarry, c_NoSeasonBonus, out var rest);
-        m_SeasonCarry = (long)rest;
+        var (numerator, denominator) = EarningMultipliers.Bonuses(this);
+        if (denominator.IsOne || _Amount.Sign <= 0) return _Amount;
+        var paid = BigInteger.DivRem(_Amount * numerator + m_BonusCarry, denominator, out var rest);
+        m_BonusCarry = rest;
         return paid;
     }
 
@@ -96,7 +96,7 @@ public sealed class GoldManager : SingletonMB<GoldManager>
         // At most one payment a frame: the surplus of a long frame is paid on the next ones.
         if (m_Time > 1f)
         {
-            UpdateGold(Earned(m_PassiveGoldEarning * m_AdDinoGainMultiplierx2 * m_AdDinoGainMultiplierx5));
+            UpdateGold(Earned(m_PassiveGoldEarning * EarningMultipliers.BoostsNow(this)));
             m_Time -= 1f;
         }
     }
@@ -132,16 +132,14 @@ public sealed class GoldManager : SingletonMB<GoldManager>
     /// <returns>The gold paid.</returns>
     public BigInteger AdForwardOneH(int _Time2HLeft, int _Mutliplier2H, int _Time5HLeft, int _Mutliplier5H)
     {
-        // Summed second by second, a multiplier lasts from second 1 through second max(1, t),
-        // capped at the hour; counting those seconds gives the same total in one multiplication.
-        const long hour = 3600;
-        long n2 = Math.Clamp(_Time2HLeft, 1, (int)hour);
-        long n5 = Math.Clamp(_Time5HLeft, 1, (int)hour);
-        var both = Math.Min(n2, n5);
-        var longer = Math.Max(n2, n5);
-        var onlyOne = n2 > n5 ? (long)_Mutliplier2H : _Mutliplier5H;
-        var factor = new BigInteger(both) * _Mutliplier2H * _Mutliplier5H + new BigInteger(longer - both) * onlyOne + (hour - longer);
-        var paid = WithSeason(m_PassiveGoldEarning * factor);
+        // A multiplier lasts from second 1 through second max(1, t), capped at the hour.
+        const int hour = 3600;
+        var windows = new (long Factor, long Seconds)[]
+        {
+            (_Mutliplier2H, Math.Clamp(_Time2HLeft, 1, hour)),
+            (_Mutliplier5H, Math.Clamp(_Time5HLeft, 1, hour)),
+        };
+        var paid = WithBonuses(m_PassiveGoldEarning * EarningMultipliers.WeightedSeconds(hour, windows));
         UpdateGold(paid);
         return paid;
     }

@@ -137,24 +137,15 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
 
     /// <summary>Sets the reward for <paramref name="_ClampedMinuteCount"/> seconds at <paramref name="_Value"/> per second, boosts included.</summary>
     public void CalculateBaseReward(BigInteger _Value, int _ClampedMinuteCount) =>
-        CalculateBaseReward(_Value, _ClampedMinuteCount, BoostTimeLeft(2), BoostTimeLeft(5));
+        CalculateBaseReward(_Value, _ClampedMinuteCount, EarningMultipliers.SecondsLeft());
 
     /// <summary>
-    /// The same with the seconds left of the ×2 and ×5 boosts given: the first seconds of the paid
-    /// time get the multipliers of the boosts still running, for as many seconds as each has left.
+    /// The same with the seconds left of each boost given (in the order of
+    /// <see cref="EarningMultipliers.c_Boosts"/>): the first seconds of the paid time get the
+    /// multipliers of the boosts still running, for as many seconds as each has left.
     /// </summary>
-    public void CalculateBaseReward(BigInteger _Value, int _Seconds, int _TimeLeftX2, int _TimeLeftX5)
-    {
-        m_OfflineReward = BigInteger.Zero;
-        if (_Seconds < 1) return;
-        long n = _Seconds;
-        var t2 = Math.Min(n, Math.Max(_TimeLeftX2, 0));
-        var t5 = Math.Min(n, Math.Max(_TimeLeftX5, 0));
-        var both = Math.Min(t2, t5);
-        // Summed per second: 1 everywhere, +1 under ×2, +4 under ×5, and +4 more under both (2 × 5 = 10).
-        m_OfflineReward = _Value * (n + t2 + 4 * t5 + 4 * both);
-        if (GoldManager.Instance is { } gold) m_OfflineReward = gold.WithSeason(m_OfflineReward);
-    }
+    public void CalculateBaseReward(BigInteger _Value, int _Seconds, params int[] _BoostSecondsLeft) =>
+        m_OfflineReward = EarningMultipliers.ForSeconds(GoldManager.Instance, _Value, _Seconds, _BoostSecondsLeft);
 
     /// <summary>Whole seconds from <paramref name="_End"/> to <paramref name="_Start"/>, days included; saturates at the int range.</summary>
     public int GetTimeDiff(DateTime _Start, DateTime _End)
@@ -222,7 +213,4 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         popup.SetRewardPopup(c_PopupTitle, GoldFormatter.Format(m_OfflineReward), c_PopupAfterReward, OnEarningsPopupClosed);
         popup.SetTimeAway(_TimeAway);
     }
-
-    /// <summary>Seconds left of the gold boost ×<paramref name="_Bonus"/>; 0 while no ad reward manager runs boosts.</summary>
-    private static int BoostTimeLeft(int _Bonus) => AdManager.Instance?.GetTimeLeft(_Bonus) ?? 0;
 }

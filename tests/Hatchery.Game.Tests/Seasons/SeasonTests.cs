@@ -123,7 +123,7 @@ public sealed class SeasonTests
     {
         var gold = new GoldManager { m_SeasonPermille = permille };
         Assert.Equal(paid.Select(p => new BigInteger(p)), paid.Select(_ => gold.Earned(earning)));
-        Assert.Equal(new BigInteger(earning) * permille / 1000, gold.WithSeason(earning));
+        Assert.Equal(new BigInteger(earning) * permille / 1000, gold.WithBonuses(earning));
     }
 
     [Fact]
