@@ -10,11 +10,10 @@ using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Milestones;
 using Hatchery.Game.Save;
+using Hatchery.Game.Seasons;
 using Hatchery.Game.Settings;
 using Hatchery.Services.Consent;
 using Hatchery.Services.Mediation;
-
-using Hatchery.Game.Seasons;
 
 namespace Hatchery.Game.Scenes;
 

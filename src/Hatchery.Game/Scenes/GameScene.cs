@@ -7,8 +7,8 @@ using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Milestones;
 using Hatchery.Game.Save;
-using Hatchery.Game.Statistics;
 using Hatchery.Game.Seasons;
+using Hatchery.Game.Statistics;
 using Hatchery.Services;
 
 namespace Hatchery.Game.Scenes;

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Hatchery.Engine.Ui;
-using Hatchery.Game.Ads;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Storage;
+using Hatchery.Engine.Ui;
+using Hatchery.Game.Ads;
 using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
