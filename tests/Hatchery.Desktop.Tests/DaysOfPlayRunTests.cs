@@ -23,7 +23,7 @@ public sealed class DaysOfPlayRunTests
         Assert.True(root.GetProperty("offlineClaims").GetInt32() >= 1, output);
 
         var rows = File.ReadAllLines(csv);
-        Assert.Equal("game_seconds,wall_time_utc,days,level,gold,earning_per_second,zones,upgrades_bought,ads_watched,sessions", rows[0]);
+        Assert.Equal("game_seconds,wall_time_utc,days,level,gold,earning_per_second,zones,upgrades_bought,ads_watched,sessions,seasons,season_bonus,milestones,collection", rows[0]);
         var cells = rows.Skip(1).Select(r => r.Split(',')).ToList();
         var lastOfFirst = cells.Last(c => c[9] == "1");
         var firstOfSecond = cells.First(c => c[9] == "2");

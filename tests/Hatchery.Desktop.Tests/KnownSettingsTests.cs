@@ -8,7 +8,7 @@ public sealed class KnownSettingsTests
     // key, value, the warning's start (empty: none)
     [InlineData("open", "upgrades", "")]
     [InlineData("open", "settings", "")]
-    [InlineData("open", "upgrade", "Setting open does not take 'upgrade' (--set open=upgrade); it takes upgrades, shop, offline, settings or goals")]
+    [InlineData("open", "upgrade", "Setting open does not take 'upgrade' (--set open=upgrade); it takes upgrades, shop, offline, settings, goals or season")]
     [InlineData("tuto", "MERGE", "")]
     [InlineData("tuto", "merge", "")]
     [InlineData("tuto", "MERG", "Setting tuto does not take 'MERG'")]

@@ -47,6 +47,13 @@ public sealed class LaunchOptionsTests
             Assert.Equal(12.5, days.SessionMinutes);
             Assert.Equal("t.csv", days.TimelinePath);
             Assert.Equal("c.png", days.ChartPath);
+
+            // The engaged player's schedule; a flag after it still sets its own part.
+            var engaged = LaunchOptions.Parse(["--headless", "--days", "3", "--schedule", "engaged"], out error);
+            Assert.Null(error);
+            Assert.Equal((5, 6f), (engaged!.SessionsPerDay, engaged.SessionMinutes));
+            var longer = LaunchOptions.Parse(["--headless", "--days", "3", "--schedule", "engaged", "--session-minutes", "8"], out error);
+            Assert.Equal((5, 8f), (longer!.SessionsPerDay, longer.SessionMinutes));
         }
         finally
         {
@@ -65,6 +72,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--days runs only with --headless", "--days", "3")]
     [InlineData("--simulate and --days are two kinds of run; give one", "--headless", "--simulate", "5", "--days", "3")]
     [InlineData("--days needs a count of 1 or more", "--headless", "--days", "0")]
+    [InlineData("--schedule needs daily or engaged", "--headless", "--days", "1", "--schedule", "weekly")]
     [InlineData("--timeline goes with --days N", "--headless", "--simulate", "5", "--timeline", "t.csv")]
     [InlineData("--chart writes PNG: give a file name ending in .png, got 'c.svg'", "--headless", "--days", "1", "--chart", "c.svg")]
     [InlineData("--sessions-per-day x --session-minutes must fit 7 hours a day", "--headless", "--days", "1", "--sessions-per-day", "8", "--session-minutes", "60")]

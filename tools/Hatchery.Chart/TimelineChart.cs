@@ -17,7 +17,10 @@ public static class TimelineChart
     public static readonly IReadOnlyList<ChartSeries> Series =
     [
         new("highest level", "level", Timeline.Number, ChartAxis.Left, Colors.DarkGreen),
+        new("zones open", "zones", Timeline.Number, ChartAxis.Left, Colors.SteelBlue),
+        new("seasons", "seasons", Timeline.Number, ChartAxis.Left, Colors.Purple),
         new("log10(gold)", "gold", Log10, ChartAxis.Right, Colors.DarkOrange),
+        new("log10(gold/s)", "earning_per_second", Log10, ChartAxis.Right, Colors.Crimson),
     ];
 
     /// <summary>

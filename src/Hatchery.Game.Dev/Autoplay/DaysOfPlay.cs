@@ -4,8 +4,11 @@ using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Timing;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
+using Hatchery.Game.Collection;
 using Hatchery.Game.Hud;
+using Hatchery.Game.Milestones;
 using Hatchery.Game.Scenes;
+using Hatchery.Game.Seasons;
 using Hatchery.Services;
 
 namespace Hatchery.Game.Dev.Autoplay;
@@ -18,26 +21,86 @@ namespace Hatchery.Game.Dev.Autoplay;
 /// </summary>
 public sealed class DaysOfPlay
 {
+    /// <summary>The sessions from the first on that must each bring progress.</summary>
+    public const int c_FirstSessions = 30;
+
     /// <summary>Game seconds between two timeline rows inside a session.</summary>
     public const float c_SampleInterval = 30f;
 
     /// <summary>One row of the timeline.</summary>
     public readonly record struct Row(
         double m_GameSeconds, DateTime m_WallUtc, double m_Days, int m_Level, BigInteger m_Gold,
-        BigInteger m_EarningPerSecond, int m_Zones, int m_UpgradesBought, int m_AdsWatched, int m_Sessions);
+        BigInteger m_EarningPerSecond, int m_Zones, int m_UpgradesBought, int m_AdsWatched, int m_Sessions,
+        int m_Seasons, long m_SeasonPermille, int m_Milestones, int m_Collection);
 
-    /// <summary>What one session brought, and its longest stretch with nothing to buy or merge.</summary>
+    /// <summary>
+    /// What a session can bring a player, each read as a count that rises with it: a new level (of
+    /// the season under way), a zone, a season, a milestone claimed, a dino in the collection, a
+    /// daily goal claimed. A further kind of progress is one more line here.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Name, Func<DaysOfPlay, int> Read)> c_Progress =
+    [
+        ("level", static _ => DinoManager.Instance?.m_MaxDinoLvl ?? 0),
+        ("zones", static _ => EnvironementManager.Instance?.m_EnabledEnviro.Count ?? 0),
+        ("seasons", static _ => SeasonManager.Instance?.Number ?? 0),
+        ("milestones", static _ => MilestonesClaimed()),
+        ("collection", static _ => Math.Max(0, DinoCollection.Instance?.Seen ?? 0)),
+        ("daily goals", static d => d.m_DailyClaims),
+    ];
+
+    // Daily goals claimed over the run: the game keeps only today's.
+    private int m_DailyClaims;
+    private int m_DailyDay = int.MinValue;
+    private int m_DailyClaimedToday;
+
+    private void CountDailyClaims()
+    {
+        if (DailyGoals.Instance is not { } daily) return;
+        var claimed = Enumerable.Range(0, daily.Count).Count(daily.IsClaimed);
+        if (daily.Today != m_DailyDay)
+        {
+            m_DailyDay = daily.Today;
+            m_DailyClaimedToday = 0;
+        }
+        if (claimed > m_DailyClaimedToday) m_DailyClaims += claimed - m_DailyClaimedToday;
+        m_DailyClaimedToday = claimed;
+    }
+
+    /// <summary>What one session brought, and its longest stretch with nothing to buy, merge or claim.</summary>
     public sealed class SessionResult
     {
         public required SessionSchedule.Session m_Session;
-        public int m_LevelAtStart;
-        public int m_LevelAtEnd;
-        public int m_ZonesAtStart;
-        public int m_ZonesAtEnd;
+        public required int[] m_AtStart;
+        public int[] m_AtEnd = [];
         public double m_LongestIdleSeconds;
 
-        public bool Progressed => m_LevelAtEnd > m_LevelAtStart || m_ZonesAtEnd > m_ZonesAtStart;
+        public int m_LevelAtStart => m_AtStart[0];
+        public int m_LevelAtEnd => m_AtEnd.Length > 0 ? m_AtEnd[0] : m_AtStart[0];
+
+        /// <summary>The kinds of progress the session brought.</summary>
+        public IEnumerable<string> Brought() =>
+            c_Progress.Where((_, i) => m_AtEnd.Length > i && m_AtEnd[i] > m_AtStart[i]).Select(static p => p.Name);
+
+        public bool Progressed => Brought().Any();
     }
+
+    private int[] ReadProgress() => [.. c_Progress.Select(p => p.Read(this))];
+
+    private static int MilestonesClaimed() =>
+        MilestoneTracker.Instance is { } milestones ? milestones.Ladders.Sum(milestones.Claimed) : 0;
+
+    /// <summary>One season's run: when it began (seconds of play) and when it first reached each level.</summary>
+    private sealed class SeasonRun
+    {
+        public double m_Start;
+        public readonly Dictionary<int, double> m_LevelAt = [];
+    }
+
+    private readonly List<SeasonRun> m_Runs = [new SeasonRun()];
+    private double? m_FirstSeasonOfferedAt;
+    private readonly List<double> m_Moments = [];
+    private int[] m_Seen = [];
+    private int m_RewardsSeen;
 
     private readonly SessionSchedule m_Schedule;
     private readonly GameTimeWallClock m_WallClock;
@@ -91,12 +154,7 @@ public sealed class DaysOfPlay
             // A session's progress is counted from where the one before ended, so what the restart
             // itself shows the player on return counts for the session it opens.
             var previous = m_Results.Count > 0 ? m_Results[^1] : null;
-            var result = new SessionResult
-            {
-                m_Session = session,
-                m_LevelAtStart = previous?.m_LevelAtEnd ?? DinoManager.Instance?.m_MaxDinoLvl ?? 0,
-                m_ZonesAtStart = previous?.m_ZonesAtEnd ?? EnvironementManager.Instance?.m_EnabledEnviro.Count ?? 0,
-            };
+            var result = new SessionResult { m_Session = session, m_AtStart = previous?.m_AtEnd ?? ReadProgress() };
             m_LastLevel = (DinoManager.Instance?.m_Dino.Length ?? 1) - 1;
             AddRow(session.m_Index + 1, m_PlayedSeconds);
             var start = clock.TimeAsDouble;
@@ -123,8 +181,7 @@ public sealed class DaysOfPlay
                 }
             }
             m_PlayedSeconds += clock.TimeAsDouble - start;
-            result.m_LevelAtEnd = DinoManager.Instance?.m_MaxDinoLvl ?? 0;
-            result.m_ZonesAtEnd = EnvironementManager.Instance?.m_EnabledEnviro.Count ?? 0;
+            result.m_AtEnd = ReadProgress();
             AddRow(session.m_Index + 1, m_PlayedSeconds);
             m_Results.Add(result);
             _Host.Quit();
@@ -139,6 +196,16 @@ public sealed class DaysOfPlay
         var interstitial = InterstitialOnScreen();
         if (interstitial && !m_InterstitialShown) m_Interstitials.Add(played);
         m_InterstitialShown = interstitial;
+        // Moments no interstitial should follow closely: a new level (its panel), a new zone, a paid reward.
+        CountDailyClaims();
+        var seen = ReadProgress();
+        if (m_Seen.Length == seen.Length && (seen[0] > m_Seen[0] || seen[1] > m_Seen[1])) m_Moments.Add(played);
+        if (m_Bot.RewardsPaid > m_RewardsSeen) m_Moments.Add(played);
+        m_RewardsSeen = m_Bot.RewardsPaid;
+        if (m_Seen.Length == seen.Length && seen[2] > m_Seen[2]) m_Runs.Add(new SeasonRun { m_Start = played });
+        m_Seen = seen;
+        m_Runs[^1].m_LevelAt.TryAdd(seen[0], played - m_Runs[^1].m_Start);
+        if (m_FirstSeasonOfferedAt == null && SeasonManager.Instance is { IsOffered: true }) m_FirstSeasonOfferedAt = played;
         if (m_LastLevelAtUtc == null && DinoManager.Instance is { } dinos && dinos.m_MaxDinoLvl >= m_LastLevel && m_LastLevel > 0) m_LastLevelAtUtc = m_WallClock.UtcNow;
     }
 
@@ -158,6 +225,8 @@ public sealed class DaysOfPlay
         var shop = IncrementalManager.Instance;
         if (dinos == null || zones == null || shop == null) return true;
         if (zones.m_EnabledEnviro.Any(z => FieldAutoplay.HasWork(z, dinos, mergesOnly: true))) return true;
+        if (MilestoneTracker.Instance is { AnyClaimable: true } || GoalsView.Instance?.m_HudDot is { ActiveSelf: true }) return true;
+        if (SeasonManager.Instance is { IsOffered: true } seasons && seasons.NextPermille >= 2 * seasons.Permille) return true;
         if (!dinos.m_IsTuto && shop.m_Incrementals.Any(u => u.IsBuyable(u.GetStep()))) return true;
         if (dinos.m_MaxDinoLvl < 4) return false;
         for (var i = 0; i <= shop.m_DinoBuyableHighestLvl && i < shop.m_BuyDino.Count; i++)
@@ -182,13 +251,17 @@ public sealed class DaysOfPlay
             EnvironementManager.Instance?.m_EnabledEnviro.Count ?? 0,
             m_Bot.UpgradesBought,
             m_Bot.RewardsPaid,
-            _Sessions));
+            _Sessions,
+            SeasonManager.Instance?.Number ?? 0,
+            gold?.m_SeasonPermille ?? GoldManager.c_NoSeasonBonus,
+            MilestonesClaimed(),
+            Math.Max(0, DinoCollection.Instance?.Seen ?? 0)));
     }
 
     /// <summary>The timeline as CSV: one header line, then a row per sample, invariant culture.</summary>
     public void WriteCsv(TextWriter _Output)
     {
-        _Output.WriteLine("game_seconds,wall_time_utc,days,level,gold,earning_per_second,zones,upgrades_bought,ads_watched,sessions");
+        _Output.WriteLine("game_seconds,wall_time_utc,days,level,gold,earning_per_second,zones,upgrades_bought,ads_watched,sessions,seasons,season_bonus,milestones,collection");
         foreach (var r in m_Rows)
         {
             _Output.WriteLine(string.Join(',',
@@ -201,14 +274,18 @@ public sealed class DaysOfPlay
                 r.m_Zones.ToString(CultureInfo.InvariantCulture),
                 r.m_UpgradesBought.ToString(CultureInfo.InvariantCulture),
                 r.m_AdsWatched.ToString(CultureInfo.InvariantCulture),
-                r.m_Sessions.ToString(CultureInfo.InvariantCulture)));
+                r.m_Sessions.ToString(CultureInfo.InvariantCulture),
+                r.m_Seasons.ToString(CultureInfo.InvariantCulture),
+                (r.m_SeasonPermille / 1000.0).ToString("0.###", CultureInfo.InvariantCulture),
+                r.m_Milestones.ToString(CultureInfo.InvariantCulture),
+                r.m_Collection.ToString(CultureInfo.InvariantCulture)));
         }
     }
 
     /// <summary>The figures the balance is judged by, for the run's JSON summary.</summary>
     public void Summarize(IDictionary<string, object?> _Summary)
     {
-        var first20 = m_Results.Take(20).ToList();
+        var first = m_Results.Take(c_FirstSessions).ToList();
         _Summary["days"] = m_Schedule.m_Days;
         _Summary["sessionsPerDay"] = m_Schedule.m_SessionsPerDay;
         _Summary["sessionMinutes"] = m_Schedule.m_SessionMinutes;
@@ -216,9 +293,11 @@ public sealed class DaysOfPlay
         _Summary["playedSeconds"] = Math.Round(m_PlayedSeconds, 1);
         _Summary["tutorialDoneSeconds"] = m_TutorialDoneAt is { } t ? Math.Round(t, 1) : null;
         _Summary["secondZoneSeconds"] = m_SecondZoneAt is { } z ? Math.Round(z, 1) : null;
-        _Summary["firstSessionsWithProgress"] = first20.Count(r => r.Progressed);
-        _Summary["firstSessionsCounted"] = first20.Count;
+        _Summary["firstSessionsWithProgress"] = first.Count(r => r.Progressed);
+        _Summary["firstSessionsCounted"] = first.Count;
+        _Summary["sessionsWithProgress"] = m_Results.Count(r => r.Progressed);
         _Summary["sessionsWithoutProgress"] = m_Results.Where(r => !r.Progressed).Select(r => r.m_Session.m_Index + 1).ToArray();
+        _Summary["sessionsBringing"] = c_Progress.ToDictionary(static p => p.Name, p => m_Results.Count(r => r.Brought().Contains(p.Name)));
         _Summary["longestIdleSeconds"] = Math.Round(m_Results.Count == 0 ? 0 : m_Results.Max(r => r.m_LongestIdleSeconds), 1);
         // Once the last level is in, a field full of bought top dinos has nothing left to merge or
         // buy: that is the game finished, not a session short of things to do.
@@ -226,6 +305,22 @@ public sealed class DaysOfPlay
         _Summary["interstitials"] = m_Interstitials.Count;
         _Summary["firstInterstitialSeconds"] = m_Interstitials.Count > 0 ? Math.Round(m_Interstitials[0], 1) : null;
         _Summary["interstitialsBeforeTutorialDone"] = m_Interstitials.Count(t => m_TutorialDoneAt == null || t < m_TutorialDoneAt);
+        _Summary["interstitialsPerSession"] = m_Results.Count > 0 ? Math.Round((double)m_Interstitials.Count / m_Results.Count, 2) : null;
+        _Summary["interstitialsPer15Minutes"] = m_PlayedSeconds > 0 ? Math.Round(m_Interstitials.Count / (m_PlayedSeconds / 900), 2) : null;
+        var afterMoment = m_Interstitials.Select(t => m_Moments.Where(m => m <= t).Select(m => t - m).DefaultIfEmpty(double.PositiveInfinity).Min()).Where(double.IsFinite).ToList();
+        _Summary["shortestSecondsFromMomentToInterstitial"] = afterMoment.Count > 0 ? Math.Round(afterMoment.Min(), 1) : null;
+        _Summary["firstSeasonOfferedSeconds"] = m_FirstSeasonOfferedAt is { } offered ? Math.Round(offered, 1) : null;
+        _Summary["seasonStartsSeconds"] = m_Runs.Skip(1).Select(static r => Math.Round(r.m_Start, 1)).ToArray();
+        _Summary["seasonRunTopLevels"] = m_Runs.Select(static r => r.m_LevelAt.Keys.DefaultIfEmpty(0).Max()).ToArray();
+        if (m_Runs.Count >= 2)
+        {
+            // The first run against the second: how long each took to first reach the first run's top level.
+            var top = m_Runs[0].m_LevelAt.Keys.Max();
+            var firstTook = m_Runs[0].m_LevelAt[top];
+            _Summary["firstRunTopLevelSeconds"] = Math.Round(firstTook, 1);
+            _Summary["secondRunToThatLevelSeconds"] = m_Runs[1].m_LevelAt.TryGetValue(top, out var second) ? Math.Round(second, 1) : null;
+            _Summary["secondRunShareOfFirst"] = m_Runs[1].m_LevelAt.TryGetValue(top, out var s2) && firstTook > 0 ? Math.Round(s2 / firstTook, 3) : null;
+        }
         _Summary["shortestInterstitialGapSeconds"] = m_Interstitials.Count > 1 ? Math.Round(m_Interstitials.Zip(m_Interstitials.Skip(1), (a, b) => b - a).Min(), 1) : null;
         _Summary["lastLevel"] = m_LastLevel;
         _Summary["lastLevelDays"] = LastLevelDays is { } d ? Math.Round(d, 2) : null;

@@ -9,6 +9,7 @@ using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Milestones;
+using Hatchery.Game.Seasons;
 
 namespace Hatchery.Game.Dev.Autoplay;
 
@@ -94,6 +95,12 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     /// <summary>The bot opened the upgrade panel to buy and has not bought yet.</summary>
     private bool m_PanelWantsBuy;
 
+    /// <summary>Seconds of play between two looks at the HUD's season button.</summary>
+    public const float c_SeasonLookInterval = 30f;
+
+    private float m_NextSeasonLook = c_SeasonLookInterval;
+    private int m_SeasonsStarted;
+
     private int m_Turn;
     private int m_Merges;
     private int m_Hatches;
@@ -156,6 +163,11 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         {
             m_NextUpgradeLook = now + c_UpgradeLookInterval;
             if (TryBuyUpgrade(host)) return;
+        }
+        if (now >= m_NextSeasonLook)
+        {
+            m_NextSeasonLook = now + c_SeasonLookInterval;
+            if (TryStartSeason(host)) return;
         }
         if (now >= m_NextGoalsLook)
         {
@@ -221,6 +233,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         summary["upgradesBought"] = m_Upgrades;
         summary["dinosBought"] = m_DinosBought;
         summary["goalsClaimed"] = m_GoalsClaimed;
+        summary["seasonsStarted"] = m_SeasonsStarted;
         summary["offersAnswered"] = m_Offers;
         // Taken means paid: a rewarded ad that ran its countdown and answered "success".
         summary["offersTaken"] = RewardsPaid;
@@ -578,6 +591,25 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     /// When the goals button carries its dot, opens the goals panel and presses every claim in
     /// view of a scroll; the way back is taken at the start of the next turn.
     /// </summary>
+    /// <summary>
+    /// A new season, through the HUD's button and the popup's start button, once the bonus it gives
+    /// is at least twice the one running: a person waits for a season worth the climb again.
+    /// </summary>
+    private bool TryStartSeason(HeadlessHost host)
+    {
+        var seasons = SeasonManager.Instance;
+        if (seasons?.m_HudButton is not { ActiveInHierarchy: true } shown || seasons.NextPermille < 2 * seasons.Permille) return false;
+        var open = shown.GetBehaviour<Button>();
+        if (open == null || !open.IsInteractableInHierarchy) return false;
+        Click(host, open.Rect.ScreenRect.Center);
+        Wait(host, 0.5f);
+        if (SeasonView.Instance is not { m_Visible: true, m_StartButton: { } start }) return true;
+        Click(host, start.Rect.ScreenRect.Center);
+        m_SeasonsStarted++;
+        Wait(host, 0.5f);
+        return true;
+    }
+
     private bool TryClaimGoals(HeadlessHost host)
     {
         var view = GoalsView.Instance;

@@ -4,6 +4,7 @@ using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Save;
+using Hatchery.Game.Statistics;
 using Hatchery.Services.Facades;
 
 namespace Hatchery.Game.Ads;
@@ -118,6 +119,7 @@ public sealed partial class AdManager : SingletonMB<AdManager>
         m_TimeBeforeNextGEgg = random.Range(m_GoldenEggFrequency.X, m_GoldenEggFrequency.Y);
         // A launch starts a session.
         NoteSessionStart();
+        RestoreLastInterstitial();
         ZelvoMediation.ShowBanner();
         if (m_Subscribed) return;
         m_Subscribed = true;
@@ -365,6 +367,29 @@ public sealed partial class AdManager : SingletonMB<AdManager>
         NoteRewardingMoment();
     }
 
+    /// <summary>The seconds played (the statistic) when the last interstitial was asked for.</summary>
+    public const string c_LastInterstitialKey = "InterstitialPlayedAt";
+
+    /// <summary>
+    /// The last interstitial of an earlier run, placed on this run's clock by the play between.
+    /// A value past the seconds played (a damaged key, reset statistics) counts as just now, so at
+    /// worst one stretch of play waits longer for an ad.
+    /// </summary>
+    private void RestoreLastInterstitial()
+    {
+        var store = Scene.Context.Preferences;
+        if (!store.HasKey(c_LastInterstitialKey) || GameStatistics.Instance is not { } stats) return;
+        var played = stats.Get(Statistic.SecondsPlayed);
+        var at = store.GetInt(c_LastInterstitialKey, int.MinValue);
+        if (at == int.MinValue || at > played)
+        {
+            Log.Warning($"Saved \"{c_LastInterstitialKey}\" is {store.GetString(c_LastInterstitialKey, at.ToString(CultureInfo.InvariantCulture))}, past the {played} s played; counted as now");
+            at = played;
+            store.SetInt(c_LastInterstitialKey, played);
+        }
+        m_Pacing.NoteShown(GameTime - (played - at));
+    }
+
     /// <summary>A session starts (the time away was just paid): the player gets a stretch of play first.</summary>
     public void NoteSessionStart() => m_Pacing.NoteSessionStart(GameTime);
 
@@ -396,6 +421,8 @@ public sealed partial class AdManager : SingletonMB<AdManager>
         if (!m_Pacing.Allows(GameTime, newZonePress)) return;
         m_LastFSTime = GameTime;
         m_Pacing.NoteShown(GameTime);
+        // Kept as seconds of play, so "one per 8 minutes of play" holds across short sessions too.
+        if (GameStatistics.Instance is { } played) Scene.Context.Preferences.SetInt(c_LastInterstitialKey, played.Get(Statistic.SecondsPlayed));
         try
         {
             ZelvoMediation.ShowInterstial(OnFSEnded, c_FSPlacement, "", 0);

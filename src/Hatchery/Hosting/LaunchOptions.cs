@@ -19,6 +19,8 @@ public sealed class LaunchOptions
                                    JSON summary on standard output
           --days N                 with --headless: play N days of sessions and absences on one
                                    store at a person's pace, then print a JSON summary
+          --schedule NAME          with --days: daily (3 sessions of 15 minutes a day, the default) or
+                                   engaged (5 sessions of 6 minutes); the two flags below override it
           --sessions-per-day N     with --days: sessions a day (default 3)
           --session-minutes M      with --days: minutes a session (default 15)
           --timeline FILE          with --days: write the timeline as CSV
@@ -146,6 +148,22 @@ public sealed class LaunchOptions
                         var days = ParseInt(arg, Next());
                         if (days < 1) throw new FormatException("--days needs a count of 1 or more");
                         o.Days = days;
+                        break;
+                    case "--schedule":
+                        switch (Next())
+                        {
+                            case "daily":
+                                o.SessionsPerDay = 3;
+                                o.SessionMinutes = 15f;
+                                break;
+                            case "engaged":
+                                o.SessionsPerDay = 5;
+                                o.SessionMinutes = 6f;
+                                break;
+                            default:
+                                throw new FormatException("--schedule needs daily or engaged");
+                        }
+                        o.m_DaysDetail = arg;
                         break;
                     case "--sessions-per-day":
                         var perDay = ParseInt(arg, Next());

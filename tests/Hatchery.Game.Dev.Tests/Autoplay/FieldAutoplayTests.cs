@@ -51,4 +51,27 @@ public sealed class FieldAutoplayTests
         Assert.True(root.GetProperty("upgradesBought").GetInt32() >= 5, output.ToString());
         Assert.True(root.GetProperty("zonesUnlocked").GetInt32() >= 2, output.ToString());
     }
+
+    /// <summary>The bot starts a season through the HUD only when it would at least double the bonus running.</summary>
+    [Theory]
+    [InlineData(4.0, 1)]
+    [InlineData(0.25, 0)]
+    public void The_bot_starts_a_season_when_it_doubles_the_bonus(double goldShareOfDoubling, int started)
+    {
+        var tuning = Engine.Content.RecordLibrary.FindDefault().LoadSettings<Content.SeasonTuning>();
+        var store = PreferenceStore.InMemory();
+        store.SetInt(Save.SaveManager.c_SaveKey, 1);
+        store.SetInt(Save.SaveManager.c_TutoDoneKey, 1);
+        store.SetInt(Save.SaveManager.c_DinoMaxSaveKey, tuning.m_OfferLevel);
+        store.SetString(Statistics.GameStatistics.c_GoldEarnedKey, ((long)(tuning.m_BonusGold * goldShareOfDoubling)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var context = HeadlessHost.CreateTestContext(store: store, seed: 3);
+        var output = new StringWriter();
+
+        var exit = AutoplayRun.Run(context, (c, _) => GameScene.Build(c), GameScene.c_Name, new FieldAutoplay(), 90f, 3, output);
+
+        using var summary = JsonDocument.Parse(output.ToString());
+        Assert.True(exit == 0, output.ToString());
+        Assert.Equal(started, summary.RootElement.GetProperty("seasonsStarted").GetInt32());
+        Assert.Equal(started, store.GetInt(Statistics.GameStatistics.c_Keys[Statistics.Statistic.Seasons]));
+    }
 }

@@ -88,4 +88,24 @@ public sealed class InterstitialPacingTests
         };
         Assert.Equal($"twice the gold for {text}.", Assert.Single(settings.Infos()).m_Desc);
     }
+
+    /// <summary>"One per 8 minutes of play" holds across sessions: the last interstitial is kept as seconds played.</summary>
+    [Theory]
+    // 300 s played since the last one: 180 s more of this session (its grace) make 480.
+    [InlineData(100, 400, 181f, true)]
+    [InlineData(300, 400, 181f, false)]
+    [InlineData(300, 400, 381f, true)]
+    // Stored past the seconds played (damaged, or the statistics were reset): counted as just now.
+    [InlineData(9000, 400, 400f, false)]
+    public void The_last_interstitial_of_an_earlier_session_still_counts(int playedAt, int played, float later, bool shows)
+    {
+        using var field = new Dinos.FieldScene(seedStore: s =>
+        {
+            s.SetInt(AdManager.c_LastInterstitialKey, playedAt);
+            s.SetInt(Game.Statistics.GameStatistics.c_Keys[Game.Statistics.Statistic.SecondsPlayed], played);
+        });
+        var now = field.Context.Clock.Time;
+        Assert.Equal(shows, AdManager.Instance!.m_Pacing.Allows(now + later, false));
+        Assert.True(field.Context.Preferences.GetInt(AdManager.c_LastInterstitialKey) <= played);
+    }
 }
