@@ -233,7 +233,11 @@ public sealed class OfflineEarningsTests
     [Fact]
     public void A_gap_in_a_new_game_pays_nothing_and_shows_no_popup()
     {
-        using var game = new OfflineScene(PreferenceStore.InMemory());
+        // Dinos already earning in the tutorial: with no earning rate a gap would pay nothing
+        // whether or not the game was a new one.
+        var store = PreferenceStore.InMemory();
+        store.SetString(SaveManager.c_PassiveGoldSaveKey, "10");
+        using var game = new OfflineScene(store);
         game.Manager.PayTimeAway(3600);
         Assert.False(game.Popup.m_Visible);
         Assert.Equal(BigInteger.Zero, game.Manager.m_OfflineReward);
