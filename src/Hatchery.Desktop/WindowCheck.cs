@@ -43,7 +43,10 @@ public static partial class WindowCheck
         var code = match.Success ? int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
         // The window layer's error codes: no platform or display (65550, 65544 with "display"),
         // no OpenGL at all (65542), no context of the version asked for (65543, 65545).
-        if (code == 65550 || message.Contains("open display", StringComparison.OrdinalIgnoreCase) || message.Contains("Failed to detect any supported platform", StringComparison.OrdinalIgnoreCase))
+        // The window layer failing to start at all (no X server, no usable desktop session on
+        // Windows: "Failed to create helper window") is followed by a crash in raylib.
+        if (code == 65550 || message.Contains("open display", StringComparison.OrdinalIgnoreCase) || message.Contains("Failed to detect any supported platform", StringComparison.OrdinalIgnoreCase)
+            || message.Contains("helper window", StringComparison.OrdinalIgnoreCase) || message.Contains("Failed to initialize GLFW", StringComparison.OrdinalIgnoreCase))
         {
             return new WindowVerdict(WindowProblem.NoDisplay, message);
         }

@@ -29,6 +29,7 @@ public sealed class WindowCheckTests
         { "a driver capped at OpenGL 2.1", new FakeProbe(opening: new WindowOpening(false, 0, ["GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig"])), WindowProblem.OldOpenGl, true },
         { "a window with an old context", new FakeProbe(opening: new WindowOpening(true, 21, [])), WindowProblem.OldOpenGl, true },
         { "an X server that goes away", new FakeProbe(opening: new WindowOpening(false, 0, ["GLFW: Error: 65544 Description: X11: Failed to open display :9"])), WindowProblem.NoDisplay, true },
+        { "a Windows session without a usable desktop", new FakeProbe(opening: new WindowOpening(false, 0, ["GLFW: Error: 65544 Description: Win32: Failed to create helper window: Success.", "GLFW: Failed to initialize GLFW"])), WindowProblem.NoDisplay, true },
         { "a window that does not open, silently", new FakeProbe(opening: new WindowOpening(false, 0, [])), WindowProblem.NoOpenGl, true },
         { "a harmless warning on the way", new FakeProbe(opening: new WindowOpening(true, 33, ["GLFW: Error: 65548 Description: Wayland: The platform does not support setting the window position"])), WindowProblem.None, true },
     };
