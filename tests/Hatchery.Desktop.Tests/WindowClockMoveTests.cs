@@ -47,6 +47,8 @@ public sealed class WindowClockMoveTests : IDisposable
         { "an hour on, then half an hour's sleep", "wall +1h, sleep 30m", 1800 },
         { "a sleep of two hours", "sleep 2h", 7200 },
         { "a sleep under the threshold", "sleep 4s", 0 },
+        { "a sleep of exactly the threshold", "sleep 5s", 0 },
+        { "a sleep a second past the threshold", "sleep 6s", 6 },
         { "stopped a minute while the clock went a day on", "stop 60s wall +1d", 60 },
         { "stopped a minute while the clock went a day back", "stop 60s wall -1d", 0 },
         { "stopped twice", "stop 60s wall +60s, stop 30s wall +30s", 90 },
