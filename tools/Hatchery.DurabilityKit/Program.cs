@@ -11,6 +11,10 @@ namespace Hatchery.DurabilityKit;
 ///   soak [DAYS] [FRAME]       play DAYS game-days (default 10) in this process and print the heap
 ///                             after a full collection and the resident set size at each game-day
 ///                             (FRAME: seconds of game time a frame, default 0.1).
+///   hard-cases [ROUNDS]       the harder cases (clock set back, read-only and full folders,
+///                             hostile imports, a lost "Save" key, the clock moved in the window,
+///                             killed backups, a locked store at quit, absurd values), ROUNDS
+///                             times (default 1); prints cases, lost, crashed, hung per case.
 /// Build in Release first: dotnet build -c Release tools/Hatchery.DurabilityKit
 /// </summary>
 public static class Program
@@ -23,11 +27,13 @@ public static class Program
         {
             case "kill-loop":
                 return KillLoop.Run(Int(1, 200), Int(2, 1), Console.Out);
+            case "hard-cases":
+                return HardCases.Run(Int(1, 1), Console.Out);
             case "soak":
                 var frame = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 0.1f;
                 return Soak.Run(Int(1, 10), frame, Console.Out);
             default:
-                Console.Error.WriteLine("usage: Hatchery.DurabilityKit kill-loop [RUNS] [SEED] | soak [DAYS] [FRAME_SECONDS]");
+                Console.Error.WriteLine("usage: Hatchery.DurabilityKit kill-loop [RUNS] [SEED] | hard-cases [ROUNDS] | soak [DAYS] [FRAME_SECONDS]");
                 return 2;
         }
     }
