@@ -45,7 +45,7 @@ public static class GameScene
         SaveRepair.Run(context.Preferences, content, [.. authored.m_Upgrades.Select(static u => u.Record)]);
         StatisticsRepair.Run(context.Preferences, content.m_Dinos.Count - 1);
         SeasonRepair.Run(context.Preferences);
-        var goals = GoalsSceneParts.TuningOf(authored);
+        var goals = MilestonesSceneParts.TuningOf(authored);
         MilestoneTracker.Repair(context.Preferences, goals);
         DailyGoals.Repair(context.Preferences, goals);
 
@@ -74,7 +74,7 @@ public static class GameScene
         FrameSceneParts.AddTransition(scene);
         // After the HUD, which takes its button; above every panel but the popups.
         SettingsSceneParts.AddPanel(scene);
-        GoalsSceneParts.AddPanel(scene, goals, content);
+        MilestonesSceneParts.AddPanel(scene, goals, content);
         SeasonsSceneParts.AddPopup(scene);
         // After every panel it names: Escape closes the one on top, on the field opens the settings.
         FrameSceneParts.AddPanelStack(scene);
@@ -113,7 +113,8 @@ public static class GameScene
 
         // Milestones, daily goals and the collection read the counters; the daily goals set the
         // day's goals at their start, after the counters were loaded.
-        GoalsSceneParts.AddManagers(scene, goals, content);
+        MilestonesSceneParts.AddManagers(scene, goals, content);
+        CollectionSceneParts.AddManager(scene, content);
 
         // Service back-ends fill their hook slots at creation; the monetization chain starts last.
         ZelvoServices.AddTo(scene);

@@ -1,5 +1,4 @@
 using Hatchery.Engine.Content;
-using Hatchery.Game.Collection;
 using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Hud;
@@ -9,10 +8,10 @@ using static Hatchery.Game.Scenes.EconomyWidgets;
 namespace Hatchery.Game.Scenes;
 
 /// <summary>
-/// The goals' parts of the game scene: the milestones, the daily goals and the collection, and the
-/// goals panel with the HUD's goals button and the nearest milestone's progress beside it.
+/// The milestones' parts of the game scene: the milestones and the daily goals, and the goals panel
+/// with the HUD's goals button and the nearest milestone's progress beside it.
 /// </summary>
-public static class GoalsSceneParts
+public static class MilestonesSceneParts
 {
     public const float c_RowHeight = 150f;
 
@@ -23,7 +22,7 @@ public static class GoalsSceneParts
     public static GoalsTuning TuningOf(GameContent content) =>
         content.Goals ?? throw new RecordLoadException(ContentFolders.c_Settings + "/" + nameof(GoalsTuning) + ".json", "(file)", "is missing or does not read");
 
-    /// <summary>The milestones, the daily goals and the collection.</summary>
+    /// <summary>The milestones and the daily goals.</summary>
     public static void AddManagers(Scene scene, GoalsTuning tuning, FieldContent content)
     {
         var o = scene.CreateObject("Goals");
@@ -33,7 +32,6 @@ public static class GoalsSceneParts
             m_LevelName = level => level >= 0 && level < content.m_Dinos.Count ? content.m_Dinos[level].m_DinoData.m_DinoName : level.ToString(System.Globalization.CultureInfo.InvariantCulture),
         });
         o.AddBehaviour(new DailyGoals { m_Tuning = tuning });
-        o.AddBehaviour(new DinoCollection { m_TopLevel = content.m_Dinos.Count - 1 });
     }
 
     /// <summary>The panel on its own canvas, and on the HUD its button and the nearest milestone.</summary>
