@@ -37,7 +37,7 @@ public sealed class DesktopNotificationService : INotificationPlatform
     public bool LaunchDesktop { get; init; } = true;
 
     /// <summary>The user's scheduler, which then fires and shows every notification; null: in-game delivery only.</summary>
-    public SystemdUserTimers? Timers { get; init; }
+    public IDesktopScheduler? Timers { get; init; }
 
     private readonly StandIns.RecentItems<ScheduledNotification> m_Shown = new(c_DeliveredKept);
 

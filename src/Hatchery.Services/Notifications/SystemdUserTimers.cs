@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.RegularExpressions;
 using Hatchery.Engine.Platform;
 
@@ -15,13 +12,11 @@ namespace Hatchery.Services.Notifications;
 /// list run without a shell; nothing the player or the content wrote reaches a command line
 /// except a validated unit name and the notification's whole-number id.
 /// </summary>
-public sealed partial class SystemdUserTimers
+public sealed partial class SystemdUserTimers : IDesktopScheduler
 {
     public const string c_UnitPrefix = "hatchery-notify-";
     public const string c_ShowFlag = "--show-notification";
     public const string c_DataDirFlag = "--data-dir";
-
-    private static readonly TimeSpan c_CommandTimeout = TimeSpan.FromSeconds(10);
 
     private readonly string m_SystemdRun;
     private readonly string m_Systemctl;
@@ -36,7 +31,7 @@ public sealed partial class SystemdUserTimers
         // Runs on other data directories (tests, bots, a second profile) keep timers of their own;
         // one folder however spelt keeps one set.
         m_DataDirectory = RealPath.Of(dataDirectory);
-        Scope = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(m_DataDirectory)))[..8];
+        Scope = SchedulerCommand.ScopeOf(m_DataDirectory);
     }
 
     /// <summary>Eight hex digits naming the data directory in every unit name.</summary>
@@ -125,40 +120,19 @@ public sealed partial class SystemdUserTimers
 
     private (int Code, string Errors) RunCommand(string program, IReadOnlyList<string> args)
     {
-        var start = new ProcessStartInfo(program)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        try
-        {
-            using var process = Process.Start(start);
-            if (process == null) return (-1, "did not start");
-            var errors = process.StandardError.ReadToEndAsync();
-            _ = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(c_CommandTimeout))
-            {
-                process.Kill(entireProcessTree: true);
-                return (-1, $"{Path.GetFileName(program)} did not answer within {c_CommandTimeout.TotalSeconds:F0} s");
-            }
-            return (process.ExitCode, errors.Wait(c_CommandTimeout) ? errors.Result : "");
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
-        {
-            return (-1, e.Message);
-        }
+        var (code, _, errors) = SchedulerCommand.Run(program, args);
+        return (code, errors);
+    }
+
+    /// <summary>A fired timer unloads itself (RemainAfterElapse=no).</summary>
+    public void Fired(int id)
+    {
     }
 
     private static bool SafeForCommandLine(string text) =>
         Path.IsPathFullyQualified(text) && !text.Any(c => c is '$' or '%' or '\\' or '"' or '\'' || char.IsControl(c));
 
-    private static string FirstLine(string text)
-    {
-        var line = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-        return string.IsNullOrEmpty(line) ? "no message" : line;
-    }
+    private static string FirstLine(string text) => SchedulerCommand.FirstLine(text);
 
     [GeneratedRegex("^[A-Za-z0-9:_.-]{1,200}$")]
     private static partial Regex ValidUnitName();

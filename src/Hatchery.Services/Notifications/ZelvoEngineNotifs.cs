@@ -44,23 +44,18 @@ public sealed class ZelvoEngineNotifs : Behaviour
     }
 
     /// <summary>The user's timers where there are any; said once a run, since the service is made once.</summary>
-    private static SystemdUserTimers? FindDesktopScheduler(string dataDirectory, IReadOnlyDictionary<string, string> settings)
+    private static IDesktopScheduler? FindDesktopScheduler(string dataDirectory, IReadOnlyDictionary<string, string> settings)
     {
         if (settings.TryGetValue(c_SchedulerSetting, out var wanted) && wanted.Trim().Equals("off", StringComparison.OrdinalIgnoreCase))
         {
             Log.Info($"Notifications: the desktop scheduler is off ({c_SchedulerSetting}=off); they show only while the game runs");
             return null;
         }
-        if (!OperatingSystem.IsLinux())
-        {
-            Log.Info("Notifications: no desktop scheduler on this system; they show while the game runs");
-            return null;
-        }
-        var timers = SystemdUserTimers.Find(null, dataDirectory, SystemdUserTimers.ThisProgram(), out var reason);
-        Log.Info(timers != null
-            ? "Notifications: handed to the user's systemd timers, so they arrive with the game closed"
+        var scheduler = DesktopSchedulers.ForThisSystem(dataDirectory, SystemdUserTimers.ThisProgram(), out var reason);
+        Log.Info(scheduler != null
+            ? $"Notifications: handed to {DesktopSchedulers.Describe(scheduler)}, so they arrive with the game closed"
             : $"Notifications: no user scheduler ({reason}); they show only while the game runs");
-        return timers;
+        return scheduler;
     }
 
     /// <summary>Shows due notifications while the game runs; once a second is plenty.</summary>

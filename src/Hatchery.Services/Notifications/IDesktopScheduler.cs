@@ -1,0 +1,21 @@
+namespace Hatchery.Services.Notifications;
+
+/// <summary>
+/// The desktop's own scheduler, which starts this program with "--show-notification ID" at a
+/// notification's time, so it arrives with the game closed: the user's systemd timers on Linux,
+/// the Task Scheduler on Windows, a per-user launchd agent on macOS.
+/// </summary>
+public interface IDesktopScheduler
+{
+    /// <summary>Eight hex digits naming the data directory in every entry, so other data directories keep theirs.</summary>
+    string Scope { get; }
+
+    /// <summary>One entry that fires once at <paramref name="fireAt"/>; false (and a warning) when the scheduler refused it.</summary>
+    bool Schedule(int id, DateTimeOffset fireAt);
+
+    /// <summary>Removes the entries of these ids and any other of this data directory's still waiting.</summary>
+    void Cancel(IEnumerable<int> ids);
+
+    /// <summary>What is left to do once the entry of <paramref name="id"/> has fired (nothing, for most).</summary>
+    void Fired(int id);
+}
