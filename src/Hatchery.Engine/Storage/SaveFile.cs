@@ -26,7 +26,7 @@ public static class SaveFile
     public const int Version = 1;
 
     // A save is a few kilobytes; anything this large is not one, and is not read into memory.
-    private const long c_LargestFile = 16 * 1024 * 1024;
+    private const int c_LargestFile = 16 * 1024 * 1024;
 
     /// <summary>Writes every key of the store to the file (replacing it whole, never half-written).</summary>
     public static SaveTransferResult Export(PreferenceStore store, string path, IWallClock? clock = null)
@@ -89,52 +89,34 @@ public static class SaveFile
     /// <summary>The keys of an export, or null with a sentence for the player saying why not.</summary>
     public static IReadOnlyDictionary<string, PreferenceValue>? Read(string path, out string? error)
     {
+        // Told before opening: a pipe would block the open, a device read for ever.
+        switch (RegularFile.KindOf(path))
+        {
+            case RegularFile.Kind.Missing:
+                error = $"There is no file at {path}.";
+                return null;
+            case RegularFile.Kind.Directory:
+                error = $"{path} is a folder, not a Hatchery save.";
+                return null;
+            case RegularFile.Kind.Special:
+                error = $"{path} is not a regular file, so it is not a Hatchery save.";
+                return null;
+        }
+        // Read to the limit and no further, whatever the file claims its length is.
+        var bytes = RegularFile.TryRead(path, c_LargestFile, out var reason);
+        if (bytes == null)
+        {
+            error = reason.StartsWith("is larger", StringComparison.Ordinal) ? "This file is not a Hatchery save." : $"The file {path} {reason}";
+            return null;
+        }
         string text;
         try
         {
-            // Told before opening: a pipe would block the open, a device read for ever.
-            switch (FileKind.Of(path))
-            {
-                case FileKindResult.Missing:
-                    error = $"There is no file at {path}.";
-                    return null;
-                case FileKindResult.Directory:
-                    error = $"{path} is a folder, not a Hatchery save.";
-                    return null;
-                case FileKindResult.Other:
-                    error = $"{path} is not a regular file, so it is not a Hatchery save.";
-                    return null;
-            }
-            // Read to the limit and no further, whatever the file claims its length is.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new byte[Math.Min(c_LargestFile + 1, Math.Max(4096, stream.CanSeek ? stream.Length + 1 : 0))];
-            var filled = 0;
-            while (true)
-            {
-                if (filled == buffer.Length)
-                {
-                    if (buffer.Length > c_LargestFile) break;
-                    Array.Resize(ref buffer, (int)Math.Min(c_LargestFile + 1, buffer.Length * 2L));
-                }
-                var read = stream.Read(buffer, filled, buffer.Length - filled);
-                if (read == 0) break;
-                filled += read;
-            }
-            if (filled > c_LargestFile)
-            {
-                error = "This file is not a Hatchery save.";
-                return null;
-            }
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, filled);
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
         }
         catch (DecoderFallbackException)
         {
             error = "This file is not a Hatchery save.";
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"The file {path} cannot be read: {e.Message}";
             return null;
         }
         return Parse(text, out error);
