@@ -20,12 +20,24 @@ public interface ILogSink
 
 /// <summary>
 /// The engine log. Process-wide, like the game's other static notifications: sinks are added by
-/// the host (console, file) and by tests (memory). Writing never throws.
+/// the host (console, file) and by tests (memory). Writing never throws. A sink may also listen
+/// to one flow of execution only (the code that added it and the tasks and threads it starts),
+/// so tests that run side by side each read their own lines.
 /// </summary>
 public static class Log
 {
     private static ILogSink[] s_Sinks = [];
     private static readonly object s_Gate = new();
+    private static readonly AsyncLocal<ILogSink[]?> s_FlowSinks = new();
+
+    /// <summary>Adds a sink for the lines written from the current flow of execution from now on.</summary>
+    public static void AddFlowSink(ILogSink sink) => s_FlowSinks.Value = [.. s_FlowSinks.Value ?? [], sink];
+
+    /// <summary>Takes a flow sink away again (in the flow that added it).</summary>
+    public static void RemoveFlowSink(ILogSink sink)
+    {
+        if (s_FlowSinks.Value is { } sinks) s_FlowSinks.Value = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
 
     public static void AddSink(ILogSink sink)
     {
@@ -50,16 +62,22 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        foreach (var sink in s_Sinks)
+        foreach (var sink in s_Sinks) WriteTo(sink, entry);
+        if (s_FlowSinks.Value is { } flow)
         {
-            try
-            {
-                sink.Write(entry);
-            }
-            catch
-            {
-                // A broken sink must not take the game down with it.
-            }
+            foreach (var sink in flow) WriteTo(sink, entry);
+        }
+    }
+
+    private static void WriteTo(ILogSink sink, LogEntry entry)
+    {
+        try
+        {
+            sink.Write(entry);
+        }
+        catch
+        {
+            // A broken sink must not take the game down with it.
         }
     }
 }
@@ -68,11 +86,26 @@ public static class Log
 public sealed class MemoryLogSink : ILogSink, IDisposable
 {
     private readonly ConcurrentQueue<LogEntry> m_Entries = new();
+    private readonly bool m_FlowOnly;
+    private volatile bool m_Disposed;
 
     public MemoryLogSink(bool attach = true)
     {
         if (attach) Log.AddSink(this);
     }
+
+    private MemoryLogSink(bool attach, bool flowOnly)
+    {
+        m_FlowOnly = flowOnly;
+        if (attach) Log.AddFlowSink(this);
+    }
+
+    /// <summary>
+    /// A sink for the lines of this flow of execution only (this test and the tasks and threads it
+    /// starts), not those of tests running beside it. Call it from the test itself or its
+    /// class's constructor, before starting what logs.
+    /// </summary>
+    public static MemoryLogSink ForThisFlow() => new(attach: true, flowOnly: true);
 
     public IReadOnlyList<LogEntry> Entries => m_Entries.ToArray();
 
@@ -83,11 +116,20 @@ public sealed class MemoryLogSink : ILogSink, IDisposable
 
     public bool Contains(string text) => m_Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
 
-    public void Write(LogEntry entry) => m_Entries.Enqueue(entry);
+    public void Write(LogEntry entry)
+    {
+        // A flow keeps its sinks after a test ends (a task it started may still log): ignore those lines.
+        if (!m_Disposed) m_Entries.Enqueue(entry);
+    }
 
     public void Clear() => m_Entries.Clear();
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose()
+    {
+        m_Disposed = true;
+        if (m_FlowOnly) Log.RemoveFlowSink(this);
+        else Log.RemoveSink(this);
+    }
 }
 
 /// <summary>Writes log lines to standard error, prefixed with their level.</summary>

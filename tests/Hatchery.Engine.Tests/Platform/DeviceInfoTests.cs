@@ -5,10 +5,11 @@ using Hatchery.Engine.Storage;
 
 namespace Hatchery.Engine.Tests.Platform;
 
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class DeviceInfoTests : IDisposable
 {
     private readonly TempDataDirectory m_Dir = new();
-    private readonly MemoryLogSink m_Log = new();
+    private readonly MemoryLogSink m_Log = MemoryLogSink.ForThisFlow();
 
     public void Dispose()
     {

@@ -3,6 +3,7 @@ using Hatchery.Engine.Platform;
 
 namespace Hatchery.Engine.Tests.Platform;
 
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class ProgramPathTests
 {
     [Fact]

@@ -7,7 +7,7 @@ namespace Hatchery.Engine.Tests.Scenes;
 public sealed class LifecycleTests : IDisposable
 {
     private readonly List<string> m_Journal = [];
-    private readonly MemoryLogSink m_Log = new();
+    private readonly MemoryLogSink m_Log = MemoryLogSink.ForThisFlow();
     private readonly Scene m_Scene = new(HeadlessHost.CreateTestContext());
 
     public void Dispose() => m_Log.Dispose();

@@ -8,7 +8,7 @@ namespace Hatchery.Engine.Tests.Scenes;
 public sealed class RoutineTests : IDisposable
 {
     private readonly List<string> m_Steps = [];
-    private readonly MemoryLogSink m_Log = new();
+    private readonly MemoryLogSink m_Log = MemoryLogSink.ForThisFlow();
     private readonly Scene m_Scene;
     private readonly Probe m_Owner;
 

@@ -11,7 +11,7 @@ public sealed class FlushTests : IDisposable
     private readonly CountingBackend m_Backend = new();
     private readonly ManualTimeProvider m_Time = new();
     private readonly PreferenceStore m_Store;
-    private readonly MemoryLogSink m_Log = new();
+    private readonly MemoryLogSink m_Log = MemoryLogSink.ForThisFlow();
 
     public FlushTests() => m_Store = new PreferenceStore(m_Backend, m_Time);
 

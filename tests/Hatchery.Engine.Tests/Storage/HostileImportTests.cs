@@ -9,7 +9,7 @@ namespace Hatchery.Engine.Tests.Storage;
 public sealed class HostileImportTests : IDisposable
 {
     private readonly TempDataDirectory m_Dir = new();
-    private readonly MemoryLogSink m_Log = new();
+    private readonly MemoryLogSink m_Log = MemoryLogSink.ForThisFlow();
 
     public void Dispose()
     {

@@ -10,7 +10,7 @@ namespace Hatchery.Engine.Tests.Storage;
 public sealed class QuitBudgetTests : IDisposable
 {
     private readonly TempDataDirectory m_Dir = new();
-    private readonly MemoryLogSink m_Log = new();
+    private readonly MemoryLogSink m_Log = MemoryLogSink.ForThisFlow();
     private readonly ManualTimeProvider m_QuitClock = new();
     private readonly SqliteConnection m_Holder;
 

@@ -9,7 +9,7 @@ namespace Hatchery.Engine.Tests.Storage;
 public sealed class SaveTransferTests : IDisposable
 {
     private readonly TempDataDirectory m_Dir = new();
-    private readonly MemoryLogSink m_Log = new();
+    private readonly MemoryLogSink m_Log = MemoryLogSink.ForThisFlow();
     private readonly ManualWallClock m_Clock = new(new DateTime(2026, 12, 23, 21, 0, 0, DateTimeKind.Utc));
     private readonly SaveBackups m_Backups;
 

@@ -8,7 +8,7 @@ namespace Hatchery.Engine.Tests.Storage;
 public sealed class SqliteBackendTests : IDisposable
 {
     private readonly TempDataDirectory m_Dir = new();
-    private readonly MemoryLogSink m_Log = new();
+    private readonly MemoryLogSink m_Log = MemoryLogSink.ForThisFlow();
 
     private string DbPath => m_Dir.File(PreferenceStore.FileName);
 

@@ -14,7 +14,7 @@ namespace Hatchery.Engine.Tests.Storage;
 public sealed class StoreStateTests : IDisposable
 {
     private readonly TempDataDirectory m_Dir = new();
-    private readonly MemoryLogSink m_Log = new();
+    private readonly MemoryLogSink m_Log = MemoryLogSink.ForThisFlow();
     private SqliteConnection? m_Other;
 
     private string DbPath => m_Dir.File(PreferenceStore.FileName);

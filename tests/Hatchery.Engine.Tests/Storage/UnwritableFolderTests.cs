@@ -11,7 +11,7 @@ namespace Hatchery.Engine.Tests.Storage;
 /// </summary>
 public sealed class UnwritableFolderTests : IDisposable
 {
-    private readonly MemoryLogSink m_Log = new();
+    private readonly MemoryLogSink m_Log = MemoryLogSink.ForThisFlow();
     private readonly ManualTimeProvider m_Time = new();
 
     public void Dispose() => m_Log.Dispose();

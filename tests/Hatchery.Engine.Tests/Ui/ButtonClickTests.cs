@@ -138,7 +138,7 @@ public class ButtonClickTests
     [Fact]
     public void Throwing_listener_is_logged_with_its_stack_and_the_frame_goes_on()
     {
-        using var log = new MemoryLogSink();
+        using var log = MemoryLogSink.ForThisFlow();
         using var rig = new UiRig();
         var clicks = new List<string>();
         var button = rig.Button("b", Vector2.Zero, new Vector2(200, 100), clicks);
