@@ -15,7 +15,7 @@ public sealed class FolderRulesTests
     [
         ("Scenes -> *", "the scene builder is where every folder's objects are made and wired"),
 
-        ("Ads -> Content", "the carrier templates read the field tuning's sizes"),
+        ("Ads -> Content", "the ad settings are an authored record; the carriers read the field tuning"),
         ("Ads -> Dinos", "rewards act on the field: a twin dino, a carrier's flight over the floor, the coin view's camera"),
         ("Ads -> Economy", "gold rewards and the gold boosts go to the ledger"),
         ("Ads -> Frame", "singleton and view bases, the game phase"),
@@ -28,7 +28,7 @@ public sealed class FolderRulesTests
         ("Collection -> Frame", "singleton base"),
         ("Collection -> Statistics", "the collection reads the highest-level counters"),
 
-        ("Content -> Ads", "the content check validates the ad settings record"),
+        ("Content -> Ads", "the loader reads, and the rules judge, the ad settings record"),
         ("Content -> Dinos", "buy-dino records name a dino level"),
         ("Content -> Economy", "upgrade records state their effect and price curve"),
         ("Content -> Frame", "records use the frame's shared types"),
@@ -97,7 +97,7 @@ public sealed class FolderRulesTests
 
     private static readonly (string Pair, string Reason)[] s_BothWays =
     [
-        ("Ads <-> Content", "the content check reads the ad settings; the carriers read the field tuning"),
+        ("Ads <-> Content", "the ad settings are loaded and judged as content; the ads read their record"),
         ("Ads <-> Dinos", "the ad manager and the dino manager call each other for twin and free dinos and the carriers"),
         ("Ads <-> Economy", "rewards pay the ledger; the economy's panels offer the ads"),
         ("Ads <-> Hud", "the ad manager drives the HUD's boost markers; the tutorial holds the ads back"),
