@@ -74,6 +74,41 @@ public sealed class DeviceInfo
         }
     }
 
+    /// <summary>Folders shown in the file manager so far (tests read it; recorded only, like URLs, when launching is off).</summary>
+    public List<string> OpenedFolders { get; } = [];
+
+    /// <summary>
+    /// Shows a folder of the game's own (the exports folder) in the system's file manager,
+    /// started with the path as its one argument, never through a shell. A path that is not a
+    /// full path to an existing folder is refused with a warning.
+    /// </summary>
+    public void OpenFolder(string path)
+    {
+        if (!Path.IsPathFullyQualified(path) || !Directory.Exists(path))
+        {
+            Log.Warning($"Not opening '{path}': not a folder");
+            return;
+        }
+        OpenedFolders.Add(path);
+        if (!LaunchBrowser) return;
+        try
+        {
+            using var _ = Process.Start(FolderOpenerFor(path));
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not open the file manager: {e.Message}");
+        }
+    }
+
+    internal static ProcessStartInfo FolderOpenerFor(string path)
+    {
+        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(path);
+        return start;
+    }
+
     /// <summary>The system's URL opener with the URL as its one argument; no shell reads it.</summary>
     internal static ProcessStartInfo OpenerFor(Uri uri)
     {

@@ -12,8 +12,9 @@ namespace Hatchery.Game.Hud;
 /// </summary>
 public sealed class HudHotkeys : SingletonMB<HudHotkeys>
 {
+    // F11 (or Alt+Enter) is the window's own: the desktop host switches fullscreen.
     /// <summary>The list settings shows, in the order of the keys above.</summary>
-    public const string c_Help = "Esc back · M sound · U upgrades · D dinos · 1–6 zones · Space hatch an egg";
+    public const string c_Help = "Esc back · M sound · U upgrades · D dinos · 1–6 zones · Space hatch an egg · F11 fullscreen";
 
     public GameView? m_Hud;
 

@@ -80,6 +80,8 @@ public static class SettingsSceneParts
         var rows = view.m_SaveRows;
         var export = Row(scene, o, "Export", "Export save", "", out rows.m_ExportCaption, c_WideCaption);
         rows.m_ExportButton = Control(scene, export, "Export", "EXPORT", 0, 240, Blue);
+        var folder = Row(scene, o, "Exports Folder", "Exports folder", "", out rows.m_FolderCaption, c_WideCaption);
+        rows.m_FolderButton = Control(scene, folder, "Open Folder", "OPEN", 0, 240, Blue);
         var import = Row(scene, o, "Import", "Import save", "", out rows.m_ImportCaption);
         rows.m_ImportButton = Control(scene, import, "Import", "IMPORT", 0, 240, Blue);
         rows.m_ImportNext = Control(scene, import, "Next", ">", 256, 90, Grey);

@@ -26,6 +26,10 @@ public sealed class SaveFileRows
     public Label? m_ExportCaption;
     public Button? m_ExportButton;
 
+    /// <summary>Where the exports go, in full (on Windows the data folder is hidden), and a button that shows it.</summary>
+    public Label? m_FolderCaption;
+    public Button? m_FolderButton;
+
     public Label? m_ImportCaption;
     public Button? m_ImportButton;
     public Button? m_ImportPrevious;
@@ -54,6 +58,7 @@ public sealed class SaveFileRows
     {
         m_View = _View;
         m_ExportButton?.OnClick += Export;
+        m_FolderButton?.OnClick += OpenExportFolder;
         m_ImportButton?.OnClick += AskImport;
         m_ImportPrevious?.OnClick += () => StepFile(-1);
         m_ImportNext?.OnClick += () => StepFile(1);
@@ -79,6 +84,7 @@ public sealed class SaveFileRows
         m_Backups = BackupsOf()?.List() ?? [];
         m_BackupIndex = Math.Clamp(m_BackupIndex, 0, Math.Max(0, m_Backups.Count - 1));
         SetText(m_ExportCaption, "To the exports folder of the data folder");
+        SetText(m_FolderCaption, ExportFolder);
         ShowFile();
         ShowBackup();
         SetText(m_ResetCaption, c_ResetCaption);
@@ -105,6 +111,23 @@ public sealed class SaveFileRows
         m_FileIndex = Math.Max(0, Array.IndexOf(m_Files, Path.Combine(ExportFolder, name)));
         ShowFile();
         SetText(m_ExportCaption, result.Done ? "Saved as " + Path.Combine(c_ExportFolder, name) : result.Message);
+    }
+
+    /// <summary>Shows the exports folder in the file manager, made first so there is one to show.</summary>
+    public void OpenExportFolder()
+    {
+        var scene = Scene;
+        if (scene == null || DataDirectory.Length == 0) return;
+        try
+        {
+            Directory.CreateDirectory(ExportFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetText(m_FolderCaption, "The exports folder cannot be made: " + e.Message);
+            return;
+        }
+        scene.Context.Device.OpenFolder(ExportFolder);
     }
 
     public void StepFile(int _Step)

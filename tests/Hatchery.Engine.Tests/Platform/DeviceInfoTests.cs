@@ -91,6 +91,26 @@ public sealed class DeviceInfoTests : IDisposable
         Assert.Single(m_Log.Messages(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("relative/exports")]
+    [InlineData("--help")]
+    [InlineData("missing")]
+    public void Only_an_existing_folder_by_its_full_path_is_shown_in_the_file_manager(string name)
+    {
+        var device = Device(PreferenceStore.InMemory());
+        var folder = m_Dir.File("with space & $(id)");
+        Directory.CreateDirectory(folder);
+
+        device.OpenFolder(name == "missing" ? m_Dir.File("missing") : name);
+        device.OpenFolder(folder);
+
+        Assert.Equal([folder], device.OpenedFolders);
+        Assert.Single(m_Log.Messages(LogLevel.Warning));
+        var start = DeviceInfo.FolderOpenerFor(folder);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal([folder], start.ArgumentList);
+    }
+
     [Fact]
     public void The_default_data_directory_follows_xdg_data_home()
     {

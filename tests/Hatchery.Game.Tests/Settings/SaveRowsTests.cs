@@ -128,4 +128,20 @@ public sealed class SaveRowsTests
         Assert.Equal(goldInBackup, GoldManager.Instance!.m_GoldAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(GoldManager.Instance.m_GoldAmount < 100000);
     }
+
+    [Fact]
+    public void The_exports_folder_row_shows_its_full_path_and_its_button_opens_it_made()
+    {
+        using var data = new TempDataDirectory();
+        var (host, rows) = OpenPanel(data);
+        using var opened = host;
+        var folder = Path.Combine(data.Path, SaveFileRows.c_ExportFolder);
+        Assert.False(Directory.Exists(folder));
+
+        Assert.Equal(folder, rows.m_FolderCaption!.Text);
+        host.Click(rows.m_FolderButton!.Rect.ScreenRect.Center);
+
+        Assert.True(Directory.Exists(folder));
+        Assert.Equal([folder], host.Context.Device.OpenedFolders);
+    }
 }
