@@ -23,7 +23,7 @@ public abstract class Behaviour
         {
             if (m_Enabled == value) return;
             m_Enabled = value;
-            SceneObject?.Scene.StructureChanged();
+            if (SceneObject != null) SceneObject.Scene.StructureChanged(SceneObject.InUi);
         }
     }
 
@@ -36,7 +36,7 @@ public abstract class Behaviour
         {
             if (m_IsDestroyed == value) return;
             m_IsDestroyed = value;
-            SceneObject?.Scene.StructureChanged();
+            if (SceneObject != null) SceneObject.Scene.StructureChanged(SceneObject.InUi);
         }
     }
 

@@ -77,7 +77,14 @@ public sealed class Scene
     /// </summary>
     public int StructureVersion { get; private set; }
 
-    internal void StructureChanged() => StructureVersion++;
+    /// <summary>The same, counting only changes at or below a canvas (and to canvases themselves).</summary>
+    public int UiStructureVersion { get; private set; }
+
+    internal void StructureChanged(bool ui)
+    {
+        StructureVersion++;
+        if (ui) UiStructureVersion++;
+    }
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {

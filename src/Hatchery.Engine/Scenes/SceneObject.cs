@@ -19,6 +19,9 @@ public sealed class SceneObject
     private bool m_WorldStale = true;
     private bool m_ActiveInHierarchy;
     private bool m_ActiveStale = true;
+    private bool m_InUi;
+    private bool m_InUiStale = true;
+    private int m_Canvases;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -59,6 +62,21 @@ public sealed class SceneObject
                 m_ActiveStale = false;
             }
             return m_ActiveInHierarchy;
+        }
+    }
+
+    /// <summary>A canvas is on this object or above it: what changes here may change the interface.</summary>
+    internal bool InUi
+    {
+        get
+        {
+            if (m_InUiStale)
+            {
+                var parentInUi = Parent != null && Parent.InUi;
+                m_InUi = parentInUi || m_Canvases > 0;
+                m_InUiStale = false;
+            }
+            return m_InUi;
         }
     }
 
@@ -168,12 +186,14 @@ public sealed class SceneObject
         var world = Position;
         var worldRotation = Rotation;
         var wasActive = ActiveInHierarchy;
+        var wasInUi = InUi;
         Parent?.m_Children.Remove(this);
         Parent = parent;
         parent?.m_Children.Add(this);
         MarkWorldStale();
         MarkActiveStale();
-        Scene.StructureChanged();
+        MarkInUiStale();
+        Scene.StructureChanged(wasInUi || InUi);
         if (keepWorldPosition)
         {
             Position = world;
@@ -189,7 +209,7 @@ public sealed class SceneObject
         var wasActive = ActiveInHierarchy;
         ActiveSelf = active;
         MarkActiveStale();
-        Scene.StructureChanged();
+        Scene.StructureChanged(InUi);
         Scene.OnHierarchyActiveMaybeChanged(this, wasActive);
     }
 
@@ -206,7 +226,7 @@ public sealed class SceneObject
             return behaviour;
         }
         m_Behaviours.Add(behaviour);
-        Scene.StructureChanged();
+        Scene.StructureChanged(InUi);
         Scene.Register(behaviour);
         return behaviour;
     }
@@ -273,16 +293,32 @@ public sealed class SceneObject
     {
         IsAlive = false;
         MarkActiveStale();
-        Scene.StructureChanged();
+        Scene.StructureChanged(InUi);
     }
 
     internal void DetachFromParent()
     {
+        var wasInUi = InUi;
         Parent?.m_Children.Remove(this);
         Parent = null;
         MarkWorldStale();
         MarkActiveStale();
-        Scene.StructureChanged();
+        MarkInUiStale();
+        Scene.StructureChanged(wasInUi);
+    }
+
+    /// <summary>A canvas came onto this object (+1) or went (-1).</summary>
+    internal void CanvasesChanged(int by)
+    {
+        m_Canvases += by;
+        MarkInUiStale();
+    }
+
+    private void MarkInUiStale()
+    {
+        if (m_InUiStale) return;
+        m_InUiStale = true;
+        for (var i = 0; i < m_Children.Count; i++) m_Children[i].MarkInUiStale();
     }
 
     private void MarkWorldStale()

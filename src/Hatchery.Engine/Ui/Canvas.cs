@@ -35,7 +35,7 @@ public sealed class Canvas : Behaviour
         {
             if (m_SortOrder == value) return;
             m_SortOrder = value;
-            SceneObject?.Scene.StructureChanged();
+            SceneObject?.Scene.StructureChanged(ui: true);
         }
     }
 
@@ -126,7 +126,15 @@ public sealed class Canvas : Behaviour
         return MathF.Min(screenWidth / reference.X, screenHeight / reference.Y);
     }
 
-    internal override void OnAttached() => Scene.Ui.Register(this);
+    internal override void OnAttached()
+    {
+        SceneObject.CanvasesChanged(+1);
+        Scene.Ui.Register(this);
+    }
 
-    internal override void OnDetached() => Scene.Ui.Unregister(this);
+    internal override void OnDetached()
+    {
+        SceneObject.CanvasesChanged(-1);
+        Scene.Ui.Unregister(this);
+    }
 }

@@ -32,6 +32,7 @@ public sealed class UiSystem
     // The last build: graphics in draw order, each with the node of the panel groups and of the
     // list viewports above it; the steps that bring those nodes up to date, in the tree's order.
     private readonly List<Step> m_Steps = [];
+    private readonly List<(Canvas Canvas, bool Shown)> m_CanvasShown = [];
     private readonly List<int> m_GroupParents = [];
     private readonly List<PanelGroup?> m_GroupOf = [];
     private readonly List<int> m_ClipParents = [];
@@ -142,13 +143,13 @@ public sealed class UiSystem
     {
         canvas.Sequence = m_Sequence++;
         m_Registered.Add(canvas);
-        m_Scene.StructureChanged();
+        m_Scene.StructureChanged(ui: true);
     }
 
     internal void Unregister(Canvas canvas)
     {
         m_Registered.Remove(canvas);
-        m_Scene.StructureChanged();
+        m_Scene.StructureChanged(ui: true);
     }
 
     /// <summary>Runs once per frame before the frame hooks.</summary>
@@ -331,16 +332,17 @@ public sealed class UiSystem
 
     /// <summary>
     /// Makes the frame's queries agree with the scene: the tree is walked again only when its
-    /// shape changed (see <see cref="Scene.StructureVersion"/>); what may change without that
+    /// shape changed (see <see cref="Scene.UiStructureVersion"/>, and a canvas shown or hidden
+    /// by an object above it that is no widget); what may change without that
     /// (group alphas and flags, list layouts and viewports, button states) is brought up to date
     /// on every call, from the build's short lists.
     /// </summary>
     private void Rebuild()
     {
-        if (m_BuiltVersion != m_Scene.StructureVersion)
+        if (m_BuiltVersion != m_Scene.UiStructureVersion || CanvasShownChanged())
         {
             Build();
-            m_BuiltVersion = m_Scene.StructureVersion;
+            m_BuiltVersion = m_Scene.UiStructureVersion;
             BuildCount++;
         }
         RefreshValues();
@@ -349,9 +351,19 @@ public sealed class UiSystem
     /// <summary>Tree walks since the scene began: for tests and benchmarks of the cache.</summary>
     internal int BuildCount { get; private set; }
 
+    private bool CanvasShownChanged()
+    {
+        foreach (var (canvas, shown) in m_CanvasShown)
+        {
+            if (canvas.IsActiveAndEnabled != shown) return true;
+        }
+        return false;
+    }
+
     private void Build()
     {
         m_Entries.Clear();
+        m_CanvasShown.Clear();
         m_Steps.Clear();
         m_GroupParents.Clear();
         m_GroupOf.Clear();
@@ -365,8 +377,9 @@ public sealed class UiSystem
         SortCanvases();
         foreach (var canvas in m_Sorted)
         {
-            if (!canvas.IsActiveAndEnabled) continue;
-            Visit(canvas.SceneObject, canvas, 0, 0);
+            var shown = canvas.IsActiveAndEnabled;
+            m_CanvasShown.Add((canvas, shown));
+            if (shown) Visit(canvas.SceneObject, canvas, 0, 0);
         }
         if (m_GroupStates.Length < m_GroupOf.Count) m_GroupStates = new GroupState[m_GroupOf.Count * 2];
         if (m_Clips.Length < m_ClipOf.Count) m_Clips = new ClipState[m_ClipOf.Count * 2];

@@ -70,6 +70,32 @@ public class UiBuildCacheTests
     }
 
     [Fact]
+    public void Objects_outside_every_canvas_come_and_go_without_a_walk_yet_a_canvas_hidden_from_above_is_seen()
+    {
+        using var rig = new UiRig();
+        var holder = rig.Scene.CreateObject("holder");
+        var canvas = rig.Scene.CreateObject("hud", holder).AddBehaviour<Canvas>();
+        var image = rig.Scene.CreateObject("panel", canvas.SceneObject).AddBehaviour<Image>();
+        image.Rect.SetAnchored(UiAnchor.Center, Vector2.Zero, new Vector2(200, 200));
+        rig.Host.Step();
+        Assert.Same(image, rig.Ui.Raycast(s_Centre));
+        var built = rig.Ui.BuildCount;
+
+        // A dino's model built and destroyed: nothing under a canvas.
+        var dino = rig.Scene.CreateObject("dino");
+        rig.Scene.CreateObject("leg", dino).AddBehaviour<Rendering.ShapeRenderer>();
+        dino.Destroy();
+        rig.Host.Step();
+        Assert.Same(image, rig.Ui.Raycast(s_Centre));
+        Assert.Equal(built, rig.Ui.BuildCount);
+
+        holder.SetActive(false);
+        Assert.Null(rig.Ui.Raycast(s_Centre));
+        holder.SetActive(true);
+        Assert.Same(image, rig.Ui.Raycast(s_Centre));
+    }
+
+    [Fact]
     public void A_scrolled_list_clips_its_rows_where_they_are_now()
     {
         using var rig = new UiRig();
