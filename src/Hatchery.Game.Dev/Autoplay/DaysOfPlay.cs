@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Timing;
+using Hatchery.Game.Ads;
 using Hatchery.Game.Collection;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
@@ -101,6 +102,7 @@ public sealed class DaysOfPlay
     private readonly List<double> m_Moments = [];
     private int[] m_Seen = [];
     private int m_RewardsSeen;
+    private AdManager? m_AdsSeen;
 
     private readonly SessionSchedule m_Schedule;
     private readonly GameTimeWallClock m_WallClock;
@@ -200,8 +202,12 @@ public sealed class DaysOfPlay
         CountDailyClaims();
         var seen = ReadProgress();
         if (m_Seen.Length == seen.Length && (seen[0] > m_Seen[0] || seen[1] > m_Seen[1])) m_Moments.Add(played);
-        if (m_Bot.RewardsPaid > m_RewardsSeen) m_Moments.Add(played);
-        m_RewardsSeen = m_Bot.RewardsPaid;
+        // Read from the game itself, the frame it paid (the bot counts its rewards only at its next turn).
+        var ads = AdManager.Instance;
+        if (!ReferenceEquals(ads, m_AdsSeen)) m_RewardsSeen = 0;
+        m_AdsSeen = ads;
+        if (ads != null && ads.m_RewardsPaid > m_RewardsSeen) m_Moments.Add(played);
+        m_RewardsSeen = ads?.m_RewardsPaid ?? 0;
         if (m_Seen.Length == seen.Length && seen[2] > m_Seen[2]) m_Runs.Add(new SeasonRun { m_Start = played });
         m_Seen = seen;
         m_Runs[^1].m_LevelAt.TryAdd(seen[0], played - m_Runs[^1].m_Start);

@@ -186,6 +186,9 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         }
         var shown = zones.m_CurrentEnvironement;
         var live = shown.m_DinoList.Where(d => d.IsAlive() && !d.SceneObject.IsDestroyRequested && d.m_DinoData != null).ToList();
+        // A person merges a pair as it appears rather than only once the eggs stop: with eggs
+        // coming faster than a turn, hatching first every turn would leave pairs on the field.
+        if (m_Turn % 2 == 0 && TryMerge(host, camera, dinos, live)) return;
 
         foreach (var egg in live.Where(d => d.IsEgg && d.m_BrokenEgg is { ActiveSelf: false }))
         {

@@ -14,7 +14,8 @@ namespace Hatchery.Game.Dev.Demos;
 /// every zone, showing zone N), "drag" holds a dino over its
 /// partners, "newdino" opens the new-dino panel (of level <c>field.demo.level</c>, default 4), "fly" merges a pair whose result flies to the
 /// next zone's button at frame <c>field.demo.at</c>, "switch" switches to zone <c>field.demo.zone</c> (default 1) so that the
-/// cross-fade is under way at frame <c>field.demo.at</c> (default 200), "zones" unlocks and fills every zone.
+/// cross-fade is under way at frame <c>field.demo.at</c> (default 200), "zones" unlocks and fills every zone,
+/// "merge" merges a pair a few frames before <c>field.demo.at</c>, its rise of the gold rate on the way up.
 /// </summary>
 public sealed class FieldDemo : Behaviour
 {
@@ -22,7 +23,7 @@ public sealed class FieldDemo : Behaviour
     public const string c_SettingKey = "field.demo";
 
     /// <summary>The scenario names the demo plays (the cases of its switch).</summary>
-    public static readonly string[] c_Scenarios = ["full", "drag", "fly", "newdino", "switch", "zones"];
+    public static readonly string[] c_Scenarios = ["full", "drag", "fly", "newdino", "switch", "zones", "merge"];
 
     public string m_Scenario = "";
 
@@ -82,6 +83,11 @@ public sealed class FieldDemo : Behaviour
             case "zones":
                 FillEveryZone(dinos, zones);
                 break;
+            case "merge":
+                // Past the merge's level, so the merge shows its rise rather than the new-dino panel.
+                Fill(dinos, zones.m_Environments[0], [1, 1, 2, 2, 3, 3, 2, 1]);
+                dinos.m_MaxDinoLvl = 4;
+                break;
             default:
                 Log.Warning($"Unknown field demo '{m_Scenario}'");
                 break;
@@ -123,6 +129,7 @@ public sealed class FieldDemo : Behaviour
         if (m_Scenario == "switch" && m_Frame == m_At - 1) GameView.Instance?.SwitchEnviro(m_Zone);
         if (m_Scenario == "full" && m_ZoneGiven && m_Zone > 0 && m_Frame == 2) GameView.Instance?.SwitchEnviro(m_Zone);
         if (m_Scenario == "fly" && m_Frame == m_At - 2) MergeTopPair(dinos);
+        if (m_Scenario == "merge" && m_Frame == m_At - 20) MergePair(dinos, 3);
     }
 
     /// <summary>A demo state is a played game: no tutorial hints over it, the earning shown.</summary>
@@ -156,11 +163,13 @@ public sealed class FieldDemo : Behaviour
         m_Held = held;
     }
 
-    private static void MergeTopPair(DinoManager dinos)
+    private static void MergeTopPair(DinoManager dinos) => MergePair(dinos, EnvironementManager.Instance!.m_Environments[0].m_MaxLvl);
+
+    /// <summary>Merges two dinos of record level <paramref name="_DinoLvl"/> (level + 1) in the first zone, as a drop would.</summary>
+    private static void MergePair(DinoManager dinos, int _DinoLvl)
     {
         var zone = EnvironementManager.Instance!.m_Environments[0];
-        var top = zone.m_MaxLvl;
-        var pair = zone.m_DinoList.Where(d => d.IsAlive() && d.m_DinoData?.m_DinoLvl == top).Take(2).ToList();
+        var pair = zone.m_DinoList.Where(d => d.IsAlive() && d.m_DinoData?.m_DinoLvl == _DinoLvl).Take(2).ToList();
         if (pair.Count < 2) return;
         dinos.m_DinoToMove = pair[0];
         pair[1].m_CanBeMerged = true;
