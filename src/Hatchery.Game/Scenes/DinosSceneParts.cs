@@ -11,7 +11,7 @@ using Hatchery.Game.Dinos;
 using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
-using static Hatchery.Game.Scenes.EconomyWidgets;
+using static Hatchery.Game.Scenes.SceneWidgets;
 
 namespace Hatchery.Game.Scenes;
 

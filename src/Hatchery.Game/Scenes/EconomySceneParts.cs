@@ -7,7 +7,7 @@ using Hatchery.Game.Dinos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
-using static Hatchery.Game.Scenes.EconomyWidgets;
+using static Hatchery.Game.Scenes.SceneWidgets;
 
 namespace Hatchery.Game.Scenes;
 

@@ -6,7 +6,7 @@ using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Look;
-using static Hatchery.Game.Scenes.EconomyWidgets;
+using static Hatchery.Game.Scenes.SceneWidgets;
 
 namespace Hatchery.Game.Scenes;
 

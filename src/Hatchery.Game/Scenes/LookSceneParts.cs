@@ -4,7 +4,7 @@ using Hatchery.Engine.Ui;
 using Hatchery.Game.Ads;
 using Hatchery.Game.Look;
 using Hatchery.Game.Settings;
-using static Hatchery.Game.Scenes.EconomyWidgets;
+using static Hatchery.Game.Scenes.SceneWidgets;
 
 namespace Hatchery.Game.Scenes;
 

@@ -3,7 +3,7 @@ using Hatchery.Game.Content;
 using Hatchery.Game.Dinos;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Milestones;
-using static Hatchery.Game.Scenes.EconomyWidgets;
+using static Hatchery.Game.Scenes.SceneWidgets;
 
 namespace Hatchery.Game.Scenes;
 

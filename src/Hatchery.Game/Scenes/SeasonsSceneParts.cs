@@ -1,7 +1,7 @@
 using Hatchery.Game.Content;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Seasons;
-using static Hatchery.Game.Scenes.EconomyWidgets;
+using static Hatchery.Game.Scenes.SceneWidgets;
 
 namespace Hatchery.Game.Scenes;
 

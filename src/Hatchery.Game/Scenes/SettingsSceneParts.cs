@@ -7,7 +7,7 @@ using Hatchery.Game.Look;
 using Hatchery.Game.Settings;
 using Hatchery.Services.Consent;
 using Hatchery.Services.Mediation;
-using static Hatchery.Game.Scenes.EconomyWidgets;
+using static Hatchery.Game.Scenes.SceneWidgets;
 
 namespace Hatchery.Game.Scenes;
 

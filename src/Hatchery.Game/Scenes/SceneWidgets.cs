@@ -5,8 +5,8 @@ using Hatchery.Engine.Ui;
 
 namespace Hatchery.Game.Scenes;
 
-/// <summary>Small builders for the widgets of the purchase and settings panels, the offline popup and the tutorial overlays.</summary>
-internal static class EconomyWidgets
+/// <summary>Small builders and colours for the widgets every scene part makes: panels, buttons, labels, overlays.</summary>
+internal static class SceneWidgets
 {
     public static readonly Color Ink = Color.FromHex(0x2B2D42);
     public static readonly Color Cream = Color.FromHex(0xFFF6E5);
