@@ -200,6 +200,15 @@ public sealed class OfflineEarningsTests
     }
 
     [Fact]
+    public void A_time_difference_past_the_int_range_saturates_either_way()
+    {
+        using var game = new OfflineScene(PreferenceStore.InMemory());
+        var century = OfflineScene.Now.AddYears(-100);
+        Assert.Equal(int.MaxValue, game.Manager.GetTimeDiff(OfflineScene.Now, century));
+        Assert.Equal(int.MinValue, game.Manager.GetTimeDiff(century, OfflineScene.Now));
+    }
+
+    [Fact]
     public void A_gap_the_game_could_not_step_is_offered_like_time_away_and_adds_to_an_open_offer()
     {
         using var game = new OfflineScene(OfflineScene.SavedGame(rate: 10, away: TimeSpan.FromMinutes(2)));
@@ -228,6 +237,9 @@ public sealed class OfflineEarningsTests
         Assert.True(game.Popup.m_Visible);
         Assert.Equal(new BigInteger(10L * 120 * 3600), game.Manager.m_OfflineReward);
         Assert.Equal("while you were away for 8 d 8 h (5 d paid)", game.Popup.m_TimeAwayText!.Text);
+        // Counted afresh, not on top of the claimed offer's seconds (the text rounds them away).
+        Assert.Equal(120L * 3600, game.Manager.m_PaidSeconds);
+        Assert.Equal(200L * 3600, game.Manager.m_AwaySeconds);
     }
 
     [Fact]
