@@ -38,6 +38,9 @@ public static class HardCases
         var faketime = FindOnPath("faketime");
         var xvfb = FindOnPath("xvfb-run");
         var mounts = CanMount();
+        // Root ignores file permissions: a folder it owns is tried as another user.
+        var runuser = Environment.UserName == "root" ? FindOnPath("runuser") : null;
+        if (runuser == null) output.WriteLine("skipped: a folder of another user (needs root and runuser)");
         if (faketime == null) output.WriteLine("skipped: backups with the clock set back, the clock moved in the window (faketime is not installed)");
         if (xvfb == null) output.WriteLine("skipped: window cases (xvfb-run is not installed)");
         if (!mounts) output.WriteLine("skipped: read-only and full folders (this machine does not let us mount)");
@@ -48,6 +51,7 @@ public static class HardCases
                 if (faketime != null) BackupsWithTheClockBack(faketime);
                 if (mounts) ReadOnlyFolder(xvfb);
                 if (mounts) FullDisk(round, xvfb);
+                if (runuser != null) PermissionDenied(runuser);
                 HostileImports();
                 MissingSaveKey();
                 if (faketime != null && xvfb != null) ClockMovedInTheWindow(faketime, xvfb);
@@ -148,6 +152,20 @@ public static class HardCases
         {
             Shell("umount", "-l", disk);
         }
+    }
+
+    private static void PermissionDenied(string runuser)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var t = Case("folder of another user");
+        var dir = PlayedSave(11);
+        var before = Keys(dir);
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        foreach (var file in Directory.GetFiles(dir)) File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var run = Game(dir, ["--headless", "--simulate", "10"], wrapper: [runuser, "-u", "nobody", "--"]);
+        Judge(t, run, expectCode: null);
+        if (!run.Errors.Contains("check its permissions", StringComparison.Ordinal)) Fault(t, ref t.Wrong, $"the strip does not say the folder cannot be written: {Tail(run.Errors)}");
+        if (!SameProgress(before, Keys(dir))) Fault(t, ref t.Lost, "the save changed");
     }
 
     private static void HostileImports()
