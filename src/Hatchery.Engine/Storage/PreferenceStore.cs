@@ -110,7 +110,7 @@ public sealed class PreferenceStore : IDisposable
                 {
                     Notice = offered == null
                         ? "The save was damaged and has been set aside; a new game started."
-                        : $"The save was damaged and has been set aside; a backup from {offered.TakenUtc.ToLocalTime():g} can be restored in the settings.",
+                        : $"The save was damaged and has been set aside; a backup from {offered.TakenText} can be restored in the settings.",
                 };
             }
             return new PreferenceStore(backend, time, status) { BackgroundWrites = true, Backups = backups, FilePath = backend.Path };

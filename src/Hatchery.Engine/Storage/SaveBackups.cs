@@ -196,7 +196,7 @@ public sealed partial class SaveBackups
     {
         var keys = Read(backup);
         if (keys == null) return SaveTransferResult.Refused("This backup is damaged and cannot be restored.");
-        return SaveReplacement.Apply(store, this, keys, "restore", $"Backup from {backup.TakenUtc.ToLocalTime():g} restored.");
+        return SaveReplacement.Apply(store, this, keys, "restore", $"Backup from {backup.TakenText} restored.");
     }
 
     /// <summary>Writes a fresh store file holding the given keys.</summary>

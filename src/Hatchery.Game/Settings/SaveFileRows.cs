@@ -219,7 +219,7 @@ public sealed class SaveFileRows
 
     /// <summary>"23 Dec 22:10, at start": when a backup was taken, in local time, and why.</summary>
     public static string Describe(SaveBackup _Backup) =>
-        _Backup.TakenUtc.ToLocalTime().ToString("d MMM HH':'mm", CultureInfo.InvariantCulture) + ", " + ReasonText(_Backup.Reason);
+        _Backup.TakenText + ", " + ReasonText(_Backup.Reason);
 
     private static string ReasonText(string _Reason) => _Reason switch
     {

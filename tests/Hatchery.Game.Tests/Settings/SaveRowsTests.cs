@@ -122,9 +122,12 @@ public sealed class SaveRowsTests
         host.StepFrames(2);
 
         rows.Refresh();
-        Assert.Contains("hourly", rows.m_BackupCaption!.Text, StringComparison.Ordinal);
+        Assert.StartsWith(taken.TakenUtc.ToLocalTime().ToString("d MMM HH':'mm, 'hourly'", System.Globalization.CultureInfo.InvariantCulture), rows.m_BackupCaption!.Text, StringComparison.Ordinal);
         PressAndConfirm(host, rows.m_RestoreButton!);
+        host.StepFrames(2);
 
+        // The note names the backup's time as the row did: one date style.
+        Assert.Equal("Backup from " + taken.TakenText + " restored.", SettingsManager.Instance!.m_Note!.Text);
         Assert.Equal(goldInBackup, GoldManager.Instance!.m_GoldAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(GoldManager.Instance.m_GoldAmount < 100000);
     }
