@@ -178,11 +178,27 @@ public sealed class Label : Graphic
         m_HasLayout = true;
         TextLayouter.Layout(m_Spans, key.FontPx, key.Width, key.Height, key.Wrap, key.Align, key.VAlign, key.Bold, key.LineSpacing, key.Renderer, m_Runs, m_Lines, out m_BlockSize);
         var fitted = FittedFontPx(key);
-        if (fitted < key.FontPx)
+        if (fitted >= key.FontPx) return;
+        // Wrapped text breaks its lines anew at each size, so the share that fits the height is
+        // only a floor: the largest of a few sizes between it and the asked one that fits is used,
+        // and the small texts grow with the setting as far as their boxes allow.
+        if (key.Wrap)
         {
-            TextLayouter.Layout(m_Spans, fitted, key.Width, key.Height, key.Wrap, key.Align, key.VAlign, key.Bold, key.LineSpacing, key.Renderer, m_Runs, m_Lines, out m_BlockSize);
+            for (var step = 1; step < c_FitSteps; step++)
+            {
+                var size = key.FontPx - (key.FontPx - fitted) * step / c_FitSteps;
+                TextLayouter.Layout(m_Spans, size, key.Width, key.Height, key.Wrap, key.Align, key.VAlign, key.Bold, key.LineSpacing, key.Renderer, m_Runs, m_Lines, out m_BlockSize);
+                if (Fits(key)) return;
+            }
         }
+        TextLayouter.Layout(m_Spans, fitted, key.Width, key.Height, key.Wrap, key.Align, key.VAlign, key.Bold, key.LineSpacing, key.Renderer, m_Runs, m_Lines, out m_BlockSize);
     }
+
+    // Sizes tried between the asked one and the floor for wrapped text that does not fit.
+    private const int c_FitSteps = 6;
+
+    private bool Fits(LayoutKey key) =>
+        (key.Width <= 0f || m_BlockSize.X <= key.Width + 0.01f) && (key.Height <= 0f || m_BlockSize.Y <= key.Height + 0.01f);
 
     /// <summary>
     /// Text enlarged by the scene's text scale grows only as far as its rectangle allows, and never

@@ -34,6 +34,12 @@ public sealed class UiRect : Behaviour
     /// </summary>
     public bool CoversScreen { get; set; }
 
+    /// <summary>
+    /// What overlays (hints, notes) must keep off while it shows: a counter, a title, a header's
+    /// gold. Buttons are kept clear of without it.
+    /// </summary>
+    public bool KeepClear { get; set; }
+
     /// <summary>A scale only for drawing (a pressed button shrinks); hit tests ignore it.</summary>
     public float VisualScale { get; internal set; } = 1f;
 

@@ -35,9 +35,16 @@ public sealed class IncrementalButton : Behaviour
     /// <summary>Step whose text the step label holds, so an unchanged step builds no string.</summary>
     private int m_ShownStep = int.MinValue;
 
+    /// <summary>Height of the wait line over the control's bottom at the limit, where the price was: clear of "MAX" at every text size.</summary>
+    public const float c_WaitAtLimitY = 34f;
+
+    // Where the scene builder put the wait line, between the step and the price.
+    private float m_WaitY;
+
     protected override void OnCreate()
     {
         if (m_Button != null) m_Button.OnClick += OnButtonTap;
+        if (m_WaitText != null) m_WaitY = m_WaitText.Rect.AnchoredPosition.Y;
     }
 
     protected override void OnDestroyed()
@@ -62,6 +69,7 @@ public sealed class IncrementalButton : Behaviour
     {
         m_LaunchAd = false;
         SetText(m_WaitText, _Wait);
+        if (m_WaitText != null) m_WaitText.Rect.AnchoredPosition = new Vector2(m_WaitText.Rect.AnchoredPosition.X, _IsMax ? c_WaitAtLimitY : m_WaitY);
         if (_IsMax)
         {
             SetStepText(-1);

@@ -68,10 +68,13 @@ public static class EconomySceneParts
         var iconRect = Anchored(scene, o, "Icon", UiAnchor.Left, new Vector2(28, 0), new Vector2(164, 164));
         var icon = AddImage(iconRect.SceneObject, Color.White, 30f, raycast: false);
         var nameRect = Anchored(scene, o, "Name", UiAnchor.TopLeft, new Vector2(214, -24), new Vector2(456, 58));
+        // A hint may lie across a row of the list, never over its name.
+        nameRect.KeepClear = true;
         var name = AddLabel(nameRect.SceneObject, "", 46f, Ink, bold: true);
         var valueRect = Anchored(scene, o, "Value", UiAnchor.TopLeft, new Vector2(214, -86), new Vector2(456, 48));
         var value = AddLabel(valueRect.SceneObject, "", 36f, Blue, bold: true);
-        var descRect = Anchored(scene, o, "Description", UiAnchor.TopLeft, new Vector2(214, -138), new Vector2(456, 80));
+        // Down to the card's edge: a larger text size has room for its lines.
+        var descRect = Anchored(scene, o, "Description", UiAnchor.TopLeft, new Vector2(214, -134), new Vector2(456, c_ButtonHeight - 134 - 6));
         var desc = AddLabel(descRect.SceneObject, "", 30f, Grey, vertical: TextVerticalAlign.Top, wrap: true);
 
         var buyRect = Anchored(scene, o, "Buy", UiAnchor.Right, new Vector2(-26, 0), new Vector2(290, 176));
@@ -140,10 +143,12 @@ public static class EconomySceneParts
 
         var header = PanelHeader(scene, root, title, out var back);
         var goldRect = Anchored(scene, header.SceneObject, "Gold", UiAnchor.Right, new Vector2(-36, -10), new Vector2(260, 90));
+        goldRect.KeepClear = true;
         AddImage(goldRect.SceneObject, Color.FromHex(0x16293F), 45f);
-        var coin = Anchored(scene, goldRect.SceneObject, "Coin", UiAnchor.Left, new Vector2(14, 0), new Vector2(62, 62));
+        var coin = Anchored(scene, goldRect.SceneObject, "Coin", UiAnchor.Left, new Vector2(14, 0), new Vector2(56, 56));
         AddImage(coin.SceneObject, Color.White, 0f, Coin, raycast: false);
-        var goldTextRect = Anchored(scene, goldRect.SceneObject, "Amount", UiAnchor.Right, new Vector2(-16, 0), new Vector2(170, 80));
+        // The digits start past the coin: a larger text shrinks into this box, never onto the coin.
+        var goldTextRect = Rect(scene, goldRect.SceneObject, "Amount").Stretch(14 + 56 + 12, 5, 18, 5);
         var gold = AddLabel(goldTextRect.SceneObject, "0", 46f, Gold, TextAlign.Right, bold: true);
 
         var viewport = Rect(scene, root, "List").Stretch(0, 0, 0, 200 + belowHeader);

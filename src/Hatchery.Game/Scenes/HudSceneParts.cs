@@ -64,12 +64,14 @@ public static class HudSceneParts
     private static void AddGoldPills(Scene scene, SceneObject o, GameView view)
     {
         var goldPill = Anchored(scene, o, "Gold", UiAnchor.Top, new Vector2(0, -40), new Vector2(620, 130));
+        goldPill.KeepClear = true;
         AddImage(goldPill.SceneObject, s_Panel, 65f, raycast: false);
         var coin = Anchored(scene, goldPill.SceneObject, "Coin", UiAnchor.Left, new Vector2(22, 0), new Vector2(96, 96));
         AddImage(coin.SceneObject, Color.White, 0f, Coin, raycast: false);
         var goldText = Rect(scene, goldPill.SceneObject, "Amount").Stretch(130, 0, 30, 0);
         view.m_Gold = AddLabel(goldText.SceneObject, "0", 84f, Color.White, TextAlign.Center, bold: true);
         var earnPill = Anchored(scene, o, "Earning", UiAnchor.Top, new Vector2(0, -178), new Vector2(360, 70));
+        earnPill.KeepClear = true;
         AddImage(earnPill.SceneObject, s_Panel, 35f, raycast: false);
         view.m_GoldEarning = AddLabel(Rect(scene, earnPill.SceneObject, "Text").Stretch(10, 0, 10, 0).SceneObject, "0", 44f, Gold, TextAlign.Center, bold: true);
         var perSecond = Anchored(scene, earnPill.SceneObject, "Unit", UiAnchor.Right, new Vector2(-18, 0), new Vector2(80, 60));
@@ -80,6 +82,7 @@ public static class HudSceneParts
         for (var i = 0; i < markers.Length; i++)
         {
             var badge = Anchored(scene, goldPill.SceneObject, "Gold Boost " + markers[i].Item1, UiAnchor.Right, new Vector2(110, 0), new Vector2(100, 100));
+            badge.KeepClear = true;
             AddImage(badge.SceneObject, markers[i].Item2, 50f, raycast: false);
             AddLabel(Rect(scene, badge.SceneObject, "Text").Stretch().SceneObject, markers[i].Item1, 40f, Color.White, TextAlign.Center, bold: true);
             view.m_CoinBonusTime[i] = BoostTime(scene, badge.SceneObject);
@@ -92,6 +95,7 @@ public static class HudSceneParts
     private static void AddZoneTitle(Scene scene, SceneObject o, GameView view)
     {
         var zonePill = Anchored(scene, o, "Zone", UiAnchor.TopLeft, new Vector2(28, -270), new Vector2(420, 110));
+        zonePill.KeepClear = true;
         AddImage(zonePill.SceneObject, s_Panel, 30f, raycast: false);
         var zoneName = AddLabel(Anchored(scene, zonePill.SceneObject, "Name", UiAnchor.Top, new Vector2(0, -8), new Vector2(390, 50)).SceneObject, "", 36f, Color.White, TextAlign.Center, bold: true);
         view.m_EnviroSize = AddLabel(Anchored(scene, zonePill.SceneObject, "Size", UiAnchor.Bottom, new Vector2(0, 6), new Vector2(390, 50)).SceneObject, "0/0", 40f, Gold, TextAlign.Center, bold: true);
@@ -159,6 +163,7 @@ public static class HudSceneParts
         // Clear of the egg boost marker at the gauge's right end.
         view.m_EggCaption = AddLabel(Rect(scene, gauge.SceneObject, "Caption").Stretch(80, 0, 56, 0).SceneObject, GameView.c_NextEgg, 34f, Color.White, TextAlign.Center, bold: true, wrap: true);
         var timerBoost = Anchored(scene, gauge.SceneObject, "Egg Boost", UiAnchor.Right, new Vector2(40, 40), new Vector2(90, 70));
+        timerBoost.KeepClear = true;
         AddImage(timerBoost.SceneObject, Purple, 35f, raycast: false);
         AddLabel(Rect(scene, timerBoost.SceneObject, "Text").Stretch().SceneObject, "x2", 38f, Color.White, TextAlign.Center, bold: true);
         view.m_TimerBonusTime = BoostTime(scene, timerBoost.SceneObject);
@@ -203,6 +208,7 @@ public static class HudSceneParts
         group.BlocksInput = false;
         group.Interactable = false;
         var strip = WidgetBuilder.Anchored(scene, root, "Strip", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(1000, 96));
+        strip.KeepClear = true;
         WidgetBuilder.AddImage(strip.SceneObject, Color.FromHex(0xC0392B).WithAlpha(0.92f), 24f, raycast: false);
         var text = WidgetBuilder.Stretched(scene, strip.SceneObject, "Text", 24, 6, 24, 6);
         var label = WidgetBuilder.AddLabel(text.SceneObject, "", 34f, Color.White, TextAlign.Center, bold: true, wrap: true);

@@ -83,6 +83,7 @@ public static class MilestonesSceneParts
         view.m_HudDot = dot.SceneObject;
 
         var pill = Anchored(scene, hud, "Nearest Milestone", UiAnchor.TopLeft, new Vector2(170, -450), new Vector2(420, 70));
+        pill.KeepClear = true;
         AddImage(pill.SceneObject, s_Panel, 35f, raycast: false);
         view.m_HudProgress = AddLabel(Rect(scene, pill.SceneObject, "Text").Stretch(18, 4, 18, 4).SceneObject, "", 28f, Color.White, bold: true);
     }

@@ -40,6 +40,8 @@ internal static class SceneWidgets
     /// <summary>A canvas over the whole screen at a draw order, with the panel group that fades it.</summary>
     public static (SceneObject Root, PanelGroup Group) Screen(Scene scene, string name, int sortOrder) => WidgetBuilder.Screen(scene, name, sortOrder);
 
+    public const float c_TitleWidth = 440f;
+
     /// <summary>The header band of a full-screen panel: the title in its middle, the back control on its left.</summary>
     public static UiRect PanelHeader(Scene scene, SceneObject root, string title, out Button back)
     {
@@ -47,7 +49,9 @@ internal static class SceneWidgets
         header.AnchorMin = UiAnchor.TopLeft;
         header.AnchorMax = UiAnchor.TopRight;
         header.SizeDelta = new Vector2(0, 200);
-        var titleRect = Anchored(scene, header.SceneObject, "Title", UiAnchor.Center, new Vector2(0, -10), new Vector2(520, 100));
+        // Narrow enough to leave the header's gold pill its place at the right.
+        var titleRect = Anchored(scene, header.SceneObject, "Title", UiAnchor.Center, new Vector2(0, -10), new Vector2(c_TitleWidth, 100));
+        titleRect.KeepClear = true;
         AddLabel(titleRect.SceneObject, title, 68f, Color.White, TextAlign.Center, bold: true);
         back = CaptionButton(scene, header.SceneObject, "Back", "← Back", Color.FromHex(0xE4572E), UiAnchor.Left, new Vector2(36, -10), new Vector2(220, 104));
         return header;

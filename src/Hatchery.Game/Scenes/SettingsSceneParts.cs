@@ -133,14 +133,19 @@ public static class SettingsSceneParts
         var settings = SettingsManager.Instance ?? scene.FindFirst<SettingsManager>();
         if (settings == null) return;
         var marker = Anchored(scene, hud, "Sound Off", UiAnchor.TopLeft, new Vector2(28, -180), new Vector2(130, 64));
+        marker.KeepClear = true;
         AddImage(marker.SceneObject, s_Red, 32f, raycast: false);
         AddLabel(Rect(scene, marker.SceneObject, "Text").Stretch().SceneObject, "MUTED", 30f, Color.White, TextAlign.Center, bold: true);
         marker.SceneObject.SetActive(!settings.m_Settings.m_Sound);
         settings.m_MuteMarker = marker.SceneObject;
 
-        var note = Anchored(scene, hud, "Note", UiAnchor.Top, new Vector2(0, -400), new Vector2(480, 84));
+        var note = Anchored(scene, hud, "Note", UiAnchor.Top, new Vector2(0, -NotePill.c_FirstY), new Vector2(480, NotePill.c_MinHeight));
+        // A hint keeps off the note too.
+        note.KeepClear = true;
         AddImage(note.SceneObject, Ink.WithAlpha(0.88f), 42f, raycast: false);
-        settings.m_Note = AddLabel(Rect(scene, note.SceneObject, "Text").Stretch(16, 0, 16, 0).SceneObject, "", 40f, Color.White, TextAlign.Center, bold: true);
+        var noteText = Rect(scene, note.SceneObject, "Text").Stretch(NotePill.c_PadX, NotePill.c_PadY, NotePill.c_PadX, NotePill.c_PadY);
+        settings.m_Note = AddLabel(noteText.SceneObject, "", 40f, Color.White, TextAlign.Center, bold: true, wrap: true);
+        note.SceneObject.AddBehaviour(new NotePill { m_Pill = note, m_Text = settings.m_Note });
         settings.m_NoteObject = note.SceneObject;
         note.SceneObject.SetActive(false);
     }

@@ -150,5 +150,7 @@ public sealed class SettingsManager : SingletonMB<SettingsManager>
         if (m_Note == null) return;
         m_Note.Text = _Text ?? "";
         m_NoteObject?.SetActive(_Text != null);
+        // Already up with another text: the pill fits the new one at once.
+        if (_Text != null) m_NoteObject?.GetBehaviour<NotePill>()?.Layout();
     }
 }

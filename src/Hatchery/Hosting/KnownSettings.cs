@@ -29,6 +29,8 @@ public static class KnownSettings
         ["field.demo.at"] = (IsWholeNumber, "a frame number"),
         ["field.demo.zone"] = (IsWholeNumber, "a zone number"),
         ["field.demo.level"] = (IsWholeNumber, "a level"),
+        [InterfaceDemo.c_TextSizeKey] = (OneOf(["100", "125", "150"]), "100, 125 or 150"),
+        [InterfaceDemo.c_NoteKey] = (_ => true, "a text"),
         [AdsDemo.c_SettingKey] = (OneOf(AdsDemo.c_Scenarios), Words(AdsDemo.c_Scenarios)),
         ["ads.demo.at"] = (IsWholeNumber, "a frame number"),
         [FieldAutoplay.c_PauseSetting] = (IsSeconds, "a number of seconds"),

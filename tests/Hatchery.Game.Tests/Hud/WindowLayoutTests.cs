@@ -1,21 +1,29 @@
 using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Storage;
 using Hatchery.Engine.Ui;
 using Hatchery.Game.Dev.Demos;
+using Hatchery.Game.Economy;
+using Hatchery.Game.Hud;
 using Hatchery.Game.Scenes;
+using Hatchery.Game.Settings;
 
 namespace Hatchery.Game.Tests.Hud;
 
 /// <summary>
 /// The real game scene in windows of many shapes: every button on show lies inside the window,
-/// takes a press at its centre, and overlaps no other button.
+/// takes a press at its centre, and overlaps no other button. At every text size, the tutorial's
+/// hints and the HUD's notes cover no counter, title or button, a note's text stays inside its
+/// pill, and the panel headers keep their coin apart from the digits.
 /// </summary>
 public sealed class WindowLayoutTests
 {
+    private static readonly (int, int)[] s_Sizes = [(540, 960), (1920, 1080), (1280, 720), (1000, 700), (540, 600), (300, 500), (400, 1000)];
+
     public static TheoryData<int, int, string> Screens()
     {
         var data = new TheoryData<int, int, string>();
-        (int, int)[] sizes = [(540, 960), (1920, 1080), (1280, 720), (1000, 700), (540, 600), (300, 500), (400, 1000)];
+        var sizes = s_Sizes;
         // The field with every zone open (all six zone buttons), and each panel over it.
         string[] screens = ["field", "upgrades", "shop", "settings", "offline"];
         foreach (var (w, h) in sizes)
@@ -55,6 +63,116 @@ public sealed class WindowLayoutTests
                 var c = buttons[j].Rect.ScreenRect;
                 var overlap = a.Intersect(c);
                 if (a.Overlaps(c) && overlap.Width > 0.5f && overlap.Height > 0.5f) problems.Add($"{Name(buttons[i])} at {a} overlaps {Name(buttons[j])} at {c}");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Every window size at every text size.</summary>
+    public static TheoryData<int, int, int> SizesAndTextSizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in s_Sizes)
+        {
+            foreach (var text in GameSettings.c_TextSizes) data.Add(w, h, text);
+        }
+        return data;
+    }
+
+    /// <summary>The game scene in a window of a size, with the text size chosen and the given developer settings.</summary>
+    private static HeadlessHost Open(int _Width, int _Height, int _TextSize, Dictionary<string, string> _Settings, int _Frames = 90)
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt(GameSettings.c_TextSizeKey, _TextSize);
+        var context = HeadlessHost.CreateTestContext(store: store);
+        context.Screen.Resize(_Width, _Height);
+        context.Settings = _Settings;
+        var host = new HeadlessHost(context, (c, _) => GameScene.Build(c, DemoStates.AddTo(new GameSceneExtensions())));
+        host.StepFrames(_Frames);
+        return host;
+    }
+
+    /// <summary>What an overlay must keep off (counters, titles, buttons; the names of a list's rows, not the rest of them), leaving out the overlay's own widgets.</summary>
+    private static List<RectF> Obstacles(Scene _Scene, Func<UiDrawItem, bool> _Own)
+    {
+        var obstacles = new List<RectF>();
+        OverlayObstacles.Collect(_Scene.Ui, _Own, [], obstacles, rows: false);
+        return obstacles;
+    }
+
+    private static IEnumerable<string> Covered(string _What, RectF _Rect, List<RectF> _Obstacles) =>
+        _Obstacles.Where(o => OverlayObstacles.Overlap(_Rect, o)).Select(o => $"{_What} at {_Rect} covers {o}");
+
+    [Theory]
+    [MemberData(nameof(SizesAndTextSizes))]
+    public void Hints_cover_no_counter_title_or_button(int width, int height, int textSize)
+    {
+        var problems = new List<string>();
+        // A hint at the egg gauge, one on the field, one at the upgrade button and one inside the upgrade panel.
+        foreach (var step in new[] { TutoManager.Step.TIMER, TutoManager.Step.ONE_EGG, TutoManager.Step.TAP, TutoManager.Step.UPGRADE })
+        {
+            using var host = Open(width, height, textSize, new Dictionary<string, string> { [EconomyDebugOpener.c_TutoKey] = step.ToString() });
+            var pointer = host.Scene.FindAll<TutoPointer>().SingleOrDefault(p => p.SceneObject.ActiveInHierarchy);
+            Assert.True(pointer != null, $"no hint shows at step {step}");
+            var canvas = pointer.m_Bubble!.Canvas;
+            var obstacles = Obstacles(host.Scene, item => ReferenceEquals(item.Canvas, canvas));
+            Assert.NotEmpty(obstacles);
+            // The hint's own target is what its ring marks; the text and the arrow keep off it too.
+            problems.AddRange(Covered($"{step}: the text", pointer.m_Bubble.ScreenRect, obstacles));
+            if (pointer.m_Hand!.SceneObject.ActiveInHierarchy) problems.AddRange(Covered($"{step}: the arrow", pointer.m_Hand.ScreenRect, obstacles));
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndTextSizes))]
+    public void Notes_hold_their_text_and_cover_no_counter_title_or_button(int width, int height, int textSize)
+    {
+        using var host = Open(width, height, textSize, new Dictionary<string, string> { ["field.demo"] = "zones" });
+        var settings = SettingsManager.Instance!;
+        var problems = new List<string>();
+        foreach (var note in new[] { "Progress reset; the old save is kept as a backup.", "Backup from 28 Dec 23:59 restored.", SettingsManager.c_SoundOffNote })
+        {
+            settings.ShowNote(note, 10f);
+            host.StepFrames(2);
+            var pill = settings.m_NoteObject!.GetBehaviour<UiRect>()!;
+            var label = settings.m_Note!;
+            var box = label.Rect.ScreenRect;
+            foreach (var run in label.Runs)
+            {
+                var left = box.X + run.Offset.X;
+                var top = box.Y + run.Offset.Y;
+                if (left < box.X - 0.5f || left + run.Width > box.Right + 0.5f || top < box.Y - 0.5f || top + run.FontSize > box.Bottom + 1f)
+                    problems.Add($"\"{note}\": \"{run.Text}\" runs out of its pill {box}");
+            }
+            var own = pill.SceneObject;
+            var obstacles = Obstacles(host.Scene, item => OverlayObstacles.IsWithin(item.Graphic.SceneObject, own));
+            Assert.NotEmpty(obstacles);
+            problems.AddRange(Covered($"\"{note}\"", pill.ScreenRect, obstacles));
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndTextSizes))]
+    public void Panel_headers_keep_the_coin_apart_from_the_digits(int width, int height, int textSize)
+    {
+        var problems = new List<string>();
+        foreach (var panel in new[] { "upgrades", "shop" })
+        {
+            using var host = Open(width, height, textSize, new Dictionary<string, string> { ["field.demo"] = "zones", ["open"] = panel, [EconomyDebugOpener.c_GoldKey] = "123456789012" });
+            var root = panel == "upgrades" ? IncrementalView.Instance!.SceneObject : BuyDinoView.Instance!.SceneObject;
+            var header = root.Children.Single(c => c.Name == "Header");
+            var gold = header.Children.Single(c => c.Name == "Gold");
+            var coin = gold.Children.Single(c => c.Name == "Coin").GetBehaviour<UiRect>()!.ScreenRect;
+            var amount = gold.GetBehaviourInChildren<Label>()!;
+            var box = amount.Rect.ScreenRect;
+            Assert.NotEmpty(amount.Runs);
+            foreach (var run in amount.Runs)
+            {
+                var left = box.X + run.Offset.X;
+                if (left < coin.Right) problems.Add($"{panel}: \"{run.Text}\" starts at {left}, on the coin that ends at {coin.Right}");
+                if (left + run.Width > gold.GetBehaviour<UiRect>()!.ScreenRect.Right + 0.5f) problems.Add($"{panel}: \"{run.Text}\" runs out of the gold pill");
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));

@@ -89,9 +89,11 @@ public sealed class TutorialPlayThroughTests
         }
         var items = new List<UiDrawItem>();
         m_Host.Scene.Ui.CollectDrawList(items);
+        // Buttons behind a full-screen panel are out of sight: the text may lie over them.
+        var hidden = OverlayObstacles.HiddenBelow(items);
         foreach (var item in items)
         {
-            if (item.Alpha < 0.5f || item.Graphic.SceneObject.GetBehaviour<Selectable>() is not { IsInteractableInHierarchy: true } button) continue;
+            if (item.Alpha < 0.5f || item.Canvas.SortOrder < hidden || item.Graphic.SceneObject.GetBehaviour<Selectable>() is not { IsInteractableInHierarchy: true } button) continue;
             Assert.False(bubble.Overlaps(button.Rect.ScreenRect), $"{step}: the text {bubble} covers the button {button.SceneObject.Name} {button.Rect.ScreenRect}");
         }
     }

@@ -49,6 +49,7 @@ public sealed class TutoPointer : Behaviour
 
     private readonly List<UiDrawItem> m_Items = [];
     private readonly List<RectF> m_Obstacles = [];
+    private readonly List<RectF> m_ScreenObstacles = [];
     private readonly List<float> m_Tries = [];
 
     // The text box's widths to try, widest first; a narrower one wraps onto more rows.
@@ -106,20 +107,20 @@ public sealed class TutoPointer : Behaviour
             SetShown(m_Ring, true);
             SetShown(m_Hand, true);
             if (m_Ring != null) m_Ring.AnchoredPosition = to is { } end ? ToCanvas(end) : start;
-            // The arrow floats clear above the top of what it points at (both dinos of a merge), never on it.
-            var top = TopAbove(canvas, point, TargetRect);
-            if (TargetEndRect is { } second) top = MathF.Max(top, TopAbove(canvas, point, second));
-            var handHalf = m_Hand != null ? m_Hand.SizeDelta.Y * 0.5f : 0f;
-            var lift = MathF.Max(m_HandLift, top - point.Y + handHalf + c_Clearance);
-            var handAt = point + new Vector2(0, lift + (to == null ? MathF.Abs(bob) : 0f));
-            if (m_Hand != null) m_Hand.AnchoredPosition = handAt;
-            if (BubbleIsStale(point, size)) PlaceBubble(canvas, point, size);
+            var stale = BubbleIsStale(point, size);
+            // The side of the arrow is chosen with the text, from what lies around the target.
+            if (stale && to == null) ChooseHandSide(canvas, point);
+            if (to != null) m_HandSide = 0;
+            if (m_Hand != null) m_Hand.AnchoredPosition = HandAt(canvas, point, m_HandSide, to == null ? MathF.Abs(bob) : 0f);
+            if (stale) PlaceBubble(canvas, point, size);
         }
         else
         {
             SetShown(m_Ring, false);
             SetShown(m_Hand, false);
-            if (m_Bubble != null) m_Bubble.AnchoredPosition = new Vector2(size.X * 0.5f, size.Y * 0.62f);
+            // With nothing to point at, the text still keeps off the HUD, nearest the middle.
+            var middle = new Vector2(size.X * 0.5f, size.Y * 0.62f);
+            if (BubbleIsStale(middle, size)) PlaceBubble(canvas, middle, size);
         }
     }
 
@@ -131,16 +132,116 @@ public sealed class TutoPointer : Behaviour
     private Vector2 m_BubbleScreen;
     private double m_BubbleTime = double.NegativeInfinity;
 
+    private readonly List<PanelGroup> m_Groups = [];
+    private int m_GroupsShown;
+
+    /// <summary>Which panel groups show and take touches, as bits: a panel that faded in or out changes what the hints must keep off.</summary>
+    private int GroupsShown()
+    {
+        Scene.FindAll(m_Groups);
+        var bits = 0;
+        for (var i = 0; i < m_Groups.Count && i < 15; i++)
+        {
+            var g = m_Groups[i];
+            if (g.Alpha >= 0.5f) bits |= 1 << (2 * i);
+            if (g.Interactable) bits |= 2 << (2 * i);
+        }
+        return bits;
+    }
+
     private bool BubbleIsStale(Vector2 _Target, Vector2 _Size)
     {
+        var groups = GroupsShown();
         var stale = Clock.TimeAsDouble - m_BubbleTime >= c_BubbleRefreshSeconds
+            || groups != m_GroupsShown
             || _Size != m_BubbleScreen
             || !(Vector2.Distance(_Target, m_BubbleTarget) < c_BubbleRefreshDistance);
         if (!stale) return false;
         m_BubbleTarget = _Target;
         m_BubbleScreen = _Size;
+        m_GroupsShown = groups;
         m_BubbleTime = Clock.TimeAsDouble;
         return true;
+    }
+
+    // The arrow's sides, tried in this order: above the target pointing down, then below, left and right.
+    private static readonly Vector2[] s_HandSides = [new(0f, 1f), new(0f, -1f), new(-1f, 0f), new(1f, 0f)];
+    private static readonly string[] s_HandGlyphs = ["↓", "↑", "→", "←"];
+    private Sprite[]? m_HandSprites;
+    private int m_HandSide;
+
+    // Sizes of the arrow tried on each side, as shares of its authored size: a smaller one fits a tight spot.
+    private static readonly float[] s_HandScales = [1f, 0.75f, 0.55f, 0.45f];
+
+    // The arrow may come closer to its neighbours than the text.
+    private const float c_HandClearance = 2f;
+    private Vector2 m_HandSize;
+    private float m_HandScale = 1f;
+
+    /// <summary>
+    /// Where the arrow floats on a side of the target: clear of what it points at (both dinos of
+    /// a merge), never on it, bobbing away from it by <paramref name="_Bob"/>.
+    /// </summary>
+    private Vector2 HandAt(Canvas _Canvas, Vector2 _Point, int _Side, float _Bob, float _Scale = -1f)
+    {
+        var scale = _Scale > 0f ? _Scale : m_HandScale;
+        var dir = s_HandSides[_Side];
+        var half = AuthoredHandSize() * scale * 0.5f;
+        var reach = MathF.Max(Reach(_Canvas, _Point, TargetRect, dir), Reach(_Canvas, _Point, TargetEndRect, dir));
+        var lift = MathF.Max(m_HandLift * scale, reach + MathF.Abs(Vector2.Dot(half, dir)) + c_Clearance);
+        return _Point + dir * (lift + _Bob);
+    }
+
+    private Vector2 AuthoredHandSize()
+    {
+        if (m_HandSize == Vector2.Zero && m_Hand != null) m_HandSize = m_Hand.SizeDelta;
+        return m_HandSize;
+    }
+
+    /// <summary>How far the target stretches from its point towards a side, in canvas units.</summary>
+    private static float Reach(Canvas _Canvas, Vector2 _Point, RectF? _Rect, Vector2 _Dir)
+    {
+        if (_Rect is not { } r) return 0f;
+        var c = ToCanvasRect(_Canvas, r);
+        if (_Dir.Y > 0f) return c.Y + c.Height - _Point.Y;
+        if (_Dir.Y < 0f) return _Point.Y - c.Y;
+        if (_Dir.X < 0f) return _Point.X - c.X;
+        return c.X + c.Width - _Point.X;
+    }
+
+    /// <summary>
+    /// The first side and size where the arrow's whole swing stays inside the screen and off every
+    /// counter, title and button; above at full size when there is none.
+    /// </summary>
+    private void ChooseHandSide(Canvas _Canvas, Vector2 _Point)
+    {
+        if (m_Hand == null) return;
+        CollectObstacles(_Canvas, _Rows: false, _WithHand: false);
+        var size = _Canvas.Size;
+        var (side, scale) = (0, 1f);
+        foreach (var s in s_HandScales)
+        {
+            var found = false;
+            for (var i = 0; i < s_HandSides.Length && !found; i++)
+            {
+                var near = HandAt(_Canvas, _Point, i, 0f, s);
+                var far = HandAt(_Canvas, _Point, i, 14f, s);
+                var h = AuthoredHandSize() * s * 0.5f;
+                var min = Vector2.Min(near, far) - h;
+                var max = Vector2.Max(near, far) + h;
+                if (min.X < 0f || min.Y < 0f || max.X > size.X || max.Y > size.Y || !IsClear(new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y), c_HandClearance)) continue;
+                (side, scale, found) = (i, s, true);
+            }
+            if (found) break;
+        }
+        m_HandScale = scale;
+        m_Hand.SizeDelta = AuthoredHandSize() * scale;
+        if (side == m_HandSide && m_HandSprites != null) return;
+        m_HandSide = side;
+        var image = m_Hand.SceneObject.GetBehaviour<Image>();
+        if (image?.Sprite is not { } authored) return;
+        m_HandSprites ??= s_HandGlyphs.Select(g => new Sprite(authored.Name) { Color = authored.Color, Glyph = g, Round = authored.Round }).ToArray();
+        image.Sprite = m_HandSprites[side];
     }
 
     /// <summary>
@@ -151,46 +252,49 @@ public sealed class TutoPointer : Behaviour
     private void PlaceBubble(Canvas _Canvas, Vector2 _Target, Vector2 _Size)
     {
         if (m_Bubble == null) return;
-        CollectObstacles(_Canvas);
-        foreach (var box in s_BubbleSizes)
-        {
-            var (width, height) = (box.X, box.Y);
-            var half = new Vector2(width, height) * 0.5f;
-            var handTop = m_Hand != null ? m_Hand.AnchoredPosition.Y + m_Hand.SizeDelta.Y * 0.5f : _Target.Y;
-            // The lower edge of the target, in canvas units (y up).
-            var below = TargetRect is { } r ? ToCanvasRect(_Canvas, r).Y : _Target.Y;
-            var tries = m_Tries;
-            tries.Clear();
-            tries.Add(handTop + c_Clearance + half.Y);
-            tries.Add(below - c_Clearance - half.Y);
-            for (var y = _Size.Y - 20f - half.Y; y >= 20f + half.Y; y -= 40f) tries.Add(y);
-            for (var column = 0; column < 2; column++)
-            {
-                var x = column == 0 ? _Target.X : _Size.X * 0.5f;
-                var cx = Math.Clamp(x, half.X + 20f, Math.Max(half.X + 20f, _Size.X - half.X - 20f));
-                foreach (var y in tries)
-                {
-                    if (y - half.Y < 20f || y + half.Y > _Size.Y - 20f) continue;
-                    if (!IsClear(new RectF(cx - half.X, y - half.Y, width, height))) continue;
-                    m_Bubble.SizeDelta = new Vector2(width, height);
-                    m_Bubble.AnchoredPosition = new Vector2(cx, y);
-                    return;
-                }
-            }
-        }
+        // Over a panel whose list fills the screen, the text may lie across a row, never its button.
+        CollectObstacles(_Canvas, _Rows: true, _WithHand: true);
+        if (TryPlaceBubble(_Target, _Size)) return;
+        CollectObstacles(_Canvas, _Rows: false, _WithHand: true);
+        if (TryPlaceBubble(_Target, _Size)) return;
         // Nowhere clear (a tiny window): above the arrow, as before.
         m_Bubble.SizeDelta = new Vector2(860f, 130f);
         var fallback = Math.Clamp(_Target.Y + m_HandLift + 155f, 85f, Math.Max(85f, _Size.Y - 85f));
         m_Bubble.AnchoredPosition = new Vector2(Math.Clamp(_Target.X, 450f, Math.Max(450f, _Size.X - 450f)), fallback);
     }
 
-    /// <summary>The canvas height of the top of a screen rectangle, or of the point itself when there is none.</summary>
-    private static float TopAbove(Canvas _Canvas, Vector2 _Point, RectF? _Rect)
+    private bool TryPlaceBubble(Vector2 _Target, Vector2 _Size)
     {
-        if (_Rect is not { } r) return _Point.Y;
-        var c = ToCanvasRect(_Canvas, r);
-        // Canvas units grow upwards: the top edge is the far one.
-        return c.Y + c.Height;
+        var bubble = m_Bubble!;
+        foreach (var box in s_BubbleSizes)
+        {
+            var (width, height) = (box.X, box.Y);
+            var half = new Vector2(width, height) * 0.5f;
+            var handTop = m_Hand != null && m_Hand.SceneObject.ActiveSelf ? m_Hand.AnchoredPosition.Y + m_Hand.SizeDelta.Y * 0.5f : _Target.Y;
+            // The lower edge of the target, in canvas units (y up).
+            var below = TargetRect is { } r && bubble.Canvas is { } canvas ? ToCanvasRect(canvas, r).Y : _Target.Y;
+            var tries = m_Tries;
+            tries.Clear();
+            tries.Add(handTop + c_Clearance + half.Y);
+            tries.Add(below - c_Clearance - half.Y);
+            // Fine steps: between two rows of a list the gap may be only a little taller than the text.
+            for (var y = _Size.Y - 20f - half.Y; y >= 20f + half.Y; y -= 10f) tries.Add(y);
+            for (var column = 0; column < 3; column++)
+            {
+                // Beside the target, in the middle, then against the left edge (clear of a right-hand column of buttons).
+                var x = column == 0 ? _Target.X : column == 1 ? _Size.X * 0.5f : 0f;
+                var cx = Math.Clamp(x, half.X + 20f, Math.Max(half.X + 20f, _Size.X - half.X - 20f));
+                foreach (var y in tries)
+                {
+                    if (y - half.Y < 20f || y + half.Y > _Size.Y - 20f) continue;
+                    if (!IsClear(new RectF(cx - half.X, y - half.Y, width, height))) continue;
+                    bubble.SizeDelta = new Vector2(width, height);
+                    bubble.AnchoredPosition = new Vector2(cx, y);
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     /// <summary>A screen rectangle (pixels, y down) in canvas units (y up): X, Y its lower-left corner.</summary>
@@ -201,36 +305,28 @@ public sealed class TutoPointer : Behaviour
         return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    /// <summary>Buttons on show, the target and the arrow, in canvas units, grown by the clearance.</summary>
-    private void CollectObstacles(Canvas _Canvas)
+    /// <summary>Buttons, counters and titles on show (with or without the rows of lists), the target and, if asked, the arrow, in canvas units.</summary>
+    private void CollectObstacles(Canvas _Canvas, bool _Rows, bool _WithHand)
     {
+        OverlayObstacles.Collect(Scene.Ui, item => ReferenceEquals(item.Canvas, _Canvas), m_Items, m_ScreenObstacles, _Rows);
         m_Obstacles.Clear();
-        Scene.Ui.CollectDrawList(m_Items);
-        foreach (var item in m_Items)
-        {
-            if (item.Alpha < 0.5f || ReferenceEquals(item.Canvas, _Canvas)) continue;
-            // Buttons, pressable or not, and the rows of a list (a card's title and its button).
-            var isButton = item.Graphic.SceneObject.GetBehaviour<Selectable>() != null;
-            if (!isButton && !(item.Clipped && item.Graphic.RaycastTarget)) continue;
-            var rect = item.Clipped ? item.Rect.Intersect(item.Clip) : item.Rect;
-            if (rect.Width > 0 && rect.Height > 0) m_Obstacles.Add(ToCanvasRect(_Canvas, rect));
-        }
+        foreach (var rect in m_ScreenObstacles) m_Obstacles.Add(ToCanvasRect(_Canvas, rect));
         if (TargetRect is { } a) m_Obstacles.Add(ToCanvasRect(_Canvas, a));
         if (TargetEndRect is { } b) m_Obstacles.Add(ToCanvasRect(_Canvas, b));
-        if (m_Hand != null && m_Hand.SceneObject.ActiveSelf)
+        if (_WithHand && m_Hand != null && m_Hand.SceneObject.ActiveSelf)
         {
             var h = m_Hand.SizeDelta;
             var p = m_Hand.AnchoredPosition;
             // The arrow bobs: keep clear of its whole swing.
-            m_Obstacles.Add(new RectF(p.X - h.X * 0.5f, p.Y - h.Y * 0.5f - 14f, h.X, h.Y + 28f));
+            m_Obstacles.Add(new RectF(p.X - h.X * 0.5f - 14f, p.Y - h.Y * 0.5f - 14f, h.X + 28f, h.Y + 28f));
         }
     }
 
-    private bool IsClear(RectF _Box)
+    private bool IsClear(RectF _Box, float _Clearance = c_Clearance)
     {
         foreach (var o in m_Obstacles)
         {
-            var grown = new RectF(o.X - c_Clearance, o.Y - c_Clearance, o.Width + 2 * c_Clearance, o.Height + 2 * c_Clearance);
+            var grown = new RectF(o.X - _Clearance, o.Y - _Clearance, o.Width + 2 * _Clearance, o.Height + 2 * _Clearance);
             if (grown.Overlaps(_Box)) return false;
         }
         return true;
