@@ -47,6 +47,23 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal((6, "Egg", "Shiny", 0, 0, 10), parsedCr["weekly"][2]);
     }
 
+    [Fact]
+    public void The_list_the_start_read_is_scheduled_and_its_file_is_not_read_again()
+    {
+        var bed = NewBed();
+        // A file on disk that would schedule other notifications: the list handed over wins.
+        File.WriteAllText(bed.Context.Records.PathOf(ZelvoNotifsManager.c_ContentFile), "9,Other,Body,1,0,0,other\n");
+        var faults = new List<NotificationCsv.Fault>();
+        var rows = NotificationCsv.Parse("1,Eggs,Body,1,0,0,daily\n2,Short,Body\n", faults);
+        bed.Context.Records.Provide(new NotificationCsv.Parsed(rows, faults));
+
+        bed.WithBehaviours(o => o.AddBehaviour<ZelvoEngineNotifs>(), o => o.AddBehaviour<ZelvoNotifsManager>()).Start();
+
+        var manager = bed.Scene.FindFirst<ZelvoNotifsManager>()!;
+        Assert.Equal(["daily"], manager.listNotif.Keys);
+        Assert.Single(bed.Warnings, w => w.Contains("3 fields", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("2,Short,Body", "3 fields")]
     [InlineData("2,Gold,Collect, and more,2,0,0,daily", "8 fields")]

@@ -42,6 +42,9 @@ public sealed class RecordLibrary
     /// <summary>Hands out <paramref name="record"/> for its class's settings file from now on.</summary>
     public void Provide<T>(T record) where T : class => m_Provided[typeof(T)] = record;
 
+    /// <summary>What was provided for a class, if anything (content parsed already, for whoever reads it next).</summary>
+    public T? Provided<T>() where T : class => m_Provided.TryGetValue(typeof(T), out var provided) ? (T)provided : null;
+
     /// <summary>The content folder.</summary>
     public string Root { get; }
 

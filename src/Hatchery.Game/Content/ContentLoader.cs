@@ -146,6 +146,7 @@ public sealed class ContentLoader
         try
         {
             _Content.m_Notifications.AddRange(NotificationCsv.Parse(m_Records.ReadText(path), _Content.m_NotificationFaults));
+            m_Records.Provide(new NotificationCsv.Parsed(_Content.m_Notifications, _Content.m_NotificationFaults));
         }
         catch (RecordLoadException e)
         {

@@ -24,6 +24,9 @@ public static class NotificationCsv
     /// <summary>A record left out: its line (from 1), the field ("line 3" or "line 3, hours") and why.</summary>
     public sealed record Fault(int Line, string Field, string Message);
 
+    /// <summary>The list as read once at start (by the content loader), handed to the service through the record library.</summary>
+    public sealed record Parsed(IReadOnlyList<Row> Rows, IReadOnlyList<Fault> Faults);
+
     public static List<Row> Parse(string text, List<Fault> faults)
     {
         var rows = new List<Row>();

@@ -1,3 +1,4 @@
+using Hatchery.Engine.Content;
 using Hatchery.Services.Facades;
 
 namespace Hatchery.Services.Notifications;
@@ -15,6 +16,8 @@ public sealed class ZelvoNotifsManager : Behaviour
 
     internal static string? notifsCsvFileStatic;
 
+    private NotificationCsv.Parsed? m_Read;
+
     /// <summary>Categories in order of first appearance.</summary>
     public OrderedDictionary<string, List<NotificationZelvo>> listNotif = new(StringComparer.Ordinal);
 
@@ -24,12 +27,14 @@ public sealed class ZelvoNotifsManager : Behaviour
         ZelvoContext.Use(Scene.Context);
         if (notifsCsvFile.Length == 0)
         {
+            // The start read and checked the list already; a scene without that start reads it here.
+            m_Read = Scene.Context.Records.Provided<NotificationCsv.Parsed>();
             var path = Scene.Context.Records.PathOf(c_ContentFile);
             try
             {
-                notifsCsvFile = File.Exists(path) ? File.ReadAllText(path) : "";
+                if (m_Read == null && File.Exists(path)) notifsCsvFile = Scene.Context.Records.ReadText(path);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (RecordLoadException e)
             {
                 Log.Warning($"{c_ContentFile} could not be read: {e.Message}");
             }
@@ -54,7 +59,9 @@ public sealed class ZelvoNotifsManager : Behaviour
     {
         listNotif.Clear();
         var faults = new List<NotificationCsv.Fault>();
-        foreach (var row in NotificationCsv.Parse(notifsCsvFile, faults))
+        var rows = m_Read != null && notifsCsvFile.Length == 0 ? m_Read.Rows : NotificationCsv.Parse(notifsCsvFile, faults);
+        if (m_Read != null && notifsCsvFile.Length == 0) faults.AddRange(m_Read.Faults);
+        foreach (var row in rows)
         {
             Log.Info("id = " + row.Id + " Title = " + row.Title + " Body = " + row.Body + " hours = " + row.Hours + " minutes = " + row.Minutes
                 + " seconds = " + row.Seconds + " category = " + row.Category);
