@@ -102,6 +102,7 @@ public sealed class DaysOfPlay
     private readonly List<double> m_Moments = [];
     private int[] m_Seen = [];
     private int m_RewardsSeen;
+    private readonly List<double> m_MomentGaps = [];
     private AdManager? m_AdsSeen;
 
     private readonly SessionSchedule m_Schedule;
@@ -196,7 +197,12 @@ public sealed class DaysOfPlay
         if (m_TutorialDoneAt == null && TutoManager.Instance is { m_CurrentStep: TutoManager.Step.DONE }) m_TutorialDoneAt = played;
         if (m_SecondZoneAt == null && EnvironementManager.Instance is { } zones && zones.m_EnabledEnviro.Count >= 2) m_SecondZoneAt = played;
         var interstitial = InterstitialOnScreen();
-        if (interstitial && !m_InterstitialShown) m_Interstitials.Add(played);
+        if (interstitial && !m_InterstitialShown)
+        {
+            m_Interstitials.Add(played);
+            // The game's own record: the request's time against the last moment it noted.
+            if (AdManager.Instance is { } asked && float.IsFinite(asked.m_Pacing.LastMoment)) m_MomentGaps.Add(asked.m_LastFSTime - asked.m_Pacing.LastMoment);
+        }
         m_InterstitialShown = interstitial;
         // Moments no interstitial should follow closely: a new level (its panel), a new zone, a paid reward.
         CountDailyClaims();
@@ -314,7 +320,10 @@ public sealed class DaysOfPlay
         _Summary["interstitialsPerSession"] = m_Results.Count > 0 ? Math.Round((double)m_Interstitials.Count / m_Results.Count, 2) : null;
         _Summary["interstitialsPer15Minutes"] = m_PlayedSeconds > 0 ? Math.Round(m_Interstitials.Count / (m_PlayedSeconds / 900), 2) : null;
         var afterMoment = m_Interstitials.Select(t => m_Moments.Where(m => m <= t).Select(m => t - m).DefaultIfEmpty(double.PositiveInfinity).Min()).Where(double.IsFinite).ToList();
+        // Seen by the run between the bot's turns, so up to a turn late either way.
         _Summary["shortestSecondsFromMomentToInterstitial"] = afterMoment.Count > 0 ? Math.Round(afterMoment.Min(), 1) : null;
+        // As the game noted both: the request against the last new zone, new-dino panel, offer or reward.
+        _Summary["shortestSecondsFromMomentToInterstitialRequest"] = m_MomentGaps.Count > 0 ? Math.Round(m_MomentGaps.Min(), 1) : null;
         _Summary["firstSeasonOfferedSeconds"] = m_FirstSeasonOfferedAt is { } offered ? Math.Round(offered, 1) : null;
         _Summary["seasonStartsSeconds"] = m_Runs.Skip(1).Select(static r => Math.Round(r.m_Start, 1)).ToArray();
         _Summary["seasonRunTopLevels"] = m_Runs.Select(static r => r.m_LevelAt.Keys.DefaultIfEmpty(0).Max()).ToArray();

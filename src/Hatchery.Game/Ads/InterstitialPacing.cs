@@ -29,6 +29,9 @@ public sealed class InterstitialPacing
 
     public void NoteMoment(float _Now) => m_LastMoment = _Now;
 
+    /// <summary>When the last moment that holds interstitials back was noted (negative infinity before any).</summary>
+    public float LastMoment => m_LastMoment;
+
     public void NoteSessionStart(float _Now) => m_SessionStart = _Now;
 
     public void NoteZoneOpened(int _ZoneButton) => m_UnpressedZones.Add(_ZoneButton);
