@@ -100,6 +100,32 @@ public sealed class UnwritableFolderTests : IDisposable
     }
 
     [SkippableFact]
+    public void An_import_onto_a_full_disk_is_refused_for_want_of_a_backup_and_the_save_stays()
+    {
+        Skip.If(MountedFolder.Unavailable != null, MountedFolder.Unavailable);
+        using var disk = MountedFolder.Small(600, path => MakeSave(path, "2963356"));
+        var import = Path.Combine(Path.GetTempPath(), "hatchery-import-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(import, """{ "format": "hatchery-save", "version": 1, "keys": { "Gold": "286", "Save": 1 } }""");
+        try
+        {
+            using var store = PreferenceStore.OpenDefault(disk.Path, m_Time);
+            disk.Fill();
+
+            var result = SaveFile.Import(store, store.Backups!, import);
+
+            Assert.False(result.Done, result.Message);
+            Assert.Contains("could not be backed up", result.Message);
+            Assert.Equal("2963356", store.GetString("Gold"));
+            Assert.Empty(store.Backups!.List());
+            Assert.Empty(Directory.Exists(store.Backups.Folder) ? Directory.GetFiles(store.Backups.Folder) : []);
+        }
+        finally
+        {
+            File.Delete(import);
+        }
+    }
+
+    [SkippableFact]
     public void A_log_file_on_a_full_disk_stops_once_with_one_note_and_closes_without_a_word()
     {
         Skip.If(MountedFolder.Unavailable != null, MountedFolder.Unavailable);
