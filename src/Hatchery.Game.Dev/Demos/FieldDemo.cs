@@ -109,6 +109,8 @@ public sealed class FieldDemo : Behaviour
             var levels = new List<int>();
             for (var k = 0; k < zone.m_MaxDinoNb; k++) levels.Add(Math.Min(_Dinos.m_Dino.Length - 1, low + k % Math.Max(1, zone.m_MaxLvl - low)));
             Fill(_Dinos, zone, levels);
+            // A field of these levels has reached them: what is offered from a level on shows.
+            _Dinos.m_MaxDinoLvl = Math.Max(_Dinos.m_MaxDinoLvl, levels.Max());
         }
     }
 
