@@ -1,3 +1,4 @@
+using Hatchery.Game.Content;
 namespace Hatchery.Game.Dinos;
 
 /// <summary>
@@ -29,6 +30,9 @@ public sealed class Environement : Behaviour
 
     /// <summary>The zone's visible scenery.</summary>
     public SceneObject? m_Enviro;
+
+    /// <summary>The zone's authored props: the margin scenery of a wide window is made of their kinds.</summary>
+    public ZoneProp[] m_Props = [];
 
     /// <summary>Spawn points, used in strict rotation.</summary>
     public SceneObject[] m_SpawnPoint = [];

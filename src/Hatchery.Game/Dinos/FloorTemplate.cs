@@ -43,6 +43,7 @@ public static class FloorTemplate
                 m_BottomOffsetPerc = record.m_BottomOffsetPerc,
                 m_Surface = surface,
                 m_Enviro = land,
+                m_Props = record.m_Props,
                 m_SpawnPoint = spawns,
                 m_SpawnPointOffset = record.m_SpawnPointOffset,
                 m_SpawnPointIndex = record.m_SpawnPointIndex,

@@ -45,6 +45,54 @@ public static class ZoneScenery
         }
     }
 
+    // Kinds that stand well in the margins; ponds, volcanoes and the small ones stay where authored.
+    private static readonly string[] s_MarginKinds = ["Tree", "Palm", "Bush", "Fern", "Rock", "Boulder", "Mushroom", "Crystal", "IceSpike", "Cactus", "Log"];
+
+    /// <summary>Share of the margin's places left open.</summary>
+    public const float c_OpenShare = 0.3f;
+
+    /// <summary>Spacing of the margin props, world units.</summary>
+    public const float c_MarginSpacing = 5f;
+
+    /// <summary>
+    /// Props in the margins beside the field, of the kinds (and colours) the zone's own props have:
+    /// rows of them from the field's side out past the view's edge, over the field's depth and
+    /// beyond its far end. None when the view is no wider than the field and its border.
+    /// </summary>
+    public static void Margins(SceneObject _Zone, ZoneProp[] _Authored, float _FieldHalf, float _ViewHalf, float _Depth)
+    {
+        var scene = _Zone.Scene;
+        foreach (var old in _Zone.Children.Where(c => c.Name == "Margin Props").ToList()) scene.Destroy(old);
+        var first = _FieldHalf + 3.5f;
+        var last = _ViewHalf + 3f;
+        if (first >= last) return;
+        var kinds = _Authored.Where(p => Array.IndexOf(s_MarginKinds, p.m_Kind) >= 0).ToArray();
+        if (kinds.Length == 0) kinds = [new ZoneProp { m_Kind = "Rock", m_At = [0f, 0f] }];
+        var props = new List<ZoneProp>();
+        // A fixed sequence: the same margins every run, without the shared generator.
+        var x = 0x9E3779B9u ^ (uint)_Authored.Length;
+        float Next()
+        {
+            x = x * 1664525u + 1013904223u;
+            return (x >> 8) / (float)(1 << 24);
+        }
+        for (var z = -_Depth * 0.5f - 2f; z <= _Depth * 0.5f + 14f; z += c_MarginSpacing)
+        {
+            for (var along = first; along <= last; along += c_MarginSpacing)
+            {
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    // Some places stay open: glades, not a wall of trees.
+                    if (Next() < c_OpenShare) continue;
+                    var like = kinds[(int)(Next() * kinds.Length) % kinds.Length];
+                    var at = new[] { side * (along + (Next() - 0.5f) * 1.6f), z + (Next() - 0.5f) * 2.4f };
+                    props.Add(new ZoneProp { m_Kind = like.m_Kind, m_At = at, m_Scale = like.m_Scale * (0.8f + Next() * 0.5f), m_Turn = Next() * 360f, m_Color = like.m_Color });
+                }
+            }
+        }
+        Props(scene, scene.CreateObject("Margin Props", _Zone), props.ToArray());
+    }
+
     private static void Build(SceneObject _O, ZoneProp _P)
     {
         Color Main(uint fallback) => _P.m_Color.Length > 0 ? DinoModelBuilder.ColorOf(_P.m_Color) : Color.FromHex(fallback);
