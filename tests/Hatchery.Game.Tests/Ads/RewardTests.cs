@@ -79,6 +79,23 @@ public sealed class RewardTests
         Assert.Equal(before + 100 * s.Manager.m_OfflineEarningReward, s.Gold.m_GoldAmount);
     }
 
+    /// <summary>Coming back after a gap the game could not step is a session of its own: the interstitials' grace starts again.</summary>
+    [Fact]
+    public void A_gap_paid_as_time_away_starts_the_interstitial_grace_again()
+    {
+        using var s = Start();
+        s.Manager.m_Pacing.m_SessionGrace = 100f;
+        s.Host.StepSeconds(150f);
+        float Now() => s.Host.Scene.Context.Clock.Time;
+        Assert.True(s.Manager.m_Pacing.Allows(Now(), false));
+
+        OfflineEarningsManager.Instance!.PayTimeAway(600);
+
+        Assert.False(s.Manager.m_Pacing.Allows(Now(), false));
+        s.Host.StepSeconds(101f);
+        Assert.True(s.Manager.m_Pacing.Allows(Now(), false));
+    }
+
     [Fact]
     public void Offline_ad_closed_early_pays_the_base_reward_once()
     {
