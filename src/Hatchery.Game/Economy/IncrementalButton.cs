@@ -35,6 +35,10 @@ public sealed class IncrementalButton : Behaviour
     /// <summary>Step whose text the step label holds, so an unchanged step builds no string.</summary>
     private int m_ShownStep = int.MinValue;
 
+    /// <summary>The band of "LVL n" under the control's top edge, interface units.</summary>
+    public const float c_StepTop = 12f;
+    public const float c_StepBand = 38f;
+
     /// <summary>Height of the wait line over the control's bottom at the limit, where the price was: clear of "MAX" at every text size.</summary>
     public const float c_WaitAtLimitY = 34f;
 
@@ -153,8 +157,15 @@ public sealed class IncrementalButton : Behaviour
         // A press that buys several steps says how many.
         if (_Step >= 0 && _Batch > 1) text += " ×" + _Batch.ToString(CultureInfo.InvariantCulture);
         SetText(m_StepText, text);
-        // Alone on the control once the price is gone, "MAX" takes its middle.
-        if (m_StepText != null) m_StepText.VerticalAlignment = _Step < 0 ? TextVerticalAlign.Middle : TextVerticalAlign.Top;
+        // Alone on the control once the price is gone, "MAX" takes its middle; "LVL n" keeps to a
+        // band at the top, clear of the wait line and the price at every text size.
+        if (m_StepText != null)
+        {
+            m_StepText.VerticalAlignment = _Step < 0 ? TextVerticalAlign.Middle : TextVerticalAlign.Top;
+            var rect = m_StepText.Rect;
+            rect.AnchorMin = _Step < 0 ? UiAnchor.BottomLeft : UiAnchor.TopLeft;
+            rect.SetOffsets(new Vector2(10f, _Step < 0 ? 10f : -c_StepTop - c_StepBand), new Vector2(-10f, -c_StepTop));
+        }
     }
 
     private void SetPressable(bool _Pressable)

@@ -81,7 +81,8 @@ public static class EconomySceneParts
         AddImage(buyRect.SceneObject, Green, 30f);
         // Over the whole control: "LVL n" sits at its top above the price, "MAX" alone in its middle.
         var stepRect = Rect(scene, buyRect.SceneObject, "Step").Stretch(10, 10, 10, 14);
-        var step = AddLabel(stepRect.SceneObject, "", 34f, Color.White, TextAlign.Center, bold: true, vertical: TextVerticalAlign.Top);
+        // Wrapped so that a larger text size shrinks it into its band rather than onto the line below.
+        var step = AddLabel(stepRect.SceneObject, "", 34f, Color.White, TextAlign.Center, bold: true, vertical: TextVerticalAlign.Top, wrap: true);
 
         var priceRect = Anchored(scene, buyRect.SceneObject, "Price", UiAnchor.Bottom, new Vector2(0, 18), new Vector2(270, 84));
         var coinRect = Anchored(scene, priceRect.SceneObject, "Coin", UiAnchor.Left, new Vector2(14, 0), new Vector2(58, 58));
@@ -90,8 +91,8 @@ public static class EconomySceneParts
         var price = AddLabel(priceTextRect.SceneObject, "", 48f, Color.White, TextAlign.Center, bold: true);
 
         // Between the step and the price: the time until the price is affordable, or why not.
-        var waitRect = Anchored(scene, buyRect.SceneObject, "Wait", UiAnchor.Bottom, new Vector2(0, 98), new Vector2(276, 38));
-        var wait = AddLabel(waitRect.SceneObject, "", 26f, Color.White, TextAlign.Center, bold: true);
+        var waitRect = Anchored(scene, buyRect.SceneObject, "Wait", UiAnchor.Bottom, new Vector2(0, 96), new Vector2(276, 32));
+        var wait = AddLabel(waitRect.SceneObject, "", 26f, Color.White, TextAlign.Center, bold: true, wrap: true);
 
         var adRect = Anchored(scene, buyRect.SceneObject, "Ad Badge", UiAnchor.Bottom, new Vector2(0, 14), new Vector2(262, 92));
         AddImage(adRect.SceneObject, Purple, 26f, raycast: false);

@@ -178,6 +178,50 @@ public sealed class WindowLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [MemberData(nameof(SizesAndTextSizes))]
+    public void A_purchase_control_keeps_its_step_wait_and_price_lines_apart(int width, int height, int textSize)
+    {
+        // A new game with a little gold: the dear controls say how long until their price.
+        using var host = Open(width, height, textSize, new Dictionary<string, string> { ["open"] = "upgrades", [EconomyDebugOpener.c_GoldKey] = "123" });
+        var problems = new List<string>();
+        var waits = 0;
+        foreach (var button in host.Scene.FindAll<IncrementalButton>().Where(b => b.m_IsIncrBtn && b.SceneObject.ActiveInHierarchy))
+        {
+            var lines = new[] { ("step", button.m_StepText), ("wait", button.m_WaitText), ("price", button.m_PriceText) }
+                .Where(l => l.Item2 is { } label && label.SceneObject.ActiveInHierarchy && label.Text.Length > 0)
+                .Select(l => (l.Item1, l.Item2!.Text, Ink(l.Item2!)))
+                .ToList();
+            if (lines.Any(l => l.Item1 == "wait")) waits++;
+            for (var i = 0; i < lines.Count; i++)
+            {
+                for (var j = i + 1; j < lines.Count; j++)
+                {
+                    if (OverlayObstacles.Overlap(lines[i].Item3, lines[j].Item3)) problems.Add($"{button.m_NameText!.Text}: {lines[i].Item1} \"{lines[i].Text}\" {lines[i].Item3} runs into {lines[j].Item1} \"{lines[j].Text}\" {lines[j].Item3}");
+                }
+            }
+        }
+        Assert.True(waits > 0, "no control shows a wait line");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Where a label's glyphs are drawn: its runs' boxes, each as tall as the glyphs of its size (not its line's leading).</summary>
+    private static RectF Ink(Label _Label)
+    {
+        var box = _Label.Rect.ScreenRect;
+        var runs = _Label.Runs;
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        foreach (var run in runs)
+        {
+            var at = box.Position + run.Offset;
+            // Cap height to baseline: the ink of digits and capitals, about 0.15 to 0.85 of the size.
+            min = System.Numerics.Vector2.Min(min, at + new System.Numerics.Vector2(0f, run.FontSize * 0.15f));
+            max = System.Numerics.Vector2.Max(max, at + new System.Numerics.Vector2(run.Width, run.FontSize * 0.85f));
+        }
+        return runs.Count == 0 ? default : new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     /// <summary>Pressable buttons that draw something this frame, optionally only those of one canvas.</summary>
     private static List<Selectable> ButtonsOnShow(Scene scene, Canvas? only)
     {
