@@ -49,6 +49,16 @@ public abstract class Behaviour
     /// <summary>Last told it is active (OnActivated) rather than inactive.</summary>
     internal bool Activated { get; set; }
 
+    /// <summary>Its class (or one between it and this one) overrides <see cref="OnFrame"/>: the rest are not called every frame.</summary>
+    internal bool HasFrameHook { get; }
+
+    protected Behaviour() => HasFrameHook = HasOwnFrameHook(GetType());
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_FrameHooks = new();
+
+    private static bool HasOwnFrameHook(Type type) => s_FrameHooks.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(OnFrame), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+
     /// <summary>Index in the scene's behaviour list, fixing frame order; -1 once removed.</summary>
     internal int SceneIndex { get; set; } = -1;
 

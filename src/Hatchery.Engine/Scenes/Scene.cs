@@ -199,7 +199,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var b = m_Behaviours[i];
-            if (!b.Started || !b.Enabled || b.IsDestroyed) continue;
+            if (!b.HasFrameHook || !b.Started || !b.Enabled || b.IsDestroyed) continue;
             if (!b.SceneObject.ActiveInHierarchy) continue;
             try
             {
