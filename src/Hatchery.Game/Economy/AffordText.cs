@@ -12,6 +12,15 @@ public static class AffordText
         if (_PerSecond.Sign <= 0) return c_NoIncome;
         // Whole seconds, rounded up: the price is reached at the end of the last one.
         var seconds = (_Price - _Gold + _PerSecond - 1) / _PerSecond;
-        return "in " + TimeAwayText.Duration(seconds > long.MaxValue ? long.MaxValue : (long)seconds);
+        return "in " + TimeAwayText.Duration(RoundUpToShownUnit(seconds > long.MaxValue ? long.MaxValue : (long)seconds));
+    }
+
+    // The duration text drops its smallest parts; a wait read off it must not come out shorter than it is
+    // ("in 1 min" for 1 min 45 s), so the seconds go up to the smallest unit the text shows.
+    private static long RoundUpToShownUnit(long _Seconds)
+    {
+        var unit = _Seconds < 60 ? 1L : _Seconds < 86400 ? 60L : 3600L;
+        var rest = _Seconds % unit;
+        return rest == 0 || _Seconds > long.MaxValue - unit ? _Seconds : _Seconds - rest + unit;
     }
 }

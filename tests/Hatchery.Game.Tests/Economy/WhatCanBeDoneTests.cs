@@ -17,8 +17,12 @@ public sealed class WhatCanBeDoneTests
     [InlineData(100, 99, 1, "in 1 s")]
     [InlineData(100, 0, 3, "in 34 s")]
     [InlineData(6000, 0, 100, "in 1 min")]
+    [InlineData(105, 0, 1, "in 2 min")]
+    [InlineData(3599, 0, 1, "in 1 h")]
+    [InlineData(3661, 0, 1, "in 1 h 2 min")]
     [InlineData(7201, 1, 1, "in 2 h")]
     [InlineData(90000, 0, 1, "in 1 d 1 h")]
+    [InlineData(90001, 0, 1, "in 1 d 2 h")]
     public void A_price_not_yet_affordable_says_how_long_at_the_current_rate(long price, long gold, long rate, string expected)
     {
         Assert.Equal(expected, AffordText.In(price, gold, rate));
