@@ -139,7 +139,7 @@ public sealed class NotificationTests : IDisposable
         StartWith(bed, "7,Eggs,Body,1,0,0,daily");
 
         Assert.Equal(["NotificationOpenAppWith:7"], events);
-        Assert.Contains(bed.Infos, l => l.StartsWith("Last Received Notification: 7\n - Notification received: \n - .Channel ID: "));
+        Assert.Contains(bed.Infos, l => l.StartsWith("Last Received Notification: 7\n - Notification received: \n - .Channel ID: ", StringComparison.Ordinal));
     }
 
     /// <summary>The repository, found from this source file (builds may put the binaries anywhere).</summary>

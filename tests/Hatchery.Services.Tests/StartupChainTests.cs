@@ -162,7 +162,7 @@ public sealed class StartupChainTests : IDisposable
 
         network.FinishInitialise(AdConsentState.Applies);
 
-        Assert.Equal([.. s_ChainStart, "GDPR not respond"], m_Bed.Infos.Where(l => l.StartsWith("ZelvoMonetization") || l.StartsWith("ZelvoATT") || l.Contains("GDPR")));
+        Assert.Equal([.. s_ChainStart, "GDPR not respond"], m_Bed.Infos.Where(l => l.StartsWith("ZelvoMonetization", StringComparison.Ordinal) || l.StartsWith("ZelvoATT", StringComparison.Ordinal) || l.Contains("GDPR", StringComparison.Ordinal)));
         Assert.True(Panel.GPDR.ActiveSelf);
         m_Bed.Host.StepFrames(10);
         Assert.Equal(0, m_Bed.Logs.ErrorCount);

@@ -26,7 +26,7 @@ public sealed class FlushTests : IDisposable
 
         protected internal override void OnFrame()
         {
-            for (var i = 0; i < WritesPerFrame; i++) Scene.Context.Preferences.SetString("Gold", (++m_Gold).ToString());
+            for (var i = 0; i < WritesPerFrame; i++) Scene.Context.Preferences.SetString("Gold", (++m_Gold).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 

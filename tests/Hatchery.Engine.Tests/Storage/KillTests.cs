@@ -50,7 +50,7 @@ public sealed class KillTests : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hatchery.StoreProbe.dll"));
         start.ArgumentList.Add(m_Dir.Path);
-        start.ArgumentList.Add(c_KeysPerGeneration.ToString());
+        start.ArgumentList.Add(c_KeysPerGeneration.ToString(System.Globalization.CultureInfo.InvariantCulture));
         using var probe = Process.Start(start)!;
         var reported = 0;
         var seen = 0;
@@ -63,7 +63,7 @@ public sealed class KillTests : IDisposable
                 if (!read.Wait(TimeSpan.FromSeconds(60))) throw new TimeoutException("the probe stopped reporting flushes");
                 var line = read.Result
                     ?? throw new InvalidOperationException($"probe ended early: {probe.StandardError.ReadToEnd()}");
-                reported = int.Parse(line["flushed ".Length..]);
+                reported = int.Parse(line["flushed ".Length..], System.Globalization.CultureInfo.InvariantCulture);
                 seen++;
             }
             Thread.Sleep(delayMs);

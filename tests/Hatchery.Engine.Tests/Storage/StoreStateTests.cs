@@ -86,7 +86,7 @@ public sealed class StoreStateTests : IDisposable
             Assert.Equal("99", store.GetString("Gold"));
         }
 
-        var aside = Directory.GetFiles(m_Dir.Path, "prefs.db.damaged-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")).ToList();
+        var aside = Directory.GetFiles(m_Dir.Path, "prefs.db.damaged-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToList();
         if (row.MovedAside)
         {
             Assert.Single(aside);

@@ -65,7 +65,7 @@ public sealed class GoldManagerTests
         using var t = Build(store);
         t.Host.Start();
 
-        Assert.Equal(BigInteger.Parse("123456789123456789"), Gold.m_GoldAmount);
+        Assert.Equal(BigInteger.Parse("123456789123456789", System.Globalization.CultureInfo.InvariantCulture), Gold.m_GoldAmount);
         Assert.Equal(4000, Gold.m_DinoPrice);
         Assert.Equal(3, Gold.m_DinoIncrValue);
         Assert.Equal(11, Gold.m_DinoIncrPrice);

@@ -40,7 +40,7 @@ public sealed class LostProgressRepairTests
         Assert.Equal(1, store.GetInt(SaveManager.c_SaveKey));
         Assert.Equal(8, game.Dinos.m_MaxDinoLvl);
         if (evidence == "Dino_3_0") Assert.Contains(game.DinosIn(game.Zones.m_Environments[0]), d => d.m_DinoData?.m_DinoLvl == 3);
-        if (evidence == "Gold") Assert.Equal(c_Gold, game.Gold.m_GoldAmount.ToString());
+        if (evidence == "Gold") Assert.Equal(c_Gold, game.Gold.m_GoldAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var warning = Assert.Single(Warnings(logs, SaveManager.c_SaveKey));
         Assert.Contains($"\"{evidence}\"", warning);
     }

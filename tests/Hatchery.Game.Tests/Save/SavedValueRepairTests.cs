@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hatchery.Engine.Content;
 using Hatchery.Engine.Diagnostics;
 using Hatchery.Engine.Storage;
@@ -30,14 +31,14 @@ public sealed class SavedValueRepairTests
 
     public static TheoryData<string, object, Func<FieldScene, object>, object, string> Damaged => new()
     {
-        { "Gold", "-500", g => g.Gold.m_GoldAmount.ToString(), "0", "is -500, below 0" },
-        { "Gold", 134752, g => g.Gold.m_GoldAmount.ToString(), "134752", "is stored as the number 134752" },
-        { "Gold", "lots", g => g.Gold.m_GoldAmount.ToString(), "0", "is not a number (\"lots\")" },
-        { "Gold", -5, g => g.Gold.m_GoldAmount.ToString(), "0", "is stored as the number -5, not as text; read as 0" },
+        { "Gold", "-500", g => g.Gold.m_GoldAmount.ToString(CultureInfo.InvariantCulture), "0", "is -500, below 0" },
+        { "Gold", 134752, g => g.Gold.m_GoldAmount.ToString(CultureInfo.InvariantCulture), "134752", "is stored as the number 134752" },
+        { "Gold", "lots", g => g.Gold.m_GoldAmount.ToString(CultureInfo.InvariantCulture), "0", "is not a number (\"lots\")" },
+        { "Gold", -5, g => g.Gold.m_GoldAmount.ToString(CultureInfo.InvariantCulture), "0", "is stored as the number -5, not as text; read as 0" },
         // One digit past the limit, either sign.
-        { "Gold", new string('9', SaveRepair.c_MostAmountDigits + 1), g => g.Gold.m_GoldAmount.ToString(), new string('9', SaveRepair.c_MostAmountDigits), $"is a number of {SaveRepair.c_MostAmountDigits + 1} digits" },
-        { "Gold", "-" + new string('9', SaveRepair.c_MostAmountDigits + 1), g => g.Gold.m_GoldAmount.ToString(), "0", $"is a negative number of {SaveRepair.c_MostAmountDigits + 1} digits; using 0" },
-        { "DinoBoughtPrice", "-7", g => g.Gold.m_DinoPrice.ToString(), "0", "is -7, below 0" },
+        { "Gold", new string('9', SaveRepair.c_MostAmountDigits + 1), g => g.Gold.m_GoldAmount.ToString(CultureInfo.InvariantCulture), new string('9', SaveRepair.c_MostAmountDigits), $"is a number of {SaveRepair.c_MostAmountDigits + 1} digits" },
+        { "Gold", "-" + new string('9', SaveRepair.c_MostAmountDigits + 1), g => g.Gold.m_GoldAmount.ToString(CultureInfo.InvariantCulture), "0", $"is a negative number of {SaveRepair.c_MostAmountDigits + 1} digits; using 0" },
+        { "DinoBoughtPrice", "-7", g => g.Gold.m_DinoPrice.ToString(CultureInfo.InvariantCulture), "0", "is -7, below 0" },
         { "DinoIncrPrice", "12", g => g.Gold.m_DinoIncrPrice, 12, "is stored as the text \"12\"" },
         { "DinoIncrPrice", " 12 ", g => g.Gold.m_DinoIncrPrice, 12, "is stored as the text \" 12 \"; read as the number 12" },
         // Past the catalogue: the highest level on the field, none here.
@@ -51,10 +52,10 @@ public sealed class SavedValueRepairTests
         { "Dino_0_0", s_TopLevel + 1, Field, EmptyFieldBut(0, ""), $"holds {s_TopLevel + 1}, no level" },
         { "Dino_0_0", "abc", Field, EmptyFieldBut(0, ""), "is not a number (\"abc\")" },
         { "Dino_0_0", "3", Field, EmptyFieldBut(0, "3"), "is stored as the text \"3\"" },
-        { "Dino_0_0", s_TopLevel, Field, EmptyFieldBut(s_Zones.Count - 1, s_TopLevel.ToString()), $"holds level {s_TopLevel}, which zone 0 does not hold; moved to \"Dino_0_{s_Zones.Count - 1}\"" },
+        { "Dino_0_0", s_TopLevel, Field, EmptyFieldBut(s_Zones.Count - 1, s_TopLevel.ToString(CultureInfo.InvariantCulture)), $"holds level {s_TopLevel}, which zone 0 does not hold; moved to \"Dino_0_{s_Zones.Count - 1}\"" },
         { "Dino_40_0", 3, Field, EmptyFieldBut(0, "3"), "holds level 3 in slot 40 of zone 0, outside the field; moved to \"Dino_0_0\"" },
         // The first level of a zone belongs to it, not to the zone before; level 1 is a dino, not an egg.
-        { "Dino_0_0", s_Zones[0].m_MaxLvl, Field, EmptyFieldBut(1, s_Zones[0].m_MaxLvl.ToString()), $"holds level {s_Zones[0].m_MaxLvl}, which zone 0 does not hold; moved to \"Dino_0_1\"" },
+        { "Dino_0_0", s_Zones[0].m_MaxLvl, Field, EmptyFieldBut(1, s_Zones[0].m_MaxLvl.ToString(CultureInfo.InvariantCulture)), $"holds level {s_Zones[0].m_MaxLvl}, which zone 0 does not hold; moved to \"Dino_0_1\"" },
         { "Dino_0_1", 1, Field, EmptyFieldBut(0, "1"), "holds level 1, which zone 1 does not hold; moved to \"Dino_0_0\"" },
         // The first slot past a zone's capacity, the first zone past the last, an egg outside the field.
         { $"Dino_{s_Zones[0].m_MaxDinoNb}_0", 3, Field, EmptyFieldBut(0, "3"), $"holds level 3 in slot {s_Zones[0].m_MaxDinoNb} of zone 0, outside the field; moved to \"Dino_0_0\"" },
@@ -128,11 +129,11 @@ public sealed class SavedValueRepairTests
     /// <summary>Values on the sound side of each bound: kept as they are, without a warning.</summary>
     public static TheoryData<string, object, Func<FieldScene, object>> SoundAtTheBound => new()
     {
-        { "Gold", new string('9', SaveRepair.c_MostAmountDigits), g => g.Gold.m_GoldAmount.ToString() },
-        { "Gold", "0", g => g.Gold.m_GoldAmount.ToString() },
+        { "Gold", new string('9', SaveRepair.c_MostAmountDigits), g => g.Gold.m_GoldAmount.ToString(CultureInfo.InvariantCulture) },
+        { "Gold", "0", g => g.Gold.m_GoldAmount.ToString(CultureInfo.InvariantCulture) },
         { "DinoMax", s_TopLevel, g => g.Dinos.m_MaxDinoLvl },
         // The last slot of the first zone: the dino stands in the field (the save pass may renumber slots).
-        { $"Dino_{s_Zones[0].m_MaxDinoNb - 1}_0", 3, g => int.Parse(Field(g).Split(" | ")[0]) },
+        { $"Dino_{s_Zones[0].m_MaxDinoNb - 1}_0", 3, g => int.Parse(Field(g).Split(" | ")[0], CultureInfo.InvariantCulture) },
         { "TAP_EARNING", s_TapLimit, g => g.Context.Preferences.GetInt("TAP_EARNING") },
         { "TAP_EARNING", 0, g => g.Context.Preferences.GetInt("TAP_EARNING") },
         { "MaxOfflineTime", MostOfflineHours, g => g.Context.Preferences.GetInt("MaxOfflineTime") },
@@ -249,7 +250,7 @@ public sealed class SavedValueRepairTests
         using var game = new FieldScene(seedStore: s =>
         {
             s.SetInt("Dino_0_0", s_TopLevel);
-            s.SetString($"Dino_0_{last}", s_TopLevel.ToString());
+            s.SetString($"Dino_0_{last}", s_TopLevel.ToString(CultureInfo.InvariantCulture));
         });
         game.NoEggs();
         game.Host.Step();
