@@ -5,8 +5,10 @@ using Hatchery.Engine.Ui;
 using Hatchery.Game.Dev.Demos;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
+using Hatchery.Game.Milestones;
 using Hatchery.Game.Scenes;
 using Hatchery.Game.Settings;
+using Hatchery.Game.Statistics;
 
 namespace Hatchery.Game.Tests.Hud;
 
@@ -25,7 +27,7 @@ public sealed class WindowLayoutTests
         var data = new TheoryData<int, int, string>();
         var sizes = s_Sizes;
         // The field with every zone open (all six zone buttons), and each panel over it.
-        string[] screens = ["field", "upgrades", "shop", "settings", "offline"];
+        string[] screens = ["field", "upgrades", "shop", "settings", "offline", "goals"];
         foreach (var (w, h) in sizes)
         {
             foreach (var s in screens) data.Add(w, h, s);
@@ -220,6 +222,53 @@ public sealed class WindowLayoutTests
             max = System.Numerics.Vector2.Max(max, at + new System.Numerics.Vector2(run.Width, run.FontSize * 0.85f));
         }
         return runs.Count == 0 ? default : new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndTextSizes))]
+    public void Goal_rows_keep_their_texts_and_claim_button_inside_and_apart(int width, int height, int textSize)
+    {
+        using var host = Open(width, height, textSize, new Dictionary<string, string> { ["field.demo"] = "zones", ["open"] = "goals" });
+        // Far past every first step: milestones and today's goals wait to be claimed, with the longest figures.
+        var stats = GameStatistics.Instance!;
+        foreach (var statistic in GameStatistics.c_Keys.Keys) stats.Count(statistic, 1_234_567);
+        host.StepFrames(30);
+        var view = GoalsView.Instance!;
+        var problems = new List<string>();
+        var claims = 0;
+        foreach (var row in view.m_DailyRows.Concat(view.m_MilestoneRows).Concat(view.m_CollectionRows).Where(r => r.m_Root.ActiveInHierarchy))
+        {
+            var card = row.m_Root.GetBehaviour<UiRect>()!.ScreenRect;
+            var parts = new List<(string What, RectF Box)>();
+            foreach (var label in new[] { row.m_Title, row.m_Detail, row.m_Tag })
+            {
+                if (label == null || label.Text.Length == 0) continue;
+                var box = label.Rect.ScreenRect;
+                foreach (var run in label.Runs) parts.Add(($"\"{run.Text}\"", new RectF(box.X + run.Offset.X, box.Y + run.Offset.Y, run.Width, run.FontSize)));
+            }
+            if (row.m_Claim is { } claim && claim.SceneObject.ActiveInHierarchy)
+            {
+                claims++;
+                parts.Add(("the claim button", claim.Rect.ScreenRect));
+            }
+            var name = row.m_Root.Name;
+            foreach (var (what, box) in parts)
+            {
+                if (box.X < card.X - 0.5f || box.Right > card.Right + 0.5f || box.Y < card.Y - 0.5f || box.Bottom > card.Bottom + 0.5f)
+                    problems.Add($"{name}: {what} at {box} runs out of its row {card}");
+            }
+            for (var i = 0; i < parts.Count; i++)
+            {
+                for (var j = i + 1; j < parts.Count; j++)
+                {
+                    var overlap = parts[i].Box.Intersect(parts[j].Box);
+                    if (parts[i].Box.Overlaps(parts[j].Box) && overlap.Width > 0.5f && overlap.Height > 0.5f)
+                        problems.Add($"{name}: {parts[i].What} at {parts[i].Box} overlaps {parts[j].What} at {parts[j].Box}");
+                }
+            }
+        }
+        Assert.True(claims > 0, "no goal waits to be claimed");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     /// <summary>Pressable buttons that draw something this frame, optionally only those of one canvas.</summary>
