@@ -74,6 +74,8 @@ public sealed class IncrementalView : PurchasePanelView<IncrementalView, Increme
             var price = record.GetPrice(step);
             // The buyable test also brings the egg level's limit up to date before its value text is built.
             var buyable = record.IsBuyable(step);
+            // The HUD's dot says a step can be bought now, whatever the press would buy in this mode.
+            any |= buyable;
             var batch = 1;
             if (m_Mode != BuyBatch.Mode.One && !record.IsMax(step))
             {
@@ -84,14 +86,13 @@ public sealed class IncrementalView : PurchasePanelView<IncrementalView, Increme
             var priceText = price <= 0 ? c_FreeText : m_Texts.Price(i, price);
             var valueText = m_Texts.Value(i, step, record.m_MaxStep, record);
             var isMax = record.IsMax(step);
-            any |= buyable;
             m_Buttons[i].Refresh(step, priceText, valueText, record.m_Description, buyable, isMax, false, 0, batch, WhyNot(record, step, price, buyable, isMax));
         }
         m_AnyBuyable = any;
         m_Texts.ShowGold(m_GoldText);
     }
 
-    /// <summary>Something in the panel can be bought now (the HUD's button carries a dot).</summary>
+    /// <summary>A step of some upgrade can be bought now, in any buy mode (the HUD's button carries a dot).</summary>
     public bool m_AnyBuyable;
 
     /// <summary>

@@ -34,10 +34,15 @@ public sealed class WhatCanBeDoneTests
         Assert.StartsWith("in ", AffordText.In(BigInteger.Pow(10, 40), 0, 1));
     }
 
-    [Fact]
-    public void The_upgrade_dot_shows_exactly_while_an_upgrade_can_be_bought()
+    [Theory]
+    // The panel's buy mode does not change what can be bought: a single step affordable is enough.
+    [InlineData(BuyBatch.Mode.One)]
+    [InlineData(BuyBatch.Mode.Ten)]
+    [InlineData(BuyBatch.Mode.Max)]
+    public void The_upgrade_dot_shows_exactly_while_an_upgrade_can_be_bought(BuyBatch.Mode mode)
     {
         using var field = new FieldScene(seedStore: s => s.SetString("Gold", "0")).NoEggs();
+        IncrementalView.Instance!.SetMode(mode);
         field.Host.StepFrames(30);
         var dot = field.Hud.m_UpgradeDot!;
         Assert.False(dot.ActiveSelf);
