@@ -104,6 +104,21 @@ public sealed class AnalyticsTests : IClassFixture<PublisherApiFixture>, IDispos
     }
 
     [Fact]
+    public void After_a_scene_load_the_new_game_analytics_object_is_set_up_and_takes_events()
+    {
+        StartAll();
+        // A new season loads the game scene again: its analytics object is a fresh one.
+        m_Bed.Host.LoadScene(m_Bed.Scene.Name);
+        m_Bed.Host.StepFrames(3);
+
+        NewProgressionEvent(LevelStatus.Start, "1", "2", -1);
+
+        Assert.True(Game.IsInitialized);
+        Assert.Equal("progression", Assert.Single(Game.Recorder.Events).Name);
+        Assert.DoesNotContain(m_Bed.Warnings, w => w.Contains("before initialisation", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_ad_event_reaches_each_back_end_in_its_own_form()
     {
         StartAll();

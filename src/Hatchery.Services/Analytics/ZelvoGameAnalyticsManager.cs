@@ -38,9 +38,6 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
             return;
         }
         isInit = true;
-        var settings = ZelvoGameAnalyticsSettings.settings;
-        var wantAndroid = (settings.androidGameKey.Length > 0 && settings.androidSecretKey.Length > 0)
-            || (settings.iosGameKey.Length > 0 && settings.iosSecretKey.Length > 0);
         s_Service = FindService();
         if (s_Service == null)
         {
@@ -48,18 +45,37 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
             Log.Error("ZelvoSDK : the GameAnalytics object has not been instantiated in the scene");
             return;
         }
-        var build = ZelvoContext.Current?.Device.AppVersion ?? "";
-        Configure(s_Service, c_IOS, settings.iosGameKey, settings.iosSecretKey, build);
-        if (wantAndroid) Configure(s_Service, c_Android, settings.androidGameKey, settings.androidSecretKey, build);
-        else s_Service.RemovePlatform(c_Android);
-        s_Service.SetInfoLog(false);
-        s_Service.SubscribeMediationImpressions();
-        s_Service.Initialize();
+        SetUp(s_Service);
     }
 
-    /// <summary>The service object; found again when a scene load replaced the one initialised.</summary>
-    private static IGameAnalyticsService? Service =>
-        s_Service is Behaviour { IsDestroyed: true } ? s_Service = FindService() ?? s_Service : s_Service;
+    private static void SetUp(IGameAnalyticsService service)
+    {
+        var settings = ZelvoGameAnalyticsSettings.settings;
+        var wantAndroid = (settings.androidGameKey.Length > 0 && settings.androidSecretKey.Length > 0)
+            || (settings.iosGameKey.Length > 0 && settings.iosSecretKey.Length > 0);
+        var build = ZelvoContext.Current?.Device.AppVersion ?? "";
+        Configure(service, c_IOS, settings.iosGameKey, settings.iosSecretKey, build);
+        if (wantAndroid) Configure(service, c_Android, settings.androidGameKey, settings.androidSecretKey, build);
+        else service.RemovePlatform(c_Android);
+        service.SetInfoLog(false);
+        service.SubscribeMediationImpressions();
+        service.Initialize();
+    }
+
+    /// <summary>
+    /// The service object; found again when a scene load (a new season) replaced the one
+    /// initialised, and set up as that one was, since the process initialises only once.
+    /// </summary>
+    private static IGameAnalyticsService? Service
+    {
+        get
+        {
+            if (s_Service is not Behaviour { IsDestroyed: true } || FindService() is not { } fresh) return s_Service;
+            s_Service = fresh;
+            SetUp(fresh);
+            return s_Service;
+        }
+    }
 
     private static IGameAnalyticsService? FindService() =>
         s_Scene != null && !s_Scene.IsUnloaded ? s_Scene.FindFirst<IGameAnalyticsService>() : null;
