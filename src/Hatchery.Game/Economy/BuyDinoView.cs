@@ -47,15 +47,18 @@ public sealed class BuyDinoView : PurchasePanelView<BuyDinoView, BuyDinoData>
     /// <summary>A dino here can be bought now (the HUD's button carries a dot).</summary>
     public bool m_AnyBuyable;
 
-    /// <summary>Why a dino cannot be bought: too dear (and for how long), or no room in its zone.</summary>
+    /// <summary>
+    /// Why a dino cannot be bought: no room in its zone, or too dear (and for how long). The full
+    /// zone comes first: waiting for the gold would not make room, a merge does.
+    /// </summary>
     private static string WhyNot(BigInteger _Price, int _Level)
     {
         var gold = GoldManager.Instance;
         if (gold == null) return "";
-        if (gold.m_GoldAmount < _Price) return AffordText.In(_Price, gold.m_GoldAmount, gold.BoostedEarning);
         var zones = EnvironementManager.Instance;
-        var zone = zones?.FindAdequateEnviro(_Level);
-        return zone == null || zones == null ? "" : $"zone {zones.GetEnviroIndex(zone) + 1} is full";
+        if (zones != null && !zones.HasSpace(_Level) && zones.FindAdequateEnviro(_Level) is { } zone)
+            return $"zone {zones.GetEnviroIndex(zone) + 1} is full";
+        return gold.m_GoldAmount < _Price ? AffordText.In(_Price, gold.m_GoldAmount, gold.BoostedEarning) : "";
     }
 
     /// <summary>Dino icons are rendered from the models at start, after the buttons may exist.</summary>

@@ -79,6 +79,35 @@ public sealed class WhatCanBeDoneTests
         Assert.False(field.Hud.m_ShopDot!.ActiveSelf);
     }
 
+    [Theory]
+    // gold held against the price of the first dino on sale, whether its zone has room → the row's reason
+    [InlineData(true, true, "")]
+    [InlineData(false, true, "in ")]
+    [InlineData(true, false, "zone 1 is full")]
+    // Gold alone would not make it buyable: the full zone is what to act on, not the wait.
+    [InlineData(false, false, "zone 1 is full")]
+    public void A_dimmed_shop_row_says_what_stands_in_its_way(bool affordable, bool room, string expected)
+    {
+        using var field = new FieldScene(seedStore: s => s.SetString("Gold", "0")).NoEggs();
+        field.Hud.ShowBuyDinoButton();
+        IncrementalManager.Instance!.NewMaxDinoLvl(6);
+        field.Host.StepFrames(30);
+        var shop = BuyDinoView.Instance!;
+        var price = shop.m_Incrementals[0].GetPrice(shop.m_Incrementals[0].GetStep());
+        var zone = field.Zones.m_Environments[0];
+        if (!room)
+        {
+            while (zone.DinoCount < zone.m_MaxDinoNb) field.Dinos.GenerateDino(null, 0, false, zone);
+        }
+        // Some income, so that a price out of reach has a wait to tell.
+        field.Gold.UpdatePassiveEarning(1);
+        field.Gold.UpdateGold(affordable ? price : price / 2);
+        field.Host.StepFrames(2);
+        var wait = shop.m_Buttons[0].m_WaitText!.Text;
+        if (expected.Length == 0) Assert.Equal("", wait);
+        else Assert.StartsWith(expected, wait);
+    }
+
     [Fact]
     public void A_full_zone_of_new_eggs_says_so_on_the_gauge_and_a_tap_there_shows_it()
     {
