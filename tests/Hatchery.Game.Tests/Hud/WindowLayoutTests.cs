@@ -188,20 +188,30 @@ public sealed class WindowLayoutTests
         using var host = Open(width, height, textSize, new Dictionary<string, string> { ["open"] = "upgrades", [EconomyDebugOpener.c_GoldKey] = "123" });
         var problems = new List<string>();
         var waits = 0;
-        foreach (var button in host.Scene.FindAll<IncrementalButton>().Where(b => b.m_IsIncrBtn && b.SceneObject.ActiveInHierarchy))
+        void Check(string _Mode)
         {
-            var lines = new[] { ("step", button.m_StepText), ("wait", button.m_WaitText), ("price", button.m_PriceText) }
-                .Where(l => l.Item2 is { } label && label.SceneObject.ActiveInHierarchy && label.Text.Length > 0)
-                .Select(l => (l.Item1, l.Item2!.Text, Ink(l.Item2!)))
-                .ToList();
-            if (lines.Any(l => l.Item1 == "wait")) waits++;
-            for (var i = 0; i < lines.Count; i++)
+            foreach (var button in host.Scene.FindAll<IncrementalButton>().Where(b => b.m_IsIncrBtn && b.SceneObject.ActiveInHierarchy))
             {
-                for (var j = i + 1; j < lines.Count; j++)
+                var lines = new[] { ("step", button.m_StepText), ("wait", button.m_WaitText), ("price", button.m_PriceText) }
+                    .Where(l => l.Item2 is { } label && label.SceneObject.ActiveInHierarchy && label.Text.Length > 0)
+                    .Select(l => (l.Item1, l.Item2!.Text, Ink(l.Item2!)))
+                    .ToList();
+                if (lines.Any(l => l.Item1 == "wait")) waits++;
+                for (var i = 0; i < lines.Count; i++)
                 {
-                    if (OverlayObstacles.Overlap(lines[i].Item3, lines[j].Item3)) problems.Add($"{button.m_NameText!.Text}: {lines[i].Item1} \"{lines[i].Text}\" {lines[i].Item3} runs into {lines[j].Item1} \"{lines[j].Text}\" {lines[j].Item3}");
+                    for (var j = i + 1; j < lines.Count; j++)
+                    {
+                        if (OverlayObstacles.Overlap(lines[i].Item3, lines[j].Item3)) problems.Add($"{_Mode} {button.m_NameText!.Text}: {lines[i].Item1} \"{lines[i].Text}\" {lines[i].Item3} runs into {lines[j].Item1} \"{lines[j].Text}\" {lines[j].Item3}");
+                    }
                 }
             }
+        }
+        // Each buy mode: ×10 makes the longest step text ("LVL 2 ×10").
+        foreach (var mode in IncrementalView.Instance!.m_ModeButtons)
+        {
+            mode.Click();
+            host.StepFrames(2);
+            Check(mode.SceneObject.Name);
         }
         Assert.True(waits > 0, "no control shows a wait line");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
