@@ -21,6 +21,8 @@ public sealed class LostProgressRepairTests
         { "TutoDone", s => s.SetInt(SaveManager.c_TutoDoneKey, 1) },
         { "Gold", s => s.SetString(SaveManager.c_GoldSaveKey, c_Gold) },
         { "Dino_3_0", s => s.SetInt("Dino_3_0", 2) },
+        // A slot the save pass emptied is as much its write as one it filled.
+        { "Dino_4_0", s => s.SetInt("Dino_4_0", -1) },
         { "LastDateTime", s => s.SetString(SaveManager.c_LastDateTimeKey, "2026-06-01T10:00:00") },
     };
 

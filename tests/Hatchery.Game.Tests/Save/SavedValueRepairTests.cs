@@ -52,6 +52,9 @@ public sealed class SavedValueRepairTests
         { "Dino_0_0", s_TopLevel + 1, Field, EmptyFieldBut(0, ""), $"holds {s_TopLevel + 1}, no level" },
         { "Dino_0_0", "abc", Field, EmptyFieldBut(0, ""), "is not a number (\"abc\")" },
         { "Dino_0_0", "3", Field, EmptyFieldBut(0, "3"), "is stored as the text \"3\"" },
+        { "Dino_0_0", "-1", Field, EmptyFieldBut(0, ""), "is stored as the text \"-1\"; read as the number -1" },
+        // The last slot of a zone is checked like the first.
+        { $"Dino_{s_Zones[0].m_MaxDinoNb - 1}_0", 999, Field, EmptyFieldBut(0, ""), "holds 999, no level" },
         { "Dino_0_0", s_TopLevel, Field, EmptyFieldBut(s_Zones.Count - 1, s_TopLevel.ToString(CultureInfo.InvariantCulture)), $"holds level {s_TopLevel}, which zone 0 does not hold; moved to \"Dino_0_{s_Zones.Count - 1}\"" },
         { "Dino_40_0", 3, Field, EmptyFieldBut(0, "3"), "holds level 3 in slot 40 of zone 0, outside the field; moved to \"Dino_0_0\"" },
         // The first level of a zone belongs to it, not to the zone before; level 1 is a dino, not an egg.
@@ -239,6 +242,63 @@ public sealed class SavedValueRepairTests
         game.Host.Step();
 
         Assert.Equal(kept, game.Context.Preferences.GetInt(UpgradeKinds.EggLevel.Key));
+    }
+
+    [Fact]
+    public void A_missing_highest_level_is_taken_from_the_field()
+    {
+        using var logs = new MemoryLogSink();
+        using var game = new FieldScene(seedStore: s => s.SetInt(SaveManager.DinoKey(0, 1), 6));
+        game.NoEggs();
+        game.Host.Step();
+
+        Assert.Equal(5, game.Dinos.m_MaxDinoLvl);
+        Assert.Contains("is missing;", Assert.Single(logs.Messages(LogLevel.Warning), m => m.StartsWith("Saved \"DinoMax\"", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_unlimited_offline_upgrade_leaves_the_saved_hours_alone()
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt(SaveManager.c_MaxOfflineTime, 100000);
+
+        var repaired = SaveRepair.Run(store, FieldContent.Load(s_Content), Reauthored(UpgradeKinds.OfflineHours.Key, maxStep: -1));
+
+        Assert.Equal(0, repaired);
+        Assert.Equal(100000, store.GetInt(SaveManager.c_MaxOfflineTime));
+    }
+
+    [Fact]
+    public void A_slot_outside_the_field_holding_no_level_is_dropped_not_moved_in()
+    {
+        using var logs = new MemoryLogSink();
+        using var game = new FieldScene(seedStore: s => s.SetInt("Dino_40_0", s_TopLevel + 1));
+        game.NoEggs();
+        game.Host.Step();
+
+        Assert.Equal(EmptyFieldBut(0, ""), Field(game));
+        Assert.DoesNotContain(logs.Messages(LogLevel.Warning), m => m.Contains("moved to", StringComparison.Ordinal));
+    }
+
+    /// <summary>With every slot of the field taken, a dino in the wrong zone stays where it is rather than be lost.</summary>
+    [Fact]
+    public void A_misplaced_dino_with_no_free_slot_anywhere_stays()
+    {
+        using var logs = new MemoryLogSink();
+        using var game = new FieldScene(seedStore: s =>
+        {
+            for (var e = 0; e < s_Zones.Count; e++)
+            {
+                for (var slot = 0; slot < s_Zones[e].m_MaxDinoNb; slot++) s.SetInt(SaveManager.DinoKey(slot, e), e == 0 ? 1 : s_Zones[e - 1].m_MaxLvl);
+            }
+            s.SetInt(SaveManager.DinoKey(0, 0), s_TopLevel);
+        });
+        game.NoEggs();
+        game.Host.Step();
+
+        Assert.Contains(game.DinosIn(game.Zones.m_Environments[0]), d => d.m_DinoData!.m_DinoLvl - 1 == s_TopLevel);
+        Assert.Equal(s_Zones.Sum(z => z.m_MaxDinoNb), game.Zones.m_Environments.Sum(z => game.DinosIn(z).Count));
+        Assert.Contains("no slot is free, so it stays", Assert.Single(logs.Messages(LogLevel.Warning), m => m.StartsWith("Saved \"Dino_0_0\"", StringComparison.Ordinal)));
     }
 
     /// <summary>A dino moved out of the wrong zone never lands on a slot that holds a dino saved as text (not yet read back).</summary>
