@@ -87,7 +87,8 @@ public static class EconomySceneParts
         var priceRect = Anchored(scene, buyRect.SceneObject, "Price", UiAnchor.Bottom, new Vector2(0, 18), new Vector2(270, 84));
         var coinRect = Anchored(scene, priceRect.SceneObject, "Coin", UiAnchor.Left, new Vector2(14, 0), new Vector2(58, 58));
         AddImage(coinRect.SceneObject, Color.White, 0f, Coin, raycast: false);
-        var priceTextRect = Anchored(scene, priceRect.SceneObject, "Amount", UiAnchor.Right, new Vector2(-10, 0), new Vector2(190, 84));
+        // The digits start past the coin (14 + 58) and a gap: a larger text shrinks into this box, never onto the coin.
+        var priceTextRect = Anchored(scene, priceRect.SceneObject, "Amount", UiAnchor.Right, new Vector2(-10, 0), new Vector2(270 - 10 - (14 + 58 + 8), 84));
         var price = AddLabel(priceTextRect.SceneObject, "", 48f, Color.White, TextAlign.Center, bold: true);
 
         // Between the step and the price: the time until the price is affordable, or why not.

@@ -197,6 +197,10 @@ public sealed class WindowLayoutTests
                     .Select(l => (l.Item1, l.Item2!.Text, Ink(l.Item2!)))
                     .ToList();
                 if (lines.Any(l => l.Item1 == "wait")) waits++;
+                // The price's digits start past its coin.
+                var coin = button.m_PriceContainer!.Children.Single(c => c.Name == "Coin").GetBehaviour<UiRect>()!.ScreenRect;
+                foreach (var price in lines.Where(l => l.Item1 == "price" && l.Item3.X < coin.Right))
+                    problems.Add($"{_Mode} {button.m_NameText!.Text}: \"{price.Text}\" {price.Item3} runs onto its coin {coin}");
                 for (var i = 0; i < lines.Count; i++)
                 {
                     for (var j = i + 1; j < lines.Count; j++)
