@@ -7,6 +7,7 @@ using Hatchery.Game.Economy;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Milestones;
 using Hatchery.Game.Scenes;
+using Hatchery.Game.Seasons;
 using Hatchery.Game.Settings;
 using Hatchery.Game.Statistics;
 
@@ -26,8 +27,8 @@ public sealed class WindowLayoutTests
     {
         var data = new TheoryData<int, int, string>();
         var sizes = s_Sizes;
-        // The field with every zone open (all six zone buttons), and each panel over it.
-        string[] screens = ["field", "upgrades", "shop", "settings", "offline", "goals"];
+        // The field with every zone open (all six zone buttons), and each panel and popup over it.
+        string[] screens = ["field", "upgrades", "shop", "settings", "offline", "goals", "season"];
         foreach (var (w, h) in sizes)
         {
             foreach (var s in screens) data.Add(w, h, s);
@@ -46,6 +47,7 @@ public sealed class WindowLayoutTests
         context.Settings = settings;
         using var host = new HeadlessHost(context, (c, _) => GameScene.Build(c, DemoStates.AddTo(new GameSceneExtensions())));
         host.StepFrames(150);
+        if (screen == "season") Assert.True(SeasonView.Instance is { m_Visible: true }, "the season popup is not up");
 
         var buttons = ButtonsOnShow(host.Scene, screen == "field" ? null : TopCanvas(host.Scene));
         Assert.True(buttons.Count >= (screen == "field" ? 8 : 1), $"only {buttons.Count} buttons on show");
