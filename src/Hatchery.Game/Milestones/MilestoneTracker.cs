@@ -48,7 +48,9 @@ public sealed class MilestoneTracker : SingletonMB<MilestoneTracker>
     public string Caption(MilestoneLadder _Ladder)
     {
         var target = NextTarget(_Ladder) ?? _Ladder.m_Targets[^1];
-        var shown = _Ladder.m_Statistic == Statistic.BestLevel && m_LevelName != null ? m_LevelName(target) : target.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The time played counts seconds; its caption, like its progress ("0 / 20 min"), says minutes.
+        var shown = _Ladder.m_Statistic == Statistic.BestLevel && m_LevelName != null ? m_LevelName(target)
+            : (_Ladder.m_Statistic == Statistic.SecondsPlayed ? target / 60 : target).ToString(System.Globalization.CultureInfo.InvariantCulture);
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, _Ladder.m_Caption, shown);
     }
 

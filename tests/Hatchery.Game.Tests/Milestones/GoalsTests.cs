@@ -51,6 +51,26 @@ public sealed class GoalsTests
     }
 
     [Fact]
+    public void The_hud_line_of_each_shipped_milestone_reads_in_the_units_of_its_progress()
+    {
+        using var field = new FieldScene().NoEggs();
+        foreach (var ladder in Milestones.Ladders)
+        {
+            var target = Milestones.NextTarget(ladder)!.Value;
+            var caption = Milestones.Caption(ladder);
+            // The HUD adds ": 3 / 10" to the caption; a caption of its own colon reads "Zones opened: 8: 7 / 8".
+            Assert.DoesNotContain(":", caption);
+            Assert.False(string.IsNullOrWhiteSpace(caption));
+            if (ladder.m_Statistic == Statistic.SecondsPlayed)
+            {
+                // "0 / 20 min" under "Play for 20 minutes", not under a count of seconds.
+                Assert.EndsWith($" / {target / 60} min", GoalsView.Amount(ladder.m_Statistic, 0, target));
+                Assert.Contains($"{target / 60} minutes", caption);
+            }
+        }
+    }
+
+    [Fact]
     public void Daily_goals_count_from_the_start_of_the_day_and_a_clock_moved_back_changes_nothing()
     {
         var store = PreferenceStore.InMemory();
