@@ -49,9 +49,20 @@ public sealed class MilestoneTracker : SingletonMB<MilestoneTracker>
     {
         var target = NextTarget(_Ladder) ?? _Ladder.m_Targets[^1];
         // The time played counts seconds; its caption, like its progress ("0 / 20 min"), says minutes.
-        var shown = _Ladder.m_Statistic == Statistic.BestLevel && m_LevelName != null ? m_LevelName(target)
-            : (_Ladder.m_Statistic == Statistic.SecondsPlayed ? target / 60 : target).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, _Ladder.m_Caption, shown);
+        if (_Ladder.m_Statistic == Statistic.BestLevel && m_LevelName != null)
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, _Ladder.m_Caption, m_LevelName(target));
+        var count = _Ladder.m_Statistic == Statistic.SecondsPlayed ? target / 60 : target;
+        return Counted(_Ladder.m_Caption, count);
+    }
+
+    /// <summary>
+    /// A caption with its count: captions end with the counted word in the plural ("Hatch {0} eggs"),
+    /// which a count of one takes in the singular ("Hatch 1 egg").
+    /// </summary>
+    public static string Counted(string _Caption, int _Count)
+    {
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, _Caption, _Count);
+        return _Count == 1 && _Caption.EndsWith('s') ? text[..^1] : text;
     }
 
     /// <summary>The open step closest to done (the largest share of its target), for the HUD; null when all are claimed.</summary>

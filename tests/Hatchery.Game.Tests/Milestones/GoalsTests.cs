@@ -70,6 +70,18 @@ public sealed class GoalsTests
         }
     }
 
+    [Theory]
+    [InlineData("Hatch {0} eggs", 1, "Hatch 1 egg")]
+    [InlineData("Hatch {0} eggs", 2, "Hatch 2 eggs")]
+    [InlineData("Watch {0} bonus videos", 1, "Watch 1 bonus video")]
+    [InlineData("Hatch {0} eggs", 0, "Hatch 0 eggs")]
+    // Nothing to make singular: a caption that does not end in a plural.
+    [InlineData("Reach level {0}", 1, "Reach level 1")]
+    public void A_count_of_one_takes_the_singular(string caption, int count, string expected)
+    {
+        Assert.Equal(expected, MilestoneTracker.Counted(caption, count));
+    }
+
     [Fact]
     public void Daily_goals_count_from_the_start_of_the_day_and_a_clock_moved_back_changes_nothing()
     {
