@@ -19,6 +19,12 @@ public sealed class GoalsView : View<GoalsView>
     public const string c_Done = "DONE";
     public const string c_New = "NEW";
 
+    /// <summary>What the collection's silhouette says: the first dino comes out of an egg, the others from a merge.</summary>
+    public const string c_HatchToDiscover = "Hatch an egg to discover it";
+    public const string c_MergeToDiscover = "Merge two of the one above to discover it";
+
+    public const string c_NoBestDino = "Best dino: none yet";
+
     public GoalRow[] m_DailyRows = [];
     public Label? m_StreakText;
     public GoalRow[] m_MilestoneRows = [];
@@ -178,7 +184,7 @@ public sealed class GoalsView : View<GoalsView>
             row.m_Title.Text = known ? data.m_DinoName : "???";
             row.m_Detail.Text = known
                 ? $"Level {level}  ·  earns {GoldFormatter.Format(data.m_DinoPassiveEarning)}/s"
-                : "Merge two of the one above to discover it";
+                : level == 1 ? c_HatchToDiscover : c_MergeToDiscover;
             if (row.m_Tag != null)
             {
                 row.m_Tag.Text = entry == DinoCollection.Entry.New ? c_New : "";
@@ -194,11 +200,18 @@ public sealed class GoalsView : View<GoalsView>
         string N(Statistic _S) => stats.Get(_S).ToString("N0", CultureInfo.InvariantCulture);
         m_StatisticsText.Text = string.Join("\n",
             $"Gold earned: {GoldFormatter.Format(stats.GoldEarned)}",
-            $"Best dino: {DinoManager.Instance?.DataOf(stats.Get(Statistic.BestLevel))?.m_DinoName ?? "-"} (level {stats.Get(Statistic.BestLevel)})",
+            BestDino(stats.Get(Statistic.BestLevel)),
             $"Merges: {N(Statistic.Merges)}   Hatches: {N(Statistic.Hatches)}   Taps: {N(Statistic.Taps)}",
             $"Zones opened: {N(Statistic.ZonesOpened)}   Seasons: {N(Statistic.Seasons)}",
             $"Time played: {Duration(stats.Get(Statistic.SecondsPlayed))}   Time away: {Duration(stats.Get(Statistic.SecondsAway))}",
             $"Bonus videos watched: {N(Statistic.AdsWatched)}");
+    }
+
+    /// <summary>The statistics' best dino; an egg (level 0) is no dino, so a new game has none yet.</summary>
+    private static string BestDino(int _Level)
+    {
+        var name = _Level >= 1 ? DinoManager.Instance?.DataOf(_Level)?.m_DinoName : null;
+        return name == null ? c_NoBestDino : $"Best dino: {name} (level {_Level})";
     }
 
     private static void ShowClaim(GoalRow _Row, bool _CanClaim, bool _Done)

@@ -176,6 +176,23 @@ public sealed class GoalsTests
         Assert.Equal(1, collection.NewCount);
     }
 
+    [Fact]
+    public void A_new_game_shows_no_best_dino_and_the_first_silhouette_asks_for_a_hatch()
+    {
+        using var field = new FieldScene().NoEggs();
+        var view = GoalsView.Instance!;
+        view.Show();
+        field.Host.StepFrames(2);
+        // Nothing hatched yet: the egg of level 0 is not a dino, and level 1 comes out of an egg, not a merge.
+        Assert.Contains(GoalsView.c_NoBestDino, view.m_StatisticsText!.Text);
+        Assert.Equal(GoalsView.c_HatchToDiscover, view.m_CollectionRows[0].m_Detail.Text);
+
+        Stats.NoteLevel(1);
+        view.Refresh();
+        Assert.Contains("(level 1)", view.m_StatisticsText.Text);
+        Assert.Equal(GoalsView.c_MergeToDiscover, view.m_CollectionRows[1].m_Detail.Text);
+    }
+
     public static TheoryData<string, object, int> Damaged => new()
     {
         { "Milestone_Merges", 999, 49 },
