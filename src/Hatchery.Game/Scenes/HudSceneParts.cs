@@ -160,8 +160,9 @@ public static class HudSceneParts
         view.m_BuyEggTimer = fill.SceneObject.AddBehaviour(new Image { Color = s_Gauge, CornerRadius = 44f, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
         var eggIcon = Anchored(scene, gauge.SceneObject, "Egg", UiAnchor.Left, new Vector2(-26, 6), new Vector2(110, 130));
         AddImage(eggIcon.SceneObject, Color.White, 0f, new Sprite("egg") { Color = Color.FromHex(0xFFF3D6), Glyph = "EGG", Round = true }, raycast: false);
-        // Clear of the egg boost marker at the gauge's right end.
-        view.m_EggCaption = AddLabel(Rect(scene, gauge.SceneObject, "Caption").Stretch(80, 0, 56, 0).SceneObject, GameView.c_NextEgg, 34f, Color.White, TextAlign.Center, bold: true, wrap: true);
+        // Clear of the egg boost marker at the gauge's right end and of the time pill under it, which
+        // reaches 67 units in from that end: a larger text shrinks into this box rather than under them.
+        view.m_EggCaption = AddLabel(Rect(scene, gauge.SceneObject, "Caption").Stretch(80, 0, 72, 0).SceneObject, GameView.c_NextEgg, 34f, Color.White, TextAlign.Center, bold: true, wrap: true);
         var timerBoost = Anchored(scene, gauge.SceneObject, "Egg Boost", UiAnchor.Right, new Vector2(40, 40), new Vector2(90, 70));
         timerBoost.KeepClear = true;
         AddImage(timerBoost.SceneObject, Purple, 35f, raycast: false);

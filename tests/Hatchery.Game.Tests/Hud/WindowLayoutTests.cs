@@ -287,6 +287,33 @@ public sealed class WindowLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [MemberData(nameof(SizesAndTextSizes))]
+    public void The_egg_gauge_caption_keeps_clear_of_the_egg_boost_marker(int width, int height, int textSize)
+    {
+        // Every boost running: the egg gauge carries its marker and the time left under it.
+        using var host = Open(width, height, textSize, new Dictionary<string, string> { ["ads.demo"] = "markers" }, 120);
+        var hud = GameView.Instance!;
+        var marker = hud.m_x2TimerBonusVisu!;
+        Assert.True(marker.ActiveInHierarchy, "the egg boost marker is not up");
+        var covers = new[] { marker.GetBehaviour<UiRect>()!.ScreenRect, hud.m_TimerBonusTime!.SceneObject.Parent!.GetBehaviour<UiRect>()!.ScreenRect };
+        var problems = new List<string>();
+        var caption = hud.m_EggCaption!;
+        // The caption as a new game shows it, and as a full zone makes it.
+        foreach (var zone in new[] { -1, 0 })
+        {
+            hud.ShowEggsBlocked(zone);
+            host.StepFrames(1);
+            var box = caption.Rect.ScreenRect;
+            foreach (var run in caption.Runs)
+            {
+                var ink = new RectF(box.X + run.Offset.X, box.Y + run.Offset.Y + run.FontSize * 0.15f, run.Width, run.FontSize * 0.7f);
+                problems.AddRange(covers.Where(c => OverlayObstacles.Overlap(ink, c)).Select(c => $"\"{run.Text}\" at {ink} runs under the boost marker at {c}"));
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>Pressable buttons that draw something this frame, optionally only those of one canvas.</summary>
     private static List<Selectable> ButtonsOnShow(Scene scene, Canvas? only)
     {
