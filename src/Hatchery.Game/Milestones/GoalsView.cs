@@ -202,7 +202,8 @@ public sealed class GoalsView : View<GoalsView>
             $"Gold earned: {GoldFormatter.Format(stats.GoldEarned)}",
             BestDino(stats.Get(Statistic.BestLevel)),
             $"Merges: {N(Statistic.Merges)}   Hatches: {N(Statistic.Hatches)}   Taps: {N(Statistic.Taps)}",
-            $"Zones opened: {N(Statistic.ZonesOpened)}   Seasons: {N(Statistic.Seasons)}",
+            // The first zone is open from the start; the counter holds the zones opened after it.
+            $"New zones opened: {N(Statistic.ZonesOpened)}   Seasons: {N(Statistic.Seasons)}",
             $"Time played: {Duration(stats.Get(Statistic.SecondsPlayed))}   Time away: {Duration(stats.Get(Statistic.SecondsAway))}",
             $"Bonus videos watched: {N(Statistic.AdsWatched)}");
     }
