@@ -57,7 +57,11 @@ public sealed class BuyDinoView : PurchasePanelView<BuyDinoView, BuyDinoData>
         if (gold == null) return "";
         var zones = EnvironementManager.Instance;
         if (zones != null && !zones.HasSpace(_Level) && zones.FindAdequateEnviro(_Level) is { } zone)
-            return $"zone {zones.GetEnviroIndex(zone) + 1} is full";
+        {
+            // A purchase keeps the zone's last place free, so a zone one short of full takes none either.
+            var number = zones.GetEnviroIndex(zone) + 1;
+            return zone.DinoCount >= zone.m_MaxDinoNb ? $"zone {number} is full" : $"make room in zone {number}";
+        }
         return gold.m_GoldAmount < _Price ? AffordText.In(_Price, gold.m_GoldAmount, gold.BoostedEarning) : "";
     }
 

@@ -80,13 +80,15 @@ public sealed class WhatCanBeDoneTests
     }
 
     [Theory]
-    // gold held against the price of the first dino on sale, whether its zone has room → the row's reason
-    [InlineData(true, true, "")]
-    [InlineData(false, true, "in ")]
-    [InlineData(true, false, "zone 1 is full")]
+    // gold held against the price of the first dino on sale, places left in its zone → the row's reason
+    [InlineData(true, 2, "")]
+    [InlineData(false, 2, "in ")]
+    [InlineData(true, 0, "zone 1 is full")]
     // Gold alone would not make it buyable: the full zone is what to act on, not the wait.
-    [InlineData(false, false, "zone 1 is full")]
-    public void A_dimmed_shop_row_says_what_stands_in_its_way(bool affordable, bool room, string expected)
+    [InlineData(false, 0, "zone 1 is full")]
+    // A purchase keeps the last place free: one place left is no room to buy, though the zone is not full.
+    [InlineData(true, 1, "make room in zone 1")]
+    public void A_dimmed_shop_row_says_what_stands_in_its_way(bool affordable, int placesLeft, string expected)
     {
         using var field = new FieldScene(seedStore: s => s.SetString("Gold", "0")).NoEggs();
         field.Hud.ShowBuyDinoButton();
@@ -95,10 +97,7 @@ public sealed class WhatCanBeDoneTests
         var shop = BuyDinoView.Instance!;
         var price = shop.m_Incrementals[0].GetPrice(shop.m_Incrementals[0].GetStep());
         var zone = field.Zones.m_Environments[0];
-        if (!room)
-        {
-            while (zone.DinoCount < zone.m_MaxDinoNb) field.Dinos.GenerateDino(null, 0, false, zone);
-        }
+        while (zone.DinoCount < zone.m_MaxDinoNb - placesLeft) field.Dinos.GenerateDino(null, 0, false, zone);
         // Some income, so that a price out of reach has a wait to tell.
         field.Gold.UpdatePassiveEarning(1);
         field.Gold.UpdateGold(affordable ? price : price / 2);
