@@ -60,7 +60,7 @@ public sealed class BuyDinoView : PurchasePanelView<BuyDinoView, BuyDinoData>
         {
             // A purchase keeps the zone's last place free, so a zone one short of full takes none either.
             var number = zones.GetEnviroIndex(zone) + 1;
-            return zone.DinoCount >= zone.m_MaxDinoNb ? $"zone {number} is full" : $"make room in zone {number}";
+            return zone.DinoCount >= zone.m_MaxDinoNb ? $"zone {number} is full" : $"zone {number} needs room";
         }
         return gold.m_GoldAmount < _Price ? AffordText.In(_Price, gold.m_GoldAmount, gold.BoostedEarning) : "";
     }

@@ -87,7 +87,7 @@ public sealed class WhatCanBeDoneTests
     // Gold alone would not make it buyable: the full zone is what to act on, not the wait.
     [InlineData(false, 0, "zone 1 is full")]
     // A purchase keeps the last place free: one place left is no room to buy, though the zone is not full.
-    [InlineData(true, 1, "make room in zone 1")]
+    [InlineData(true, 1, "zone 1 needs room")]
     public void A_dimmed_shop_row_says_what_stands_in_its_way(bool affordable, int placesLeft, string expected)
     {
         using var field = new FieldScene(seedStore: s => s.SetString("Gold", "0")).NoEggs();
