@@ -109,6 +109,9 @@ public sealed class GoalsView : View<GoalsView>
         if (m_HudProgress == null || tracker == null) return;
         var nearest = tracker.Nearest();
         m_HudProgress.Text = nearest == null ? "" : $"{tracker.Caption(nearest)}: {Amount(nearest.m_Statistic, MilestoneTracker.Progress(nearest), tracker.NextTarget(nearest) ?? 0)}";
+        // Every step claimed: no empty pill left on the HUD.
+        var pill = m_HudProgress.SceneObject.Parent;
+        if (pill != null && pill.ActiveSelf != (nearest != null)) pill.SetActive(nearest != null);
     }
 
     public void Refresh()

@@ -193,6 +193,25 @@ public sealed class GoalsTests
         Assert.Equal(GoalsView.c_MergeToDiscover, view.m_CollectionRows[1].m_Detail.Text);
     }
 
+    [Fact]
+    public void The_hud_pill_of_the_nearest_milestone_goes_once_every_step_is_claimed()
+    {
+        using var field = new FieldScene().NoEggs();
+        var view = GoalsView.Instance!;
+        view.RefreshHud();
+        var pill = view.m_HudProgress!.SceneObject.Parent!;
+        Assert.True(pill.ActiveSelf);
+        Assert.NotEqual("", view.m_HudProgress.Text);
+        foreach (var statistic in GameStatistics.c_Keys.Keys) Stats.Count(statistic, 10_000_000);
+        Stats.NoteLevel(Milestones.Ladders.Single(l => l.m_Statistic == Statistic.BestLevel).m_Targets[^1]);
+        foreach (var ladder in Milestones.Ladders)
+        {
+            while (Milestones.Claim(ladder) != null) { }
+        }
+        view.RefreshHud();
+        Assert.False(pill.ActiveSelf);
+    }
+
     public static TheoryData<string, object, int> Damaged => new()
     {
         { "Milestone_Merges", 999, 49 },
