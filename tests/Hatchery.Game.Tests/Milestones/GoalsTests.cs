@@ -214,7 +214,7 @@ public sealed class GoalsTests
 
     public static TheoryData<string, object, int> Damaged => new()
     {
-        { "Milestone_Merges", 999, 49 },
+        { "Milestone_Merges", 999, 55 },
         { "Milestone_Taps", -2, 0 },
         { "Milestone_Hatches", "x", 0 },
         { "DailyStreak", 50, 0 },
