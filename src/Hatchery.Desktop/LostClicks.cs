@@ -12,12 +12,12 @@ internal sealed class LostClicks
     private int m_Age;
 
     /// <summary>One frame: raw presses read now, and whether raylib shows a press this frame. True: a lost click to replay.</summary>
-    public bool Step(int _RawPresses, bool _ShownPress)
+    public bool Step(int rawPresses, bool shownPress)
     {
-        if (_RawPresses > 0 && m_Unmatched == 0) m_Age = 0;
-        m_Unmatched += Math.Max(0, _RawPresses);
+        if (rawPresses > 0 && m_Unmatched == 0) m_Age = 0;
+        m_Unmatched += Math.Max(0, rawPresses);
         var replay = false;
-        if (_ShownPress && m_Unmatched > 0) m_Unmatched--;
+        if (shownPress && m_Unmatched > 0) m_Unmatched--;
         else if (m_Unmatched > 0 && m_Age >= 1)
         {
             // One a frame: the pointer takes one press and release per frame.

@@ -14,13 +14,13 @@ public static class ZelvoContext
 
     public static EngineContext? Current => s_Current;
 
-    public static void Use(EngineContext context) => s_Current = context;
+    public static void Use(EngineContext _Context) => s_Current = _Context;
 
     /// <summary>The preference store, or null (with a warning) before any services object exists.</summary>
-    internal static PreferenceStore? Preferences(string who)
+    internal static PreferenceStore? Preferences(string _Who)
     {
         if (s_Current != null) return s_Current.Preferences;
-        Log.Warning($"{who} - no engine context yet, nothing stored or read");
+        Log.Warning($"{_Who} - no engine context yet, nothing stored or read");
         return null;
     }
 

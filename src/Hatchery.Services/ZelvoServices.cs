@@ -19,24 +19,24 @@ namespace Hatchery.Services;
 /// </summary>
 public static class ZelvoServices
 {
-    public static SceneObject AddTo(Scene scene)
+    public static SceneObject AddTo(Scene _Scene)
     {
-        ZelvoContext.Use(scene.Context);
-        var services = scene.CreateObject("ZelvoServices");
+        ZelvoContext.Use(_Scene.Context);
+        var services = _Scene.CreateObject("ZelvoServices");
         services.AddBehaviour<ZelvoServicesPump>();
         services.AddBehaviour<ZelvoEngineATT>();
         services.AddBehaviour<ZelvoMax>();
         services.AddBehaviour<ZelvoKestraRC>();
         services.AddBehaviour<ZelvoFireBaseManager>();
         services.AddBehaviour<ZelvoGameAnalyticsManager>();
-        scene.CreateObject("GameAnalytics", services).AddBehaviour<GameAnalyticsStandIn>();
+        _Scene.CreateObject("GameAnalytics", services).AddBehaviour<GameAnalyticsStandIn>();
         services.AddBehaviour<ZelvoAPIManager>();
         services.AddBehaviour<ZelvoEngineNotifs>();
         services.AddBehaviour<ZelvoAdjust>();
         services.AddBehaviour<ZelvoAnalyticsManager>();
         services.AddBehaviour<ZelvoNotifsManager>();
         services.AddBehaviour<ZelvoMonetizationManager>();
-        ConsentPanelBuilder.Build(scene);
+        ConsentPanelBuilder.Build(_Scene);
         return services;
     }
 

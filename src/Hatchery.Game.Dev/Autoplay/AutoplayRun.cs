@@ -14,24 +14,24 @@ public static class AutoplayRun
     public const float c_FrameTime = 1f / 60f;
 
     /// <summary>Runs and writes the summary; exit code 0, or 1 when errors were logged.</summary>
-    public static int Run(EngineContext context, Func<EngineContext, string, Scene> build, string sceneName, IAutoplay? bot, float seconds, int? seed, TextWriter output) =>
-        Counted(output, "Headless run failed", summary =>
+    public static int Run(EngineContext _Context, Func<EngineContext, string, Scene> _Build, string _SceneName, IAutoplay? _Bot, float _Seconds, int? _Seed, TextWriter _Output) =>
+        Counted(_Output, "Headless run failed", summary =>
         {
-            using var host = new HeadlessHost(context, build, sceneName) { FrameTime = c_FrameTime };
+            using var host = new HeadlessHost(_Context, _Build, _SceneName) { FrameTime = c_FrameTime };
             host.Start();
-            var clock = context.Clock;
-            var end = seconds - 1e-4f;
+            var clock = _Context.Clock;
+            var end = _Seconds - 1e-4f;
             // Guards a bot that never lets time pass (a paused clock): the run still ends.
-            var frameCap = (long)Math.Ceiling(seconds / c_FrameTime) * 4 + 60;
+            var frameCap = (long)Math.Ceiling(_Seconds / c_FrameTime) * 4 + 60;
             var firstFrame = clock.FrameCount;
             while (clock.Time < end && clock.FrameCount - firstFrame < frameCap && !QuitSignals.Requested)
             {
                 var before = clock.FrameCount;
-                if (bot != null)
+                if (_Bot != null)
                 {
                     try
                     {
-                        bot.Play(host);
+                        _Bot.Play(host);
                     }
                     catch (Exception e)
                     {
@@ -42,17 +42,17 @@ public static class AutoplayRun
             }
             host.Quit();
 
-            summary["scene"] = sceneName;
+            summary["scene"] = _SceneName;
             summary["finalScene"] = host.Scene.Name;
-            summary["seed"] = seed;
+            summary["seed"] = _Seed;
             summary["seconds"] = Math.Round(clock.Time, 3);
             summary["frames"] = clock.FrameCount - firstFrame;
-            summary["autoplay"] = bot != null;
-            if (bot != null)
+            summary["autoplay"] = _Bot != null;
+            if (_Bot != null)
             {
                 try
                 {
-                    bot.Summarize(summary);
+                    _Bot.Summarize(summary);
                 }
                 catch (Exception e)
                 {
@@ -65,18 +65,18 @@ public static class AutoplayRun
     /// Runs a headless play that fills a summary, counting what it logs; adds the warnings and
     /// errors, writes the summary as one JSON line and returns 0, or 1 when errors were logged.
     /// </summary>
-    public static int Counted(TextWriter output, string failure, Action<IDictionary<string, object?>> play)
+    public static int Counted(TextWriter _Output, string _Failure, Action<IDictionary<string, object?>> _Play)
     {
         var counter = new CountingLogSink();
         Log.AddSink(counter);
         var summary = new Dictionary<string, object?>(StringComparer.Ordinal);
         try
         {
-            play(summary);
+            _Play(summary);
         }
         catch (Exception e)
         {
-            Log.Exception(e, failure);
+            Log.Exception(e, _Failure);
         }
         finally
         {
@@ -85,7 +85,7 @@ public static class AutoplayRun
         summary["warnings"] = counter.Warnings;
         summary["errors"] = counter.Errors;
         summary["firstErrors"] = counter.FirstErrors;
-        output.WriteLine(JsonSerializer.Serialize(summary));
+        _Output.WriteLine(JsonSerializer.Serialize(summary));
         return counter.Errors == 0 ? 0 : 1;
     }
 }

@@ -236,7 +236,7 @@ public sealed class DaysOfPlay
         var zones = EnvironementManager.Instance;
         var shop = IncrementalManager.Instance;
         if (dinos == null || zones == null || shop == null) return true;
-        if (zones.m_EnabledEnviro.Any(z => FieldAutoplay.HasWork(z, dinos, mergesOnly: true))) return true;
+        if (zones.m_EnabledEnviro.Any(z => FieldAutoplay.HasWork(z, dinos, _MergesOnly: true))) return true;
         if (MilestoneTracker.Instance is { AnyClaimable: true } || GoalsView.Instance?.m_HudDot is { ActiveSelf: true }) return true;
         if (SeasonManager.Instance is { IsOffered: true } seasons && seasons.NextPermille >= 2 * seasons.Permille) return true;
         if (!dinos.m_IsTuto && shop.m_Incrementals.Any(u => u.IsBuyable(u.GetStep()))) return true;

@@ -116,9 +116,9 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
 
     public FieldAutoplay() => Log.AddSink(this);
 
-    public void Write(LogEntry entry)
+    public void Write(LogEntry _Entry)
     {
-        if (entry.Level == LogLevel.Error) Interlocked.Increment(ref m_Exceptions);
+        if (_Entry.Level == LogLevel.Error) Interlocked.Increment(ref m_Exceptions);
     }
 
     /// <summary>Rewarded ads that paid over the whole run (every scene the run loaded).</summary>
@@ -134,14 +134,14 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     /// <summary>Upgrades the bot bought over the run.</summary>
     public int UpgradesBought => m_Upgrades;
 
-    public void Play(HeadlessHost host)
+    public void Play(HeadlessHost _Host)
     {
         m_Turn++;
         CountRewards();
-        m_Pause ??= ReadPause(host);
-        m_OfflineAdShare ??= ReadShare(host);
-        m_BuyDinos ??= host.Context.Settings.TryGetValue(c_BuyDinosSetting, out var buy) && buy == "on";
-        if (m_Pause > 0f) Wait(host, m_Pause.Value);
+        m_Pause ??= ReadPause(_Host);
+        m_OfflineAdShare ??= ReadShare(_Host);
+        m_BuyDinos ??= _Host.Context.Settings.TryGetValue(c_BuyDinosSetting, out var buy) && buy == "on";
+        if (m_Pause > 0f) Wait(_Host, m_Pause.Value);
         if (m_Turn % 200 == 0)
         {
             foreach (var gone in m_Failed.Keys.Where(d => !d.IsAlive()).ToList()) m_Failed.Remove(gone);
@@ -151,99 +151,99 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         var camera = MainCamera.Instance?.m_Camera;
         if (dinos == null || zones == null || camera == null || zones.m_CurrentEnvironement == null)
         {
-            host.Step(c_IdleFrame);
+            _Host.Step(c_IdleFrame);
             return;
         }
-        if (ClosePanels(host)) return;
-        if (TouchOffers(host, camera)) return;
+        if (ClosePanels(_Host)) return;
+        if (TouchOffers(_Host, camera)) return;
         // Shopping and looking at the other zones go by the clock, not by turns, and before the
         // eggs: eggs keep coming, so a slower hand would otherwise never get round to them.
-        var now = host.Context.Clock.Time;
+        var now = _Host.Context.Clock.Time;
         if (now >= m_NextUpgradeLook)
         {
             m_NextUpgradeLook = now + c_UpgradeLookInterval;
-            if (TryBuyUpgrade(host)) return;
+            if (TryBuyUpgrade(_Host)) return;
         }
         if (now >= m_NextSeasonLook)
         {
             m_NextSeasonLook = now + c_SeasonLookInterval;
-            if (TryStartSeason(host)) return;
+            if (TryStartSeason(_Host)) return;
         }
         if (now >= m_NextGoalsLook)
         {
             m_NextGoalsLook = now + c_GoalsLookInterval;
-            if (TryClaimGoals(host)) return;
+            if (TryClaimGoals(_Host)) return;
         }
         if (m_BuyDinos == true && now >= m_NextDinoShopLook)
         {
             m_NextDinoShopLook = now + c_DinoShopLookInterval;
-            if (TryBuyDino(host)) return;
+            if (TryBuyDino(_Host)) return;
         }
         if (now >= m_NextZoneLook)
         {
             m_NextZoneLook = now + c_ZoneLookInterval;
-            if (SwitchToWork(host, zones, dinos, mergesOnly: true)) return;
+            if (SwitchToWork(_Host, zones, dinos, _MergesOnly: true)) return;
         }
         var shown = zones.m_CurrentEnvironement;
         var live = shown.m_DinoList.Where(d => d.IsAlive() && !d.SceneObject.IsDestroyRequested && d.m_DinoData != null).ToList();
         // A person merges a pair as it appears rather than only once the eggs stop: with eggs
         // coming faster than a turn, hatching first every turn would leave pairs on the field.
-        if (m_Turn % 2 == 0 && TryMerge(host, camera, dinos, live)) return;
+        if (m_Turn % 2 == 0 && TryMerge(_Host, camera, dinos, live)) return;
 
         foreach (var egg in live.Where(d => d.IsEgg && d.m_BrokenEgg is { ActiveSelf: false }))
         {
             // A person presses where the egg shows, not where a dino in front of it stands.
-            if (!Aim(host, camera, dinos, egg, out var at)) continue;
-            Click(host, at);
+            if (!Aim(_Host, camera, dinos, egg, out var at)) continue;
+            Click(_Host, at);
             m_Hatches++;
-            Wait(host, 0.8f);
+            Wait(_Host, 0.8f);
             return;
         }
-        if (TryMerge(host, camera, dinos, live)) return;
+        if (TryMerge(_Host, camera, dinos, live)) return;
         if (m_Turn % 4 == 0 && live.Count > 0)
         {
             var richest = live.Where(d => !d.IsEgg).OrderByDescending(d => d.m_DinoData!.m_DinoPassiveEarning).FirstOrDefault();
-            if (richest != null && Aim(host, camera, dinos, richest, out var at))
+            if (richest != null && Aim(_Host, camera, dinos, richest, out var at))
             {
-                Click(host, at);
+                Click(_Host, at);
                 m_Taps++;
             }
         }
-        if (SwitchToWork(host, zones, dinos, mergesOnly: false)) return;
-        Wait(host, 1f);
+        if (SwitchToWork(_Host, zones, dinos, _MergesOnly: false)) return;
+        Wait(_Host, 1f);
     }
 
-    public void Summarize(IDictionary<string, object?> summary)
+    public void Summarize(IDictionary<string, object?> _Summary)
     {
         Log.RemoveSink(this);
         var gold = GoldManager.Instance;
         var dinos = DinoManager.Instance;
         var zones = EnvironementManager.Instance;
-        summary["gold"] = gold?.m_GoldAmount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        summary["earningPerSecond"] = gold?.m_PassiveGoldEarning.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        summary["highestLevel"] = dinos?.m_MaxDinoLvl;
+        _Summary["gold"] = gold?.m_GoldAmount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _Summary["earningPerSecond"] = gold?.m_PassiveGoldEarning.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _Summary["highestLevel"] = dinos?.m_MaxDinoLvl;
         // A run that never left the tutorial shows here where it stopped.
-        summary["tutorialStep"] = TutoManager.Instance?.m_CurrentStep.ToString();
-        summary["zonesUnlocked"] = zones?.m_EnabledEnviro.Count;
-        summary["dinosPerZone"] = zones?.m_Environments.Select(z => z.DinoCount).ToArray();
-        summary["merges"] = dinos?.m_MergeCount;
-        summary["hatches"] = dinos?.m_HatchCount;
-        summary["taps"] = dinos?.m_TapCount;
-        summary["botMerges"] = m_Merges;
-        summary["botHatchPresses"] = m_Hatches;
-        summary["botTaps"] = m_Taps;
-        summary["zoneSwitches"] = m_Switches;
-        summary["upgradesBought"] = m_Upgrades;
-        summary["dinosBought"] = m_DinosBought;
-        summary["goalsClaimed"] = m_GoalsClaimed;
-        summary["seasonsStarted"] = m_SeasonsStarted;
-        summary["offersAnswered"] = m_Offers;
+        _Summary["tutorialStep"] = TutoManager.Instance?.m_CurrentStep.ToString();
+        _Summary["zonesUnlocked"] = zones?.m_EnabledEnviro.Count;
+        _Summary["dinosPerZone"] = zones?.m_Environments.Select(z => z.DinoCount).ToArray();
+        _Summary["merges"] = dinos?.m_MergeCount;
+        _Summary["hatches"] = dinos?.m_HatchCount;
+        _Summary["taps"] = dinos?.m_TapCount;
+        _Summary["botMerges"] = m_Merges;
+        _Summary["botHatchPresses"] = m_Hatches;
+        _Summary["botTaps"] = m_Taps;
+        _Summary["zoneSwitches"] = m_Switches;
+        _Summary["upgradesBought"] = m_Upgrades;
+        _Summary["dinosBought"] = m_DinosBought;
+        _Summary["goalsClaimed"] = m_GoalsClaimed;
+        _Summary["seasonsStarted"] = m_SeasonsStarted;
+        _Summary["offersAnswered"] = m_Offers;
         // Taken means paid: a rewarded ad that ran its countdown and answered "success".
-        summary["offersTaken"] = RewardsPaid;
-        summary["carriersTouched"] = m_CarriersTouched;
-        summary["offlineClaims"] = m_OfflineClaims;
-        summary["offlineAdsWatched"] = m_OfflineAds;
-        summary["exceptionsLogged"] = m_Exceptions;
+        _Summary["offersTaken"] = RewardsPaid;
+        _Summary["carriersTouched"] = m_CarriersTouched;
+        _Summary["offlineClaims"] = m_OfflineClaims;
+        _Summary["offlineAdsWatched"] = m_OfflineAds;
+        _Summary["exceptionsLogged"] = m_Exceptions;
     }
 
     private void CountRewards()
@@ -260,25 +260,25 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         m_PaidSeen = ads.m_RewardsPaid;
     }
 
-    private static float ReadShare(HeadlessHost host)
+    private static float ReadShare(HeadlessHost _Host)
     {
-        if (!host.Context.Settings.TryGetValue(c_OfflineAdShareSetting, out var text)) return c_DefaultOfflineAdShare;
+        if (!_Host.Context.Settings.TryGetValue(c_OfflineAdShareSetting, out var text)) return c_DefaultOfflineAdShare;
         if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var share) && share is >= 0f and <= 1f) return share;
         Log.Warning($"Autoplay - '{c_OfflineAdShareSetting}' wants a share from 0 to 1, not '{text}'; watching {c_DefaultOfflineAdShare}");
         return c_DefaultOfflineAdShare;
     }
 
-    private static float ReadPause(HeadlessHost host)
+    private static float ReadPause(HeadlessHost _Host)
     {
-        if (!host.Context.Settings.TryGetValue(c_PauseSetting, out var text)) return 0f;
+        if (!_Host.Context.Settings.TryGetValue(c_PauseSetting, out var text)) return 0f;
         if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var pause) && pause >= 0f && float.IsFinite(pause)) return pause;
         Log.Warning($"Autoplay - '{c_PauseSetting}' wants seconds of 0 or more, not '{text}'; playing without pauses");
         return 0f;
     }
 
-    private static Vector2 ScreenOf(Engine.Rendering.Camera camera, Vector3 world)
+    private static Vector2 ScreenOf(Engine.Rendering.Camera _Camera, Vector3 _World)
     {
-        var p = camera.WorldToScreenPoint(world);
+        var p = _Camera.WorldToScreenPoint(_World);
         return new Vector2(p.X, p.Y);
     }
 
@@ -286,121 +286,121 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     /// A screen point where a press reaches this dino: off the interface and not hidden by a dino
     /// in front. False when the dino cannot be reached now (a person would wait).
     /// </summary>
-    private static bool Aim(HeadlessHost host, Engine.Rendering.Camera camera, DinoManager dinos, Dino target, out Vector2 at)
+    private static bool Aim(HeadlessHost _Host, Engine.Rendering.Camera _Camera, DinoManager _Dinos, Dino _Target, out Vector2 _At)
     {
-        var basePos = target.SceneObject.Position;
-        var size = target.m_Collider is Engine.Physics.SphereCollider s ? s.Radius : 0.8f;
+        var basePos = _Target.SceneObject.Position;
+        var size = _Target.m_Collider is Engine.Physics.SphereCollider s ? s.Radius : 0.8f;
         ReadOnlySpan<Vector3> offsets = [new(0f, 1f, 0f), new(0f, 1.6f, 0f), new(0.6f, 1f, 0f), new(-0.6f, 1f, 0f), new(0f, 0.4f, 0.5f), new(0f, 1.9f, -0.4f)];
-        var scene = host.Scene;
+        var scene = _Host.Scene;
         foreach (var o in offsets)
         {
-            at = ScreenOf(camera, basePos + o * size);
-            var screen = host.Context.Screen;
-            if (at.X < 0 || at.Y < 0 || at.X >= screen.Width || at.Y >= screen.Height) continue;
+            _At = ScreenOf(_Camera, basePos + o * size);
+            var screen = _Host.Context.Screen;
+            if (_At.X < 0 || _At.Y < 0 || _At.X >= screen.Width || _At.Y >= screen.Height) continue;
             // The ray first: it is cheap, and the interface test walks every widget.
-            if (!scene.Physics.Raycast(camera.ScreenPointToRay(at), dinos.m_DinoLayer, out var hit) || !ReferenceEquals(FindDino(hit.SceneObject), target)) continue;
-            if (!scene.Ui.IsPointerOverUi(at)) return true;
+            if (!scene.Physics.Raycast(_Camera.ScreenPointToRay(_At), _Dinos.m_DinoLayer, out var hit) || !ReferenceEquals(FindDino(hit.SceneObject), _Target)) continue;
+            if (!scene.Ui.IsPointerOverUi(_At)) return true;
         }
-        at = default;
+        _At = default;
         return false;
     }
 
-    private static Dino? FindDino(SceneObject? o)
+    private static Dino? FindDino(SceneObject? _O)
     {
-        for (; o != null; o = o.Parent)
+        for (; _O != null; _O = _O.Parent)
         {
-            var d = o.GetBehaviour<Dino>();
+            var d = _O.GetBehaviour<Dino>();
             if (d != null) return d;
         }
         return null;
     }
 
-    private static void Click(HeadlessHost host, Vector2 screen)
+    private static void Click(HeadlessHost _Host, Vector2 _Screen)
     {
-        host.Context.Pointer.Press(screen);
-        host.Step(c_HandFrame);
-        host.Context.Pointer.Release();
-        host.Step(c_HandFrame);
+        _Host.Context.Pointer.Press(_Screen);
+        _Host.Step(c_HandFrame);
+        _Host.Context.Pointer.Release();
+        _Host.Step(c_HandFrame);
     }
 
-    private static void Wait(HeadlessHost host, float seconds)
+    private static void Wait(HeadlessHost _Host, float _Seconds)
     {
-        for (var t = 0f; t < seconds - 1e-4f; t += c_IdleFrame) host.Step(c_IdleFrame);
+        for (var t = 0f; t < _Seconds - 1e-4f; t += c_IdleFrame) _Host.Step(c_IdleFrame);
     }
 
-    private bool TryMerge(HeadlessHost host, Engine.Rendering.Camera camera, DinoManager dinos, List<Dino> live)
+    private bool TryMerge(HeadlessHost _Host, Engine.Rendering.Camera _Camera, DinoManager _Dinos, List<Dino> _Live)
     {
-        var last = dinos.m_Dino.Length;
-        foreach (var group in live.Where(d => !d.IsEgg && d.m_DinoData!.m_DinoLvl < last).GroupBy(d => d.m_DinoData!.m_DinoLvl).OrderBy(g => g.Key))
+        var last = _Dinos.m_Dino.Length;
+        foreach (var group in _Live.Where(d => !d.IsEgg && d.m_DinoData!.m_DinoLvl < last).GroupBy(d => d.m_DinoData!.m_DinoLvl).OrderBy(g => g.Key))
         {
             var members = group.ToList();
-            if (members.Count < 2 || !CanMergeInto(dinos, members[0])) continue;
+            if (members.Count < 2 || !CanMergeInto(_Dinos, members[0])) continue;
             foreach (var a in members)
             {
                 if (m_Failed.TryGetValue(a, out var until) && until > m_Turn) continue;
-                if (!Aim(host, camera, dinos, a, out var from)) continue;
+                if (!Aim(_Host, _Camera, _Dinos, a, out var from)) continue;
                 var b = members.First(m => !ReferenceEquals(m, a));
                 // The held dino hangs half its height nearer than the finger: aim so it lands on the partner.
-                var to = ScreenOf(camera, b.SceneObject.Position - new Vector3(0f, 0f, a.GetOffset()));
-                var before = dinos.m_MergeCount;
-                Drag(host, from, to);
+                var to = ScreenOf(_Camera, b.SceneObject.Position - new Vector3(0f, 0f, a.GetOffset()));
+                var before = _Dinos.m_MergeCount;
+                Drag(_Host, from, to);
                 m_Merges++;
-                if (dinos.m_MergeCount == before) m_Failed[a] = m_Turn + 20;
+                if (_Dinos.m_MergeCount == before) m_Failed[a] = m_Turn + 20;
                 return true;
             }
         }
         return false;
     }
 
-    private static void Drag(HeadlessHost host, Vector2 from, Vector2 to)
+    private static void Drag(HeadlessHost _Host, Vector2 _From, Vector2 _To)
     {
-        host.Context.Pointer.Press(from);
-        host.Step(c_HandFrame);
+        _Host.Context.Pointer.Press(_From);
+        _Host.Step(c_HandFrame);
         // Hold past the tap threshold, then carry the dino over its partner.
-        for (var i = 0; i < 12; i++) host.Step(c_HandFrame);
+        for (var i = 0; i < 12; i++) _Host.Step(c_HandFrame);
         for (var i = 1; i <= 8; i++)
         {
-            host.Context.Pointer.MoveTo(Vector2.Lerp(from, to, i / 8f));
-            host.Step(c_HandFrame);
+            _Host.Context.Pointer.MoveTo(Vector2.Lerp(_From, _To, i / 8f));
+            _Host.Step(c_HandFrame);
         }
-        host.Context.Pointer.Release();
-        host.Step(c_HandFrame);
+        _Host.Context.Pointer.Release();
+        _Host.Step(c_HandFrame);
     }
 
     /// <summary>Whether the result of merging onto this partner has somewhere to go.</summary>
-    private static bool CanMergeInto(DinoManager dinos, Dino partner)
+    private static bool CanMergeInto(DinoManager _Dinos, Dino _Partner)
     {
-        var zones = dinos.m_EnviroManager!;
-        var t = partner.m_DinoData!.m_DinoLvl;
+        var zones = _Dinos.m_EnviroManager!;
+        var t = _Partner.m_DinoData!.m_DinoLvl;
         var result = zones.FindAdequateEnviro(t);
         return ReferenceEquals(result, zones.FindAdequateEnviro(t - 1)) || (result != null && result.DinoCount < result.m_MaxDinoNb);
     }
 
-    private bool SwitchToWork(HeadlessHost host, EnvironementManager zones, DinoManager dinos, bool mergesOnly)
+    private bool SwitchToWork(HeadlessHost _Host, EnvironementManager _Zones, DinoManager _Dinos, bool _MergesOnly)
     {
-        var enabled = zones.m_EnabledEnviro;
+        var enabled = _Zones.m_EnabledEnviro;
         if (enabled.Count < 2) return false;
-        var current = zones.GetEnviroIndex(zones.m_CurrentEnvironement);
+        var current = _Zones.GetEnviroIndex(_Zones.m_CurrentEnvironement);
         for (var step = 1; step < enabled.Count; step++)
         {
             var i = (current + step) % enabled.Count;
-            if (!HasWork(enabled[i], dinos, mergesOnly)) continue;
+            if (!HasWork(enabled[i], _Dinos, _MergesOnly)) continue;
             var hud = GameView.Instance;
             if (hud == null || i >= hud.m_EnvironementBtns.Length) return false;
-            Click(host, hud.m_EnvironementBtns[i].ScreenRect.Center);
+            Click(_Host, hud.m_EnvironementBtns[i].ScreenRect.Center);
             m_Switches++;
-            Wait(host, 0.75f);
+            Wait(_Host, 0.75f);
             return true;
         }
         return false;
     }
 
-    internal static bool HasWork(Environement zone, DinoManager dinos, bool mergesOnly)
+    internal static bool HasWork(Environement _Zone, DinoManager _Dinos, bool _MergesOnly)
     {
-        var live = zone.m_DinoList.Where(d => d.IsAlive() && d.m_DinoData != null).ToList();
-        if (!mergesOnly && live.Any(d => d.IsEgg)) return true;
-        return live.Where(d => !d.IsEgg && d.m_DinoData!.m_DinoLvl < dinos.m_Dino.Length)
-            .GroupBy(d => d.m_DinoData!.m_DinoLvl).Any(g => g.Count() >= 2 && CanMergeInto(dinos, g.Last()));
+        var live = _Zone.m_DinoList.Where(d => d.IsAlive() && d.m_DinoData != null).ToList();
+        if (!_MergesOnly && live.Any(d => d.IsEgg)) return true;
+        return live.Where(d => !d.IsEgg && d.m_DinoData!.m_DinoLvl < _Dinos.m_Dino.Length)
+            .GroupBy(d => d.m_DinoData!.m_DinoLvl).Any(g => g.Count() >= 2 && CanMergeInto(_Dinos, g.Last()));
     }
 
     /// <summary>
@@ -408,16 +408,16 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     /// lets itself be, a reward offer is watched every other time and declined otherwise, the
     /// offline popup is claimed, the new-dino panel closed, a purchase panel left by its back button.
     /// </summary>
-    private bool ClosePanels(HeadlessHost host)
+    private bool ClosePanels(HeadlessHost _Host)
     {
-        var scene = host.Scene;
+        var scene = _Host.Scene;
         var adOverlay = scene.Roots.FirstOrDefault(r => r.Name == "AdNetworkStandIn")?.Find("AdOverlay");
         if (adOverlay is { ActiveInHierarchy: true })
         {
             // A rewarded ad pays only once its countdown has run out: sit through it, as a person
             // who asked for the reward does.
             var countdown = adOverlay.Find("AdCountdown")?.GetBehaviour<Label>()?.Text ?? "";
-            var now = host.Context.Clock.Time;
+            var now = _Host.Context.Clock.Time;
             if (!ReferenceEquals(adOverlay, m_AdWaitedOn) || countdown != m_AdCountdownSeen)
             {
                 m_AdWaitedOn = adOverlay;
@@ -427,12 +427,12 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             // A countdown that stands still is a stuck ad: a person gives up on it and closes.
             if (countdown.StartsWith("Reward in", StringComparison.Ordinal) && now - m_AdCountdownSince < c_StuckAdSeconds)
             {
-                Wait(host, c_IdleFrame);
+                Wait(_Host, c_IdleFrame);
                 return true;
             }
-            Wait(host, 1f);
+            Wait(_Host, 1f);
             var close = adOverlay.Find("AdClose")?.GetBehaviourInChildren<Button>();
-            if (close != null && close.IsInteractableInHierarchy) Click(host, close.Rect.ScreenRect.Center);
+            if (close != null && close.IsInteractableInHierarchy) Click(_Host, close.Rect.ScreenRect.Center);
             return true;
         }
         var offer = AdView.Instance;
@@ -451,19 +451,19 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             var buttons = popupButtons;
             var watch = m_OfferTurns % 2 == 0;
             var pick = buttons.FirstOrDefault(b => Caption(b).Contains("WATCH", StringComparison.OrdinalIgnoreCase) == watch) ?? buttons.FirstOrDefault();
-            Wait(host, 0.5f);
-            if (pick != null) Click(host, pick.Rect.ScreenRect.Center);
+            Wait(_Host, 0.5f);
+            if (pick != null) Click(_Host, pick.Rect.ScreenRect.Center);
             if (!offer!.PopUpShown) m_Offers++;
             return true;
         }
         var offline = OfflineEarningsPopupView.Instance;
         if (offline != null && offline.m_Visible && offline.m_ClaimButton != null)
         {
-            Wait(host, 0.5f);
+            Wait(_Host, 0.5f);
             m_OfflineAdDue += m_OfflineAdShare ?? c_DefaultOfflineAdShare;
             var watch = m_OfflineAdDue >= 1f - 1e-4f && offline.m_AdButton is { } ad && ad.IsInteractableInHierarchy;
             if (watch) m_OfflineAdDue -= 1f;
-            Click(host, (watch ? offline.m_AdButton! : offline.m_ClaimButton).Rect.ScreenRect.Center);
+            Click(_Host, (watch ? offline.m_AdButton! : offline.m_ClaimButton).Rect.ScreenRect.Center);
             if (!offline.m_Visible)
             {
                 m_OfflineClaims++;
@@ -477,25 +477,25 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             var close = panel.SceneObject.GetBehavioursInChildren<Button>().FirstOrDefault();
             if (close == null) return false;
             // Wait for the fade-in: a panel takes no input while it fades.
-            Wait(host, 0.5f);
-            Click(host, close.Rect.ScreenRect.Center);
+            Wait(_Host, 0.5f);
+            Click(_Host, close.Rect.ScreenRect.Center);
             return true;
         }
         if (GoalsView.Instance is { m_Visible: true } goals && goals.m_BackButton is { } goalsBack)
         {
-            Wait(host, 0.5f);
-            Click(host, goalsBack.Rect.ScreenRect.Center);
+            Wait(_Host, 0.5f);
+            Click(_Host, goalsBack.Rect.ScreenRect.Center);
             return true;
         }
         var phase = FSMManager.Instance?.CurrentPhase ?? GamePhase.GAME;
         // An interstitial may have covered the panel as it opened: buy now what that ad kept from
         // being bought (in the tutorial the free upgrade is the only way on), then leave.
-        if (phase == GamePhase.UPGRADE && m_PanelWantsBuy && BuyInPanel(host)) return true;
+        if (phase == GamePhase.UPGRADE && m_PanelWantsBuy && BuyInPanel(_Host)) return true;
         if (phase != GamePhase.GAME)
         {
             var back = phase == GamePhase.BUY_DINO ? BuyDinoView.Instance?.m_BackButton : IncrementalView.Instance?.m_BackButton;
-            Wait(host, 0.5f);
-            if (back != null) Click(host, back.Rect.ScreenRect.Center);
+            Wait(_Host, 0.5f);
+            if (back != null) Click(_Host, back.Rect.ScreenRect.Center);
             else FSMManager.Instance?.ChangePhase(GamePhase.GAME);
             return true;
         }
@@ -506,7 +506,7 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     /// Takes up what the ad rewards put in view, as a person would now and then: an offer button
     /// beside the field, a golden egg, a pterodactyl passing over (the popup is answered next turn).
     /// </summary>
-    private bool TouchOffers(HeadlessHost host, Engine.Rendering.Camera camera)
+    private bool TouchOffers(HeadlessHost _Host, Engine.Rendering.Camera _Camera)
     {
         if (m_Turn % 3 != 0) return false;
         var view = AdView.Instance;
@@ -514,50 +514,50 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         {
             var button = offer?.GetBehaviour<Button>();
             if (offer is not { ActiveInHierarchy: true } || button == null || !button.IsInteractableInHierarchy) continue;
-            Click(host, button.Rect.ScreenRect.Center);
+            Click(_Host, button.Rect.ScreenRect.Center);
             m_CarriersTouched++;
             return true;
         }
-        var screen = host.Context.Screen;
-        foreach (var carrier in host.Scene.FindAll<GoldenEgg>().Cast<Behaviour>().Concat(host.Scene.FindAll<Pterodactyl>()))
+        var screen = _Host.Context.Screen;
+        foreach (var carrier in _Host.Scene.FindAll<GoldenEgg>().Cast<Behaviour>().Concat(_Host.Scene.FindAll<Pterodactyl>()))
         {
             if (!carrier.IsAlive() || carrier.SceneObject.IsDestroyRequested) continue;
             if (carrier is GoldenEgg { m_PopUpOpended: true }) continue;
             var lift = carrier is GoldenEgg ? new Vector3(0f, 1f, 0f) : Vector3.Zero;
-            var at = ScreenOf(camera, carrier.SceneObject.Position + lift);
-            if (at.X < 0 || at.Y < 0 || at.X >= screen.Width || at.Y >= screen.Height || host.Scene.Ui.IsPointerOverUi(at)) continue;
-            Click(host, at);
+            var at = ScreenOf(_Camera, carrier.SceneObject.Position + lift);
+            if (at.X < 0 || at.Y < 0 || at.X >= screen.Width || at.Y >= screen.Height || _Host.Scene.Ui.IsPointerOverUi(at)) continue;
+            Click(_Host, at);
             m_CarriersTouched++;
             return true;
         }
         return false;
     }
 
-    private static bool IsWithin(SceneObject? o, SceneObject ancestor)
+    private static bool IsWithin(SceneObject? _O, SceneObject _Ancestor)
     {
-        for (; o != null; o = o.Parent)
+        for (; _O != null; _O = _O.Parent)
         {
-            if (ReferenceEquals(o, ancestor)) return true;
+            if (ReferenceEquals(_O, _Ancestor)) return true;
         }
         return false;
     }
 
-    private static string Caption(Button button) =>
-        string.Concat(button.SceneObject.GetBehavioursInChildren<Label>().Select(l => l.Text));
+    private static string Caption(Button _Button) =>
+        string.Concat(_Button.SceneObject.GetBehavioursInChildren<Label>().Select(l => l.Text));
 
     /// <summary>
     /// Opens the buy-dino panel and buys the best dino the gold reaches, scrolling the list to its
     /// row as a person would; the way back is taken at the start of the next turn.
     /// </summary>
-    private bool TryBuyDino(HeadlessHost host)
+    private bool TryBuyDino(HeadlessHost _Host)
     {
         var hud = GameView.Instance;
         var view = BuyDinoView.Instance;
         var gold = GoldManager.Instance;
         var open = hud?.m_BuyDinoBtn is { ActiveInHierarchy: true } shown ? shown.GetBehaviour<Button>() : null;
         if (open == null || view == null || gold == null || !open.IsInteractableInHierarchy) return false;
-        Click(host, open.Rect.ScreenRect.Center);
-        Wait(host, 0.5f);
+        Click(_Host, open.Rect.ScreenRect.Center);
+        Wait(_Host, 0.5f);
         var list = view.SceneObject.GetBehaviourInChildren<VerticalList>();
         if ((FSMManager.Instance?.CurrentPhase ?? GamePhase.GAME) != GamePhase.BUY_DINO || list == null || view.m_Group is { Interactable: false }) return true;
         var viewport = (list.SceneObject.Parent?.GetBehaviour<UiRect>() ?? list.SceneObject.GetBehaviour<UiRect>())!.ScreenRect;
@@ -568,9 +568,9 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             if (view.m_Buttons[i].m_LaunchAd) continue;
             var buy = view.m_Buttons[i].SceneObject.GetBehavioursInChildren<Button>().FirstOrDefault();
             if (buy == null || !buy.SceneObject.ActiveInHierarchy || !buy.IsInteractableInHierarchy) continue;
-            if (!ScrollTo(host, viewport, buy)) return true;
+            if (!ScrollTo(_Host, viewport, buy)) return true;
             var before = gold.m_GoldAmount;
-            Click(host, buy.Rect.ScreenRect.Center);
+            Click(_Host, buy.Rect.ScreenRect.Center);
             if (gold.m_GoldAmount < before) m_DinosBought++;
             return true;
         }
@@ -578,16 +578,16 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     }
 
     /// <summary>Scrolls a list until the button is the first thing under its centre, as a person would; false when it never is.</summary>
-    private static bool ScrollTo(HeadlessHost host, RectF viewport, Button button)
+    private static bool ScrollTo(HeadlessHost _Host, RectF _Viewport, Button _Button)
     {
-        for (var turn = 0; turn < 60 && !IsWithin(host.Scene.Ui.Raycast(button.Rect.ScreenRect.Center)?.SceneObject, button.SceneObject); turn++)
+        for (var turn = 0; turn < 60 && !IsWithin(_Host.Scene.Ui.Raycast(_Button.Rect.ScreenRect.Center)?.SceneObject, _Button.SceneObject); turn++)
         {
-            host.Context.Pointer.MoveTo(viewport.Center);
+            _Host.Context.Pointer.MoveTo(_Viewport.Center);
             // Rows lower on screen than the middle of the list come into view by scrolling down.
-            host.Context.Pointer.Scroll(button.Rect.ScreenRect.Center.Y > viewport.Center.Y ? -1f : 1f);
-            host.Step(c_HandFrame);
+            _Host.Context.Pointer.Scroll(_Button.Rect.ScreenRect.Center.Y > _Viewport.Center.Y ? -1f : 1f);
+            _Host.Step(c_HandFrame);
         }
-        return IsWithin(host.Scene.Ui.Raycast(button.Rect.ScreenRect.Center)?.SceneObject, button.SceneObject);
+        return IsWithin(_Host.Scene.Ui.Raycast(_Button.Rect.ScreenRect.Center)?.SceneObject, _Button.SceneObject);
     }
 
     /// <summary>
@@ -598,42 +598,42 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     /// A new season, through the HUD's button and the popup's start button, once the bonus it gives
     /// is at least twice the one running: a person waits for a season worth the climb again.
     /// </summary>
-    private bool TryStartSeason(HeadlessHost host)
+    private bool TryStartSeason(HeadlessHost _Host)
     {
         var seasons = SeasonManager.Instance;
         if (seasons?.m_HudButton is not { ActiveInHierarchy: true } shown || seasons.NextPermille < 2 * seasons.Permille) return false;
         var open = shown.GetBehaviour<Button>();
         if (open == null || !open.IsInteractableInHierarchy) return false;
-        Click(host, open.Rect.ScreenRect.Center);
-        Wait(host, 0.5f);
+        Click(_Host, open.Rect.ScreenRect.Center);
+        Wait(_Host, 0.5f);
         if (SeasonView.Instance is not { m_Visible: true, m_StartButton: { } start }) return true;
-        Click(host, start.Rect.ScreenRect.Center);
+        Click(_Host, start.Rect.ScreenRect.Center);
         m_SeasonsStarted++;
-        Wait(host, 0.5f);
+        Wait(_Host, 0.5f);
         return true;
     }
 
-    private bool TryClaimGoals(HeadlessHost host)
+    private bool TryClaimGoals(HeadlessHost _Host)
     {
         var view = GoalsView.Instance;
         if (view?.m_HudDot is not { ActiveInHierarchy: true } dot) return false;
         var open = dot.Parent?.GetBehaviour<Button>();
         if (open == null || !open.IsInteractableInHierarchy) return false;
-        Click(host, open.Rect.ScreenRect.Center);
-        Wait(host, 0.5f);
+        Click(_Host, open.Rect.ScreenRect.Center);
+        Wait(_Host, 0.5f);
         var list = view.SceneObject.GetBehaviourInChildren<VerticalList>();
         if (!view.m_Visible || list == null || view.m_Group is { Interactable: false }) return true;
         var viewport = (list.SceneObject.Parent?.GetBehaviour<UiRect>() ?? list.SceneObject.GetBehaviour<UiRect>())!.ScreenRect;
         foreach (var row in view.m_DailyRows.Concat(view.m_MilestoneRows))
         {
-            if (row.m_Claim is not { } claim || !claim.SceneObject.ActiveInHierarchy || !ScrollTo(host, viewport, claim)) continue;
-            Click(host, claim.Rect.ScreenRect.Center);
+            if (row.m_Claim is not { } claim || !claim.SceneObject.ActiveInHierarchy || !ScrollTo(_Host, viewport, claim)) continue;
+            Click(_Host, claim.Rect.ScreenRect.Center);
             m_GoalsClaimed++;
         }
         return true;
     }
 
-    private bool TryBuyUpgrade(HeadlessHost host)
+    private bool TryBuyUpgrade(HeadlessHost _Host)
     {
         var hud = GameView.Instance;
         var upgrades = IncrementalManager.Instance;
@@ -643,18 +643,18 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         if (view == null) return false;
         var upgradeButton = hud.m_UpgradeBtn.GetBehaviour<Button>();
         if (upgradeButton == null) return false;
-        Click(host, upgradeButton.Rect.ScreenRect.Center);
+        Click(_Host, upgradeButton.Rect.ScreenRect.Center);
         m_PanelWantsBuy = true;
-        Wait(host, 0.5f);
+        Wait(_Host, 0.5f);
         // The way back (and any ad the button brought up) is dealt with at the start of the next turn.
-        return BuyInPanel(host);
+        return BuyInPanel(_Host);
     }
 
     /// <summary>
     /// Presses the buy buttons of the open upgrade panel in order until one takes gold or ends the
     /// tutorial (its upgrade is free); false when nothing was bought or an ad covers the panel.
     /// </summary>
-    private bool BuyInPanel(HeadlessHost host)
+    private bool BuyInPanel(HeadlessHost _Host)
     {
         var view = IncrementalView.Instance;
         var gold = GoldManager.Instance;
@@ -666,10 +666,10 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
             if (buy == null || !buy.IsInteractableInHierarchy || !buy.SceneObject.ActiveInHierarchy) continue;
             var center = buy.Rect.ScreenRect.Center;
             // Something drawn over the button (an ad) takes the press: leave it for a later turn.
-            if (!IsWithin(host.Scene.Ui.Raycast(center)?.SceneObject, buy.SceneObject)) continue;
+            if (!IsWithin(_Host.Scene.Ui.Raycast(center)?.SceneObject, buy.SceneObject)) continue;
             var before = gold.m_GoldAmount;
             var inTutorial = dinos != null && dinos.m_IsTuto;
-            Click(host, center);
+            Click(_Host, center);
             if (gold.m_GoldAmount < before || (inTutorial && !dinos!.m_IsTuto))
             {
                 m_Upgrades++;

@@ -13,8 +13,8 @@ public interface IAutoplay
     /// followed by one plain frame). <see cref="HeadlessHost.Scene"/> may change between turns
     /// when the game loads another scene.
     /// </summary>
-    void Play(HeadlessHost host);
+    void Play(HeadlessHost _Host);
 
     /// <summary>Adds what the bot saw and did to the run's summary (names in camelCase).</summary>
-    void Summarize(IDictionary<string, object?> summary);
+    void Summarize(IDictionary<string, object?> _Summary);
 }

@@ -32,9 +32,9 @@ public sealed class EconomyDebugOpener : Behaviour
 
     private bool m_Done;
 
-    public static bool IsWanted(Scene scene) =>
-        scene.Context.Settings.ContainsKey(c_OpenKey) || scene.Context.Settings.ContainsKey(c_GoldKey)
-        || scene.Context.Settings.ContainsKey(c_DinoMaxKey) || scene.Context.Settings.ContainsKey(c_TutoKey);
+    public static bool IsWanted(Scene _Scene) =>
+        _Scene.Context.Settings.ContainsKey(c_OpenKey) || _Scene.Context.Settings.ContainsKey(c_GoldKey)
+        || _Scene.Context.Settings.ContainsKey(c_DinoMaxKey) || _Scene.Context.Settings.ContainsKey(c_TutoKey);
 
     protected override void OnFrame()
     {

@@ -147,7 +147,7 @@ public sealed class FieldDemo : Behaviour
         GoldManager.Instance?.UpdatePassiveEarning(0);
     }
 
-    private void Hold(DinoManager dinos)
+    private void Hold(DinoManager _Dinos)
     {
         var zone = EnvironementManager.Instance!.m_Environments[0];
         var held = zone.m_DinoList.FirstOrDefault(d => d.IsAlive() && d.m_DinoData?.m_DinoLvl == 2);
@@ -159,32 +159,32 @@ public sealed class FieldDemo : Behaviour
             d.m_CanBeMerged = d.m_DinoData.m_DinoLvl == held.m_DinoData!.m_DinoLvl;
             d.ChangeColliderTriggerState(!d.m_CanBeMerged);
         }
-        dinos.m_DinoToMove = held;
+        _Dinos.m_DinoToMove = held;
         held.GotGrabbed();
-        held.SceneObject.LocalScale = new Vector3(dinos.m_ScaleOnHold);
+        held.SceneObject.LocalScale = new Vector3(_Dinos.m_ScaleOnHold);
         m_Held = held;
     }
 
-    private static void MergeTopPair(DinoManager dinos) => MergePair(dinos, EnvironementManager.Instance!.m_Environments[0].m_MaxLvl);
+    private static void MergeTopPair(DinoManager _Dinos) => MergePair(_Dinos, EnvironementManager.Instance!.m_Environments[0].m_MaxLvl);
 
     /// <summary>Merges two dinos of record level <paramref name="_DinoLvl"/> (level + 1) in the first zone, as a drop would.</summary>
-    private static void MergePair(DinoManager dinos, int _DinoLvl)
+    private static void MergePair(DinoManager _Dinos, int _DinoLvl)
     {
         var zone = EnvironementManager.Instance!.m_Environments[0];
         var pair = zone.m_DinoList.Where(d => d.IsAlive() && d.m_DinoData?.m_DinoLvl == _DinoLvl).Take(2).ToList();
         if (pair.Count < 2) return;
-        dinos.m_DinoToMove = pair[0];
+        _Dinos.m_DinoToMove = pair[0];
         pair[1].m_CanBeMerged = true;
-        dinos.MergeDino(pair[1]);
-        dinos.m_DinoToMove = null;
+        _Dinos.MergeDino(pair[1]);
+        _Dinos.m_DinoToMove = null;
     }
 
-    private static void Fill(DinoManager dinos, Environement zone, IEnumerable<int> levels)
+    private static void Fill(DinoManager _Dinos, Environement _Zone, IEnumerable<int> _Levels)
     {
-        foreach (var level in levels)
+        foreach (var level in _Levels)
         {
-            if (zone.DinoCount >= zone.m_MaxDinoNb) break;
-            var d = dinos.GenerateDino(null, level, false, zone);
+            if (_Zone.DinoCount >= _Zone.m_MaxDinoNb) break;
+            var d = _Dinos.GenerateDino(null, level, false, _Zone);
             if (d != null && level == 0) d.m_LvlInEgg = 1;
         }
     }

@@ -31,27 +31,27 @@ public sealed class GroundBurstSpawner : Behaviour
     public int Bursts { get; private set; }
 
     /// <summary>The world point of the ground under a screen point, if the ground is there.</summary>
-    public bool TryGroundPoint(Vector2 screen, out Vector3 point)
+    public bool TryGroundPoint(Vector2 _Screen, out Vector3 _Point)
     {
-        point = default;
+        _Point = default;
         var camera = Camera.MainOf(Scene);
         if (camera == null) return false;
-        var ray = camera.ScreenPointToRay(screen);
+        var ray = camera.ScreenPointToRay(_Screen);
         if (ray.Direction.Y > -1e-4f) return false;
         var t = -ray.Origin.Y / ray.Direction.Y;
-        point = ray.GetPoint(t);
-        return MathF.Abs(point.X) <= HalfExtent.X && MathF.Abs(point.Z) <= HalfExtent.Y;
+        _Point = ray.GetPoint(t);
+        return MathF.Abs(_Point.X) <= HalfExtent.X && MathF.Abs(_Point.Z) <= HalfExtent.Y;
     }
 
     /// <summary>Throws a burst at a ground point.</summary>
-    public SceneObject? SpawnAt(Vector3 point)
+    public SceneObject? SpawnAt(Vector3 _Point)
     {
         var color = s_Colors[Scene.Context.Random.Range(0, s_Colors.Length)];
         var life = BurstLife;
         var prefab = new Prefab("Burst", (scene, parent) =>
         {
             var o = scene.CreateObject("Burst", parent);
-            o.LocalPosition = point + new Vector3(0f, 0.1f, 0f);
+            o.LocalPosition = _Point + new Vector3(0f, 0.1f, 0f);
             o.AddBehaviour(new BurstEffect { Color = color, Count = 28, Speed = 4f, Size = 0.22f, Duration = life * 0.9f });
             o.AddBehaviour(new SelfDestroy { m_Delay = life });
             return o;

@@ -192,14 +192,14 @@ public sealed partial class AdManager : SingletonMB<AdManager>
     public static long GetTimeDiff(DateTime _Start, DateTime _End) => (_Start.Ticks - _End.Ticks) / TimeSpan.TicksPerSecond;
 
     /// <summary>
-    /// Seconds left of gold ×2 (<paramref name="bonus"/> 2) or ×5 (any other value); positive only
+    /// Seconds left of gold ×2 (<paramref name="_Bonus"/> 2) or ×5 (any other value); positive only
     /// while that boost runs. A boost that never ran lies far in the past: the result saturates at
     /// the low end of the range rather than wrapping to a positive count.
     /// </summary>
-    public int GetTimeLeft(int bonus)
+    public int GetTimeLeft(int _Bonus)
     {
-        var duration = bonus == 2 ? m_CoinBonusx2Duration : m_CoinBonusx5Duration;
-        var start = bonus == 2 ? m_CoinBonusStartTimex2 : m_CoinBonusStartTimex5;
+        var duration = _Bonus == 2 ? m_CoinBonusx2Duration : m_CoinBonusx5Duration;
+        var start = _Bonus == 2 ? m_CoinBonusStartTimex2 : m_CoinBonusStartTimex5;
         var left = (long)(duration * 60f) - GetTimeDiff(Now, start);
         return (int)Math.Clamp(left, int.MinValue, int.MaxValue);
     }

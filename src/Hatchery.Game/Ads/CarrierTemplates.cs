@@ -31,7 +31,7 @@ public static class CarrierTemplates
             root.AddBehaviour(new SphereCollider { Radius = 0.8f * size, Center = new Vector3(0f, 0.7f * size, 0f) });
             var model = scene.CreateObject("Model", root);
             model.LocalScale = new Vector3(size);
-            Part(scene, model, "Shell", Shape.Sphere, new Vector3(0f, 0.7f, 0f), new Vector3(0.95f, 1.3f, 0.95f), s_Gold, 0.35f, shadow: true);
+            Part(scene, model, "Shell", Shape.Sphere, new Vector3(0f, 0.7f, 0f), new Vector3(0.95f, 1.3f, 0.95f), s_Gold, 0.35f, _Shadow: true);
             Part(scene, model, "Shine", Shape.Sphere, new Vector3(-0.2f, 0.98f, -0.36f), new Vector3(0.22f, 0.34f, 0.12f), Color.White, 0.9f);
             for (var i = 0; i < 6; i++)
             {
@@ -93,7 +93,7 @@ public static class CarrierTemplates
         // Generous: a moving target is hard to hit with a finger.
         root.AddBehaviour(new SphereCollider { Radius = 2.4f, Center = new Vector3(0f, -0.6f, 0f) });
         var model = scene.CreateObject("Model", root);
-        Part(scene, model, "Body", Shape.Sphere, Vector3.Zero, new Vector3(2.2f, 0.9f, 0.9f), s_Hide, shadow: true);
+        Part(scene, model, "Body", Shape.Sphere, Vector3.Zero, new Vector3(2.2f, 0.9f, 0.9f), s_Hide, _Shadow: true);
         Part(scene, model, "Belly", Shape.Sphere, new Vector3(0f, -0.18f, 0f), new Vector3(1.8f, 0.6f, 0.75f), s_Belly);
         Part(scene, model, "Neck", Shape.Sphere, new Vector3(-1.05f, 0.3f, 0f), new Vector3(0.8f, 0.5f, 0.5f), s_Hide);
         Part(scene, model, "Head", Shape.Sphere, new Vector3(-1.55f, 0.55f, 0f), new Vector3(0.75f, 0.6f, 0.6f), s_Hide);
@@ -146,12 +146,12 @@ public static class CarrierTemplates
     private static Quaternion FacingCamera(FieldTuning _Tuning) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitX, -(90f - _Tuning.m_CameraPitch) * MathF.PI / 180f);
 
-    private static ShapeRenderer Part(Scene _Scene, SceneObject _Parent, string _Name, Shape _Shape, Vector3 _Pos, Vector3 _Scale, Color _Color, float _Emission = 0f, bool shadow = false)
+    private static ShapeRenderer Part(Scene _Scene, SceneObject _Parent, string _Name, Shape _Shape, Vector3 _Pos, Vector3 _Scale, Color _Color, float _Emission = 0f, bool _Shadow = false)
     {
         var o = _Scene.CreateObject(_Name, _Parent);
         o.LocalPosition = _Pos;
         o.LocalScale = _Scale;
-        return o.AddBehaviour(new ShapeRenderer { Shape = _Shape, Color = _Color, Emission = _Emission, CastShadow = shadow });
+        return o.AddBehaviour(new ShapeRenderer { Shape = _Shape, Color = _Color, Emission = _Emission, CastShadow = _Shadow });
     }
 
     private static SceneObject Burst(Scene _Scene, SceneObject _Parent, string _Name, Vector3 _Pos, Color _Color, int _Count, float _Duration)

@@ -43,16 +43,16 @@ public sealed class CoinView : View<CoinView>
     }
 
     /// <summary>One floating text, shown at a world point for its lifetime (it hides itself after).</summary>
-    public IEnumerator NewTextToDisplay(Vector3 pos, string gold)
+    public IEnumerator NewTextToDisplay(Vector3 _Pos, string _Gold)
     {
-        DisplayText(pos, gold);
+        DisplayText(_Pos, _Gold);
         yield break;
     }
 
     /// <summary>The gold of a tap, "+N" with a coin, beside the dino at a world point rather than over it.</summary>
-    public IEnumerator NewTapTextToDisplay(Vector3 pos, string gold)
+    public IEnumerator NewTapTextToDisplay(Vector3 _Pos, string _Gold)
     {
-        DisplayTapText(pos, gold);
+        DisplayTapText(_Pos, _Gold);
         yield break;
     }
 
@@ -67,20 +67,20 @@ public sealed class CoinView : View<CoinView>
     private Action<FloatingGold>? m_ReturnText;
     private Action<FloatingGold>? m_ReturnTapText;
 
-    public void DisplayText(Vector3 pos, string gold) => Float(m_Text, m_FreeTexts, pos, gold, Vector2.Zero);
+    public void DisplayText(Vector3 _Pos, string _Gold) => Float(m_Text, m_FreeTexts, _Pos, _Gold, Vector2.Zero);
 
-    public void DisplayTapText(Vector3 pos, string gold)
+    public void DisplayTapText(Vector3 _Pos, string _Gold)
     {
-        if (m_TapText != null) Float(m_TapText, m_FreeTapTexts, pos, "+" + gold, m_TapOffset);
-        else Float(m_Text, m_FreeTexts, pos, "+" + gold, Vector2.Zero);
+        if (m_TapText != null) Float(m_TapText, m_FreeTapTexts, _Pos, "+" + _Gold, m_TapOffset);
+        else Float(m_Text, m_FreeTexts, _Pos, "+" + _Gold, Vector2.Zero);
     }
 
-    private void Float(Prefab? _Template, Stack<EarningGold> _Free, Vector3 pos, string gold, Vector2 _Offset)
+    private void Float(Prefab? _Template, Stack<EarningGold> _Free, Vector3 _Pos, string _Gold, Vector2 _Offset)
     {
         var text = _Free.Count > 0 ? _Free.Pop() : Make(_Template, _Free);
         if (text == null) return;
-        if (text.m_Text != null) text.m_Text.Text = gold;
-        var at = FindPosition(pos);
+        if (text.m_Text != null) text.m_Text.Text = _Gold;
+        var at = FindPosition(_Pos);
         if (text.m_Tr != null) text.m_Tr.AnchoredPosition = new Vector2(at.X, at.Y) + _Offset;
         text.SceneObject.SetActive(true);
         text.m_Motion?.Restart();

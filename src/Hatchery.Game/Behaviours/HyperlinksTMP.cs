@@ -5,10 +5,10 @@ public sealed class HyperlinksTMP : Behaviour, IPointerClickHandler
 {
     public Label? textMessage;
 
-    public void OnPointerClick(PointerClickEvent e)
+    public void OnPointerClick(PointerClickEvent _E)
     {
         if (textMessage == null) return;
-        var index = textMessage.FindLinkAt(e.Position, e.PressCamera);
+        var index = textMessage.FindLinkAt(_E.Position, _E.PressCamera);
         if (index < 0 || index >= textMessage.Links.Count) return;
         var id = textMessage.Links[index].Id;
         if (id.Length == 0) return;

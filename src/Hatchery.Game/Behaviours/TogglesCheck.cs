@@ -15,9 +15,9 @@ public sealed class TogglesCheck : Behaviour
         if (buttonComponent != null) buttonComponent.Interactable = false;
     }
 
-    public void OnSwitch(bool on)
+    public void OnSwitch(bool _On)
     {
-        _nbToggleOn += on ? 1 : -1;
+        _nbToggleOn += _On ? 1 : -1;
         if (buttonComponent != null) buttonComponent.Interactable = _nbToggleOn > 2;
     }
 }

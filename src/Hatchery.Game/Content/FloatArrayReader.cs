@@ -5,17 +5,17 @@ namespace Hatchery.Game.Content;
 /// <summary>Reads a JSON array of exactly n numbers (the vectors of authored records).</summary>
 internal static class FloatArrayReader
 {
-    public static float[] Read(ref Utf8JsonReader reader, int count)
+    public static float[] Read(ref Utf8JsonReader _Reader, int _Count)
     {
-        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException($"expected an array of {count} numbers");
-        var values = new float[count];
+        if (_Reader.TokenType != JsonTokenType.StartArray) throw new JsonException($"expected an array of {_Count} numbers");
+        var values = new float[_Count];
         var i = 0;
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        while (_Reader.Read() && _Reader.TokenType != JsonTokenType.EndArray)
         {
-            if (reader.TokenType != JsonTokenType.Number || i >= count) throw new JsonException($"expected an array of {count} numbers");
-            values[i++] = reader.GetSingle();
+            if (_Reader.TokenType != JsonTokenType.Number || i >= _Count) throw new JsonException($"expected an array of {_Count} numbers");
+            values[i++] = _Reader.GetSingle();
         }
-        if (i != count) throw new JsonException($"expected an array of {count} numbers, got {i}");
+        if (i != _Count) throw new JsonException($"expected an array of {_Count} numbers, got {i}");
         return values;
     }
 }

@@ -203,9 +203,9 @@ public sealed class Dino : Behaviour
     }
 
     /// <summary>Strictly inside the walking box on x and z; the height is ignored.</summary>
-    public bool IsInBox(Vector3 pos) =>
-        m_BoxCenter.X - m_BoxSize.X / 2f < pos.X && pos.X < m_BoxCenter.X + m_BoxSize.X / 2f
-        && m_BoxCenter.Z - m_BoxSize.Z / 2f < pos.Z && pos.Z < m_BoxCenter.Z + m_BoxSize.Z / 2f;
+    public bool IsInBox(Vector3 _Pos) =>
+        m_BoxCenter.X - m_BoxSize.X / 2f < _Pos.X && _Pos.X < m_BoxCenter.X + m_BoxSize.X / 2f
+        && m_BoxCenter.Z - m_BoxSize.Z / 2f < _Pos.Z && _Pos.Z < m_BoxCenter.Z + m_BoxSize.Z / 2f;
 
     /// <summary>Minus half the model's height.</summary>
     public float GetOffset()
@@ -245,15 +245,15 @@ public sealed class Dino : Behaviour
     }
 
     /// <summary>The hatch sequence: the shell cracks, then the dino manager hands over to the hatched dino.</summary>
-    public IEnumerator OpenEggAnim(int lvl)
+    public IEnumerator OpenEggAnim(int _Lvl)
     {
         UseBrokenEgg();
         m_BrokenEgg?.GetBehaviourInChildren<Animator>()?.SetBool(c_OpenKey, true);
         yield return new WaitSeconds(m_OpenEggAnimDuration);
-        DinoManager.Instance?.EggOpeningDone(this, lvl, false);
+        DinoManager.Instance?.EggOpeningDone(this, _Lvl, false);
     }
 
-    public void OpenEgg(int lvl) => StartRoutine(OpenEggAnim(lvl));
+    public void OpenEgg(int _Lvl) => StartRoutine(OpenEggAnim(_Lvl));
 
     public void UseBrokenEgg()
     {
@@ -276,17 +276,17 @@ public sealed class Dino : Behaviour
         if (m_DinoData != null && m_DinoData.m_NewDinoAnimationKey.Length > 0) SetBool(m_DinoData.m_NewDinoAnimationKey, true);
     }
 
-    public void SetAnimToFalse(string[] animKey)
+    public void SetAnimToFalse(string[] _AnimKey)
     {
-        foreach (var key in animKey) SetBool(key, false);
+        foreach (var key in _AnimKey) SetBool(key, false);
     }
 
     /// <summary>A short squash the model plays after a tap.</summary>
     public void Bounce() => m_LastTapTime = Clock.Time;
 
-    private void OnDinoSelected(int dinoLvl)
+    private void OnDinoSelected(int _DinoLvl)
     {
-        if (m_DinoData != null && dinoLvl == m_DinoData.m_DinoLvl)
+        if (m_DinoData != null && _DinoLvl == m_DinoData.m_DinoLvl)
         {
             m_CanBeMerged = true;
             return;

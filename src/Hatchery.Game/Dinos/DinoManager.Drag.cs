@@ -123,42 +123,42 @@ public sealed partial class DinoManager
     }
 
     /// <summary>Extra fingers tap whatever dino they land on, eggs included, whatever m_CanTap says.</summary>
-    public void OnMultiTouch(Vector3 pos)
+    public void OnMultiTouch(Vector3 _Pos)
     {
         if (m_Camera == null) return;
-        var ray = m_Camera.ScreenPointToRay(new Vector2(pos.X, pos.Y));
+        var ray = m_Camera.ScreenPointToRay(new Vector2(_Pos.X, _Pos.Y));
         if (!Scene.Physics.Raycast(ray, m_DinoLayer, out var hit)) return;
         var dino = FindDino(hit.SceneObject);
-        if (dino != null) TapDino(dino, m_Camera.ScreenToWorldPoint(new Vector3(pos.X, pos.Y, 0f)));
+        if (dino != null) TapDino(dino, m_Camera.ScreenToWorldPoint(new Vector3(_Pos.X, _Pos.Y, 0f)));
     }
 
     /// <summary>A merge needs a partner of the picked level, a level above, and room where the result goes.</summary>
-    public bool CanMerge(Dino target)
+    public bool CanMerge(Dino _Target)
     {
         var picked = m_DinoToMove;
-        if (ReferenceEquals(target, picked) || !target.m_CanBeMerged) return false;
-        if (!picked.IsAlive() || picked!.m_DinoData == null || target.m_DinoData == null) return false;
+        if (ReferenceEquals(_Target, picked) || !_Target.m_CanBeMerged) return false;
+        if (!picked.IsAlive() || picked!.m_DinoData == null || _Target.m_DinoData == null) return false;
         if (picked.m_DinoData.m_DinoLvl >= m_Dino.Length) return false;
         if (m_EnviroManager == null) return false;
-        var t = target.m_DinoData.m_DinoLvl;
+        var t = _Target.m_DinoData.m_DinoLvl;
         var resultZone = m_EnviroManager.FindAdequateEnviro(t);
         if (ReferenceEquals(resultZone, m_EnviroManager.FindAdequateEnviro(t - 1))) return true;
         return resultZone != null && resultZone.DinoCount < resultZone.m_MaxDinoNb;
     }
 
-    public void MergeDino(Dino target)
+    public void MergeDino(Dino _Target)
     {
         var picked = m_DinoToMove;
-        if (!picked.IsAlive() || target.m_DinoData == null) return;
+        if (!picked.IsAlive() || _Target.m_DinoData == null) return;
         var gold = GoldManager.Instance;
         var rateBefore = gold?.BoostedEarning ?? BigInteger.Zero;
         var at = picked!.SceneObject.Position;
-        gold?.UpdatePassiveEarning(-target.m_DinoData.m_DinoPassiveEarning);
+        gold?.UpdatePassiveEarning(-_Target.m_DinoData.m_DinoPassiveEarning);
         var shown = m_EnviroManager?.m_CurrentEnvironement;
-        shown?.m_DinoList.Remove(target);
-        Scene.Destroy(target.SceneObject);
+        shown?.m_DinoList.Remove(_Target);
+        Scene.Destroy(_Target.SceneObject);
         if (shown != null) m_View?.ChangeEnvFullState(m_EnviroManager!.GetEnviroIndex(shown), false);
-        EggOpeningDone(picked, target.m_DinoData.m_DinoLvl, true);
+        EggOpeningDone(picked, _Target.m_DinoData.m_DinoLvl, true);
         if (gold != null) ShowMergeGain(at, gold.BoostedEarning - rateBefore);
         if (m_IsTuto) TutoManager.Instance?.FirstMergeDone();
     }
@@ -179,9 +179,9 @@ public sealed partial class DinoManager
     }
 
     /// <summary>Tap gold: ⌈percent/100 × half⌉ + ×2 × half × ×5, with half the dino's earning halved.</summary>
-    public void TapDino(Dino dino, Vector3 pos)
+    public void TapDino(Dino _Dino, Vector3 _Pos)
     {
-        var earning = dino.m_DinoData?.m_DinoPassiveEarning ?? 0;
+        var earning = _Dino.m_DinoData?.m_DinoPassiveEarning ?? 0;
         var h = earning / 2;
         var bonus = CeilToInt(m_TapPercent / 100f * h);
         BigInteger amount = (int)Math.Clamp(bonus + (long)m_AdDinoGainMultiplierx2 * h * m_AdDinoGainMultiplierx5, int.MinValue, int.MaxValue);
@@ -192,13 +192,13 @@ public sealed partial class DinoManager
         // the right edge of its body as the camera sees it.
         if (m_CoinView.IsAlive())
         {
-            var side = dino.SceneObject.Position;
-            if (dino.m_Collider?.WorldBounds is { } body && m_Camera != null)
+            var side = _Dino.SceneObject.Position;
+            if (_Dino.m_Collider?.WorldBounds is { } body && m_Camera != null)
                 side = body.Center + m_Camera.SceneObject.Right * MathF.Max(body.Extents.X, body.Extents.Z);
             m_CoinView!.DisplayTapText(side, GoldFormatter.Format(amount));
         }
         GoldManager.Instance?.UpdateGold(amount);
-        dino.Bounce();
+        _Dino.Bounce();
         FieldSounds.Play(Scene, FieldSounds.c_Tap);
         if (m_IsTuto) TutoManager.Instance?.FirstTapDone();
     }

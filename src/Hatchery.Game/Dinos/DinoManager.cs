@@ -27,7 +27,7 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
 
     public delegate void OnDinoSelected(int _DinoLevel);
     public delegate void OnMergeDone();
-    public delegate void OnNewMaxLvlDino(int lvl);
+    public delegate void OnNewMaxLvlDino(int _Lvl);
 
 
     /// <summary>A dino was picked; the argument is its record's m_DinoLvl.</summary>
@@ -248,12 +248,12 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
     /// Every dino and egg enters the field here. With a base, the new dino takes its place and the
     /// base leaves; a result that lands in another zone sends its icon flying to that zone's button.
     /// </summary>
-    public Dino? GenerateDino(Dino? baseDino, int dinoLvl, bool merge, Environement? enviro)
+    public Dino? GenerateDino(Dino? _BaseDino, int _DinoLvl, bool _Merge, Environement? _Enviro)
     {
-        if (enviro == null || m_EnviroManager == null) return null;
-        if (dinoLvl < 0) dinoLvl = baseDino != null ? baseDino.m_LvlInEgg : dinoLvl;
-        if (dinoLvl < 0 || dinoLvl >= m_Dino.Length) return null;
-        var obj = Scene.Instantiate(m_Dino[dinoLvl], enviro.SceneObject);
+        if (_Enviro == null || m_EnviroManager == null) return null;
+        if (_DinoLvl < 0) _DinoLvl = _BaseDino != null ? _BaseDino.m_LvlInEgg : _DinoLvl;
+        if (_DinoLvl < 0 || _DinoLvl >= m_Dino.Length) return null;
+        var obj = Scene.Instantiate(m_Dino[_DinoLvl], _Enviro.SceneObject);
         var dino = obj?.GetBehaviour<Dino>();
         if (dino == null)
         {
@@ -261,80 +261,80 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
             return null;
         }
         dino.Init();
-        dino.m_BoxCenter = enviro.SceneObject.Position;
-        dino.m_BoxSize = enviro.SurfaceSize;
-        var hasBase = baseDino.IsAlive();
-        var sent = hasBase && baseDino!.m_BoxCenter.X != enviro.m_BasePos.X;
-        var shown = m_EnviroManager.m_CurrentEnvironement ?? enviro;
-        obj!.LocalPosition = hasBase ? baseDino!.SceneObject.LocalPosition : m_EnviroManager.GetRandomSpawnPoint(shown);
+        dino.m_BoxCenter = _Enviro.SceneObject.Position;
+        dino.m_BoxSize = _Enviro.SurfaceSize;
+        var hasBase = _BaseDino.IsAlive();
+        var sent = hasBase && _BaseDino!.m_BoxCenter.X != _Enviro.m_BasePos.X;
+        var shown = m_EnviroManager.m_CurrentEnvironement ?? _Enviro;
+        obj!.LocalPosition = hasBase ? _BaseDino!.SceneObject.LocalPosition : m_EnviroManager.GetRandomSpawnPoint(shown);
         var gold = GoldManager.Instance;
         gold?.UpdatePassiveEarning(dino.m_DinoData?.m_DinoPassiveEarning ?? 0);
-        enviro.m_DinoList.Add(dino);
-        if (merge) dino.LaunchMergeFX();
-        if (sent && dino.m_DinoData != null) StartRoutine(MoveDinoToNextEnviro(dino.m_DinoData.m_Icon, enviro, baseDino!.SceneObject.Position));
-        if (hasBase && baseDino!.m_DinoData != null)
+        _Enviro.m_DinoList.Add(dino);
+        if (_Merge) dino.LaunchMergeFX();
+        if (sent && dino.m_DinoData != null) StartRoutine(MoveDinoToNextEnviro(dino.m_DinoData.m_Icon, _Enviro, _BaseDino!.SceneObject.Position));
+        if (hasBase && _BaseDino!.m_DinoData != null)
         {
-            gold?.UpdatePassiveEarning(-baseDino.m_DinoData.m_DinoPassiveEarning);
-            shown.m_DinoList.Remove(baseDino);
-            Scene.Destroy(baseDino.SceneObject);
+            gold?.UpdatePassiveEarning(-_BaseDino.m_DinoData.m_DinoPassiveEarning);
+            shown.m_DinoList.Remove(_BaseDino);
+            Scene.Destroy(_BaseDino.SceneObject);
         }
-        enviro.CleanList();
+        _Enviro.CleanList();
         if (m_View.IsAlive())
         {
             m_View!.EnviroSize(shown.DinoCount, shown.m_MaxDinoNb);
-            if (enviro.DinoCount >= enviro.m_MaxDinoNb) ShowFull(enviro);
+            if (_Enviro.DinoCount >= _Enviro.m_MaxDinoNb) ShowFull(_Enviro);
         }
         return dino;
     }
 
     /// <summary>The hand-over after a hatch (lvl −1) or a merge (lvl = the result's level).</summary>
-    public void EggOpeningDone(Dino dino, int lvl, bool merge)
+    public void EggOpeningDone(Dino _Dino, int _Lvl, bool _Merge)
     {
         if (m_EnviroManager == null) return;
         var r = Scene.Context.Random.Range(0, 100);
-        if (lvl > m_MaxDinoLvl)
+        if (_Lvl > m_MaxDinoLvl)
         {
-            m_MaxDinoLvl = lvl;
-            NewMaxLvlReached(lvl);
+            m_MaxDinoLvl = _Lvl;
+            NewMaxLvlReached(_Lvl);
         }
-        if (dino.m_DinoData != null && dino.m_DinoData.m_DinoLvl >= 2 && m_RankUpMergePercent > r
-            && lvl + 1 < m_Dino.Length && !IsFull(m_EnviroManager.FindAdequateEnviro(lvl + 1)))
+        if (_Dino.m_DinoData != null && _Dino.m_DinoData.m_DinoLvl >= 2 && m_RankUpMergePercent > r
+            && _Lvl + 1 < m_Dino.Length && !IsFull(m_EnviroManager.FindAdequateEnviro(_Lvl + 1)))
         {
-            lvl++;
+            _Lvl++;
         }
-        var target = m_EnviroManager.FindAdequateEnviro(lvl >= 0 ? lvl : dino.m_LvlInEgg);
-        var made = GenerateDino(dino, lvl, merge, target);
+        var target = m_EnviroManager.FindAdequateEnviro(_Lvl >= 0 ? _Lvl : _Dino.m_LvlInEgg);
+        var made = GenerateDino(_Dino, _Lvl, _Merge, target);
         if (made != null)
         {
-            if (merge) m_MergeCount++;
+            if (_Merge) m_MergeCount++;
             else m_HatchCount++;
-            GameStatistics.Instance?.Count(merge ? Statistic.Merges : Statistic.Hatches);
-            FieldSounds.Play(Scene, merge ? FieldSounds.c_Merge : FieldSounds.c_Hatch);
+            GameStatistics.Instance?.Count(_Merge ? Statistic.Merges : Statistic.Hatches);
+            FieldSounds.Play(Scene, _Merge ? FieldSounds.c_Merge : FieldSounds.c_Hatch);
         }
         onMergeDone?.Invoke();
     }
 
     /// <summary>A new highest level: the showcase and its panel (outside the tutorial), the zone unlock, the save.</summary>
-    public void NewMaxLvlReached(int dinoLvl)
+    public void NewMaxLvlReached(int _DinoLvl)
     {
         if (!m_IsTuto)
         {
-            var data = DataOf(dinoLvl);
+            var data = DataOf(_DinoLvl);
             if (data != null)
             {
-                MainCamera.Instance?.OpenNewDinoPanel(m_Dino[dinoLvl], data.m_DinoPos, data.m_DinoRota);
+                MainCamera.Instance?.OpenNewDinoPanel(m_Dino[_DinoLvl], data.m_DinoPos, data.m_DinoRota);
                 m_NewDinoView?.Show();
-                m_NewDinoView?.SetDinoName(dinoLvl, data.m_DinoName);
+                m_NewDinoView?.SetDinoName(_DinoLvl, data.m_DinoName);
             }
-            m_MaxDinoLvl = dinoLvl;
+            m_MaxDinoLvl = _DinoLvl;
             AdManager.Instance?.NoteRewardingMoment();
             var shown = m_EnviroManager?.m_CurrentEnvironement;
-            if (shown != null && dinoLvl == shown.m_MaxLvl) m_UnlockNewEnv = true;
+            if (shown != null && _DinoLvl == shown.m_MaxLvl) m_UnlockNewEnv = true;
             FieldSounds.Play(Scene, FieldSounds.c_NewLevel);
         }
-        m_SaveManager?.SetDinoMaxLvl(dinoLvl);
-        GameStatistics.Instance?.NoteLevel(dinoLvl);
-        onNewMaxLvlDino?.Invoke(dinoLvl);
+        m_SaveManager?.SetDinoMaxLvl(_DinoLvl);
+        GameStatistics.Instance?.NoteLevel(_DinoLvl);
+        onNewMaxLvlDino?.Invoke(_DinoLvl);
     }
 
     /// <summary>Upgrade values: every value at start (unlocked false), the new value after a purchase (true).</summary>

@@ -117,41 +117,41 @@ public sealed class EnvironementManager : SingletonMB<EnvironementManager>
     }
 
     /// <summary>The first zone whose bound is above the level; the last zone past every bound.</summary>
-    public Environement? FindAdequateEnviro(int lvl)
+    public Environement? FindAdequateEnviro(int _Lvl)
     {
         if (m_Environments.Length == 0) return null;
         foreach (var e in m_Environments)
         {
-            if (lvl < e.m_MaxLvl) return e;
+            if (_Lvl < e.m_MaxLvl) return e;
         }
         return m_Environments[^1];
     }
 
     /// <summary>Buying keeps one slot in reserve: at least two must be free.</summary>
-    public bool HasSpace(int lvl)
+    public bool HasSpace(int _Lvl)
     {
-        var zone = FindAdequateEnviro(lvl);
+        var zone = FindAdequateEnviro(_Lvl);
         return zone != null && zone.DinoCount < zone.m_MaxDinoNb - 1;
     }
 
     /// <summary>The next spawn point in strict rotation, plus the zone's fixed offset.</summary>
-    public Vector3 GetRandomSpawnPoint(Environement enviro)
+    public Vector3 GetRandomSpawnPoint(Environement _Enviro)
     {
-        if (enviro.m_SpawnPoint.Length == 0) return Vector3.Zero;
-        var i = enviro.m_SpawnPointIndex % enviro.m_SpawnPoint.Length;
-        if (i < 0) i += enviro.m_SpawnPoint.Length;
-        var p = enviro.m_SpawnPoint[i].LocalPosition;
-        enviro.m_SpawnPointIndex++;
-        return p + Vector3.UnitX * enviro.m_SpawnPointOffset.X + Vector3.UnitZ * enviro.m_SpawnPointOffset.Y;
+        if (_Enviro.m_SpawnPoint.Length == 0) return Vector3.Zero;
+        var i = _Enviro.m_SpawnPointIndex % _Enviro.m_SpawnPoint.Length;
+        if (i < 0) i += _Enviro.m_SpawnPoint.Length;
+        var p = _Enviro.m_SpawnPoint[i].LocalPosition;
+        _Enviro.m_SpawnPointIndex++;
+        return p + Vector3.UnitX * _Enviro.m_SpawnPointOffset.X + Vector3.UnitZ * _Enviro.m_SpawnPointOffset.Y;
     }
 
     /// <summary>Position among the unlocked zones; 0 for a zone that is not unlocked.</summary>
-    public int GetEnviroIndex(Environement? enviro)
+    public int GetEnviroIndex(Environement? _Enviro)
     {
-        if (enviro == null) return 0;
+        if (_Enviro == null) return 0;
         for (var i = 0; i < m_EnabledEnviro.Count; i++)
         {
-            if (ReferenceEquals(m_EnabledEnviro[i], enviro)) return i;
+            if (ReferenceEquals(m_EnabledEnviro[i], _Enviro)) return i;
         }
         return 0;
     }

@@ -47,29 +47,29 @@ public sealed class MainCamera : SingletonMB<MainCamera>
     }
 
     /// <summary>Snapshot the view being left, start the cross-fade with it, then jump.</summary>
-    public void MoveCameraToEnviro(Vector3 newPos)
+    public void MoveCameraToEnviro(Vector3 _NewPos)
     {
         if (m_Camera != null && m_RenderTexture != null)
         {
             m_Camera.Render(m_RenderTexture);
             TransitionView.Instance?.LaunchTransition(m_RenderTexture);
         }
-        SceneObject.Position = newPos;
+        SceneObject.Position = _NewPos;
     }
 
     /// <summary>Shows a copy of the new level's template under the showcase parent.</summary>
-    public void OpenNewDinoPanel(Prefab newDino, Vector3 pos, Vector3 rot)
+    public void OpenNewDinoPanel(Prefab _NewDino, Vector3 _Pos, Vector3 _Rot)
     {
         // A second new level before the panel closed replaces the copy instead of leaving it behind.
         if (m_CurrentDino.IsAlive()) Scene.Destroy(m_CurrentDino!.SceneObject);
-        var copy = Scene.Instantiate(newDino, m_DinoParent ?? SceneObject);
+        var copy = Scene.Instantiate(_NewDino, m_DinoParent ?? SceneObject);
         var dino = copy?.GetBehaviour<Dino>();
         if (copy == null || dino == null) return;
         m_CurrentDino = dino;
         dino.SetNewDinoAnim();
-        copy.LocalPosition = pos;
+        copy.LocalPosition = _Pos;
         const float toRadians = MathF.PI / 180f;
-        copy.Rotation = Quaternion.CreateFromYawPitchRoll(rot.Y * toRadians, rot.X * toRadians, rot.Z * toRadians);
+        copy.Rotation = Quaternion.CreateFromYawPitchRoll(_Rot.Y * toRadians, _Rot.X * toRadians, _Rot.Z * toRadians);
         copy.AddBehaviour<ShowcaseSpin>();
         // The copy is for looking at: no pick ray may find it.
         copy.Layer = 0;

@@ -102,10 +102,10 @@ public sealed class GoldManager : SingletonMB<GoldManager>
     }
 
     /// <summary>Adds gold (negative to spend; callers check affordability), refreshes the panels and the HUD.</summary>
-    public void UpdateGold(BigInteger toAdd)
+    public void UpdateGold(BigInteger _ToAdd)
     {
-        if (toAdd.Sign > 0) GameStatistics.Instance?.AddGoldEarned(toAdd);
-        SetGold(m_GoldAmount + toAdd);
+        if (_ToAdd.Sign > 0) GameStatistics.Instance?.AddGoldEarned(_ToAdd);
+        SetGold(m_GoldAmount + _ToAdd);
     }
 
     /// <summary>Sets the gold held without counting it as earned: the starting amount, the loaded save.</summary>
@@ -117,13 +117,13 @@ public sealed class GoldManager : SingletonMB<GoldManager>
     }
 
     /// <summary>Adds to the earning rate; pass 0 to refresh the HUD's text after a multiplier changed.</summary>
-    public void UpdatePassiveEarning(BigInteger toAdd)
+    public void UpdatePassiveEarning(BigInteger _ToAdd)
     {
-        m_PassiveGoldEarning += toAdd;
+        m_PassiveGoldEarning += _ToAdd;
         if (m_View.IsAlive()) m_View!.UpdateGoldEarningText(FormattingStringGold(BoostedEarning));
     }
 
-    public string FormattingStringGold(BigInteger gold) => GoldFormatter.Format(gold);
+    public string FormattingStringGold(BigInteger _Gold) => GoldFormatter.Format(_Gold);
 
     /// <summary>
     /// Pays one hour of earnings at once. Each multiplier applies to the first max(1, t) seconds of

@@ -117,10 +117,10 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
     }
 
     /// <summary>A new highest dino level: the buy-dino records up to it go on sale.</summary>
-    public void NewMaxDinoLvl(int lvl)
+    public void NewMaxDinoLvl(int _Lvl)
     {
-        if (lvl < c_FirstBuyableMaxLvl) return;
-        if (!ListDinosUpTo(lvl - c_FirstBuyableMaxLvl)) return;
+        if (_Lvl < c_FirstBuyableMaxLvl) return;
+        if (!ListDinosUpTo(_Lvl - c_FirstBuyableMaxLvl)) return;
         GameView.Instance?.ShowBuyDinoButton();
     }
 

@@ -84,7 +84,7 @@ public sealed class OfflineEarningsManager : SingletonMB<OfflineEarningsManager>
         AdManager.Instance?.NoteSessionStart();
     }
 
-    void ITimeAwayListener.OnTimeAway(double seconds) => PayTimeAway((long)Math.Min(seconds, long.MaxValue));
+    void ITimeAwayListener.OnTimeAway(double _Seconds) => PayTimeAway((long)Math.Min(_Seconds, long.MaxValue));
 
     private void OfferTimeAway(SaveManager _Save, long _Elapsed, BigInteger _AlreadyOffered, long _AlreadyAway)
     {

@@ -8,7 +8,7 @@ public sealed class FSMManager : SingletonMB<FSMManager>
 {
     public const int c_TargetFrameRate = 60;
 
-    public delegate void OnGamePhaseChanged(GamePhase _oldPhase, GamePhase _newPhase);
+    public delegate void OnGamePhaseChanged(GamePhase _OldPhase, GamePhase _NewPhase);
 
     /// <summary>Raised with (phase being left, phase entered) before the phase changes. Outlives scene loads.</summary>
     public static event OnGamePhaseChanged? onGamePhaseChanged;

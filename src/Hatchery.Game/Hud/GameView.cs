@@ -71,14 +71,14 @@ public sealed class GameView : View<GameView>
         if (save != null && save.GetSave()) ShowUpgradeButton();
     }
 
-    public void UpdateGoldText(string gold)
+    public void UpdateGoldText(string _Gold)
     {
-        if (m_Gold != null) m_Gold.Text = gold;
+        if (m_Gold != null) m_Gold.Text = _Gold;
     }
 
-    public void UpdateGoldEarningText(string gold)
+    public void UpdateGoldEarningText(string _Gold)
     {
-        if (m_GoldEarning != null) m_GoldEarning.Text = gold;
+        if (m_GoldEarning != null) m_GoldEarning.Text = _Gold;
     }
 
     /// <summary>The /s counter swells once: the rate just rose.</summary>
@@ -117,14 +117,14 @@ public sealed class GameView : View<GameView>
         if (m_EggsBlockedZone >= 0) SwitchEnviro(m_EggsBlockedZone);
     }
 
-    public void UpdateEggTimer(float fillAmount)
+    public void UpdateEggTimer(float _FillAmount)
     {
-        if (m_BuyEggTimer != null) m_BuyEggTimer.FillAmount = Math.Clamp(float.IsNaN(fillAmount) ? 0f : fillAmount, 0f, 1f);
+        if (m_BuyEggTimer != null) m_BuyEggTimer.FillAmount = Math.Clamp(float.IsNaN(_FillAmount) ? 0f : _FillAmount, 0f, 1f);
     }
 
-    public void EnviroSize(int nb, int size)
+    public void EnviroSize(int _Nb, int _Size)
     {
-        if (m_EnviroSize != null) m_EnviroSize.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{nb}/{size}");
+        if (m_EnviroSize != null) m_EnviroSize.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_Nb}/{_Size}");
     }
 
     public void ChangeEnvFullState(int _Index, bool _State)
@@ -181,19 +181,19 @@ public sealed class GameView : View<GameView>
     }
 
     /// <summary>Flies a dino icon from a field position to a zone button over moveTime seconds.</summary>
-    public void MoveDinoToNextEnviro(Sprite? _DinoIcon, int _Enviro, Vector3 pos, float moveTime)
+    public void MoveDinoToNextEnviro(Sprite? _DinoIcon, int _Enviro, Vector3 _Pos, float _MoveTime)
     {
         if (m_MergeDinoIcon == null) return;
         var coins = CoinView.Instance;
-        var start = coins != null ? coins.FindPosition(pos) : Vector3.Zero;
+        var start = coins != null ? coins.FindPosition(_Pos) : Vector3.Zero;
         m_MergeDinoIcon.Rect.AnchoredPosition = new Vector2(start.X, start.Y);
         m_MergeDinoIcon.SceneObject.LocalScale = Vector3.One;
         m_MergeDinoIcon.Sprite = _DinoIcon;
         m_MergeDinoIcon.Enabled = true;
-        StartRoutine(MoveIconToEnviro(_Enviro, moveTime));
+        StartRoutine(MoveIconToEnviro(_Enviro, _MoveTime));
     }
 
-    private IEnumerator MoveIconToEnviro(int _Enviro, float moveTime)
+    private IEnumerator MoveIconToEnviro(int _Enviro, float _MoveTime)
     {
         var icon = m_MergeDinoIcon!;
         var t = 0f;
@@ -210,7 +210,7 @@ public sealed class GameView : View<GameView>
                 icon.Enabled = false;
                 yield break;
             }
-            t += Clock.DeltaTime / moveTime;
+            t += Clock.DeltaTime / _MoveTime;
             var c = Math.Clamp(m_MoveToNextEnviroCurve.Evaluate(t), 0f, 1f);
             icon.Rect.AnchoredPosition = origin + (goal - origin) * c;
             icon.SceneObject.LocalScale = new Vector3(1f + (m_MoveToNextEnviroScale - 1f) * c);
@@ -243,5 +243,5 @@ public sealed class GameView : View<GameView>
         SetArrowPos(_Index);
     }
 
-    public void AddGold(int amount) => GoldManager.Instance?.UpdateGold(amount);
+    public void AddGold(int _Amount) => GoldManager.Instance?.UpdateGold(_Amount);
 }

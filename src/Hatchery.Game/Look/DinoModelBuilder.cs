@@ -42,7 +42,7 @@ public static class DinoModelBuilder
         var l = _M.m_BodyLength;
         var h = _M.m_BodyHeight;
         var w = _M.m_BodyWidth;
-        Shape(rig, torso, "Body", Engine.Rendering.Shape.Sphere, Vector3.Zero, new Vector3(w, h, l), body, shadow: true);
+        Shape(rig, torso, "Body", Engine.Rendering.Shape.Sphere, Vector3.Zero, new Vector3(w, h, l), body, _Shadow: true);
         Shape(rig, torso, "Belly", Engine.Rendering.Shape.Sphere, new Vector3(0f, -h * 0.14f, l * 0.06f), new Vector3(w * 0.82f, h * 0.78f, l * 0.82f), belly);
         if (_M.m_Spots)
         {
@@ -108,7 +108,7 @@ public static class DinoModelBuilder
         _Rig.m_HeadRest = head.LocalRotation;
 
         var s = _M.m_HeadSize;
-        Shape(_Rig, head, "Head", Engine.Rendering.Shape.Sphere, new Vector3(0f, s * 0.1f, s * 0.1f), new Vector3(s * 0.9f, s * 0.85f, s), _Body, shadow: true);
+        Shape(_Rig, head, "Head", Engine.Rendering.Shape.Sphere, new Vector3(0f, s * 0.1f, s * 0.1f), new Vector3(s * 0.9f, s * 0.85f, s), _Body, _Shadow: true);
         if (_M.m_SnoutLength > 0.01f)
         {
             Shape(_Rig, head, "Snout", Engine.Rendering.Shape.Sphere, new Vector3(0f, -s * 0.05f, s * 0.35f + _M.m_SnoutLength * 0.35f), new Vector3(s * 0.62f, s * 0.5f, _M.m_SnoutLength + s * 0.3f), _Body);
@@ -173,7 +173,7 @@ public static class DinoModelBuilder
         _Rig.m_TailRest = tail.LocalRotation;
         var len = _M.m_TailLength;
         var thick = MathF.Min(_M.m_BodyWidth, h) * 0.62f;
-        Shape(_Rig, tail, "Tail", Engine.Rendering.Shape.Cone, new Vector3(0f, 0f, -len * 0.5f), new Vector3(thick, len, thick), _Body, shadow: true)
+        Shape(_Rig, tail, "Tail", Engine.Rendering.Shape.Cone, new Vector3(0f, 0f, -len * 0.5f), new Vector3(thick, len, thick), _Body, _Shadow: true)
             .SceneObject.LocalRotation = s_PointBack;
         if (_M.m_Club)
         {
@@ -208,7 +208,7 @@ public static class DinoModelBuilder
         }
     }
 
-    public static ShapeRenderer Shape(DinoRig _Rig, SceneObject _Parent, string _Name, Shape _Shape, Vector3 _Pos, Vector3 _Scale, Color _Color, bool shadow = false)
+    public static ShapeRenderer Shape(DinoRig _Rig, SceneObject _Parent, string _Name, Shape _Shape, Vector3 _Pos, Vector3 _Scale, Color _Color, bool _Shadow = false)
     {
         var o = _Parent.Scene.CreateObject(_Name, _Parent);
         o.LocalPosition = _Pos;
@@ -216,7 +216,7 @@ public static class DinoModelBuilder
         var r = o.AddBehaviour<ShapeRenderer>();
         r.Shape = _Shape;
         r.Color = _Color;
-        r.CastShadow = shadow;
+        r.CastShadow = _Shadow;
         _Rig.m_Shapes.Add(r);
         return r;
     }

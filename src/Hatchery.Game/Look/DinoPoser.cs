@@ -123,7 +123,7 @@ public sealed class DinoPoser : Behaviour
         ApplyHighlight(t);
     }
 
-    private void Apply(float t)
+    private void Apply(float _T)
     {
         var rig = m_Rig!;
         rig.m_Body.LocalPosition = rig.m_BodyRest + new Vector3(0f, m_Lift - m_Fold * rig.m_SitDrop, 0f);
@@ -159,7 +159,7 @@ public sealed class DinoPoser : Behaviour
         rig.m_Root.LocalScale = m_ModelScale * grow * new Vector3(1f + squash, 1f - squash, 1f + squash);
     }
 
-    private void ApplyHighlight(float t)
+    private void ApplyHighlight(float _T)
     {
         var dim = 0f;
         var glow = 0f;
@@ -167,7 +167,7 @@ public sealed class DinoPoser : Behaviour
         var held = manager?.m_DinoToMove;
         if (m_Dino != null && held.IsAlive() && held!.m_Grabbed && !ReferenceEquals(held, m_Dino))
         {
-            if (m_Dino.m_CanBeMerged) glow = 0.22f + 0.12f * MathF.Sin(t * 7f);
+            if (m_Dino.m_CanBeMerged) glow = 0.22f + 0.12f * MathF.Sin(_T * 7f);
             else dim = c_DimNonPartner;
         }
         if (dim == m_AppliedDim && glow == m_AppliedGlow) return;

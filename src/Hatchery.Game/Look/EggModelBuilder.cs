@@ -23,7 +23,7 @@ public static class EggModelBuilder
         var egg = _Scene.CreateObject("Egg", _Parent);
         egg.LocalScale = new Vector3(_Size);
         var shell = _Scene.CreateObject("Shell", egg);
-        DinoModelBuilder.Shape(rig, shell, "Oval", Shape.Sphere, new Vector3(0f, 0.7f, 0f), new Vector3(0.95f, 1.3f, 0.95f), _Shell, shadow: true);
+        DinoModelBuilder.Shape(rig, shell, "Oval", Shape.Sphere, new Vector3(0f, 0.7f, 0f), new Vector3(0.95f, 1.3f, 0.95f), _Shell, _Shadow: true);
         foreach (var p in s_Speckles)
         {
             var dot = DinoModelBuilder.Shape(rig, shell, "Speckle", Shape.Sphere, p, new Vector3(0.16f, 0.13f, 0.16f), _Speckle);
@@ -32,7 +32,7 @@ public static class EggModelBuilder
 
         var broken = _Scene.CreateObject("BrokenEgg", _Parent);
         broken.LocalScale = new Vector3(_Size);
-        DinoModelBuilder.Shape(rig, broken, "Cup", Shape.Sphere, new Vector3(0f, 0.42f, 0f), new Vector3(0.98f, 0.85f, 0.98f), _Shell, shadow: true);
+        DinoModelBuilder.Shape(rig, broken, "Cup", Shape.Sphere, new Vector3(0f, 0.42f, 0f), new Vector3(0.98f, 0.85f, 0.98f), _Shell, _Shadow: true);
         for (var i = 0; i < 8; i++)
         {
             var a = i * MathF.Tau / 8f;

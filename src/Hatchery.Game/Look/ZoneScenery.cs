@@ -95,17 +95,17 @@ public static class ZoneScenery
 
     private static void Build(SceneObject _O, ZoneProp _P)
     {
-        Color Main(uint fallback) => _P.m_Color.Length > 0 ? DinoModelBuilder.ColorOf(_P.m_Color) : Color.FromHex(fallback);
+        Color Main(uint _Fallback) => _P.m_Color.Length > 0 ? DinoModelBuilder.ColorOf(_P.m_Color) : Color.FromHex(_Fallback);
         switch (_P.m_Kind)
         {
             case "Tree":
-                Part(_O, Shape.Cylinder, new(0, 1.2f, 0), new(0.5f, 2.4f, 0.5f), Color.FromHex(0x8B5A2B), shadow: true);
-                Part(_O, Shape.Sphere, new(0, 3.2f, 0), new(2.6f, 2.3f, 2.6f), Main(0x3E9B3A), shadow: true);
+                Part(_O, Shape.Cylinder, new(0, 1.2f, 0), new(0.5f, 2.4f, 0.5f), Color.FromHex(0x8B5A2B), _Shadow: true);
+                Part(_O, Shape.Sphere, new(0, 3.2f, 0), new(2.6f, 2.3f, 2.6f), Main(0x3E9B3A), _Shadow: true);
                 Part(_O, Shape.Sphere, new(0.7f, 2.6f, 0.4f), new(1.6f, 1.4f, 1.6f), DinoModelBuilder.Shade(Main(0x3E9B3A), 1.12f));
                 Part(_O, Shape.Sphere, new(-0.6f, 3.9f, -0.2f), new(1.4f, 1.2f, 1.4f), DinoModelBuilder.Shade(Main(0x3E9B3A), 0.9f));
                 break;
             case "Palm":
-                var trunk = Part(_O, Shape.Cylinder, new(0.3f, 1.8f, 0), new(0.35f, 3.6f, 0.35f), Color.FromHex(0xA0763C), shadow: true);
+                var trunk = Part(_O, Shape.Cylinder, new(0.3f, 1.8f, 0), new(0.35f, 3.6f, 0.35f), Color.FromHex(0xA0763C), _Shadow: true);
                 trunk.SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.18f);
                 for (var i = 0; i < 6; i++)
                 {
@@ -116,7 +116,7 @@ public static class ZoneScenery
                 Part(_O, Shape.Sphere, new(0.65f, 3.5f, 0.1f), new(0.4f), Color.FromHex(0x6B4A2A));
                 break;
             case "Bush":
-                Part(_O, Shape.Sphere, new(0, 0.5f, 0), new(1.6f, 1.1f, 1.4f), Main(0x4CAF50), shadow: true);
+                Part(_O, Shape.Sphere, new(0, 0.5f, 0), new(1.6f, 1.1f, 1.4f), Main(0x4CAF50), _Shadow: true);
                 Part(_O, Shape.Sphere, new(0.7f, 0.4f, 0.2f), new(1.1f, 0.8f, 1f), DinoModelBuilder.Shade(Main(0x4CAF50), 1.1f));
                 Part(_O, Shape.Sphere, new(-0.6f, 0.35f, -0.1f), new(1f, 0.7f, 0.9f), DinoModelBuilder.Shade(Main(0x4CAF50), 0.9f));
                 break;
@@ -134,21 +134,21 @@ public static class ZoneScenery
                 Part(_O, Shape.Sphere, new(0, 0.6f, 0), new(0.12f), Color.FromHex(0xFFE066));
                 break;
             case "Rock":
-                Part(_O, Shape.Sphere, new(0, 0.3f, 0), new(1.3f, 0.7f, 1f), Main(0x9AA0A6), shadow: true);
+                Part(_O, Shape.Sphere, new(0, 0.3f, 0), new(1.3f, 0.7f, 1f), Main(0x9AA0A6), _Shadow: true);
                 Part(_O, Shape.Sphere, new(0.5f, 0.2f, 0.3f), new(0.6f, 0.4f, 0.5f), DinoModelBuilder.Shade(Main(0x9AA0A6), 0.88f));
                 break;
             case "Boulder":
-                Part(_O, Shape.Sphere, new(0, 0.9f, 0), new(2.4f, 1.9f, 2.1f), Main(0xB5703A), shadow: true);
+                Part(_O, Shape.Sphere, new(0, 0.9f, 0), new(2.4f, 1.9f, 2.1f), Main(0xB5703A), _Shadow: true);
                 Part(_O, Shape.Sphere, new(-0.8f, 0.5f, 0.6f), new(1.2f, 1f, 1.1f), DinoModelBuilder.Shade(Main(0xB5703A), 0.85f));
                 break;
             case "Pond":
                 Part(_O, Shape.Cylinder, new(0, 0.02f, 0), new(4.6f, 0.04f, 3.2f), Color.FromHex(0xC9B27C));
-                Part(_O, Shape.Cylinder, new(0, 0.05f, 0), new(4f, 0.04f, 2.7f), Main(0x4FB3E8), emission: 0.15f);
+                Part(_O, Shape.Cylinder, new(0, 0.05f, 0), new(4f, 0.04f, 2.7f), Main(0x4FB3E8), _Emission: 0.15f);
                 Part(_O, Shape.Sphere, new(1f, 0.08f, 0.3f), new(0.7f, 0.05f, 0.5f), Color.FromHex(0x3C9D4E));
                 break;
             case "Mushroom":
                 Part(_O, Shape.Cylinder, new(0, 0.45f, 0), new(0.35f, 0.9f, 0.35f), Color.FromHex(0xF5EBD7));
-                Part(_O, Shape.Sphere, new(0, 0.95f, 0), new(1.3f, 0.7f, 1.3f), Main(0xE8463C), shadow: true);
+                Part(_O, Shape.Sphere, new(0, 0.95f, 0), new(1.3f, 0.7f, 1.3f), Main(0xE8463C), _Shadow: true);
                 Part(_O, Shape.Sphere, new(0.3f, 1.22f, 0.2f), new(0.2f, 0.1f, 0.2f), Color.White);
                 Part(_O, Shape.Sphere, new(-0.3f, 1.18f, -0.15f), new(0.18f, 0.1f, 0.18f), Color.White);
                 Part(_O, Shape.Sphere, new(0f, 1.25f, -0.35f), new(0.16f, 0.1f, 0.16f), Color.White);
@@ -157,17 +157,17 @@ public static class ZoneScenery
                 for (var i = 0; i < 4; i++)
                 {
                     var a = i * 1.7f;
-                    var c = Part(_O, Shape.Cone, new(MathF.Cos(a) * 0.35f, 0.7f, MathF.Sin(a) * 0.35f), new(0.45f, 1.6f - i * 0.25f, 0.45f), Main(0x8FD3FF), emission: 0.35f);
+                    var c = Part(_O, Shape.Cone, new(MathF.Cos(a) * 0.35f, 0.7f, MathF.Sin(a) * 0.35f), new(0.45f, 1.6f - i * 0.25f, 0.45f), Main(0x8FD3FF), _Emission: 0.35f);
                     c.SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(MathF.Sin(a), 0, -MathF.Cos(a)), 0.25f);
                 }
                 break;
             case "IceSpike":
-                Part(_O, Shape.Cone, new(0, 1.2f, 0), new(1f, 2.4f, 1f), Main(0xDDF3FF), emission: 0.2f, shadow: true);
-                Part(_O, Shape.Cone, new(0.6f, 0.6f, 0.2f), new(0.6f, 1.2f, 0.6f), DinoModelBuilder.Shade(Main(0xDDF3FF), 0.92f), emission: 0.2f);
+                Part(_O, Shape.Cone, new(0, 1.2f, 0), new(1f, 2.4f, 1f), Main(0xDDF3FF), _Emission: 0.2f, _Shadow: true);
+                Part(_O, Shape.Cone, new(0.6f, 0.6f, 0.2f), new(0.6f, 1.2f, 0.6f), DinoModelBuilder.Shade(Main(0xDDF3FF), 0.92f), _Emission: 0.2f);
                 break;
             case "Volcano":
-                Part(_O, Shape.Cone, new(0, 3f, 0), new(9f, 6f, 9f), Main(0x5A3E36), shadow: true);
-                Part(_O, Shape.Cylinder, new(0, 5.9f, 0), new(2.2f, 0.3f, 2.2f), Color.FromHex(0xFF5A1F), emission: 0.9f);
+                Part(_O, Shape.Cone, new(0, 3f, 0), new(9f, 6f, 9f), Main(0x5A3E36), _Shadow: true);
+                Part(_O, Shape.Cylinder, new(0, 5.9f, 0), new(2.2f, 0.3f, 2.2f), Color.FromHex(0xFF5A1F), _Emission: 0.9f);
                 Part(_O, Shape.Sphere, new(0.3f, 7.2f, 0), new(1.8f, 1.2f, 1.8f), Color.FromHex(0x8A8A8A));
                 Part(_O, Shape.Sphere, new(-0.4f, 8.4f, 0.2f), new(1.3f, 0.9f, 1.3f), Color.FromHex(0xA8A8A8));
                 break;
@@ -178,14 +178,14 @@ public static class ZoneScenery
                 Part(_O, Shape.Sphere, new(0.2f, 0.3f, 0.9f), new(0.9f, 0.6f, 0.8f), Color.FromHex(0xEDE4CC));
                 break;
             case "Cactus":
-                Part(_O, Shape.Cylinder, new(0, 1.1f, 0), new(0.6f, 2.2f, 0.6f), Main(0x3F9A4A), shadow: true);
+                Part(_O, Shape.Cylinder, new(0, 1.1f, 0), new(0.6f, 2.2f, 0.6f), Main(0x3F9A4A), _Shadow: true);
                 Part(_O, Shape.Sphere, new(0, 2.2f, 0), new(0.6f), Main(0x3F9A4A));
                 Part(_O, Shape.Cylinder, new(0.5f, 1.2f, 0), new(0.35f, 0.9f, 0.35f), Main(0x3F9A4A)).SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.9f);
                 Part(_O, Shape.Cylinder, new(-0.45f, 1.5f, 0), new(0.3f, 0.8f, 0.3f), Main(0x3F9A4A)).SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.9f);
                 Part(_O, Shape.Sphere, new(0, 2.45f, 0), new(0.25f), Color.FromHex(0xFF7FA8));
                 break;
             case "Log":
-                Part(_O, Shape.Cylinder, new(0, 0.35f, 0), new(0.7f, 3f, 0.7f), Main(0x8B5A2B), shadow: true).SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+                Part(_O, Shape.Cylinder, new(0, 0.35f, 0), new(0.7f, 3f, 0.7f), Main(0x8B5A2B), _Shadow: true).SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
                 Part(_O, Shape.Cylinder, new(1.52f, 0.35f, 0), new(0.6f, 0.05f, 0.6f), Color.FromHex(0xD9B07A)).SceneObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
                 break;
             default:
@@ -195,11 +195,11 @@ public static class ZoneScenery
         }
     }
 
-    private static ShapeRenderer Part(SceneObject _Parent, Shape _Shape, Vector3 _Pos, Vector3 _Scale, Color _Color, float emission = 0f, bool shadow = false)
+    private static ShapeRenderer Part(SceneObject _Parent, Shape _Shape, Vector3 _Pos, Vector3 _Scale, Color _Color, float _Emission = 0f, bool _Shadow = false)
     {
         var o = _Parent.Scene.CreateObject(_Shape.ToString(), _Parent);
         o.LocalPosition = _Pos;
         o.LocalScale = _Scale;
-        return o.AddBehaviour(new ShapeRenderer { Shape = _Shape, Color = _Color, Emission = emission, CastShadow = shadow });
+        return o.AddBehaviour(new ShapeRenderer { Shape = _Shape, Color = _Color, Emission = _Emission, CastShadow = _Shadow });
     }
 }

@@ -67,15 +67,15 @@ public sealed class SaveManager : SingletonMB<SaveManager>
 
     public string GetGold() => Store.GetString(c_GoldSaveKey, "0");
 
-    public void SaveGold(string Gold) => Store.SetString(c_GoldSaveKey, Gold);
+    public void SaveGold(string _Gold) => Store.SetString(c_GoldSaveKey, _Gold);
 
     public string GetPassiveGold() => Store.GetString(c_PassiveGoldSaveKey, "0");
 
-    public void SavePassiveGold(string Gold) => Store.SetString(c_PassiveGoldSaveKey, Gold);
+    public void SavePassiveGold(string _Gold) => Store.SetString(c_PassiveGoldSaveKey, _Gold);
 
     public string GetDinoPrice() => Store.GetString(c_DinoBoughtPriceSaveKey, "0");
 
-    public void SaveDinoPrice(string Gold) => Store.SetString(c_DinoBoughtPriceSaveKey, Gold);
+    public void SaveDinoPrice(string _Gold) => Store.SetString(c_DinoBoughtPriceSaveKey, _Gold);
 
     /// <summary>"Gold" as a number; a damaged text reads as 0 with a warning.</summary>
     public BigInteger GetGoldValue() => ParseAmount(GetGold(), c_GoldSaveKey);
@@ -88,21 +88,21 @@ public sealed class SaveManager : SingletonMB<SaveManager>
 
     public int GetDinoIncrPrice() => Store.GetInt(c_DinoIncrPriceSaveKey, 0);
 
-    public void SaveDinoIncrPrice(int Gold) => Store.SetInt(c_DinoIncrPriceSaveKey, Gold);
+    public void SaveDinoIncrPrice(int _Gold) => Store.SetInt(c_DinoIncrPriceSaveKey, _Gold);
 
     public int GetDinoIncrValue() => Store.GetInt(c_DinoIncrValueSaveKey, 0);
 
-    public void SaveDinoIncrValue(int Gold) => Store.SetInt(c_DinoIncrValueSaveKey, Gold);
+    public void SaveDinoIncrValue(int _Gold) => Store.SetInt(c_DinoIncrValueSaveKey, _Gold);
 
     // --- progress ---
 
     public int GetMaxLvl() => Store.GetInt(c_DinoMaxSaveKey, 0);
 
-    public void SetDinoMaxLvl(int maxLvl) => Store.SetInt(c_DinoMaxSaveKey, maxLvl);
+    public void SetDinoMaxLvl(int _MaxLvl) => Store.SetInt(c_DinoMaxSaveKey, _MaxLvl);
 
     public int GetMaxOfflineTime() => Store.GetInt(c_MaxOfflineTime, c_DefaultMaxOfflineTime);
 
-    public void SetMaxOfflineTime(int time) => Store.SetInt(c_MaxOfflineTime, time);
+    public void SetMaxOfflineTime(int _Time) => Store.SetInt(c_MaxOfflineTime, _Time);
 
     /// <summary>Whether the save holds an offline cap of its own (one bought, or kept from an earlier version).</summary>
     public bool HasMaxOfflineTime() => Store.HasKey(c_MaxOfflineTime);
@@ -165,9 +165,9 @@ public sealed class SaveManager : SingletonMB<SaveManager>
 
     // --- the field ---
 
-    public int GetDino(int slotNb, int enviroNb) => Store.GetInt(DinoKey(slotNb, enviroNb), -1);
+    public int GetDino(int _SlotNb, int _EnviroNb) => Store.GetInt(DinoKey(_SlotNb, _EnviroNb), -1);
 
-    public void SaveDino(int dinoLvl, int slotNb, int enviroNb) => Store.SetInt(DinoKey(slotNb, enviroNb), dinoLvl);
+    public void SaveDino(int _DinoLvl, int _SlotNb, int _EnviroNb) => Store.SetInt(DinoKey(_SlotNb, _EnviroNb), _DinoLvl);
 
     /// <summary>Writes every slot of every environment up to its capacity: the level standing there, or -1.</summary>
     public void SaveDinos()
@@ -229,7 +229,7 @@ public sealed class SaveManager : SingletonMB<SaveManager>
     // --- text forms ---
 
     /// <summary>The slot key "Dino_" + slot + "_" + environment; cached, since the save pass writes every slot each frame.</summary>
-    public static string DinoKey(int slotNb, int enviroNb) => SaveKeyCache.DinoKey(slotNb, enviroNb);
+    public static string DinoKey(int _SlotNb, int _EnviroNb) => SaveKeyCache.DinoKey(_SlotNb, _EnviroNb);
 
     /// <summary>A saved amount: plain decimal digits, "-" when negative. Damaged text reads as 0 with a warning naming the key.</summary>
     public static BigInteger ParseAmount(string _Text, string _Key)

@@ -6,6 +6,6 @@ namespace Hatchery.Game.Scenes;
 /// <summary>The collection's part of the game scene: the record of the dino levels seen.</summary>
 public static class CollectionSceneParts
 {
-    public static DinoCollection AddManager(Scene scene, FieldContent content) =>
-        scene.CreateObject("Collection").AddBehaviour(new DinoCollection { m_TopLevel = content.m_Dinos.Count - 1 });
+    public static DinoCollection AddManager(Scene _Scene, FieldContent _Content) =>
+        _Scene.CreateObject("Collection").AddBehaviour(new DinoCollection { m_TopLevel = _Content.m_Dinos.Count - 1 });
 }

@@ -30,16 +30,16 @@ public static class FrameSceneParts
     private static readonly Color s_Green = Color.FromHex(0x3BB273);
     private static readonly Color s_Orange = Color.FromHex(0xF28B50);
 
-    public static InputManager AddInput(Scene scene) => scene.CreateObject("Input Manager").AddBehaviour<InputManager>();
+    public static InputManager AddInput(Scene _Scene) => _Scene.CreateObject("Input Manager").AddBehaviour<InputManager>();
 
-    public static FSMManager AddPhaseMachine(Scene scene) => scene.CreateObject("Phase Machine").AddBehaviour<FSMManager>();
+    public static FSMManager AddPhaseMachine(Scene _Scene) => _Scene.CreateObject("Phase Machine").AddBehaviour<FSMManager>();
 
     /// <summary>
     /// The phase binder: the HUD shows at its creation; the floating gold in the game phase, the
     /// upgrade panel in the upgrade phase and the dino shop in the buy-dino phase, each hidden in
     /// the other two.
     /// </summary>
-    public static UIBinding AddPhaseBinder(Scene scene) => scene.CreateObject("Phase Binder").AddBehaviour(new UIBinding
+    public static UIBinding AddPhaseBinder(Scene _Scene) => _Scene.CreateObject("Phase Binder").AddBehaviour(new UIBinding
     {
         m_ShowAtCreate = () => GameView.Instance?.Show(),
         m_Panels =
@@ -55,9 +55,9 @@ public static class FrameSceneParts
     /// opens the settings. Entries whose objects come later (the publisher layer's) are found
     /// when the key is pressed.
     /// </summary>
-    public static PanelStack AddPanelStack(Scene scene)
+    public static PanelStack AddPanelStack(Scene _Scene)
     {
-        var stack = scene.CreateObject("Panel Stack").AddBehaviour<PanelStack>();
+        var stack = _Scene.CreateObject("Panel Stack").AddBehaviour<PanelStack>();
         stack.m_OnField = () => SettingsView.Instance?.Show();
         stack.Add(CanvasLayers.c_UpgradePanel, "Upgrades", () => IncrementalView.Instance is { m_Visible: true }, () => IncrementalView.Instance?.BackButton());
         stack.Add(CanvasLayers.c_BuyDinoPanel, "Dino Shop", () => BuyDinoView.Instance is { m_Visible: true }, () => BuyDinoView.Instance?.BackButton());
@@ -69,23 +69,23 @@ public static class FrameSceneParts
         // The offline popup's plain claim is its way out: the base pay is never lost.
         stack.Add(CanvasLayers.c_OfflinePopup, "Offline Popup", () => OfflineEarningsPopupView.Instance is { m_Visible: true }, () => OfflineEarningsPopupView.Instance?.OnNormalClaimButton());
         // These answer only their own buttons: an ad closes with its close control, consent is asked once.
-        stack.Add(CanvasLayers.c_Consent, "Consent", () => scene.FindFirst<GPDRpanelManager>()?.GPDR is { ActiveInHierarchy: true }, null);
-        stack.Add(CanvasLayers.c_AdOverlay, "Ad", () => scene.FindFirst<AdNetworkStandInView>() is { OverlayShown: true }, null);
+        stack.Add(CanvasLayers.c_Consent, "Consent", () => _Scene.FindFirst<GPDRpanelManager>()?.GPDR is { ActiveInHierarchy: true }, null);
+        stack.Add(CanvasLayers.c_AdOverlay, "Ad", () => _Scene.FindFirst<AdNetworkStandInView>() is { OverlayShown: true }, null);
         return stack;
     }
 
-    public static SaveManager AddSave(Scene scene)
+    public static SaveManager AddSave(Scene _Scene)
     {
-        var save = scene.CreateObject("Save Manager").AddBehaviour<SaveManager>();
+        var save = _Scene.CreateObject("Save Manager").AddBehaviour<SaveManager>();
         save.m_Save = true;
         return save;
     }
 
     /// <summary>The cross-fade layer: a full-screen snapshot image under the HUD that never takes the pointer.</summary>
-    public static TransitionView AddTransition(Scene scene)
+    public static TransitionView AddTransition(Scene _Scene)
     {
-        var (root, group) = WidgetBuilder.Screen(scene, "Transition", CanvasLayers.c_Transition);
-        var snapshot = Stretched(scene, root, "Snapshot");
+        var (root, group) = WidgetBuilder.Screen(_Scene, "Transition", CanvasLayers.c_Transition);
+        var snapshot = Stretched(_Scene, root, "Snapshot");
         // The snapshot is of the camera's whole view, so it covers the whole window.
         snapshot.GetBehaviour<UiRect>()!.CoversScreen = true;
         var img = snapshot.AddBehaviour(new RawImage { RaycastTarget = false });
@@ -103,56 +103,56 @@ public static class FrameSceneParts
     /// The new-dino panel: a dimmed screen, a card with the level line, the name, the showcase
     /// image (the main camera's render of the new dino, <c>Showcase</c>) and the close button.
     /// </summary>
-    public static NewDinoView AddNewDino(Scene scene)
+    public static NewDinoView AddNewDino(Scene _Scene)
     {
-        var (root, group) = WidgetBuilder.Screen(scene, "New Dino Panel", CanvasLayers.c_NewDino);
-        var dim = Stretched(scene, root, "Dim");
+        var (root, group) = WidgetBuilder.Screen(_Scene, "New Dino Panel", CanvasLayers.c_NewDino);
+        var dim = Stretched(_Scene, root, "Dim");
         dim.GetBehaviour<UiRect>()!.CoversScreen = true;
         dim.AddBehaviour(new Image { Color = new Color(0, 0, 0, 0.55f) });
-        var card = Anchored(scene, root, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(860, 1180));
+        var card = Anchored(_Scene, root, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(860, 1180));
         card.AddBehaviour(new Image { Color = s_Cream, CornerRadius = 48f });
-        AddText(scene, card, "Title", "NEW DINO!", new Vector2(0, 500), new Vector2(760, 110), 78f, s_Orange, bold: true);
-        var showcase = Anchored(scene, card, "Showcase", UiAnchor.Center, new Vector2(0, 110), new Vector2(620, 620));
+        AddText(_Scene, card, "Title", "NEW DINO!", new Vector2(0, 500), new Vector2(760, 110), 78f, s_Orange, _Bold: true);
+        var showcase = Anchored(_Scene, card, "Showcase", UiAnchor.Center, new Vector2(0, 110), new Vector2(620, 620));
         showcase.AddBehaviour(new RawImage { RaycastTarget = false, Color = Color.White });
-        var level = AddText(scene, card, "Level", "Lv. 1", new Vector2(0, -260), new Vector2(760, 80), 56f, s_Ink, bold: true);
-        var name = AddText(scene, card, "Name", "", new Vector2(0, -350), new Vector2(760, 80), 52f, s_Ink);
+        var level = AddText(_Scene, card, "Level", "Lv. 1", new Vector2(0, -260), new Vector2(760, 80), 56f, s_Ink, _Bold: true);
+        var name = AddText(_Scene, card, "Name", "", new Vector2(0, -350), new Vector2(760, 80), 52f, s_Ink);
         var view = root.AddBehaviour(new NewDinoView { m_Group = group, m_DinoLvl = level, m_DinoName = name });
-        CaptionButton(scene, card, "Close", "GREAT!", s_Green, new Vector2(0, -480)).OnClick += view.CloseView;
+        CaptionButton(_Scene, card, "Close", "GREAT!", s_Green, new Vector2(0, -480)).OnClick += view.CloseView;
         return view;
     }
 
     /// <summary>The upgrade, success and failure panels: a title and one button each. Nothing in the game shows them.</summary>
-    public static void AddPlainPanels(Scene scene)
+    public static void AddPlainPanels(Scene _Scene)
     {
-        var upgrade = PlainPanel<UpgradeView>(scene, "Upgrade View", "Upgrade", "BACK", out var upgradeButton);
+        var upgrade = PlainPanel<UpgradeView>(_Scene, "Upgrade View", "Upgrade", "BACK", out var upgradeButton);
         upgradeButton.OnClick += upgrade.BackButton;
-        var success = PlainPanel<SuccessView>(scene, "Success View", "Well done!", "CONTINUE", out var successButton);
+        var success = PlainPanel<SuccessView>(_Scene, "Success View", "Well done!", "CONTINUE", out var successButton);
         successButton.OnClick += success.OnContinueButton;
-        var failure = PlainPanel<FailureView>(scene, "Failure View", "Try again", "CONTINUE", out var failureButton);
+        var failure = PlainPanel<FailureView>(_Scene, "Failure View", "Try again", "CONTINUE", out var failureButton);
         failureButton.OnClick += failure.OnContinueButton;
     }
 
-    private static T PlainPanel<T>(Scene scene, string name, string title, string caption, out Button button) where T : View<T>, new()
+    private static T PlainPanel<T>(Scene _Scene, string _Name, string _Title, string _Caption, out Button _Button) where T : View<T>, new()
     {
-        var (root, group) = WidgetBuilder.Screen(scene, name, CanvasLayers.c_PlainPanels);
-        var background = Stretched(scene, root, "Background");
+        var (root, group) = WidgetBuilder.Screen(_Scene, _Name, CanvasLayers.c_PlainPanels);
+        var background = Stretched(_Scene, root, "Background");
         background.GetBehaviour<UiRect>()!.CoversScreen = true;
         background.AddBehaviour(new Image { Color = s_Cream });
-        AddText(scene, root, "Title", title, new Vector2(0, 300), new Vector2(900, 120), 80f, s_Ink, bold: true);
+        AddText(_Scene, root, "Title", _Title, new Vector2(0, 300), new Vector2(900, 120), 80f, s_Ink, _Bold: true);
         var view = root.AddBehaviour(new T { m_Group = group });
-        button = CaptionButton(scene, root, "Button", caption, s_Green, new Vector2(0, -200));
+        _Button = CaptionButton(_Scene, root, "Button", _Caption, s_Green, new Vector2(0, -200));
         return view;
     }
 
-    private static SceneObject Stretched(Scene scene, SceneObject parent, string name) =>
-        WidgetBuilder.Stretched(scene, parent, name).SceneObject;
+    private static SceneObject Stretched(Scene _Scene, SceneObject _Parent, string _Name) =>
+        WidgetBuilder.Stretched(_Scene, _Parent, _Name).SceneObject;
 
-    private static SceneObject Anchored(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        WidgetBuilder.Anchored(scene, parent, name, anchor, position, size).SceneObject;
+    private static SceneObject Anchored(Scene _Scene, SceneObject _Parent, string _Name, Vector2 _Anchor, Vector2 _Position, Vector2 _Size) =>
+        WidgetBuilder.Anchored(_Scene, _Parent, _Name, _Anchor, _Position, _Size).SceneObject;
 
-    private static Label AddText(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false) =>
-        WidgetBuilder.AddLabel(Anchored(scene, parent, name, UiAnchor.Center, position, size), text, fontSize, color, TextAlign.Center, bold);
+    private static Label AddText(Scene _Scene, SceneObject _Parent, string _Name, string _Text, Vector2 _Position, Vector2 _Size, float _FontSize, Color _Color, bool _Bold = false) =>
+        WidgetBuilder.AddLabel(Anchored(_Scene, _Parent, _Name, UiAnchor.Center, _Position, _Size), _Text, _FontSize, _Color, TextAlign.Center, _Bold);
 
-    private static Button CaptionButton(Scene scene, SceneObject parent, string name, string caption, Color color, Vector2 position) =>
-        WidgetBuilder.CaptionButton(scene, parent, name, caption, 52f, color, 36f, UiAnchor.Center, position, new Vector2(480, 140));
+    private static Button CaptionButton(Scene _Scene, SceneObject _Parent, string _Name, string _Caption, Color _Color, Vector2 _Position) =>
+        WidgetBuilder.CaptionButton(_Scene, _Parent, _Name, _Caption, 52f, _Color, 36f, UiAnchor.Center, _Position, new Vector2(480, 140));
 }

@@ -25,29 +25,29 @@ public static class GameScene
     /// <summary>The name the scene is built and loaded under.</summary>
     public const string c_Name = GameSceneNames.c_Game;
 
-    public static Scene Build(EngineContext context) => Build(context, new GameSceneExtensions());
+    public static Scene Build(EngineContext _Context) => Build(_Context, new GameSceneExtensions());
 
     /// <summary>Builds the scene with the program's extensions, over the content of the context's records read for this scene alone (tests, tools).</summary>
-    public static Scene Build(EngineContext context, GameSceneExtensions extensions) => Build(context, extensions, new ContentLoader(context.Records));
+    public static Scene Build(EngineContext _Context, GameSceneExtensions _Extensions) => Build(_Context, _Extensions, new ContentLoader(_Context.Records));
 
     /// <summary>
     /// Builds the scene with the program's extensions added at their stages, over content read once
     /// for the run: the start's check read it, every scene of the run shares it.
     /// </summary>
-    public static Scene Build(EngineContext context, GameSceneExtensions extensions, ContentLoader loader)
+    public static Scene Build(EngineContext _Context, GameSceneExtensions _Extensions, ContentLoader _Loader)
     {
-        var scene = new Scene(context, c_Name);
+        var scene = new Scene(_Context, c_Name);
         LoadedScene.Current = scene;
-        var authored = loader.Content;
+        var authored = _Loader.Content;
         var content = FieldContent.From(authored);
         var adSettings = AdSettings.From(authored);
         // Before any manager reads the save: values it cannot hold are set right, each with a warning.
-        SaveRepair.Run(context.Preferences, content, [.. authored.m_Upgrades.Select(static u => u.Record)]);
-        StatisticsRepair.Run(context.Preferences, content.m_Dinos.Count - 1);
-        SeasonRepair.Run(context.Preferences);
+        SaveRepair.Run(_Context.Preferences, content, [.. authored.m_Upgrades.Select(static u => u.Record)]);
+        StatisticsRepair.Run(_Context.Preferences, content.m_Dinos.Count - 1);
+        SeasonRepair.Run(_Context.Preferences);
         var goals = MilestonesSceneParts.TuningOf(authored);
-        MilestoneTracker.Repair(context.Preferences, goals);
-        DailyGoals.Repair(context.Preferences, goals);
+        MilestoneTracker.Repair(_Context.Preferences, goals);
+        DailyGoals.Repair(_Context.Preferences, goals);
 
         // The main camera and the showcase stage: first, so every later creation step finds the
         // camera (the floor fits the zones to its view while it is created).
@@ -93,11 +93,11 @@ public static class GameScene
         // starts; the dino manager listens to the upgrade announcements, so it exists before the
         // upgrade manager starts; the icon studio renders every level once the templates exist.
         DinosSceneParts.AddManagers(scene, content);
-        extensions.Run(scene, GameSceneStage.Field);
+        _Extensions.Run(scene, GameSceneStage.Field);
         // After the floor, which sets the pterodactyl's entry while it is created; before the
         // ledger: its start restores the running boosts, which the offline earnings read.
         AdsSceneParts.AddManager(scene, adSettings, content.m_Tuning);
-        extensions.Run(scene, GameSceneStage.Ads);
+        _Extensions.Run(scene, GameSceneStage.Ads);
         // Its start hands the season bonus to the ledger, before the ledger's start pays the time away.
         SeasonsSceneParts.AddManager(scene, SeasonsSceneParts.TuningOf(authored));
         // Start: loads gold and prices, shows the rebuilt rate and, for a saved game, runs the
@@ -109,7 +109,7 @@ public static class GameScene
         // Tutorial and tracker: after the HUD and panels its overlays point at; its start
         // decides whether the tutorial runs.
         HudSceneParts.AddTutorial(scene);
-        extensions.Run(scene, GameSceneStage.Tutorial);
+        _Extensions.Run(scene, GameSceneStage.Tutorial);
 
         // Milestones, daily goals and the collection read the counters; the daily goals set the
         // day's goals at their start, after the counters were loaded.

@@ -12,9 +12,9 @@ namespace Hatchery.Game.Scenes;
 public static class LookSceneParts
 {
     /// <summary>The layer of level badges over the dinos; it never takes the pointer.</summary>
-    public static DinoLevelTags AddLevelTags(Scene scene)
+    public static DinoLevelTags AddLevelTags(Scene _Scene)
     {
-        var (root, group) = Screen(scene, "Level Tags", CanvasLayers.c_LevelTags);
+        var (root, group) = Screen(_Scene, "Level Tags", CanvasLayers.c_LevelTags);
         group.BlocksInput = false;
         group.Interactable = false;
         return root.AddBehaviour(new DinoLevelTags
@@ -27,11 +27,11 @@ public static class LookSceneParts
         });
     }
 
-    private static (UiRect, Label) LevelTag(Scene scene, SceneObject layer)
+    private static (UiRect, Label) LevelTag(Scene _Scene, SceneObject _Layer)
     {
-        var badge = Anchored(scene, layer, "Level", UiAnchor.Center, Vector2.Zero, new Vector2(64, 64));
-        AddImage(badge.SceneObject, Ink.WithAlpha(0.85f), 32f, raycast: false);
-        var text = AddLabel(Rect(scene, badge.SceneObject, "Text").Stretch().SceneObject, "", 36f, Gold, TextAlign.Center, bold: true);
+        var badge = Anchored(_Scene, _Layer, "Level", UiAnchor.Center, Vector2.Zero, new Vector2(64, 64));
+        AddImage(badge.SceneObject, Ink.WithAlpha(0.85f), 32f, _Raycast: false);
+        var text = AddLabel(Rect(_Scene, badge.SceneObject, "Text").Stretch().SceneObject, "", 36f, Gold, TextAlign.Center, _Bold: true);
         return (badge, text);
     }
 }

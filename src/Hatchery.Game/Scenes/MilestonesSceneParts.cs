@@ -19,103 +19,103 @@ public static class MilestonesSceneParts
     private static readonly Color s_Red = Color.FromHex(0xE5484D);
 
     /// <summary>The goals' tuning as the run's content read it (the start's check refuses content without it).</summary>
-    public static GoalsTuning TuningOf(GameContent content) =>
-        content.Goals ?? throw new RecordLoadException(ContentFolders.c_Settings + "/" + nameof(GoalsTuning) + ".json", "(file)", "is missing or does not read");
+    public static GoalsTuning TuningOf(GameContent _Content) =>
+        _Content.Goals ?? throw new RecordLoadException(ContentFolders.c_Settings + "/" + nameof(GoalsTuning) + ".json", "(file)", "is missing or does not read");
 
     /// <summary>The milestones and the daily goals.</summary>
-    public static void AddManagers(Scene scene, GoalsTuning tuning, FieldContent content)
+    public static void AddManagers(Scene _Scene, GoalsTuning _Tuning, FieldContent _Content)
     {
-        var o = scene.CreateObject("Goals");
+        var o = _Scene.CreateObject("Goals");
         o.AddBehaviour(new MilestoneTracker
         {
-            m_Tuning = tuning,
-            m_LevelName = level => level >= 0 && level < content.m_Dinos.Count ? content.m_Dinos[level].m_DinoData.m_DinoName : level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            m_Tuning = _Tuning,
+            m_LevelName = level => level >= 0 && level < _Content.m_Dinos.Count ? _Content.m_Dinos[level].m_DinoData.m_DinoName : level.ToString(System.Globalization.CultureInfo.InvariantCulture),
         });
-        o.AddBehaviour(new DailyGoals { m_Tuning = tuning });
+        o.AddBehaviour(new DailyGoals { m_Tuning = _Tuning });
     }
 
     /// <summary>The panel on its own canvas, and on the HUD its button and the nearest milestone.</summary>
-    public static GoalsView AddPanel(Scene scene, GoalsTuning tuning, FieldContent content)
+    public static GoalsView AddPanel(Scene _Scene, GoalsTuning _Tuning, FieldContent _Content)
     {
-        var (root, group) = Screen(scene, "Goals Panel", CanvasLayers.c_Goals);
-        var backdrop = Rect(scene, root, "Backdrop").Stretch();
+        var (root, group) = Screen(_Scene, "Goals Panel", CanvasLayers.c_Goals);
+        var backdrop = Rect(_Scene, root, "Backdrop").Stretch();
         backdrop.CoversScreen = true;
         AddImage(backdrop.SceneObject, Navy);
-        PanelHeader(scene, root, "Goals", out var back);
+        PanelHeader(_Scene, root, "Goals", out var back);
 
-        var list = Rect(scene, root, "List").Stretch(0, 0, 0, 200);
+        var list = Rect(_Scene, root, "List").Stretch(0, 0, 0, 200);
         AddImage(list.SceneObject, Color.FromHex(0x0F2036).WithAlpha(0.35f));
         list.SceneObject.AddBehaviour(new VerticalList { Spacing = 16f, PaddingTop = 16f, PaddingBottom = HudSceneParts.c_BannerReserve + 24f, PaddingLeft = 36f, PaddingRight = 36f });
         var o = list.SceneObject;
 
         var view = new GoalsView { m_Group = group, m_BackButton = back };
-        Section(scene, o, "Today");
-        view.m_DailyRows = Enumerable.Range(0, tuning.m_DailyGoalsPerDay).Select(i => Row(scene, o, "Daily " + i, claim: true)).ToArray();
-        view.m_StreakText = Section(scene, o, "", 34f);
-        Section(scene, o, "Milestones");
-        view.m_MilestoneRows = tuning.m_Milestones.Select(l => Row(scene, o, "Milestone " + l.m_Statistic, claim: true)).ToArray();
-        view.m_CollectionTitle = Section(scene, o, "Collection");
-        view.m_CollectionRows = Enumerable.Range(1, Math.Max(0, content.m_Dinos.Count - 1)).Select(l => Row(scene, o, "Dino " + l, claim: false, icon: true)).ToArray();
-        Section(scene, o, "Statistics");
-        var stats = Rect(scene, o, "Statistics");
+        Section(_Scene, o, "Today");
+        view.m_DailyRows = Enumerable.Range(0, _Tuning.m_DailyGoalsPerDay).Select(i => Row(_Scene, o, "Daily " + i, _Claim: true)).ToArray();
+        view.m_StreakText = Section(_Scene, o, "", 34f);
+        Section(_Scene, o, "Milestones");
+        view.m_MilestoneRows = _Tuning.m_Milestones.Select(l => Row(_Scene, o, "Milestone " + l.m_Statistic, _Claim: true)).ToArray();
+        view.m_CollectionTitle = Section(_Scene, o, "Collection");
+        view.m_CollectionRows = Enumerable.Range(1, Math.Max(0, _Content.m_Dinos.Count - 1)).Select(l => Row(_Scene, o, "Dino " + l, _Claim: false, _Icon: true)).ToArray();
+        Section(_Scene, o, "Statistics");
+        var stats = Rect(_Scene, o, "Statistics");
         stats.SizeDelta = new Vector2(0, 330);
-        AddImage(stats.SceneObject, Cream, 34f, raycast: false);
-        view.m_StatisticsText = AddLabel(Rect(scene, stats.SceneObject, "Text").Stretch(36, 20, 36, 20).SceneObject, "", 34f, Ink, vertical: TextVerticalAlign.Top, wrap: true);
+        AddImage(stats.SceneObject, Cream, 34f, _Raycast: false);
+        view.m_StatisticsText = AddLabel(Rect(_Scene, stats.SceneObject, "Text").Stretch(36, 20, 36, 20).SceneObject, "", 34f, Ink, _Vertical: TextVerticalAlign.Top, _Wrap: true);
         root.AddBehaviour(view);
 
-        var hud = scene.FindFirst<GameView>();
-        if (hud != null) AddHudControls(scene, hud.SceneObject, view);
+        var hud = _Scene.FindFirst<GameView>();
+        if (hud != null) AddHudControls(_Scene, hud.SceneObject, view);
         return view;
     }
 
-    private static void AddHudControls(Scene scene, SceneObject hud, GoalsView view)
+    private static void AddHudControls(Scene _Scene, SceneObject _Hud, GoalsView _View)
     {
-        var button = Anchored(scene, hud, "Goals Button", UiAnchor.TopLeft, new Vector2(28, -420), new Vector2(130, 130));
+        var button = Anchored(_Scene, _Hud, "Goals Button", UiAnchor.TopLeft, new Vector2(28, -420), new Vector2(130, 130));
         AddImage(button.SceneObject, s_Panel, 65f);
         // A cup drawn from shapes: no font on the machine need have a symbol for it.
-        AddImage(Anchored(scene, button.SceneObject, "Cup", UiAnchor.Center, new Vector2(0, 12), new Vector2(64, 50)).SceneObject, Gold, 22f, raycast: false);
-        AddImage(Anchored(scene, button.SceneObject, "Stem", UiAnchor.Center, new Vector2(0, -22), new Vector2(14, 26)).SceneObject, Gold, 4f, raycast: false);
-        AddImage(Anchored(scene, button.SceneObject, "Foot", UiAnchor.Center, new Vector2(0, -38), new Vector2(46, 12)).SceneObject, Gold, 6f, raycast: false);
-        button.SceneObject.AddBehaviour<Button>().OnClick += view.Show;
-        var dot = Anchored(scene, button.SceneObject, "Dot", UiAnchor.TopRight, new Vector2(-6, -6), new Vector2(36, 36));
-        AddImage(dot.SceneObject, s_Red, 18f, raycast: false);
+        AddImage(Anchored(_Scene, button.SceneObject, "Cup", UiAnchor.Center, new Vector2(0, 12), new Vector2(64, 50)).SceneObject, Gold, 22f, _Raycast: false);
+        AddImage(Anchored(_Scene, button.SceneObject, "Stem", UiAnchor.Center, new Vector2(0, -22), new Vector2(14, 26)).SceneObject, Gold, 4f, _Raycast: false);
+        AddImage(Anchored(_Scene, button.SceneObject, "Foot", UiAnchor.Center, new Vector2(0, -38), new Vector2(46, 12)).SceneObject, Gold, 6f, _Raycast: false);
+        button.SceneObject.AddBehaviour<Button>().OnClick += _View.Show;
+        var dot = Anchored(_Scene, button.SceneObject, "Dot", UiAnchor.TopRight, new Vector2(-6, -6), new Vector2(36, 36));
+        AddImage(dot.SceneObject, s_Red, 18f, _Raycast: false);
         dot.SceneObject.SetActive(false);
-        view.m_HudDot = dot.SceneObject;
+        _View.m_HudDot = dot.SceneObject;
 
-        var pill = Anchored(scene, hud, "Nearest Milestone", UiAnchor.TopLeft, new Vector2(170, -450), new Vector2(420, 70));
+        var pill = Anchored(_Scene, _Hud, "Nearest Milestone", UiAnchor.TopLeft, new Vector2(170, -450), new Vector2(420, 70));
         pill.KeepClear = true;
-        AddImage(pill.SceneObject, s_Panel, 35f, raycast: false);
-        view.m_HudProgress = AddLabel(Rect(scene, pill.SceneObject, "Text").Stretch(18, 4, 18, 4).SceneObject, "", 28f, Color.White, bold: true);
+        AddImage(pill.SceneObject, s_Panel, 35f, _Raycast: false);
+        _View.m_HudProgress = AddLabel(Rect(_Scene, pill.SceneObject, "Text").Stretch(18, 4, 18, 4).SceneObject, "", 28f, Color.White, _Bold: true);
     }
 
-    private static Label Section(Scene scene, SceneObject list, string title, float size = 48f)
+    private static Label Section(Scene _Scene, SceneObject _List, string _Title, float _Size = 48f)
     {
-        var rect = Rect(scene, list, "Section " + title);
-        rect.SizeDelta = new Vector2(0, size > 40f ? 80f : 60f);
-        return AddLabel(Rect(scene, rect.SceneObject, "Text").Stretch(8, 0, 8, 0).SceneObject, title, size, Color.White, bold: size > 40f);
+        var rect = Rect(_Scene, _List, "Section " + _Title);
+        rect.SizeDelta = new Vector2(0, _Size > 40f ? 80f : 60f);
+        return AddLabel(Rect(_Scene, rect.SceneObject, "Text").Stretch(8, 0, 8, 0).SceneObject, _Title, _Size, Color.White, _Bold: _Size > 40f);
     }
 
-    private static GoalRow Row(Scene scene, SceneObject list, string name, bool claim, bool icon = false)
+    private static GoalRow Row(Scene _Scene, SceneObject _List, string _Name, bool _Claim, bool _Icon = false)
     {
-        var card = Rect(scene, list, name);
+        var card = Rect(_Scene, _List, _Name);
         card.SizeDelta = new Vector2(0, c_RowHeight);
-        AddImage(card.SceneObject, Cream, 34f, raycast: false);
+        AddImage(card.SceneObject, Cream, 34f, _Raycast: false);
         var o = card.SceneObject;
         var left = 36f;
         Image? picture = null;
-        if (icon)
+        if (_Icon)
         {
-            picture = AddImage(Anchored(scene, o, "Icon", UiAnchor.Left, new Vector2(24, 0), new Vector2(120, 120)).SceneObject, Color.White, 24f, raycast: false);
+            picture = AddImage(Anchored(_Scene, o, "Icon", UiAnchor.Left, new Vector2(24, 0), new Vector2(120, 120)).SceneObject, Color.White, 24f, _Raycast: false);
             left = 164f;
         }
-        var title = AddLabel(Anchored(scene, o, "Title", UiAnchor.TopLeft, new Vector2(left, -20), new Vector2(640 - left, 56)).SceneObject, "", 42f, Ink, bold: true);
-        var detail = AddLabel(Anchored(scene, o, "Detail", UiAnchor.TopLeft, new Vector2(left, -80), new Vector2(700 - left, 50)).SceneObject, "", 30f, Grey);
-        var tag = AddLabel(Anchored(scene, o, "Tag", UiAnchor.Right, new Vector2(-36, 0), new Vector2(220, 80)).SceneObject, "", 40f, icon ? s_Red : Green, TextAlign.Right, bold: true);
+        var title = AddLabel(Anchored(_Scene, o, "Title", UiAnchor.TopLeft, new Vector2(left, -20), new Vector2(640 - left, 56)).SceneObject, "", 42f, Ink, _Bold: true);
+        var detail = AddLabel(Anchored(_Scene, o, "Detail", UiAnchor.TopLeft, new Vector2(left, -80), new Vector2(700 - left, 50)).SceneObject, "", 30f, Grey);
+        var tag = AddLabel(Anchored(_Scene, o, "Tag", UiAnchor.Right, new Vector2(-36, 0), new Vector2(220, 80)).SceneObject, "", 40f, _Icon ? s_Red : Green, TextAlign.Right, _Bold: true);
         Button? button = null;
         Label? caption = null;
-        if (claim)
+        if (_Claim)
         {
-            button = CaptionButton(scene, o, "Claim", GoalsView.c_Claim, Green, UiAnchor.Right, new Vector2(-28, 0), new Vector2(230, 100), 40f);
+            button = CaptionButton(_Scene, o, "Claim", GoalsView.c_Claim, Green, UiAnchor.Right, new Vector2(-28, 0), new Vector2(230, 100), 40f);
             caption = button.SceneObject.GetBehaviourInChildren<Label>();
             button.SceneObject.SetActive(false);
         }

@@ -20,44 +20,44 @@ internal static class SceneWidgets
     public static readonly Sprite Coin = new("coin") { Color = Gold, Glyph = "$", Round = true };
 
     /// <summary>An object with a rectangle under a parent.</summary>
-    public static UiRect Rect(Scene scene, SceneObject parent, string name)
+    public static UiRect Rect(Scene _Scene, SceneObject _Parent, string _Name)
     {
-        var o = scene.CreateObject(name, parent);
+        var o = _Scene.CreateObject(_Name, _Parent);
         return o.AddBehaviour<UiRect>();
     }
 
     /// <summary>A rectangle anchored at one point of its parent.</summary>
-    public static UiRect Anchored(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
-        WidgetBuilder.Anchored(scene, parent, name, anchor, position, size, pivot);
+    public static UiRect Anchored(Scene _Scene, SceneObject _Parent, string _Name, Vector2 _Anchor, Vector2 _Position, Vector2 _Size, Vector2? _Pivot = null) =>
+        WidgetBuilder.Anchored(_Scene, _Parent, _Name, _Anchor, _Position, _Size, _Pivot);
 
-    public static Image AddImage(SceneObject o, Color color, float corner = 0f, Sprite? sprite = null, bool raycast = true) =>
-        WidgetBuilder.AddImage(o, color, corner, sprite, raycast);
+    public static Image AddImage(SceneObject _O, Color _Color, float _Corner = 0f, Sprite? _Sprite = null, bool _Raycast = true) =>
+        WidgetBuilder.AddImage(_O, _Color, _Corner, _Sprite, _Raycast);
 
-    public static Label AddLabel(SceneObject o, string text, float size, Color color, TextAlign align = TextAlign.Left, bool bold = false,
-        TextVerticalAlign vertical = TextVerticalAlign.Middle, bool wrap = false) =>
-        WidgetBuilder.AddLabel(o, text, size, color, align, bold, vertical, wrap);
+    public static Label AddLabel(SceneObject _O, string _Text, float _Size, Color _Color, TextAlign _Align = TextAlign.Left, bool _Bold = false,
+        TextVerticalAlign _Vertical = TextVerticalAlign.Middle, bool _Wrap = false) =>
+        WidgetBuilder.AddLabel(_O, _Text, _Size, _Color, _Align, _Bold, _Vertical, _Wrap);
 
     /// <summary>A canvas over the whole screen at a draw order, with the panel group that fades it.</summary>
-    public static (SceneObject Root, PanelGroup Group) Screen(Scene scene, string name, int sortOrder) => WidgetBuilder.Screen(scene, name, sortOrder);
+    public static (SceneObject Root, PanelGroup Group) Screen(Scene _Scene, string _Name, int _SortOrder) => WidgetBuilder.Screen(_Scene, _Name, _SortOrder);
 
     public const float c_TitleWidth = 440f;
 
     /// <summary>The header band of a full-screen panel: the title in its middle, the back control on its left.</summary>
-    public static UiRect PanelHeader(Scene scene, SceneObject root, string title, out Button back)
+    public static UiRect PanelHeader(Scene _Scene, SceneObject _Root, string _Title, out Button _Back)
     {
-        var header = Anchored(scene, root, "Header", UiAnchor.Top, new Vector2(0, 0), new Vector2(1080, 200));
+        var header = Anchored(_Scene, _Root, "Header", UiAnchor.Top, new Vector2(0, 0), new Vector2(1080, 200));
         header.AnchorMin = UiAnchor.TopLeft;
         header.AnchorMax = UiAnchor.TopRight;
         header.SizeDelta = new Vector2(0, 200);
         // Narrow enough to leave the header's gold pill its place at the right.
-        var titleRect = Anchored(scene, header.SceneObject, "Title", UiAnchor.Center, new Vector2(0, -10), new Vector2(c_TitleWidth, 100));
+        var titleRect = Anchored(_Scene, header.SceneObject, "Title", UiAnchor.Center, new Vector2(0, -10), new Vector2(c_TitleWidth, 100));
         titleRect.KeepClear = true;
-        AddLabel(titleRect.SceneObject, title, 68f, Color.White, TextAlign.Center, bold: true);
-        back = CaptionButton(scene, header.SceneObject, "Back", "← Back", Color.FromHex(0xE4572E), UiAnchor.Left, new Vector2(36, -10), new Vector2(220, 104));
+        AddLabel(titleRect.SceneObject, _Title, 68f, Color.White, TextAlign.Center, _Bold: true);
+        _Back = CaptionButton(_Scene, header.SceneObject, "Back", "← Back", Color.FromHex(0xE4572E), UiAnchor.Left, new Vector2(36, -10), new Vector2(220, 104));
         return header;
     }
 
     /// <summary>A rounded button with a centred caption.</summary>
-    public static Button CaptionButton(Scene scene, SceneObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 44f) =>
-        WidgetBuilder.CaptionButton(scene, parent, name, caption, fontSize, color, 30f, anchor, position, size);
+    public static Button CaptionButton(Scene _Scene, SceneObject _Parent, string _Name, string _Caption, Color _Color, Vector2 _Anchor, Vector2 _Position, Vector2 _Size, float _FontSize = 44f) =>
+        WidgetBuilder.CaptionButton(_Scene, _Parent, _Name, _Caption, _FontSize, _Color, 30f, _Anchor, _Position, _Size);
 }

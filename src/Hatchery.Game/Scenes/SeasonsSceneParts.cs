@@ -8,26 +8,26 @@ namespace Hatchery.Game.Scenes;
 /// <summary>The seasons' parts of the game scene: the season manager, the HUD's season button and the season popup.</summary>
 public static class SeasonsSceneParts
 {
-    public static SeasonTuning TuningOf(GameContent content) =>
-        content.Seasons ?? throw new Engine.Content.RecordLoadException(ContentFolders.c_Settings + "/" + nameof(SeasonTuning) + ".json", "(file)", "is missing or does not read");
+    public static SeasonTuning TuningOf(GameContent _Content) =>
+        _Content.Seasons ?? throw new Engine.Content.RecordLoadException(ContentFolders.c_Settings + "/" + nameof(SeasonTuning) + ".json", "(file)", "is missing or does not read");
 
     /// <summary>The popup on its own canvas: a dimmed screen, a card with the three parts and the two buttons.</summary>
-    public static SeasonView AddPopup(Scene scene)
+    public static SeasonView AddPopup(Scene _Scene)
     {
-        var (root, group) = Screen(scene, "Season Popup", CanvasLayers.c_SeasonPopup);
-        var dim = Rect(scene, root, "Dim").Stretch();
+        var (root, group) = Screen(_Scene, "Season Popup", CanvasLayers.c_SeasonPopup);
+        var dim = Rect(_Scene, root, "Dim").Stretch();
         dim.CoversScreen = true;
         AddImage(dim.SceneObject, Color.Black.WithAlpha(0.62f));
 
-        var card = Anchored(scene, root, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(940, 1040));
+        var card = Anchored(_Scene, root, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(940, 1040));
         AddImage(card.SceneObject, Cream, 48f);
         var o = card.SceneObject;
-        var title = AddLabel(Anchored(scene, o, "Title", UiAnchor.Top, new Vector2(0, -40), new Vector2(860, 90)).SceneObject, "", 58f, Ink, TextAlign.Center, bold: true);
-        var bonus = AddLabel(Anchored(scene, o, "Bonus", UiAnchor.Top, new Vector2(0, -150), new Vector2(860, 150)).SceneObject, "", 44f, Purple, TextAlign.Center, bold: true, wrap: true);
-        var resets = AddLabel(Anchored(scene, o, "Resets", UiAnchor.Top, new Vector2(0, -300), new Vector2(840, 220)).SceneObject, "", 36f, Ink, vertical: TextVerticalAlign.Top, wrap: true);
-        var keeps = AddLabel(Anchored(scene, o, "Keeps", UiAnchor.Top, new Vector2(0, -530), new Vector2(840, 140)).SceneObject, "", 36f, Green, vertical: TextVerticalAlign.Top, wrap: true);
-        var start = CaptionButton(scene, o, "Start Season", "START SEASON", Purple, UiAnchor.Bottom, new Vector2(0, 190), new Vector2(620, 124), 48f);
-        var stay = CaptionButton(scene, o, "Not Yet", "NOT YET", Grey, UiAnchor.Bottom, new Vector2(0, 46), new Vector2(420, 112), 44f);
+        var title = AddLabel(Anchored(_Scene, o, "Title", UiAnchor.Top, new Vector2(0, -40), new Vector2(860, 90)).SceneObject, "", 58f, Ink, TextAlign.Center, _Bold: true);
+        var bonus = AddLabel(Anchored(_Scene, o, "Bonus", UiAnchor.Top, new Vector2(0, -150), new Vector2(860, 150)).SceneObject, "", 44f, Purple, TextAlign.Center, _Bold: true, _Wrap: true);
+        var resets = AddLabel(Anchored(_Scene, o, "Resets", UiAnchor.Top, new Vector2(0, -300), new Vector2(840, 220)).SceneObject, "", 36f, Ink, _Vertical: TextVerticalAlign.Top, _Wrap: true);
+        var keeps = AddLabel(Anchored(_Scene, o, "Keeps", UiAnchor.Top, new Vector2(0, -530), new Vector2(840, 140)).SceneObject, "", 36f, Green, _Vertical: TextVerticalAlign.Top, _Wrap: true);
+        var start = CaptionButton(_Scene, o, "Start Season", "START SEASON", Purple, UiAnchor.Bottom, new Vector2(0, 190), new Vector2(620, 124), 48f);
+        var stay = CaptionButton(_Scene, o, "Not Yet", "NOT YET", Grey, UiAnchor.Bottom, new Vector2(0, 46), new Vector2(420, 112), 44f);
         var view = root.AddBehaviour(new SeasonView
         {
             m_Group = group,
@@ -45,19 +45,19 @@ public static class SeasonsSceneParts
     /// The season manager, with the HUD's season button (hidden until a season is on offer). Before
     /// the ledger: its start hands the bonus to the ledger, whose start pays the time away.
     /// </summary>
-    public static SeasonManager AddManager(Scene scene, SeasonTuning tuning)
+    public static SeasonManager AddManager(Scene _Scene, SeasonTuning _Tuning)
     {
-        var manager = new SeasonManager { m_Tuning = tuning };
-        var hud = scene.FindFirst<GameView>();
+        var manager = new SeasonManager { m_Tuning = _Tuning };
+        var hud = _Scene.FindFirst<GameView>();
         if (hud != null)
         {
-            var button = CaptionButton(scene, hud.SceneObject, "Season Button", "NEW SEASON", Purple, UiAnchor.TopLeft, new Vector2(28, -580), new Vector2(420, 100), 36f);
+            var button = CaptionButton(_Scene, hud.SceneObject, "Season Button", "NEW SEASON", Purple, UiAnchor.TopLeft, new Vector2(28, -580), new Vector2(420, 100), 36f);
             button.OnClick += manager.Offer;
             manager.m_HudButton = button.SceneObject;
             manager.m_HudCaption = button.SceneObject.GetBehaviourInChildren<Label>();
             button.SceneObject.SetActive(false);
         }
-        scene.CreateObject("Seasons").AddBehaviour(manager);
+        _Scene.CreateObject("Seasons").AddBehaviour(manager);
         return manager;
     }
 }

@@ -25,19 +25,19 @@ public sealed class GameAnalyticsStandIn : Behaviour, IGameAnalyticsService
 
     public IReadOnlyCollection<string> Platforms => m_Platforms.Keys;
 
-    public bool HasPlatform(string platform) => m_Platforms.ContainsKey(platform);
+    public bool HasPlatform(string _Platform) => m_Platforms.ContainsKey(_Platform);
 
-    public void AddPlatform(string platform) => m_Platforms.TryAdd(platform, ("", "", ""));
+    public void AddPlatform(string _Platform) => m_Platforms.TryAdd(_Platform, ("", "", ""));
 
-    public void RemovePlatform(string platform) => m_Platforms.Remove(platform);
+    public void RemovePlatform(string _Platform) => m_Platforms.Remove(_Platform);
 
-    public void SetGameKey(string platform, string gameKey) => Update(platform, p => p with { GameKey = gameKey });
+    public void SetGameKey(string _Platform, string _GameKey) => Update(_Platform, p => p with { GameKey = _GameKey });
 
-    public void SetSecretKey(string platform, string secretKey) => Update(platform, p => p with { SecretKey = secretKey });
+    public void SetSecretKey(string _Platform, string _SecretKey) => Update(_Platform, p => p with { SecretKey = _SecretKey });
 
-    public void SetBuild(string platform, string build) => Update(platform, p => p with { Build = build });
+    public void SetBuild(string _Platform, string _Build) => Update(_Platform, p => p with { Build = _Build });
 
-    public void SetInfoLog(bool enabled) => InfoLog = enabled;
+    public void SetInfoLog(bool _Enabled) => InfoLog = _Enabled;
 
     public void SubscribeMediationImpressions() => ListensToImpressions = true;
 
@@ -47,33 +47,33 @@ public sealed class GameAnalyticsStandIn : Behaviour, IGameAnalyticsService
         if (InfoLog) Log.Info("Game analytics stand-in initialised");
     }
 
-    public void ProgressionEvent(GameAnalyticsProgressionStatus status, string progression1, string progression2) =>
-        Record("progression", new JsonObject { ["status"] = status.ToString(), ["progression1"] = progression1, ["progression2"] = progression2 });
+    public void ProgressionEvent(GameAnalyticsProgressionStatus _Status, string _Progression1, string _Progression2) =>
+        Record("progression", new JsonObject { ["status"] = _Status.ToString(), ["progression1"] = _Progression1, ["progression2"] = _Progression2 });
 
-    public void ProgressionEvent(GameAnalyticsProgressionStatus status, string progression1, string progression2, int score) =>
-        Record("progression", new JsonObject { ["status"] = status.ToString(), ["progression1"] = progression1, ["progression2"] = progression2, ["score"] = score });
+    public void ProgressionEvent(GameAnalyticsProgressionStatus _Status, string _Progression1, string _Progression2, int _Score) =>
+        Record("progression", new JsonObject { ["status"] = _Status.ToString(), ["progression1"] = _Progression1, ["progression2"] = _Progression2, ["score"] = _Score });
 
-    public void DesignEvent(string eventId, float value) =>
-        Record("design", new JsonObject { ["eventId"] = eventId, ["value"] = value });
+    public void DesignEvent(string _EventId, float _Value) =>
+        Record("design", new JsonObject { ["eventId"] = _EventId, ["value"] = _Value });
 
-    public void DesignEvent(string eventId, float value, Dictionary<string, object?> customFields, bool mergeFields)
+    public void DesignEvent(string _EventId, float _Value, Dictionary<string, object?> _CustomFields, bool _MergeFields)
     {
         var fields = new JsonObject();
-        foreach (var (key, v) in customFields) fields[key] = Convert.ToString(v, CultureInfo.InvariantCulture);
-        Record("design", new JsonObject { ["eventId"] = eventId, ["value"] = value, ["customFields"] = fields, ["merge"] = mergeFields });
+        foreach (var (key, v) in _CustomFields) fields[key] = Convert.ToString(v, CultureInfo.InvariantCulture);
+        Record("design", new JsonObject { ["eventId"] = _EventId, ["value"] = _Value, ["customFields"] = fields, ["merge"] = _MergeFields });
     }
 
-    public void AdEvent(GameAnalyticsAdAction action, GameAnalyticsAdType type, string sdkName, string placement) =>
-        Record("ad", new JsonObject { ["action"] = action.ToString(), ["type"] = type.ToString(), ["sdk"] = sdkName, ["placement"] = placement });
+    public void AdEvent(GameAnalyticsAdAction _Action, GameAnalyticsAdType _Type, string _SdkName, string _Placement) =>
+        Record("ad", new JsonObject { ["action"] = _Action.ToString(), ["type"] = _Type.ToString(), ["sdk"] = _SdkName, ["placement"] = _Placement });
 
-    private void Update(string platform, Func<(string GameKey, string SecretKey, string Build), (string GameKey, string SecretKey, string Build)> change)
+    private void Update(string _Platform, Func<(string GameKey, string SecretKey, string Build), (string GameKey, string SecretKey, string Build)> _Change)
     {
-        if (m_Platforms.TryGetValue(platform, out var p)) m_Platforms[platform] = change(p);
+        if (m_Platforms.TryGetValue(_Platform, out var p)) m_Platforms[_Platform] = _Change(p);
     }
 
-    private void Record(string kind, JsonObject data)
+    private void Record(string _Kind, JsonObject _Data)
     {
         if (!IsInitialized) Log.Warning("Game analytics stand-in: event before initialisation");
-        Recorder.Record(kind, data);
+        Recorder.Record(_Kind, _Data);
     }
 }

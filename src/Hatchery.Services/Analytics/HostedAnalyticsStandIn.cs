@@ -14,8 +14,8 @@ public sealed class HostedAnalyticsStandIn : IHostedAnalyticsService
     // Collection is on unless switched off, as the hosted service's default is.
     private bool m_Collecting = true;
 
-    public HostedAnalyticsStandIn(string dataDirectory, IWallClock clock) =>
-        Recorder = new JsonLinesRecorder(Path.Combine(dataDirectory, c_FileName), clock);
+    public HostedAnalyticsStandIn(string _DataDirectory, IWallClock _Clock) =>
+        Recorder = new JsonLinesRecorder(Path.Combine(_DataDirectory, c_FileName), _Clock);
 
     public JsonLinesRecorder Recorder { get; }
 
@@ -28,20 +28,20 @@ public sealed class HostedAnalyticsStandIn : IHostedAnalyticsService
 
     public string ValueParameter => "value";
 
-    public void CheckAndFixDependencies(Action<bool> onDone) => onDone(DependenciesAvailable);
+    public void CheckAndFixDependencies(Action<bool> _OnDone) => _OnDone(DependenciesAvailable);
 
-    public void SetAnalyticsCollectionEnabled(bool enabled) => m_Collecting = enabled;
+    public void SetAnalyticsCollectionEnabled(bool _Enabled) => m_Collecting = _Enabled;
 
-    public void LogEvent(string name, string parameterName, string value) =>
-        Write(name, new JsonObject { [parameterName] = value });
+    public void LogEvent(string _Name, string _ParameterName, string _Value) =>
+        Write(_Name, new JsonObject { [_ParameterName] = _Value });
 
-    public void LogEvent(string name, string parameterName, double value) =>
-        Write(name, new JsonObject { [parameterName] = value });
+    public void LogEvent(string _Name, string _ParameterName, double _Value) =>
+        Write(_Name, new JsonObject { [_ParameterName] = _Value });
 
-    public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
+    public void LogEvent(string _Name, IReadOnlyList<KeyValuePair<string, object>> _Parameters)
     {
         var data = new JsonObject();
-        foreach (var (key, value) in parameters)
+        foreach (var (key, value) in _Parameters)
         {
             data[key] = value switch
             {
@@ -50,13 +50,13 @@ public sealed class HostedAnalyticsStandIn : IHostedAnalyticsService
                 _ => JsonValue.Create(value.ToString()),
             };
         }
-        Write(name, data);
+        Write(_Name, data);
     }
 
-    private void Write(string name, JsonObject data)
+    private void Write(string _Name, JsonObject _Data)
     {
         // A service with collection switched off records nothing.
         if (!m_Collecting) return;
-        Recorder.Record(name, data);
+        Recorder.Record(_Name, _Data);
     }
 }

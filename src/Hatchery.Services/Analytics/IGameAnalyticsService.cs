@@ -3,32 +3,32 @@ namespace Hatchery.Services.Analytics;
 /// <summary>What the game-analytics back-end asks of its service.</summary>
 public interface IGameAnalyticsService
 {
-    bool HasPlatform(string platform);
+    bool HasPlatform(string _Platform);
 
-    void AddPlatform(string platform);
+    void AddPlatform(string _Platform);
 
-    void RemovePlatform(string platform);
+    void RemovePlatform(string _Platform);
 
-    void SetGameKey(string platform, string gameKey);
+    void SetGameKey(string _Platform, string _GameKey);
 
-    void SetSecretKey(string platform, string secretKey);
+    void SetSecretKey(string _Platform, string _SecretKey);
 
-    void SetBuild(string platform, string build);
+    void SetBuild(string _Platform, string _Build);
 
-    void SetInfoLog(bool enabled);
+    void SetInfoLog(bool _Enabled);
 
     /// <summary>Lets the service read the mediation SDK's impression data by itself.</summary>
     void SubscribeMediationImpressions();
 
     void Initialize();
 
-    void ProgressionEvent(GameAnalyticsProgressionStatus status, string progression1, string progression2);
+    void ProgressionEvent(GameAnalyticsProgressionStatus _Status, string _Progression1, string _Progression2);
 
-    void ProgressionEvent(GameAnalyticsProgressionStatus status, string progression1, string progression2, int score);
+    void ProgressionEvent(GameAnalyticsProgressionStatus _Status, string _Progression1, string _Progression2, int _Score);
 
-    void DesignEvent(string eventId, float value);
+    void DesignEvent(string _EventId, float _Value);
 
-    void DesignEvent(string eventId, float value, Dictionary<string, object?> customFields, bool mergeFields);
+    void DesignEvent(string _EventId, float _Value, Dictionary<string, object?> _CustomFields, bool _MergeFields);
 
-    void AdEvent(GameAnalyticsAdAction action, GameAnalyticsAdType type, string sdkName, string placement);
+    void AdEvent(GameAnalyticsAdAction _Action, GameAnalyticsAdType _Type, string _SdkName, string _Placement);
 }

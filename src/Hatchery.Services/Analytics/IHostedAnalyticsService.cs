@@ -4,15 +4,15 @@ namespace Hatchery.Services.Analytics;
 public interface IHostedAnalyticsService
 {
     /// <summary>Checks (and fixes) the service's dependencies; reports, at once or later and on any thread, whether they are available.</summary>
-    void CheckAndFixDependencies(Action<bool> onDone);
+    void CheckAndFixDependencies(Action<bool> _OnDone);
 
-    void SetAnalyticsCollectionEnabled(bool enabled);
+    void SetAnalyticsCollectionEnabled(bool _Enabled);
 
-    void LogEvent(string name, string parameterName, string value);
+    void LogEvent(string _Name, string _ParameterName, string _Value);
 
-    void LogEvent(string name, string parameterName, double value);
+    void LogEvent(string _Name, string _ParameterName, double _Value);
 
-    void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters);
+    void LogEvent(string _Name, IReadOnlyList<KeyValuePair<string, object>> _Parameters);
 
     /// <summary>The service's predefined ad-impression event name.</summary>
     string AdImpressionEventName { get; }

@@ -56,33 +56,33 @@ public sealed class ZelvoAPIManager : Behaviour
         return false;
     }
 
-    private static void OnProgressionEvent(LevelStatus statusFG, string level, string subLevel, int score)
+    private static void OnProgressionEvent(LevelStatus _StatusFG, string _Level, string _SubLevel, int _Score)
     {
         if (!Ready()) return;
-        NewEvent(statusFG.ToString(), level + subLevel + score.ToString(CultureInfo.InvariantCulture));
+        NewEvent(_StatusFG.ToString(), _Level + _SubLevel + _Score.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static void OnDesignEventSimple(string eventId, float eventValue)
+    private static void OnDesignEventSimple(string _EventId, float _EventValue)
     {
         if (!Ready()) return;
-        NewEvent(eventId, eventValue.ToString(CultureInfo.InvariantCulture));
+        NewEvent(_EventId, _EventValue.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static void OnDesignEventDictio(string eventId, Dictionary<string, object?> customFields, float eventValue)
+    private static void OnDesignEventDictio(string _EventId, Dictionary<string, object?> _CustomFields, float _EventValue)
     {
         if (!Ready()) return;
-        var fields = string.Join(";", customFields.Select(p => p.Key + "=" + Convert.ToString(p.Value, CultureInfo.InvariantCulture)));
-        NewEvent(eventId, eventValue.ToString(CultureInfo.InvariantCulture) + "-" + fields);
+        var fields = string.Join(";", _CustomFields.Select(p => p.Key + "=" + Convert.ToString(p.Value, CultureInfo.InvariantCulture)));
+        NewEvent(_EventId, _EventValue.ToString(CultureInfo.InvariantCulture) + "-" + fields);
     }
 
-    private static void OnAdEvent(AdAction adAction, ZelvoAnalyticsManager.AdType adType, string adSdkName, string adPlacement)
+    private static void OnAdEvent(AdAction _AdAction, ZelvoAnalyticsManager.AdType _AdType, string _AdSdkName, string _AdPlacement)
     {
         if (!Ready()) return;
-        NewEvent(adAction + "-" + adType, adSdkName + "-" + adPlacement);
+        NewEvent(_AdAction + "-" + _AdType, _AdSdkName + "-" + _AdPlacement);
     }
 
     /// <summary>The body of one event, as it goes on the wire.</summary>
-    internal static ZelvoTracking BuildBody(string eventName, string value)
+    internal static ZelvoTracking BuildBody(string _EventName, string _Value)
     {
         var context = ZelvoContext.Current!;
         return new ZelvoTracking
@@ -96,18 +96,18 @@ public sealed class ZelvoAPIManager : Behaviour
             [
                 new Metrics
                 {
-                    evt = eventName,
-                    value = value,
+                    evt = _EventName,
+                    value = _Value,
                     ts = new DateTimeOffset(context.WallClock.UtcNow).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture),
                 },
             ],
         };
     }
 
-    public static void NewEvent(string eventName, string value)
+    public static void NewEvent(string _EventName, string _Value)
     {
         var device = ZelvoContext.Current!.Device;
-        var body = BuildBody(eventName, value).ToJson();
+        var body = BuildBody(_EventName, _Value).ToJson();
         // Offline: nothing is queued, as with any failed request.
         if (ZelvoAPIHelpers.ApiAddress(AnalyticsUrl) is not { } uri) return;
         ZelvoHttp.Send(uri, () =>

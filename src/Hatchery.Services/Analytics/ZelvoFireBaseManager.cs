@@ -80,38 +80,38 @@ public sealed class ZelvoFireBaseManager : Behaviour
         return false;
     }
 
-    private static void OnProgressionEvent(LevelStatus statusFG, string level, string subLevel, int score)
+    private static void OnProgressionEvent(LevelStatus _StatusFG, string _Level, string _SubLevel, int _Score)
     {
         if (!Ready()) return;
-        Service!.LogEvent(statusFG.ToString(), Service.LevelNameParameter, level + ";" + subLevel + ";" + score.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Service!.LogEvent(_StatusFG.ToString(), Service.LevelNameParameter, _Level + ";" + _SubLevel + ";" + _Score.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private static void OnDesignEventSimple(string eventId, float eventValue)
+    private static void OnDesignEventSimple(string _EventId, float _EventValue)
     {
         if (!Ready()) return;
-        Service!.LogEvent("DesignEvent:" + eventId, Service.ValueParameter, (double)eventValue);
+        Service!.LogEvent("DesignEvent:" + _EventId, Service.ValueParameter, (double)_EventValue);
     }
 
-    private static void OnDesignEventDictio(string eventId, Dictionary<string, object?> customFields, float eventValue) =>
-        OnDesignEventSimple(eventId, eventValue);
+    private static void OnDesignEventDictio(string _EventId, Dictionary<string, object?> _CustomFields, float _EventValue) =>
+        OnDesignEventSimple(_EventId, _EventValue);
 
-    private static void OnAdEvent(AdAction adAction, ZelvoAnalyticsManager.AdType adType, string adSdkName, string adPlacement)
+    private static void OnAdEvent(AdAction _AdAction, ZelvoAnalyticsManager.AdType _AdType, string _AdSdkName, string _AdPlacement)
     {
         if (!Ready()) return;
-        Service!.LogEvent(Service.AdImpressionEventName, adAction.ToString(), adType.ToString());
+        Service!.LogEvent(Service.AdImpressionEventName, _AdAction.ToString(), _AdType.ToString());
     }
 
     /// <summary>Revenue is reported whether or not the dependency check has finished.</summary>
-    internal static void runCallback(string format, ZelvoadInfo info)
+    internal static void runCallback(string _Format, ZelvoadInfo _Info)
     {
         Service?.LogEvent("custom_ad_impression",
         [
             new("ad_platform", "AppLovin"),
-            new("ad_source", info.NetworkName),
-            new("ad_unit_name", info.AdUnitIdentifier),
-            new("ad_format", format),
+            new("ad_source", _Info.NetworkName),
+            new("ad_unit_name", _Info.AdUnitIdentifier),
+            new("ad_format", _Format),
             new("currency", "USD"),
-            new("value", info.Revenue),
+            new("value", _Info.Revenue),
         ]);
     }
 

@@ -48,18 +48,18 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
         SetUp(s_Service);
     }
 
-    private static void SetUp(IGameAnalyticsService service)
+    private static void SetUp(IGameAnalyticsService _Service)
     {
         var settings = ZelvoGameAnalyticsSettings.settings;
         var wantAndroid = (settings.androidGameKey.Length > 0 && settings.androidSecretKey.Length > 0)
             || (settings.iosGameKey.Length > 0 && settings.iosSecretKey.Length > 0);
         var build = ZelvoContext.Current?.Device.AppVersion ?? "";
-        Configure(service, c_IOS, settings.iosGameKey, settings.iosSecretKey, build);
-        if (wantAndroid) Configure(service, c_Android, settings.androidGameKey, settings.androidSecretKey, build);
-        else service.RemovePlatform(c_Android);
-        service.SetInfoLog(false);
-        service.SubscribeMediationImpressions();
-        service.Initialize();
+        Configure(_Service, c_IOS, settings.iosGameKey, settings.iosSecretKey, build);
+        if (wantAndroid) Configure(_Service, c_Android, settings.androidGameKey, settings.androidSecretKey, build);
+        else _Service.RemovePlatform(c_Android);
+        _Service.SetInfoLog(false);
+        _Service.SubscribeMediationImpressions();
+        _Service.Initialize();
     }
 
     /// <summary>
@@ -80,12 +80,12 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
     private static IGameAnalyticsService? FindService() =>
         s_Scene != null && !s_Scene.IsUnloaded ? s_Scene.FindFirst<IGameAnalyticsService>() : null;
 
-    private static void Configure(IGameAnalyticsService service, string platform, string gameKey, string secretKey, string build)
+    private static void Configure(IGameAnalyticsService _Service, string _Platform, string _GameKey, string _SecretKey, string _Build)
     {
-        if (!service.HasPlatform(platform)) service.AddPlatform(platform);
-        service.SetGameKey(platform, gameKey);
-        service.SetSecretKey(platform, secretKey);
-        service.SetBuild(platform, build);
+        if (!_Service.HasPlatform(_Platform)) _Service.AddPlatform(_Platform);
+        _Service.SetGameKey(_Platform, _GameKey);
+        _Service.SetSecretKey(_Platform, _SecretKey);
+        _Service.SetBuild(_Platform, _Build);
     }
 
     private static bool Ready()
@@ -95,35 +95,35 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
         return false;
     }
 
-    private static void OnProgressionEvent(LevelStatus statusFG, string level, string subLevel, int score)
+    private static void OnProgressionEvent(LevelStatus _StatusFG, string _Level, string _SubLevel, int _Score)
     {
         if (!Ready()) return;
-        var status = statusFG switch
+        var status = _StatusFG switch
         {
             LevelStatus.Complete => GameAnalyticsProgressionStatus.Complete,
             LevelStatus.Fail => GameAnalyticsProgressionStatus.Fail,
             _ => GameAnalyticsProgressionStatus.Start,
         };
-        if (score == -1) Service?.ProgressionEvent(status, level, subLevel);
-        else Service?.ProgressionEvent(status, level, subLevel, score);
+        if (_Score == -1) Service?.ProgressionEvent(status, _Level, _SubLevel);
+        else Service?.ProgressionEvent(status, _Level, _SubLevel, _Score);
     }
 
-    private static void OnDesignEventSimple(string eventId, float eventValue)
+    private static void OnDesignEventSimple(string _EventId, float _EventValue)
     {
         if (!Ready()) return;
-        Service?.DesignEvent(eventId, eventValue);
+        Service?.DesignEvent(_EventId, _EventValue);
     }
 
-    private static void OnDesignEventDictio(string eventId, Dictionary<string, object?> customFields, float eventValue)
+    private static void OnDesignEventDictio(string _EventId, Dictionary<string, object?> _CustomFields, float _EventValue)
     {
         if (!Ready()) return;
-        Service?.DesignEvent(eventId, eventValue, customFields, false);
+        Service?.DesignEvent(_EventId, _EventValue, _CustomFields, false);
     }
 
-    private static void OnAdEvent(AdAction adAction, ZelvoAnalyticsManager.AdType adType, string adSdkName, string adPlacement)
+    private static void OnAdEvent(AdAction _AdAction, ZelvoAnalyticsManager.AdType _AdType, string _AdSdkName, string _AdPlacement)
     {
         if (!Ready()) return;
-        var action = adAction switch
+        var action = _AdAction switch
         {
             AdAction.Clicked => GameAnalyticsAdAction.Clicked,
             AdAction.FailedShow => GameAnalyticsAdAction.FailedShow,
@@ -133,7 +133,7 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
             AdAction.Show => GameAnalyticsAdAction.Show,
             _ => GameAnalyticsAdAction.Undefined,
         };
-        var type = adType switch
+        var type = _AdType switch
         {
             ZelvoAnalyticsManager.AdType.Banner => GameAnalyticsAdType.Banner,
             ZelvoAnalyticsManager.AdType.Interstitial => GameAnalyticsAdType.Interstitial,
@@ -143,7 +143,7 @@ public sealed class ZelvoGameAnalyticsManager : Behaviour
             ZelvoAnalyticsManager.AdType.Video => GameAnalyticsAdType.Video,
             _ => GameAnalyticsAdType.Undefined,
         };
-        Service?.AdEvent(action, type, adSdkName, adPlacement);
+        Service?.AdEvent(action, type, _AdSdkName, _AdPlacement);
     }
 
     internal static void Reset()

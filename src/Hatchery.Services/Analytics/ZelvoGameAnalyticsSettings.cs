@@ -36,10 +36,10 @@ public sealed class ZelvoGameAnalyticsSettings
         return loaded;
     }
 
-    private static string Key(string authored, string name)
+    private static string Key(string _Authored, string _Name)
     {
-        var set = ZelvoKeys.Get(name);
-        return set.Length > 0 ? set : authored;
+        var set = ZelvoKeys.Get(_Name);
+        return set.Length > 0 ? set : _Authored;
     }
 
     internal static void Reset() => _settings = null;

@@ -18,10 +18,10 @@ public sealed class AttributionStandIn : IAttributionService
     private readonly string m_DataDirectory;
     private readonly JsonLinesRecorder m_File;
 
-    public AttributionStandIn(string dataDirectory, IWallClock clock)
+    public AttributionStandIn(string _DataDirectory, IWallClock _Clock)
     {
-        m_DataDirectory = dataDirectory;
-        m_File = new JsonLinesRecorder(Path.Combine(dataDirectory, c_FileName), clock);
+        m_DataDirectory = _DataDirectory;
+        m_File = new JsonLinesRecorder(Path.Combine(_DataDirectory, c_FileName), _Clock);
     }
 
     private readonly RecentItems<StandInEvent> m_Received = new(JsonLinesRecorder.c_KeptInMemory);
@@ -31,10 +31,10 @@ public sealed class AttributionStandIn : IAttributionService
 
     public bool Started { get; private set; }
 
-    public void Start(string appToken, int environment, int logLevel, bool preinstallTracking, Action<string> attributionChanged)
+    public void Start(string _AppToken, int _Environment, int _LogLevel, bool _PreinstallTracking, Action<string> _AttributionChanged)
     {
         Started = true;
-        Record("start", new JsonObject { ["appToken"] = appToken, ["environment"] = environment, ["logLevel"] = logLevel, ["preinstall"] = preinstallTracking }, "appToken");
+        Record("start", new JsonObject { ["appToken"] = _AppToken, ["environment"] = _Environment, ["logLevel"] = _LogLevel, ["preinstall"] = _PreinstallTracking }, "appToken");
         var marker = Path.Combine(m_DataDirectory, c_NetworkFile);
         if (File.Exists(marker)) return;
         try
@@ -46,37 +46,37 @@ public sealed class AttributionStandIn : IAttributionService
         {
             Log.Warning($"{c_NetworkFile} could not be written: {e.Message}");
         }
-        ZelvoMainThread.Post(() => attributionChanged("Organic"));
+        ZelvoMainThread.Post(() => _AttributionChanged("Organic"));
     }
 
-    public void TrackEvent(string token, double? revenue = null, string? currency = null)
+    public void TrackEvent(string _Token, double? _Revenue = null, string? _Currency = null)
     {
-        var data = new JsonObject { ["token"] = token };
-        if (revenue is { } r) data["revenue"] = r;
-        if (currency != null) data["currency"] = currency;
+        var data = new JsonObject { ["token"] = _Token };
+        if (_Revenue is { } r) data["revenue"] = r;
+        if (_Currency != null) data["currency"] = _Currency;
         Record("event", data, "token");
     }
 
-    public void TrackAdRevenue(string source, double amount, string currency, string network, string adUnit, string placement) =>
+    public void TrackAdRevenue(string _Source, double _Amount, string _Currency, string _Network, string _AdUnit, string _Placement) =>
         Record("ad_revenue", new JsonObject
         {
-            ["source"] = source,
-            ["amount"] = amount,
-            ["currency"] = currency,
-            ["network"] = network,
-            ["adUnit"] = adUnit,
-            ["placement"] = placement,
+            ["source"] = _Source,
+            ["amount"] = _Amount,
+            ["currency"] = _Currency,
+            ["network"] = _Network,
+            ["adUnit"] = _AdUnit,
+            ["placement"] = _Placement,
         }, null);
 
-    private void Record(string name, JsonObject data, string? tokenField)
+    private void Record(string _Name, JsonObject _Data, string? _TokenField)
     {
-        m_Received.Add(new StandInEvent(name, data));
-        var written = (JsonObject)data.DeepClone();
-        if (tokenField != null) written[tokenField] = Fingerprint(data[tokenField]?.ToString() ?? "");
-        m_File.Record(name, written);
+        m_Received.Add(new StandInEvent(_Name, _Data));
+        var written = (JsonObject)_Data.DeepClone();
+        if (_TokenField != null) written[_TokenField] = Fingerprint(_Data[_TokenField]?.ToString() ?? "");
+        m_File.Record(_Name, written);
     }
 
     /// <summary>Enough to tell tokens apart in the file, nothing to recover them from.</summary>
-    public static string Fingerprint(string token) =>
-        token.Length == 0 ? "" : "sha256:" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)))[..12];
+    public static string Fingerprint(string _Token) =>
+        _Token.Length == 0 ? "" : "sha256:" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(_Token)))[..12];
 }

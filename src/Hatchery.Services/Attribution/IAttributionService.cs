@@ -4,9 +4,9 @@ namespace Hatchery.Services.Attribution;
 public interface IAttributionService
 {
     /// <summary>Starts the service; attribution changes arrive later on the main thread with the network name.</summary>
-    void Start(string appToken, int environment, int logLevel, bool preinstallTracking, Action<string> attributionChanged);
+    void Start(string _AppToken, int _Environment, int _LogLevel, bool _PreinstallTracking, Action<string> _AttributionChanged);
 
-    void TrackEvent(string token, double? revenue = null, string? currency = null);
+    void TrackEvent(string _Token, double? _Revenue = null, string? _Currency = null);
 
-    void TrackAdRevenue(string source, double amount, string currency, string network, string adUnit, string placement);
+    void TrackAdRevenue(string _Source, double _Amount, string _Currency, string _Network, string _AdUnit, string _Placement);
 }

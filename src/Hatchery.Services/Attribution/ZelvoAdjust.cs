@@ -55,14 +55,14 @@ public sealed class ZelvoAdjust : Behaviour
     private static void Initialize()
     {
         var s = ZelvoAdjustSettings.settings;
-        Service!.Start(s.AppToken, s.environment, s.logLevel, preinstallTracking: true, attributionChangedDelegate);
+        Service!.Start(s.AppToken, s.environment, s.logLevel, _PreinstallTracking: true, attributionChangedDelegate);
     }
 
-    private void Retention(PreferenceStore store, DateTime now)
+    private void Retention(PreferenceStore _Store, DateTime _Now)
     {
-        if (store.HasKey(c_FirstStartKey) && ReadDate(store.GetString(c_FirstStartKey)) is { } first)
+        if (_Store.HasKey(c_FirstStartKey) && ReadDate(_Store.GetString(c_FirstStartKey)) is { } first)
         {
-            daysSinceFirstConnection = (int)(now - first).TotalDays;
+            daysSinceFirstConnection = (int)(_Now - first).TotalDays;
             var token = daysSinceFirstConnection switch
             {
                 1 => ZelvoAdjustSettings.settings.retentionDay1Token,
@@ -72,34 +72,34 @@ public sealed class ZelvoAdjust : Behaviour
                 _ => null,
             };
             var marker = "AdjustTokenRet" + daysSinceFirstConnection.ToString(CultureInfo.InvariantCulture);
-            if (token != null && !store.HasKey(marker))
+            if (token != null && !_Store.HasKey(marker))
             {
-                store.SetInt(marker, daysSinceFirstConnection);
+                _Store.SetInt(marker, daysSinceFirstConnection);
                 Service!.TrackEvent(token);
             }
             return;
         }
         // No date, or one that no longer reads: this start counts as the first.
-        store.SetString(c_FirstStartKey, now.ToString(c_DatePattern, CultureInfo.InvariantCulture));
+        _Store.SetString(c_FirstStartKey, _Now.ToString(c_DatePattern, CultureInfo.InvariantCulture));
         daysSinceFirstConnection = 0;
     }
 
     /// <summary>The fixed form first; texts written by older builds in the device culture as a fallback.</summary>
-    internal static DateTime? ReadDate(string text)
+    internal static DateTime? ReadDate(string _Text)
     {
-        if (DateTime.TryParseExact(text, c_DatePattern, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var date)) return date;
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out date)) return date;
-        Log.Warning($"The first-start date '{text}' does not read; counting from now");
+        if (DateTime.TryParseExact(_Text, c_DatePattern, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var date)) return date;
+        if (DateTime.TryParse(_Text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out date)) return date;
+        Log.Warning($"The first-start date '{_Text}' does not read; counting from now");
         return null;
     }
 
-    internal static void runCallback(string format, ZelvoadInfo info)
+    internal static void runCallback(string _Format, ZelvoadInfo _Info)
     {
         var service = Service;
         if (service == null) return;
         var s = ZelvoAdjustSettings.settings;
-        if (format == "INTER") service.TrackEvent(s.eventInterToken, 0, "USD");
-        if (format == "REWARDED" && s_Store != null)
+        if (_Format == "INTER") service.TrackEvent(s.eventInterToken, 0, "USD");
+        if (_Format == "REWARDED" && s_Store != null)
         {
             var count = s_Store.GetInt(c_RewardedCountKey, 0) + 1;
             s_Store.SetInt(c_RewardedCountKey, count);
@@ -112,13 +112,13 @@ public sealed class ZelvoAdjust : Behaviour
                 : null;
             if (milestone != null) service.TrackEvent(milestone);
         }
-        service.TrackAdRevenue("applovin_max_sdk", info.Revenue, "USD", info.NetworkName, info.AdUnitIdentifier, info.Placement);
+        service.TrackAdRevenue("applovin_max_sdk", _Info.Revenue, "USD", _Info.NetworkName, _Info.AdUnitIdentifier, _Info.Placement);
     }
 
-    private static void attributionChangedDelegate(string networkName)
+    private static void attributionChangedDelegate(string _NetworkName)
     {
         Log.Info("Attribution changed");
-        ZelvoAnalyticsManager.NewDesignEvent("NetworkAttribution:" + networkName, 0);
+        ZelvoAnalyticsManager.NewDesignEvent("NetworkAttribution:" + _NetworkName, 0);
     }
 
     internal static void Reset()

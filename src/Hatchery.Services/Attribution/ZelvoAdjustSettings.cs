@@ -62,10 +62,10 @@ public sealed class ZelvoAdjustSettings
         return s;
     }
 
-    private static string Key(string authored, string field)
+    private static string Key(string _Authored, string _Field)
     {
-        var set = ZelvoKeys.Get("attribution." + field);
-        return set.Length > 0 ? set : authored;
+        var set = ZelvoKeys.Get("attribution." + _Field);
+        return set.Length > 0 ? set : _Authored;
     }
 
     internal static void Reset() => _settings = null;

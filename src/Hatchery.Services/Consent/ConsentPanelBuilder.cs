@@ -19,45 +19,45 @@ public static class ConsentPanelBuilder
     private static readonly Color s_Box = Color.FromHex(0xE2D9C8);
 
     /// <summary>Adds the panel to the scene and returns its manager; the toggles and the button are wired to it.</summary>
-    public static GPDRpanelManager Build(Scene scene)
+    public static GPDRpanelManager Build(Scene _Scene)
     {
-        var canvasObject = scene.CreateObject("ConsentCanvas");
+        var canvasObject = _Scene.CreateObject("ConsentCanvas");
         var canvas = canvasObject.AddBehaviour<Canvas>();
         canvas.SortOrder = c_SortOrder;
         canvas.PortraitColumn = true;
         var toggles = new List<Toggle>();
 
-        var rootRect = WidgetBuilder.Stretched(scene, canvasObject, "GPDR");
+        var rootRect = WidgetBuilder.Stretched(_Scene, canvasObject, "GPDR");
         rootRect.CoversScreen = true;
         var root = rootRect.SceneObject;
         root.AddBehaviour<PanelGroup>();
         WidgetBuilder.AddImage(root, new Color(0, 0, 0, 0.6f));
 
-        var card = WidgetBuilder.Anchored(scene, root, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(900, 1000)).SceneObject;
+        var card = WidgetBuilder.Anchored(_Scene, root, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(900, 1000)).SceneObject;
         WidgetBuilder.AddImage(card, s_Card, 40);
 
-        AddLabel(scene, card, "Title", "Before you play", new Vector2(0, -60), new Vector2(800, 100), 60, bold: true);
-        AddLabel(scene, card, "Text", "Hatchery shows ads and counts how the game is played. Please confirm:", new Vector2(0, -170), new Vector2(800, 120), 36, bold: false);
+        AddLabel(_Scene, card, "Title", "Before you play", new Vector2(0, -60), new Vector2(800, 100), 60, _Bold: true);
+        AddLabel(_Scene, card, "Text", "Hatchery shows ads and counts how the game is played. Please confirm:", new Vector2(0, -170), new Vector2(800, 120), 36, _Bold: false);
 
         for (var i = 0; i < c_ToggleTexts.Length; i++)
         {
-            var row = WidgetBuilder.Anchored(scene, card, "Toggle" + (i + 1), UiAnchor.Top, new Vector2(0, -330 - i * 150), new Vector2(800, 120), UiAnchor.Top).SceneObject;
+            var row = WidgetBuilder.Anchored(_Scene, card, "Toggle" + (i + 1), UiAnchor.Top, new Vector2(0, -330 - i * 150), new Vector2(800, 120), UiAnchor.Top).SceneObject;
             WidgetBuilder.AddImage(row, Color.White, 20);
             var toggle = row.AddBehaviour<Toggle>();
             // An empty box shows where to tick; the mark fills it while the toggle is on.
-            var boxObject = WidgetBuilder.Anchored(scene, row, "Box", UiAnchor.Left, new Vector2(30, 0), new Vector2(64, 64)).SceneObject;
+            var boxObject = WidgetBuilder.Anchored(_Scene, row, "Box", UiAnchor.Left, new Vector2(30, 0), new Vector2(64, 64)).SceneObject;
             WidgetBuilder.AddImage(boxObject, s_Box, 14, raycast: false);
-            var check = WidgetBuilder.Anchored(scene, boxObject, "Checkmark", UiAnchor.Center, Vector2.Zero, new Vector2(44, 44)).SceneObject;
+            var check = WidgetBuilder.Anchored(_Scene, boxObject, "Checkmark", UiAnchor.Center, Vector2.Zero, new Vector2(44, 44)).SceneObject;
             toggle.Checkmark = WidgetBuilder.AddImage(check, s_Accent, 10, raycast: false);
-            var text = AddLabel(scene, row, "Label", c_ToggleTexts[i], Vector2.Zero, new Vector2(660, 110), 32, bold: false, UiAnchor.Right);
+            var text = AddLabel(_Scene, row, "Label", c_ToggleTexts[i], Vector2.Zero, new Vector2(660, 110), 32, _Bold: false, UiAnchor.Right);
             text.RaycastTarget = false;
             toggles.Add(toggle);
         }
 
-        var play = WidgetBuilder.Anchored(scene, card, "PlayButton", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(500, 130)).SceneObject;
+        var play = WidgetBuilder.Anchored(_Scene, card, "PlayButton", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(500, 130)).SceneObject;
         WidgetBuilder.AddImage(play, s_Accent, 30);
         var button = play.AddBehaviour<Button>();
-        var playText = AddLabel(scene, play, "Label", "Confirm and play", Vector2.Zero, new Vector2(480, 110), 44, bold: true, UiAnchor.Center);
+        var playText = AddLabel(_Scene, play, "Label", "Confirm and play", Vector2.Zero, new Vector2(480, 110), 44, _Bold: true, UiAnchor.Center);
         playText.Color = Color.White;
         playText.RaycastTarget = false;
 
@@ -69,11 +69,11 @@ public static class ConsentPanelBuilder
     }
 
     // The consent texts wrap over lines and read tags.
-    private static Label AddLabel(Scene scene, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, bool bold, Vector2? anchor = null)
+    private static Label AddLabel(Scene _Scene, SceneObject _Parent, string _Name, string _Text, Vector2 _Position, Vector2 _Size, float _FontSize, bool _Bold, Vector2? _Anchor = null)
     {
-        var at = anchor ?? UiAnchor.Top;
-        var o = WidgetBuilder.Anchored(scene, parent, name, at, position, size).SceneObject;
-        return WidgetBuilder.AddLabel(o, text, fontSize, s_Ink, at == UiAnchor.Right ? TextAlign.Left : TextAlign.Center, bold,
+        var at = _Anchor ?? UiAnchor.Top;
+        var o = WidgetBuilder.Anchored(_Scene, _Parent, _Name, at, _Position, _Size).SceneObject;
+        return WidgetBuilder.AddLabel(o, _Text, _FontSize, s_Ink, at == UiAnchor.Right ? TextAlign.Left : TextAlign.Center, _Bold,
             wrap: true, rich: true, raycast: true);
     }
 }

@@ -25,16 +25,16 @@ public sealed class GPDRpanelManager : Behaviour
         if (PlayButton != null) PlayButton.Interactable = activeButton == c_ToggleCount;
     }
 
-    public void ShowGDPR(Action ValidateCallBack)
+    public void ShowGDPR(Action _ValidateCallBack)
     {
-        _ValidateCallBack = ValidateCallBack;
+        this._ValidateCallBack = _ValidateCallBack;
         GPDR?.SetActive(true);
     }
 
     /// <summary>Wired to each toggle's value change.</summary>
-    public void CheckToggle(bool value)
+    public void CheckToggle(bool _Value)
     {
-        activeButton += value ? 1 : -1;
+        activeButton += _Value ? 1 : -1;
         if (PlayButton != null) PlayButton.Interactable = activeButton == c_ToggleCount;
     }
 

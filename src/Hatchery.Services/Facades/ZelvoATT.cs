@@ -6,10 +6,10 @@ public static class ZelvoATT
     public static Action<Action>? RequestATT;
 
     /// <summary>This platform has no tracking-permission prompt: the request ends at once (the phone path without one).</summary>
-    public static void Request(Action ATTCallback)
+    public static void Request(Action _ATTCallback)
     {
         Log.Info("ZelvoATT - Android - Do Nothing");
-        ATTCallback();
+        _ATTCallback();
     }
 
     internal static void Reset() => RequestATT = null;

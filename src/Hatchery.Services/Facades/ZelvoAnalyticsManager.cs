@@ -49,22 +49,22 @@ public sealed class ZelvoAnalyticsManager : Behaviour
         Action<string, Dictionary<string, object?>, float> DesignDictio,
         Action<AdAction, AdType, string, string> Ad);
 
-    public static void Subscribe(BackEnd backEnd)
+    public static void Subscribe(BackEnd _BackEnd)
     {
-        Initialisation += backEnd.Initialise;
-        ProgressionEvent += backEnd.Progression;
-        DesignEventSimple += backEnd.DesignSimple;
-        DesignEventDictio += backEnd.DesignDictio;
-        AdEvent += backEnd.Ad;
+        Initialisation += _BackEnd.Initialise;
+        ProgressionEvent += _BackEnd.Progression;
+        DesignEventSimple += _BackEnd.DesignSimple;
+        DesignEventDictio += _BackEnd.DesignDictio;
+        AdEvent += _BackEnd.Ad;
     }
 
-    public static void Unsubscribe(BackEnd backEnd)
+    public static void Unsubscribe(BackEnd _BackEnd)
     {
-        Initialisation -= backEnd.Initialise;
-        ProgressionEvent -= backEnd.Progression;
-        DesignEventSimple -= backEnd.DesignSimple;
-        DesignEventDictio -= backEnd.DesignDictio;
-        AdEvent -= backEnd.Ad;
+        Initialisation -= _BackEnd.Initialise;
+        ProgressionEvent -= _BackEnd.Progression;
+        DesignEventSimple -= _BackEnd.DesignSimple;
+        DesignEventDictio -= _BackEnd.DesignDictio;
+        AdEvent -= _BackEnd.Ad;
     }
 
     protected override void OnStart() => Init();
@@ -75,31 +75,31 @@ public sealed class ZelvoAnalyticsManager : Behaviour
         Initialisation();
     }
 
-    public static void NewProgressionEvent(LevelStatus status, string level, string subLevel, int score)
+    public static void NewProgressionEvent(LevelStatus _Status, string _Level, string _SubLevel, int _Score)
     {
         if (ProgressionEvent == null) { WarnNoBackEnd(nameof(ProgressionEvent)); return; }
-        ProgressionEvent(status, level, subLevel, score);
+        ProgressionEvent(_Status, _Level, _SubLevel, _Score);
     }
 
-    public static void NewDesignEvent(string eventId, float eventValue)
+    public static void NewDesignEvent(string _EventId, float _EventValue)
     {
         if (DesignEventSimple == null) { WarnNoBackEnd(nameof(DesignEventSimple)); return; }
-        DesignEventSimple(eventId, eventValue);
+        DesignEventSimple(_EventId, _EventValue);
     }
 
-    public static void NewDesignEvent(string eventId, Dictionary<string, object?> customFields, float eventValue)
+    public static void NewDesignEvent(string _EventId, Dictionary<string, object?> _CustomFields, float _EventValue)
     {
         if (DesignEventDictio == null) { WarnNoBackEnd(nameof(DesignEventDictio)); return; }
-        DesignEventDictio(eventId, customFields, eventValue);
+        DesignEventDictio(_EventId, _CustomFields, _EventValue);
     }
 
-    public static void NewAdEvent(AdAction adAction, AdType adType, string adSdkName, string adPlacement)
+    public static void NewAdEvent(AdAction _AdAction, AdType _AdType, string _AdSdkName, string _AdPlacement)
     {
         if (AdEvent == null) { WarnNoBackEnd(nameof(AdEvent)); return; }
-        AdEvent(adAction, adType, adSdkName, adPlacement);
+        AdEvent(_AdAction, _AdType, _AdSdkName, _AdPlacement);
     }
 
-    private static void WarnNoBackEnd(string evt) => ZelvoSlots.WarnEmpty(nameof(ZelvoAnalyticsManager), evt);
+    private static void WarnNoBackEnd(string _Evt) => ZelvoSlots.WarnEmpty(nameof(ZelvoAnalyticsManager), _Evt);
 
     internal static void Reset()
     {

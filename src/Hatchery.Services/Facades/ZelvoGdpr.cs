@@ -12,7 +12,7 @@ public static class ZelvoGdpr
     /// <summary>Shows the consent panel; the panel calls the callback once the user confirms.</summary>
     public static Action<Action>? Initialisation;
 
-    public static void Init(Action GdprCallback)
+    public static void Init(Action _GdprCallback)
     {
         var prefs = ZelvoContext.Preferences(nameof(ZelvoGdpr));
         if (prefs != null && prefs.HasKey(c_AnsweredKey))
@@ -21,20 +21,20 @@ public static class ZelvoGdpr
             Log.Info("GDPR already respond - Accept : " + (consent ? "True" : "False"));
             isGdrpAnswered = true;
             hasGdprConsent = consent;
-            GdprCallback();
+            _GdprCallback();
         }
         else if (ZelvoMediation.isConsentApplied)
         {
             Log.Info("GDPR not respond");
             isGdrpAnswered = false;
             if (Initialisation == null) { ZelvoSlots.WarnEmpty(nameof(ZelvoGdpr), nameof(Initialisation)); return; }
-            Initialisation(GdprCallback);
+            Initialisation(_GdprCallback);
         }
         else
         {
             Log.Info("User don't need to see the GDPR");
             isGdrpAnswered = true;
-            GdprCallback();
+            _GdprCallback();
         }
     }
 

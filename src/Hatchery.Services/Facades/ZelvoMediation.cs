@@ -9,7 +9,7 @@ namespace Hatchery.Services.Facades;
 public static class ZelvoMediation
 {
     /// <summary>(status, argString, argInt): the last two come back exactly as the show call gave them.</summary>
-    public delegate void AdCallback(string status, string argString, int argInt);
+    public delegate void AdCallback(string _Status, string _ArgString, int _ArgInt);
 
     public static bool isConsentApplied;
 
@@ -31,10 +31,10 @@ public static class ZelvoMediation
     /// <summary>Format tags of the six revenue events, in their order.</summary>
     public static readonly string[] c_RevenueFormats = ["INTER", "BANNER", "REWARDED", "XPROMO", "MREC", "REWARDED_INTER"];
 
-    public static void Init(Action MediationInitCallback)
+    public static void Init(Action _MediationInitCallback)
     {
         if (Initialisation == null) { ZelvoSlots.WarnEmpty(nameof(ZelvoMediation), nameof(Initialisation)); return; }
-        Initialisation(MediationInitCallback);
+        Initialisation(_MediationInitCallback);
     }
 
     public static void InitAds()
@@ -49,27 +49,27 @@ public static class ZelvoMediation
         SetGdprVal();
     }
 
-    public static void ShowInterstial(AdCallback InterCallback, string interstitalPlacementName, string callbackArgsString, int callbackArgsInt)
+    public static void ShowInterstial(AdCallback _InterCallback, string _InterstitalPlacementName, string _CallbackArgsString, int _CallbackArgsInt)
     {
         if (ShowInter == null)
         {
             // Without a back-end no ad can be ready: answer as the back-end would, so the caller never waits.
             ZelvoSlots.WarnEmpty(nameof(ZelvoMediation), nameof(ShowInter));
-            InterCallback?.Invoke("fail", callbackArgsString, callbackArgsInt);
+            _InterCallback?.Invoke("fail", _CallbackArgsString, _CallbackArgsInt);
             return;
         }
-        ShowInter(InterCallback, interstitalPlacementName, callbackArgsString, callbackArgsInt);
+        ShowInter(_InterCallback, _InterstitalPlacementName, _CallbackArgsString, _CallbackArgsInt);
     }
 
-    public static void ShowRewarded(AdCallback RVCallback, string rewardedPlacementName, string callbackArgsString, int callbackArgsInt)
+    public static void ShowRewarded(AdCallback _RVCallback, string _RewardedPlacementName, string _CallbackArgsString, int _CallbackArgsInt)
     {
         if (ShowRV == null)
         {
             ZelvoSlots.WarnEmpty(nameof(ZelvoMediation), nameof(ShowRV));
-            RVCallback?.Invoke("fail", callbackArgsString, callbackArgsInt);
+            _RVCallback?.Invoke("fail", _CallbackArgsString, _CallbackArgsInt);
             return;
         }
-        ShowRV(RVCallback, rewardedPlacementName, callbackArgsString, callbackArgsInt);
+        ShowRV(_RVCallback, _RewardedPlacementName, _CallbackArgsString, _CallbackArgsInt);
     }
 
     public static void ShowBanner()
@@ -106,34 +106,34 @@ public static class ZelvoMediation
     }
 
     /// <summary>Subscribes one handler per format tag, for back-ends that listen to all six events.</summary>
-    internal static void SubscribeRevenue(Action<string, ZelvoadInfo> inter, Action<string, ZelvoadInfo> banner, Action<string, ZelvoadInfo> rewarded,
-        Action<string, ZelvoadInfo> xpromo, Action<string, ZelvoadInfo> mrec, Action<string, ZelvoadInfo> rvInter)
+    internal static void SubscribeRevenue(Action<string, ZelvoadInfo> _Inter, Action<string, ZelvoadInfo> _Banner, Action<string, ZelvoadInfo> _Rewarded,
+        Action<string, ZelvoadInfo> _Xpromo, Action<string, ZelvoadInfo> _Mrec, Action<string, ZelvoadInfo> _RvInter)
     {
-        OnInterAdRevenuePaidEvent += inter;
-        OnBannerAdRevenuePaidEvent += banner;
-        OnRewardedAdRevenuePaidEvent += rewarded;
-        OnCrosspromoAdRevenuePaidEvent += xpromo;
-        OnMrecAdRevenuePaidEvent += mrec;
-        OnRvInterAdRevenuePaidEvent += rvInter;
+        OnInterAdRevenuePaidEvent += _Inter;
+        OnBannerAdRevenuePaidEvent += _Banner;
+        OnRewardedAdRevenuePaidEvent += _Rewarded;
+        OnCrosspromoAdRevenuePaidEvent += _Xpromo;
+        OnMrecAdRevenuePaidEvent += _Mrec;
+        OnRvInterAdRevenuePaidEvent += _RvInter;
     }
 
     /// <summary>
     /// Subscribes one handler to all six events; it tells the formats apart by the tag each event
     /// is raised with.
     /// </summary>
-    internal static void SubscribeRevenue(Action<string, ZelvoadInfo> all) => SubscribeRevenue(all, all, all, all, all, all);
+    internal static void SubscribeRevenue(Action<string, ZelvoadInfo> _All) => SubscribeRevenue(_All, _All, _All, _All, _All, _All);
 
-    internal static void UnsubscribeRevenue(Action<string, ZelvoadInfo> all) => UnsubscribeRevenue(all, all, all, all, all, all);
+    internal static void UnsubscribeRevenue(Action<string, ZelvoadInfo> _All) => UnsubscribeRevenue(_All, _All, _All, _All, _All, _All);
 
-    internal static void UnsubscribeRevenue(Action<string, ZelvoadInfo> inter, Action<string, ZelvoadInfo> banner, Action<string, ZelvoadInfo> rewarded,
-        Action<string, ZelvoadInfo> xpromo, Action<string, ZelvoadInfo> mrec, Action<string, ZelvoadInfo> rvInter)
+    internal static void UnsubscribeRevenue(Action<string, ZelvoadInfo> _Inter, Action<string, ZelvoadInfo> _Banner, Action<string, ZelvoadInfo> _Rewarded,
+        Action<string, ZelvoadInfo> _Xpromo, Action<string, ZelvoadInfo> _Mrec, Action<string, ZelvoadInfo> _RvInter)
     {
-        OnInterAdRevenuePaidEvent -= inter;
-        OnBannerAdRevenuePaidEvent -= banner;
-        OnRewardedAdRevenuePaidEvent -= rewarded;
-        OnCrosspromoAdRevenuePaidEvent -= xpromo;
-        OnMrecAdRevenuePaidEvent -= mrec;
-        OnRvInterAdRevenuePaidEvent -= rvInter;
+        OnInterAdRevenuePaidEvent -= _Inter;
+        OnBannerAdRevenuePaidEvent -= _Banner;
+        OnRewardedAdRevenuePaidEvent -= _Rewarded;
+        OnCrosspromoAdRevenuePaidEvent -= _Xpromo;
+        OnMrecAdRevenuePaidEvent -= _Mrec;
+        OnRvInterAdRevenuePaidEvent -= _RvInter;
     }
 
     internal static void Reset()
@@ -157,17 +157,17 @@ public static class ZelvoMediation
     /// <summary>One paid ad impression.</summary>
     public sealed class ZelvoadInfo
     {
-        public ZelvoadInfo(string adUnitIdentifier, string adFormat, string networkName, string networkPlacement,
-            string placement, string creativeIdentifier, double revenue, string revenuePrecision)
+        public ZelvoadInfo(string _AdUnitIdentifier, string _AdFormat, string _NetworkName, string _NetworkPlacement,
+            string _Placement, string _CreativeIdentifier, double _Revenue, string _RevenuePrecision)
         {
-            AdUnitIdentifier = adUnitIdentifier;
-            AdFormat = adFormat;
-            NetworkName = networkName;
-            NetworkPlacement = networkPlacement;
-            Placement = placement;
-            CreativeIdentifier = creativeIdentifier;
-            Revenue = revenue;
-            RevenuePrecision = revenuePrecision;
+            AdUnitIdentifier = _AdUnitIdentifier;
+            AdFormat = _AdFormat;
+            NetworkName = _NetworkName;
+            NetworkPlacement = _NetworkPlacement;
+            Placement = _Placement;
+            CreativeIdentifier = _CreativeIdentifier;
+            Revenue = _Revenue;
+            RevenuePrecision = _RevenuePrecision;
         }
 
         public string AdUnitIdentifier { get; set; }

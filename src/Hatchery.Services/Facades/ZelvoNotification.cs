@@ -3,21 +3,21 @@ namespace Hatchery.Services.Facades;
 /// <summary>The local-notification facade; every operation does nothing when its slot is empty.</summary>
 public static class ZelvoNotification
 {
-    public delegate void TimeIntervalNotifsHandler(string a_Title, string a_Text, string a_ChannelId, int a_id, int a_hours, int a_minutes, int a_seconds);
+    public delegate void TimeIntervalNotifsHandler(string _Title, string _Text, string _ChannelId, int _Id, int _Hours, int _Minutes, int _Seconds);
 
     public static Action<Action>? Initialisation;
     public static Action? rmAllNotifs;
     public static Action? GetNotifUserOpenAppW;
     public static TimeIntervalNotifsHandler? TimeIntervalNotifs;
 
-    public static void Init(Action NotifsCallback) => Initialisation?.Invoke(NotifsCallback);
+    public static void Init(Action _NotifsCallback) => Initialisation?.Invoke(_NotifsCallback);
 
     public static void RemoveAllNotifs() => rmAllNotifs?.Invoke();
 
     public static void GetNotifUserOpenAppWith() => GetNotifUserOpenAppW?.Invoke();
 
-    public static void CreateTimeIntervalNotifs(string a_Title, string a_Text, string a_ChannelId, int a_id, int a_hours, int a_minutes, int a_seconds) =>
-        TimeIntervalNotifs?.Invoke(a_Title, a_Text, a_ChannelId, a_id, a_hours, a_minutes, a_seconds);
+    public static void CreateTimeIntervalNotifs(string _Title, string _Text, string _ChannelId, int _Id, int _Hours, int _Minutes, int _Seconds) =>
+        TimeIntervalNotifs?.Invoke(_Title, _Text, _ChannelId, _Id, _Hours, _Minutes, _Seconds);
 
     internal static void Reset()
     {

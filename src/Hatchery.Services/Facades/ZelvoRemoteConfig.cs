@@ -10,27 +10,27 @@ public static class ZelvoRemoteConfig
     /// <summary>Absent until the back-end initialises.</summary>
     public static Dictionary<string, object?>? ValuesDictionary;
 
-    public static void Init(Action RCInitCallback)
+    public static void Init(Action _RCInitCallback)
     {
         if (Initialisation == null) { ZelvoSlots.WarnEmpty(nameof(ZelvoRemoteConfig), nameof(Initialisation)); return; }
-        Initialisation(RCInitCallback);
+        Initialisation(_RCInitCallback);
     }
 
-    public static void SetDefaultValues(Dictionary<string, object?> defaultValues)
+    public static void SetDefaultValues(Dictionary<string, object?> _DefaultValues)
     {
         if (SetDefaultVariables == null) { ZelvoSlots.WarnEmpty(nameof(ZelvoRemoteConfig), nameof(SetDefaultVariables)); return; }
-        SetDefaultVariables(defaultValues);
+        SetDefaultVariables(_DefaultValues);
     }
 
-    public static void FetchValue(Action? callback)
+    public static void FetchValue(Action? _Callback)
     {
         if (FetchVariables == null) { ZelvoSlots.WarnEmpty(nameof(ZelvoRemoteConfig), nameof(FetchVariables)); return; }
-        FetchVariables(callback);
+        FetchVariables(_Callback);
     }
 
     /// <summary>The value of a key the defaults contain; null when absent or before initialisation.</summary>
-    public static object? GetValueByKey(string key) =>
-        ValuesDictionary != null && ValuesDictionary.TryGetValue(key, out var value) ? value : null;
+    public static object? GetValueByKey(string _Key) =>
+        ValuesDictionary != null && ValuesDictionary.TryGetValue(_Key, out var value) ? value : null;
 
     public static Dictionary<string, object?>? GetValuesDictionary() => ValuesDictionary;
 

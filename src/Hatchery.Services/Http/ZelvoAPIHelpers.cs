@@ -32,9 +32,9 @@ public static class ZelvoAPIHelpers
     }
 
     /// <summary>HMAC-SHA256 of the message under the key, standard Base64 without its last character (43 characters).</summary>
-    public static string CreateToken(string message)
+    public static string CreateToken(string _Message)
     {
-        var mac = HMACSHA256.HashData(Encoding.ASCII.GetBytes(Secret), Encoding.ASCII.GetBytes(message));
+        var mac = HMACSHA256.HashData(Encoding.ASCII.GetBytes(Secret), Encoding.ASCII.GetBytes(_Message));
         var text = Convert.ToBase64String(mac);
         return text[..^1];
     }
@@ -43,19 +43,19 @@ public static class ZelvoAPIHelpers
     public static string GetBitString() => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(Secret)));
 
     /// <summary>The address of an API call, or null while offline (no base URL, so no http address).</summary>
-    internal static Uri? ApiAddress(string url) =>
-        url.StartsWith("http", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri : null;
+    internal static Uri? ApiAddress(string _Url) =>
+        _Url.StartsWith("http", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(_Url, UriKind.Absolute, out var uri) ? uri : null;
 
     /// <summary>
-    /// The headers every publisher API call carries: the signature of <paramref name="signed"/>
+    /// The headers every publisher API call carries: the signature of <paramref name="_Signed"/>
     /// under the given scheme, and the device's model, id and build.
     /// </summary>
-    internal static void AddSignedHeaders(HttpRequestMessage request, string scheme, string signed, DeviceInfo device)
+    internal static void AddSignedHeaders(HttpRequestMessage _Request, string _Scheme, string _Signed, DeviceInfo _Device)
     {
-        request.Headers.TryAddWithoutValidation("Authorization", scheme + " " + GetBitString() + " " + CreateToken(signed));
-        request.Headers.TryAddWithoutValidation("User-Agent", device.Model);
-        request.Headers.TryAddWithoutValidation("x-device-id", device.UniqueId);
-        request.Headers.TryAddWithoutValidation("x-app-build", device.AppVersion);
+        _Request.Headers.TryAddWithoutValidation("Authorization", _Scheme + " " + GetBitString() + " " + CreateToken(_Signed));
+        _Request.Headers.TryAddWithoutValidation("User-Agent", _Device.Model);
+        _Request.Headers.TryAddWithoutValidation("x-device-id", _Device.UniqueId);
+        _Request.Headers.TryAddWithoutValidation("x-app-build", _Device.AppVersion);
     }
 
     internal static void Reset()

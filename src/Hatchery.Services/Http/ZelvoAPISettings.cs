@@ -28,16 +28,16 @@ public sealed class ZelvoAPISettings
 
     internal static void Reset() => s_Resolved = default;
 
-    private static string Resolve(Engine.Hosting.EngineContext? context)
+    private static string Resolve(Engine.Hosting.EngineContext? _Context)
     {
         string? url = null;
-        if (context != null && context.Settings.TryGetValue(c_FlagName, out var flag)) url = flag;
+        if (_Context != null && _Context.Settings.TryGetValue(c_FlagName, out var flag)) url = flag;
         url ??= Environment.GetEnvironmentVariable(c_EnvName);
-        if (url == null && context != null)
+        if (url == null && _Context != null)
         {
             try
             {
-                url = context.Records.LoadSettingsOr(new ZelvoAPISettings()).apiBaseUrl;
+                url = _Context.Records.LoadSettingsOr(new ZelvoAPISettings()).apiBaseUrl;
             }
             catch (Exception e)
             {

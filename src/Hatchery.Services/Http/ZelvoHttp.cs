@@ -47,13 +47,13 @@ public static class ZelvoHttp
     /// Waits a bounded time for the requests still under way (at quit, so the last events are not
     /// cut off mid-request). Returns whether all of them finished.
     /// </summary>
-    public static bool WaitForPending(TimeSpan timeout)
+    public static bool WaitForPending(TimeSpan _Timeout)
     {
         var pending = s_InFlight.Keys.ToArray();
         if (pending.Length == 0) return true;
         try
         {
-            return Task.WaitAll(pending, timeout);
+            return Task.WaitAll(pending, _Timeout);
         }
         catch (AggregateException)
         {
@@ -65,80 +65,80 @@ public static class ZelvoHttp
     /// Whether a request may go to this address: HTTPS anywhere, plain HTTP only to this machine
     /// (the local development server), so signed requests never cross a network in the clear.
     /// </summary>
-    public static bool IsAllowed(Uri uri, out string reason)
+    public static bool IsAllowed(Uri _Uri, out string _Reason)
     {
-        reason = "";
-        if (uri.Scheme == Uri.UriSchemeHttps) return true;
-        if (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback) return true;
-        reason = $"refusing {uri.Scheme}://{uri.Authority}: only HTTPS, or HTTP to this machine";
+        _Reason = "";
+        if (_Uri.Scheme == Uri.UriSchemeHttps) return true;
+        if (_Uri.Scheme == Uri.UriSchemeHttp && _Uri.IsLoopback) return true;
+        _Reason = $"refusing {_Uri.Scheme}://{_Uri.Authority}: only HTTPS, or HTTP to this machine";
         return false;
     }
 
     /// <summary>
-    /// Sends a request without blocking: <paramref name="build"/> makes it on a worker (signing
-    /// included), so the calling frame pays only for queueing it. <paramref name="onSuccess"/> gets
-    /// the body text of a success status, <paramref name="onFailure"/> the error, both on the main
+    /// Sends a request without blocking: <paramref name="_Build"/> makes it on a worker (signing
+    /// included), so the calling frame pays only for queueing it. <paramref name="_OnSuccess"/> gets
+    /// the body text of a success status, <paramref name="_OnFailure"/> the error, both on the main
     /// thread. An address that is not allowed fails at once, on the calling thread.
     /// </summary>
-    public static void Send(Uri address, Func<HttpRequestMessage> build, Action<string> onSuccess, Action<Exception> onFailure)
+    public static void Send(Uri _Address, Func<HttpRequestMessage> _Build, Action<string> _OnSuccess, Action<Exception> _OnFailure)
     {
-        if (!address.IsAbsoluteUri)
+        if (!_Address.IsAbsoluteUri)
         {
-            onFailure(new InvalidOperationException("the request has no absolute address"));
+            _OnFailure(new InvalidOperationException("the request has no absolute address"));
             return;
         }
-        if (!IsAllowed(address, out var reason))
+        if (!IsAllowed(_Address, out var reason))
         {
-            onFailure(new InvalidOperationException(reason));
+            _OnFailure(new InvalidOperationException(reason));
             return;
         }
         var deadline = Deadline;
-        Track(() => RunAsync(address, build, deadline, onSuccess, onFailure));
+        Track(() => RunAsync(_Address, _Build, deadline, _OnSuccess, _OnFailure));
     }
 
     /// <summary>Runs work on a worker and counts it in flight until it ends.</summary>
-    private static Task Track(Func<Task> work)
+    private static Task Track(Func<Task> _Work)
     {
-        var task = Task.Run(work);
+        var task = Task.Run(_Work);
         s_InFlight.TryAdd(task, 0);
         task.ContinueWith(t => s_InFlight.TryRemove(t, out _), TaskScheduler.Default);
         return task;
     }
 
-    private static async Task RunAsync(Uri address, Func<HttpRequestMessage> build, TimeSpan deadline, Action<string> onSuccess, Action<Exception> onFailure)
+    private static async Task RunAsync(Uri _Address, Func<HttpRequestMessage> _Build, TimeSpan _Deadline, Action<string> _OnSuccess, Action<Exception> _OnFailure)
     {
-        using var timeout = new CancellationTokenSource(deadline);
+        using var timeout = new CancellationTokenSource(_Deadline);
         try
         {
-            using var request = build();
-            if (request.RequestUri != address) throw new InvalidOperationException("the request was built for another address than the one checked");
+            using var request = _Build();
+            if (request.RequestUri != _Address) throw new InvalidOperationException("the request was built for another address than the one checked");
             using var response = await Client.s_Instance.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 throw new HttpRequestException($"{(int)response.StatusCode} {response.ReasonPhrase}", null, response.StatusCode);
             }
             var text = await ReadLimitedAsync(response, timeout.Token).ConfigureAwait(false);
-            ZelvoMainThread.Post(() => onSuccess(text));
+            ZelvoMainThread.Post(() => _OnSuccess(text));
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
-            var late = new TimeoutException($"no complete answer from {address.Authority} within {deadline.TotalSeconds:0.###} s");
-            ZelvoMainThread.Post(() => onFailure(late));
+            var late = new TimeoutException($"no complete answer from {_Address.Authority} within {_Deadline.TotalSeconds:0.###} s");
+            ZelvoMainThread.Post(() => _OnFailure(late));
         }
         catch (Exception e)
         {
-            ZelvoMainThread.Post(() => onFailure(e));
+            ZelvoMainThread.Post(() => _OnFailure(e));
         }
     }
 
-    private static async Task<string> ReadLimitedAsync(HttpResponseMessage response, CancellationToken deadline)
+    private static async Task<string> ReadLimitedAsync(HttpResponseMessage _Response, CancellationToken _Deadline)
     {
-        if (response.Content.Headers.ContentLength is > c_MaxResponseBytes) throw TooLarge();
-        await using var stream = await response.Content.ReadAsStreamAsync(deadline).ConfigureAwait(false);
+        if (_Response.Content.Headers.ContentLength is > c_MaxResponseBytes) throw TooLarge();
+        await using var stream = await _Response.Content.ReadAsStreamAsync(_Deadline).ConfigureAwait(false);
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int read;
-        while ((read = await stream.ReadAsync(chunk, deadline).ConfigureAwait(false)) > 0)
+        while ((read = await stream.ReadAsync(chunk, _Deadline).ConfigureAwait(false)) > 0)
         {
             if (buffer.Length + read > c_MaxResponseBytes) throw TooLarge();
             buffer.Write(chunk, 0, read);

@@ -19,26 +19,26 @@ public static class ZelvoKeys
     private static readonly object s_Gate = new();
 
     /// <summary>The value of a key, or empty text when it is set nowhere.</summary>
-    public static string Get(string name)
+    public static string Get(string _Name)
     {
-        var env = Environment.GetEnvironmentVariable(EnvironmentName(name));
+        var env = Environment.GetEnvironmentVariable(EnvironmentName(_Name));
         if (!string.IsNullOrEmpty(env)) return env;
         lock (s_Gate)
         {
             var file = LoadFile();
-            if (file != null && file.TryGetPropertyValue(name, out var node) && node is JsonValue value && value.TryGetValue<string>(out var text)) return text;
+            if (file != null && file.TryGetPropertyValue(_Name, out var node) && node is JsonValue value && value.TryGetValue<string>(out var text)) return text;
         }
         return "";
     }
 
-    public static string EnvironmentName(string name)
+    public static string EnvironmentName(string _Name)
     {
         var sb = new StringBuilder("HATCHERY_");
-        for (var i = 0; i < name.Length; i++)
+        for (var i = 0; i < _Name.Length; i++)
         {
-            var c = name[i];
+            var c = _Name[i];
             if (c == '.' || c == '-') { sb.Append('_'); continue; }
-            if (char.IsUpper(c) && i > 0 && sb[^1] != '_' && !char.IsUpper(name[i - 1])) sb.Append('_');
+            if (char.IsUpper(c) && i > 0 && sb[^1] != '_' && !char.IsUpper(_Name[i - 1])) sb.Append('_');
             sb.Append(char.ToUpperInvariant(c));
         }
         return sb.ToString();

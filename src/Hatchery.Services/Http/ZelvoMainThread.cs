@@ -10,7 +10,7 @@ public static class ZelvoMainThread
 {
     private static readonly ConcurrentQueue<Action> s_Queue = new();
 
-    public static void Post(Action action) => s_Queue.Enqueue(action);
+    public static void Post(Action _Action) => s_Queue.Enqueue(_Action);
 
     /// <summary>Runs everything posted so far; one failing action does not stop the others.</summary>
     public static int Pump()

@@ -15,42 +15,42 @@ internal sealed class AdCallbackList
 
     public int Count => m_Entries.Count;
 
-    public Entry Add(ZelvoMediation.AdCallback callback, string argString, int argInt)
+    public Entry Add(ZelvoMediation.AdCallback _Callback, string _ArgString, int _ArgInt)
     {
-        var entry = new Entry(callback, argString, argInt);
+        var entry = new Entry(_Callback, _ArgString, _ArgInt);
         m_Entries.Add(entry);
         return entry;
     }
 
     /// <summary>Takes one request back out (it was answered on its own).</summary>
-    public void Remove(Entry? entry)
+    public void Remove(Entry? _Entry)
     {
-        if (entry != null) m_Entries.Remove(entry);
+        if (_Entry != null) m_Entries.Remove(_Entry);
     }
 
     /// <summary>Calls every pending callback with the status, then none is pending. Nothing when none is.</summary>
-    public void Answer(string status)
+    public void Answer(string _Status)
     {
         if (m_Entries.Count == 0) return;
         // Emptied first: a callback that asks for the next ad at once must not lose its new request.
         var answered = m_Entries.ToArray();
         m_Entries.Clear();
-        foreach (var entry in answered) Call(entry.Callback, status, entry.ArgString, entry.ArgInt);
+        foreach (var entry in answered) Call(entry.Callback, _Status, entry.ArgString, entry.ArgInt);
     }
 
     public void Clear() => m_Entries.Clear();
 
     /// <summary>One callback, guarded: a failing listener neither stops the others nor the network.</summary>
-    public static void Call(ZelvoMediation.AdCallback? callback, string status, string argString, int argInt)
+    public static void Call(ZelvoMediation.AdCallback? _Callback, string _Status, string _ArgString, int _ArgInt)
     {
-        if (callback == null) return;
+        if (_Callback == null) return;
         try
         {
-            callback(status, argString, argInt);
+            _Callback(_Status, _ArgString, _ArgInt);
         }
         catch (Exception e)
         {
-            Log.Exception(e, "ZelvoMax - an ad callback failed on '" + status + "'");
+            Log.Exception(e, "ZelvoMax - an ad callback failed on '" + _Status + "'");
         }
     }
 }

@@ -16,5 +16,5 @@ public sealed record AdImpression(
     string RevenuePrecision)
 {
     /// <summary>An impression of which nothing is known yet (an ad that never loaded).</summary>
-    public static AdImpression Unknown(string adUnitId, string format) => new(adUnitId, format, "", "", "", "", 0, "");
+    public static AdImpression Unknown(string _AdUnitId, string _Format) => new(_AdUnitId, _Format, "", "", "", "", 0, "");
 }

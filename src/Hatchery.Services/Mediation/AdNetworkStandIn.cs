@@ -24,12 +24,12 @@ public sealed class AdNetworkStandIn : IAdNetwork
     private string m_SdkKey = "";
     private int m_CreativeCounter;
 
-    public AdNetworkStandIn(EngineContext context, AdNetworkStandInSettings settings)
+    public AdNetworkStandIn(EngineContext _Context, AdNetworkStandInSettings _Settings)
     {
-        m_Context = context;
-        Settings = settings;
-        m_Interstitials = new StandInFullScreenAds(this, "INTER", rewarded: false);
-        m_Rewarded = new StandInFullScreenAds(this, "REWARDED", rewarded: true);
+        m_Context = _Context;
+        Settings = _Settings;
+        m_Interstitials = new StandInFullScreenAds(this, "INTER", _Rewarded: false);
+        m_Rewarded = new StandInFullScreenAds(this, "REWARDED", _Rewarded: true);
         m_Banners = new StandInBannerAds(this);
     }
 
@@ -69,15 +69,15 @@ public sealed class AdNetworkStandIn : IAdNetwork
     /// <summary>The widgets of the scene the network draws in, or null before it is attached.</summary>
     public AdNetworkStandInView? View => m_View.IsAlive() ? m_View : null;
 
-    public void SetUserConsent(bool consented) => HasUserConsent = consented;
+    public void SetUserConsent(bool _Consented) => HasUserConsent = _Consented;
 
-    public void SetAgeRestricted(bool restricted) => IsAgeRestricted = restricted;
+    public void SetAgeRestricted(bool _Restricted) => IsAgeRestricted = _Restricted;
 
-    public void SetDoNotSell(bool doNotSell) => DoNotSell = doNotSell;
+    public void SetDoNotSell(bool _DoNotSell) => DoNotSell = _DoNotSell;
 
-    public void SetSdkKey(string sdkKey) => m_SdkKey = sdkKey ?? "";
+    public void SetSdkKey(string _SdkKey) => m_SdkKey = _SdkKey ?? "";
 
-    public void SetUserId(string userId) => UserId = userId ?? "";
+    public void SetUserId(string _UserId) => UserId = _UserId ?? "";
 
     public void Initialise()
     {
@@ -88,10 +88,10 @@ public sealed class AdNetworkStandIn : IAdNetwork
     }
 
     /// <summary>Builds the network's widgets in a scene (once per scene) and lets that scene step it.</summary>
-    public void Attach(Scene scene)
+    public void Attach(Scene _Scene)
     {
-        if (m_View.IsAlive() && ReferenceEquals(m_View!.Scene, scene)) return;
-        m_View = AdNetworkStandInView.Build(scene, this);
+        if (m_View.IsAlive() && ReferenceEquals(m_View!.Scene, _Scene)) return;
+        m_View = AdNetworkStandInView.Build(_Scene, this);
     }
 
     /// <summary>Closes the ad on screen, as its close control does. False when none is on screen.</summary>
@@ -128,33 +128,33 @@ public sealed class AdNetworkStandIn : IAdNetwork
         m_Banners.Step(now);
     }
 
-    internal void Post(Action notification) => m_Posted.Enqueue(notification);
+    internal void Post(Action _Notification) => m_Posted.Enqueue(_Notification);
 
     internal float LoadDelay() => m_Context.Random.Range(Settings.loadDelayMinSeconds, Settings.loadDelayMaxSeconds);
 
     /// <summary>True with the given probability, from the scene's shared generator.</summary>
-    internal bool Roll(float probability) => probability >= 1f || (probability > 0f && m_Context.Random.Value < probability);
+    internal bool Roll(float _Probability) => _Probability >= 1f || (_Probability > 0f && m_Context.Random.Value < _Probability);
 
     /// <summary>A fresh impression for a unit: a network, a creative and its revenue.</summary>
-    internal AdImpression NewImpression(string adUnitId, string format, float[] ecpm)
+    internal AdImpression NewImpression(string _AdUnitId, string _Format, float[] _Ecpm)
     {
         var names = Settings.networkNames;
         var network = names[m_Context.Random.Range(0, names.Length)];
         m_CreativeCounter++;
         var creative = "cr-" + m_Context.Random.Range(0x100000, 0x1000000).ToString("x6", CultureInfo.InvariantCulture);
-        var revenue = m_Context.Random.Range(ecpm[0], ecpm[1]) / 1000.0;
+        var revenue = m_Context.Random.Range(_Ecpm[0], _Ecpm[1]) / 1000.0;
         var personalised = HasUserConsent && !DoNotSell;
         if (!personalised) revenue *= Settings.nonPersonalisedFactor;
         var slug = new string(network.Where(char.IsAsciiLetterOrDigit).Select(char.ToLowerInvariant).ToArray());
-        var placement = slug + "_" + format.ToLowerInvariant() + "_" + m_CreativeCounter.ToString(CultureInfo.InvariantCulture);
-        return new AdImpression(adUnitId, format, network, placement, "", creative, Math.Round(revenue, 6), "estimated");
+        var placement = slug + "_" + _Format.ToLowerInvariant() + "_" + m_CreativeCounter.ToString(CultureInfo.InvariantCulture);
+        return new AdImpression(_AdUnitId, _Format, network, placement, "", creative, Math.Round(revenue, 6), "estimated");
     }
 
-    internal static void Guarded(Action action)
+    internal static void Guarded(Action _Action)
     {
         try
         {
-            action();
+            _Action();
         }
         catch (Exception e)
         {
@@ -162,8 +162,8 @@ public sealed class AdNetworkStandIn : IAdNetwork
         }
     }
 
-    internal void Detach(AdNetworkStandInView view)
+    internal void Detach(AdNetworkStandInView _View)
     {
-        if (ReferenceEquals(m_View, view)) m_View = null;
+        if (ReferenceEquals(m_View, _View)) m_View = null;
     }
 }

@@ -54,12 +54,12 @@ public sealed class AdNetworkStandInSettings
         Enum.TryParse<AdConsentState>(consentState, ignoreCase: false, out var state) && Enum.IsDefined(state) ? state : AdConsentState.Undetermined;
 
     /// <summary>The authored record, checked; defaults when it is absent, a warning when it is unreadable.</summary>
-    public static AdNetworkStandInSettings Load(RecordLibrary records)
+    public static AdNetworkStandInSettings Load(RecordLibrary _Records)
     {
         AdNetworkStandInSettings s;
         try
         {
-            s = records.LoadSettingsOr(new AdNetworkStandInSettings());
+            s = _Records.LoadSettingsOr(new AdNetworkStandInSettings());
         }
         catch (Exception e)
         {
@@ -116,24 +116,24 @@ public sealed class AdNetworkStandInSettings
         rewardLabel ??= d.rewardLabel;
     }
 
-    private static float Seconds(float value, string field, float fallback)
+    private static float Seconds(float _Value, string _Field, float _Fallback)
     {
-        if (float.IsFinite(value) && value >= 0) return value;
-        Log.Warning($"AdNetworkStandInSettings - {field} must be a number of seconds from 0; using {fallback}");
-        return fallback;
+        if (float.IsFinite(_Value) && _Value >= 0) return _Value;
+        Log.Warning($"AdNetworkStandInSettings - {_Field} must be a number of seconds from 0; using {_Fallback}");
+        return _Fallback;
     }
 
-    private static float Rate(float value, string field, float fallback)
+    private static float Rate(float _Value, string _Field, float _Fallback)
     {
-        if (float.IsFinite(value) && value >= 0 && value <= 1) return value;
-        Log.Warning($"AdNetworkStandInSettings - {field} must lie between 0 and 1; using {fallback}");
-        return fallback;
+        if (float.IsFinite(_Value) && _Value >= 0 && _Value <= 1) return _Value;
+        Log.Warning($"AdNetworkStandInSettings - {_Field} must lie between 0 and 1; using {_Fallback}");
+        return _Fallback;
     }
 
-    private static float[] Ecpm(float[]? value, string field, float[] fallback)
+    private static float[] Ecpm(float[]? _Value, string _Field, float[] _Fallback)
     {
-        if (value is { Length: 2 } && float.IsFinite(value[0]) && float.IsFinite(value[1]) && value[0] >= 0 && value[1] >= value[0]) return value;
-        Log.Warning($"AdNetworkStandInSettings - {field} must be [min, max] with 0 <= min <= max; using the defaults");
-        return fallback;
+        if (_Value is { Length: 2 } && float.IsFinite(_Value[0]) && float.IsFinite(_Value[1]) && _Value[0] >= 0 && _Value[1] >= _Value[0]) return _Value;
+        Log.Warning($"AdNetworkStandInSettings - {_Field} must be [min, max] with 0 <= min <= max; using the defaults");
+        return _Fallback;
     }
 }

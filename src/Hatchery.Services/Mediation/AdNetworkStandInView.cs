@@ -36,7 +36,7 @@ public sealed class AdNetworkStandInView : Behaviour
     private AdImpression? m_OverlayShown;
     private int m_CountdownShown = int.MinValue;
 
-    private AdNetworkStandInView(AdNetworkStandIn network) => m_Network = network;
+    private AdNetworkStandInView(AdNetworkStandIn _Network) => m_Network = _Network;
 
     /// <summary>The close control of the full-screen ad.</summary>
     public Button CloseButton { get; private set; } = null!;
@@ -60,14 +60,14 @@ public sealed class AdNetworkStandInView : Behaviour
     /// <summary>Where the banner strip is on screen, in pixels.</summary>
     public RectF BannerRect => m_BannerRect.ScreenRect;
 
-    internal static AdNetworkStandInView Build(Scene scene, AdNetworkStandIn network)
+    internal static AdNetworkStandInView Build(Scene _Scene, AdNetworkStandIn _Network)
     {
-        var root = scene.CreateObject("AdNetworkStandIn");
-        var view = new AdNetworkStandInView(network);
+        var root = _Scene.CreateObject("AdNetworkStandIn");
+        var view = new AdNetworkStandInView(_Network);
 
-        var overlayCanvas = scene.CreateObject("AdOverlayCanvas", root);
+        var overlayCanvas = _Scene.CreateObject("AdOverlayCanvas", root);
         overlayCanvas.AddBehaviour(new Canvas { SortOrder = c_OverlaySortOrder, PortraitColumn = true });
-        var overlayRect = WidgetBuilder.Stretched(scene, overlayCanvas, "AdOverlay");
+        var overlayRect = WidgetBuilder.Stretched(_Scene, overlayCanvas, "AdOverlay");
         // The ad is laid out like the game's panels; its backdrop hides and blocks the whole window.
         overlayRect.CoversScreen = true;
         var overlay = overlayRect.SceneObject;
@@ -75,38 +75,38 @@ public sealed class AdNetworkStandInView : Behaviour
         WidgetBuilder.AddImage(overlay, s_Backdrop);
         view.m_Overlay = overlay;
 
-        view.m_Format = AddLabel(scene, overlay, "AdFormat", UiAnchor.Top, new Vector2(0, -150), new Vector2(900, 90), 56, bold: true);
-        view.m_NetworkName = AddLabel(scene, overlay, "AdNetwork", UiAnchor.Top, new Vector2(0, -250), new Vector2(900, 70), 36, bold: false);
+        view.m_Format = AddLabel(_Scene, overlay, "AdFormat", UiAnchor.Top, new Vector2(0, -150), new Vector2(900, 90), 56, _Bold: true);
+        view.m_NetworkName = AddLabel(_Scene, overlay, "AdNetwork", UiAnchor.Top, new Vector2(0, -250), new Vector2(900, 70), 36, _Bold: false);
 
-        var card = WidgetBuilder.Anchored(scene, overlay, "AdCard", UiAnchor.Center, new Vector2(0, 60), new Vector2(860, 760)).SceneObject;
+        var card = WidgetBuilder.Anchored(_Scene, overlay, "AdCard", UiAnchor.Center, new Vector2(0, 60), new Vector2(860, 760)).SceneObject;
         view.m_Card = WidgetBuilder.AddImage(card, Color.White, 48);
-        view.m_Headline = AddLabel(scene, card, "AdHeadline", UiAnchor.Center, Vector2.Zero, new Vector2(760, 600), 64, bold: true);
+        view.m_Headline = AddLabel(_Scene, card, "AdHeadline", UiAnchor.Center, Vector2.Zero, new Vector2(760, 600), 64, _Bold: true);
 
-        view.m_Countdown = AddLabel(scene, overlay, "AdCountdown", UiAnchor.Bottom, new Vector2(0, 420), new Vector2(900, 80), 44, bold: true);
-        var bar = WidgetBuilder.Anchored(scene, overlay, "AdProgressBack", UiAnchor.Bottom, new Vector2(0, 380), new Vector2(860, 18)).SceneObject;
+        view.m_Countdown = AddLabel(_Scene, overlay, "AdCountdown", UiAnchor.Bottom, new Vector2(0, 420), new Vector2(900, 80), 44, _Bold: true);
+        var bar = WidgetBuilder.Anchored(_Scene, overlay, "AdProgressBack", UiAnchor.Bottom, new Vector2(0, 380), new Vector2(860, 18)).SceneObject;
         WidgetBuilder.AddImage(bar, new Color(1, 1, 1, 0.2f), raycast: false);
-        var fill = WidgetBuilder.Stretched(scene, bar, "AdProgress").SceneObject;
+        var fill = WidgetBuilder.Stretched(_Scene, bar, "AdProgress").SceneObject;
         view.m_Progress = WidgetBuilder.AddImage(fill, s_Accent, raycast: false);
         view.m_Progress.FillMethod = FillMethod.Horizontal;
 
-        view.m_LearnMoreObject = scene.CreateObject("AdLearnMore", overlay);
-        view.LearnMoreButton = AddButton(scene, view.m_LearnMoreObject, UiAnchor.Bottom, new Vector2(0, 180), new Vector2(520, 130), "Learn more", 44, s_Accent);
-        view.LearnMoreButton.OnClick += () => network.ClickAd();
+        view.m_LearnMoreObject = _Scene.CreateObject("AdLearnMore", overlay);
+        view.LearnMoreButton = AddButton(_Scene, view.m_LearnMoreObject, UiAnchor.Bottom, new Vector2(0, 180), new Vector2(520, 130), "Learn more", 44, s_Accent);
+        view.LearnMoreButton.OnClick += () => _Network.ClickAd();
 
-        var close = scene.CreateObject("AdClose", overlay);
-        view.CloseButton = AddButton(scene, close, UiAnchor.TopRight, new Vector2(-40, -40), new Vector2(130, 130), "X", 60, new Color(1, 1, 1, 0.25f));
-        view.CloseButton.OnClick += () => network.CloseAd();
+        var close = _Scene.CreateObject("AdClose", overlay);
+        view.CloseButton = AddButton(_Scene, close, UiAnchor.TopRight, new Vector2(-40, -40), new Vector2(130, 130), "X", 60, new Color(1, 1, 1, 0.25f));
+        view.CloseButton.OnClick += () => _Network.CloseAd();
         overlay.SetActive(false);
 
-        var bannerCanvas = scene.CreateObject("AdBannerCanvas", root);
+        var bannerCanvas = _Scene.CreateObject("AdBannerCanvas", root);
         bannerCanvas.AddBehaviour(new Canvas { SortOrder = c_BannerSortOrder, PortraitColumn = true });
-        var strip = scene.CreateObject("AdBanner", bannerCanvas);
+        var strip = _Scene.CreateObject("AdBanner", bannerCanvas);
         view.m_BannerRect = UiRect.Ensure(strip);
         view.m_BannerImage = strip.AddBehaviour<Image>();
         view.BannerButton = strip.AddBehaviour<Button>();
         view.BannerButton.PressedScale = 1f;
-        view.BannerButton.OnClick += () => network.BannerChannel.Click();
-        view.m_BannerText = AddLabel(scene, strip, "AdBannerText", UiAnchor.Center, Vector2.Zero, new Vector2(1000, 100), 38, bold: false);
+        view.BannerButton.OnClick += () => _Network.BannerChannel.Click();
+        view.m_BannerText = AddLabel(_Scene, strip, "AdBannerText", UiAnchor.Center, Vector2.Zero, new Vector2(1000, 100), 38, _Bold: false);
         view.m_BannerText.RaycastTarget = false;
         view.m_BannerStrip = strip;
         strip.SetActive(false);
@@ -186,25 +186,25 @@ public sealed class AdNetworkStandInView : Behaviour
     }
 
     // Each creative gets its own colour, so a refreshed banner or a new ad looks different.
-    private static Color CardColor(string creativeId)
+    private static Color CardColor(string _CreativeId)
     {
         var hash = 0u;
-        foreach (var c in creativeId) hash = hash * 31 + c;
+        foreach (var c in _CreativeId) hash = hash * 31 + c;
         var hue = hash % 360 / 360f;
         return Color.Lerp(s_Card, Color.FromHex(0x9F7AEA), hue);
     }
 
     // Ad texts wrap (a headline spans lines) and are shown as written.
-    private static Label AddLabel(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, bool bold) =>
-        WidgetBuilder.AddLabel(WidgetBuilder.Anchored(scene, parent, name, anchor, position, size).SceneObject, "", fontSize, s_Light,
-            TextAlign.Center, bold, wrap: true);
+    private static Label AddLabel(Scene _Scene, SceneObject _Parent, string _Name, Vector2 _Anchor, Vector2 _Position, Vector2 _Size, float _FontSize, bool _Bold) =>
+        WidgetBuilder.AddLabel(WidgetBuilder.Anchored(_Scene, _Parent, _Name, _Anchor, _Position, _Size).SceneObject, "", _FontSize, s_Light,
+            TextAlign.Center, _Bold, wrap: true);
 
-    private static Button AddButton(Scene scene, SceneObject o, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
+    private static Button AddButton(Scene _Scene, SceneObject _O, Vector2 _Anchor, Vector2 _Position, Vector2 _Size, string _Text, float _FontSize, Color _Color)
     {
-        UiRect.Ensure(o).SetAnchored(anchor, position, size);
-        WidgetBuilder.AddImage(o, color, size.Y / 2);
-        var button = o.AddBehaviour<Button>();
-        AddLabel(scene, o, "Label", UiAnchor.Center, Vector2.Zero, size, fontSize, bold: true).Text = text;
+        UiRect.Ensure(_O).SetAnchored(_Anchor, _Position, _Size);
+        WidgetBuilder.AddImage(_O, _Color, _Size.Y / 2);
+        var button = _O.AddBehaviour<Button>();
+        AddLabel(_Scene, _O, "Label", UiAnchor.Center, Vector2.Zero, _Size, _FontSize, _Bold: true).Text = _Text;
         return button;
     }
 }

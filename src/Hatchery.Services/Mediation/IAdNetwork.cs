@@ -8,15 +8,15 @@ namespace Hatchery.Services.Mediation;
 /// </summary>
 public interface IAdNetwork
 {
-    void SetUserConsent(bool consented);
+    void SetUserConsent(bool _Consented);
 
-    void SetAgeRestricted(bool restricted);
+    void SetAgeRestricted(bool _Restricted);
 
-    void SetDoNotSell(bool doNotSell);
+    void SetDoNotSell(bool _DoNotSell);
 
-    void SetSdkKey(string sdkKey);
+    void SetSdkKey(string _SdkKey);
 
-    void SetUserId(string userId);
+    void SetUserId(string _UserId);
 
     /// <summary>Starts the network; <see cref="Initialised"/> follows once it is ready.</summary>
     void Initialise();

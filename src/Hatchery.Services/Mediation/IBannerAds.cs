@@ -6,13 +6,13 @@ namespace Hatchery.Services.Mediation;
 /// </summary>
 public interface IBannerAds
 {
-    void Create(string adUnitId, BannerPosition position);
+    void Create(string _AdUnitId, BannerPosition _Position);
 
-    void SetBackgroundColor(string adUnitId, Color color);
+    void SetBackgroundColor(string _AdUnitId, Color _Color);
 
-    void Show(string adUnitId);
+    void Show(string _AdUnitId);
 
-    void Hide(string adUnitId);
+    void Hide(string _AdUnitId);
 
     /// <summary>A banner loaded, the first time or on a refresh.</summary>
     event Action<string, AdImpression>? Loaded;

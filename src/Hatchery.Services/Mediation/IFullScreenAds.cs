@@ -8,12 +8,12 @@ namespace Hatchery.Services.Mediation;
 /// </summary>
 public interface IFullScreenAds
 {
-    void Load(string adUnitId);
+    void Load(string _AdUnitId);
 
-    bool IsReady(string adUnitId);
+    bool IsReady(string _AdUnitId);
 
     /// <summary>Shows the loaded ad of the unit; placement and custom data are optional labels.</summary>
-    void Show(string adUnitId, string? placement = null, string? customData = null);
+    void Show(string _AdUnitId, string? _Placement = null, string? _CustomData = null);
 
     event Action<string, AdImpression>? Loaded;
 

@@ -11,7 +11,7 @@ public sealed class StandInBannerAds : IBannerAds
     private double m_NextLoadAt;
     private bool m_LoadPending;
 
-    internal StandInBannerAds(AdNetworkStandIn network) => m_Network = network;
+    internal StandInBannerAds(AdNetworkStandIn _Network) => m_Network = _Network;
 
     public event Action<string, AdImpression>? Loaded;
     public event Action<string, AdError>? LoadFailed;
@@ -34,26 +34,26 @@ public sealed class StandInBannerAds : IBannerAds
     /// <summary>The strip is on screen: shown and loaded.</summary>
     public bool OnScreen => Visible && Current != null;
 
-    public void Create(string adUnitId, BannerPosition position)
+    public void Create(string _AdUnitId, BannerPosition _Position)
     {
-        adUnitId ??= "";
+        _AdUnitId ??= "";
         if (AdUnitId != null) return;
-        AdUnitId = adUnitId;
-        Position = position;
+        AdUnitId = _AdUnitId;
+        Position = _Position;
         m_LoadPending = true;
         m_NextLoadAt = m_Network.Now + m_Network.LoadDelay();
     }
 
-    public void SetBackgroundColor(string adUnitId, Color color)
+    public void SetBackgroundColor(string _AdUnitId, Color _Color)
     {
-        if (adUnitId == AdUnitId) Background = color;
+        if (_AdUnitId == AdUnitId) Background = _Color;
     }
 
-    public void Show(string adUnitId)
+    public void Show(string _AdUnitId)
     {
-        if (adUnitId != AdUnitId || Visible) return;
+        if (_AdUnitId != AdUnitId || Visible) return;
         Visible = true;
-        if (Current is { } shown) m_Network.Post(() => RevenuePaid?.Invoke(adUnitId, shown));
+        if (Current is { } shown) m_Network.Post(() => RevenuePaid?.Invoke(_AdUnitId, shown));
         // Hidden banners do not refresh; a shown one takes a new creative a full period later.
         if (!m_LoadPending)
         {
@@ -62,14 +62,14 @@ public sealed class StandInBannerAds : IBannerAds
         }
     }
 
-    public void Hide(string adUnitId)
+    public void Hide(string _AdUnitId)
     {
-        if (adUnitId == AdUnitId) Visible = false;
+        if (_AdUnitId == AdUnitId) Visible = false;
     }
 
-    internal void Step(double now)
+    internal void Step(double _Now)
     {
-        if (AdUnitId == null || !m_LoadPending || now < m_NextLoadAt) return;
+        if (AdUnitId == null || !m_LoadPending || _Now < m_NextLoadAt) return;
         if (!Visible && Current != null)
         {
             // Hidden since this refresh was planned: keep the creative until the banner shows again.
@@ -78,7 +78,7 @@ public sealed class StandInBannerAds : IBannerAds
         }
         var unit = AdUnitId;
         var refresh = m_Network.Settings.bannerRefreshSeconds;
-        m_NextLoadAt = now + refresh;
+        m_NextLoadAt = _Now + refresh;
         if (!m_Network.IsInitialised)
         {
             AdNetworkStandIn.Guarded(() => LoadFailed?.Invoke(unit, new AdError(AdError.c_NotInitialised, "The network has not finished initialising")));

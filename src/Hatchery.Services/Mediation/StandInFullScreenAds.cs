@@ -15,11 +15,11 @@ public sealed class StandInFullScreenAds : IRewardedAds
     private bool m_WillFill;
     private AdImpression? m_Impression;
 
-    internal StandInFullScreenAds(AdNetworkStandIn network, string format, bool rewarded)
+    internal StandInFullScreenAds(AdNetworkStandIn _Network, string _Format, bool _Rewarded)
     {
-        m_Network = network;
-        Format = format;
-        m_Rewarded = rewarded;
+        m_Network = _Network;
+        Format = _Format;
+        m_Rewarded = _Rewarded;
     }
 
     private enum State
@@ -55,40 +55,40 @@ public sealed class StandInFullScreenAds : IRewardedAds
 
     public bool IsLoading => m_State == State.Loading;
 
-    public void Load(string adUnitId)
+    public void Load(string _AdUnitId)
     {
-        adUnitId ??= "";
+        _AdUnitId ??= "";
         // One ad per format at a time: a load while one is under way, ready or shown changes nothing.
         if (m_State != State.Empty) return;
         if (!m_Network.IsInitialised)
         {
-            m_Network.Post(() => LoadFailed?.Invoke(adUnitId, new AdError(AdError.c_NotInitialised, "The network has not finished initialising")));
+            m_Network.Post(() => LoadFailed?.Invoke(_AdUnitId, new AdError(AdError.c_NotInitialised, "The network has not finished initialising")));
             return;
         }
         m_State = State.Loading;
-        m_Unit = adUnitId;
+        m_Unit = _AdUnitId;
         m_DueAt = m_Network.Now + m_Network.LoadDelay();
-        m_WillFill = adUnitId.Length > 0 && m_Network.Roll(m_Network.Settings.fillRate);
+        m_WillFill = _AdUnitId.Length > 0 && m_Network.Roll(m_Network.Settings.fillRate);
     }
 
-    public bool IsReady(string adUnitId) => m_State == State.Ready && m_Unit == adUnitId;
+    public bool IsReady(string _AdUnitId) => m_State == State.Ready && m_Unit == _AdUnitId;
 
-    public void Show(string adUnitId, string? placement = null, string? customData = null)
+    public void Show(string _AdUnitId, string? _Placement = null, string? _CustomData = null)
     {
-        adUnitId ??= "";
-        if (!IsReady(adUnitId) || m_Network.OnScreen != null)
+        _AdUnitId ??= "";
+        if (!IsReady(_AdUnitId) || m_Network.OnScreen != null)
         {
-            var what = m_Impression != null && m_Unit == adUnitId ? m_Impression : AdImpression.Unknown(adUnitId, Format);
-            m_Network.Post(() => DisplayFailed?.Invoke(adUnitId, new AdError(AdError.c_NotReady, "No ad is ready to show"), what));
+            var what = m_Impression != null && m_Unit == _AdUnitId ? m_Impression : AdImpression.Unknown(_AdUnitId, Format);
+            m_Network.Post(() => DisplayFailed?.Invoke(_AdUnitId, new AdError(AdError.c_NotReady, "No ad is ready to show"), what));
             return;
         }
-        var impression = m_Impression! with { Placement = placement ?? "" };
+        var impression = m_Impression! with { Placement = _Placement ?? "" };
         m_Impression = impression;
         if (m_Network.Roll(m_Network.Settings.displayFailRate))
         {
             m_State = State.Empty;
             m_Impression = null;
-            m_Network.Post(() => DisplayFailed?.Invoke(adUnitId, new AdError(AdError.c_DisplayFailed, "The ad could not be displayed"), impression));
+            m_Network.Post(() => DisplayFailed?.Invoke(_AdUnitId, new AdError(AdError.c_DisplayFailed, "The ad could not be displayed"), impression));
             return;
         }
         m_State = State.OnScreen;
@@ -97,14 +97,14 @@ public sealed class StandInFullScreenAds : IRewardedAds
         EndsAt = m_Network.Now + (m_Rewarded ? m_Network.Settings.rewardedCountdownSeconds : m_Network.Settings.interstitialCountdownSeconds);
         m_Network.Post(() =>
         {
-            Displayed?.Invoke(adUnitId, impression);
-            RevenuePaid?.Invoke(adUnitId, impression);
+            Displayed?.Invoke(_AdUnitId, impression);
+            RevenuePaid?.Invoke(_AdUnitId, impression);
         });
     }
 
-    internal void Step(double now)
+    internal void Step(double _Now)
     {
-        if (m_State == State.Loading && now >= m_DueAt)
+        if (m_State == State.Loading && _Now >= m_DueAt)
         {
             var unit = m_Unit;
             if (m_WillFill)
@@ -123,7 +123,7 @@ public sealed class StandInFullScreenAds : IRewardedAds
                 AdNetworkStandIn.Guarded(() => LoadFailed?.Invoke(unit, error));
             }
         }
-        if (m_State == State.OnScreen && !Finished && now >= EndsAt)
+        if (m_State == State.OnScreen && !Finished && _Now >= EndsAt)
         {
             Finished = true;
             if (m_Rewarded)

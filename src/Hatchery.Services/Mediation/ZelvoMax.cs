@@ -49,14 +49,14 @@ public sealed class ZelvoMax : Behaviour
     /// fresh process would: pending callbacks, banner state, waits and subscriptions are dropped.
     /// For tests and tools that build scenes one after another in one process.
     /// </summary>
-    public static void UseNetwork(IAdNetwork? network)
+    public static void UseNetwork(IAdNetwork? _Network)
     {
         Reset();
-        Network = network;
+        Network = _Network;
     }
 
-    /// <summary>Seconds before the next load after <paramref name="attempt"/> failures in a row: 2^attempt, without a cap.</summary>
-    public static double RetryDelay(int attempt) => Math.Pow(2, attempt);
+    /// <summary>Seconds before the next load after <paramref name="_Attempt"/> failures in a row: 2^attempt, without a cap.</summary>
+    public static double RetryDelay(int _Attempt) => Math.Pow(2, _Attempt);
 
     protected override void OnCreate()
     {
@@ -105,7 +105,7 @@ public sealed class ZelvoMax : Behaviour
 
     // --- start ---
 
-    public static void Initialize(Action EndMaxInit)
+    public static void Initialize(Action _EndMaxInit)
     {
         var network = Network;
         if (network == null)
@@ -121,7 +121,7 @@ public sealed class ZelvoMax : Behaviour
         {
             network.Initialised -= handler;
             ZelvoMediation.isConsentApplied = state == AdConsentState.Applies;
-            EndMaxInit();
+            _EndMaxInit();
         };
         network.Initialised += handler;
         network.SetUserId(ZelvoContext.Current?.Device.UniqueId ?? "");
@@ -172,26 +172,26 @@ public sealed class ZelvoMax : Behaviour
         }
     }
 
-    private static void InitializeInterstitialAds(IAdNetwork network)
+    private static void InitializeInterstitialAds(IAdNetwork _Network)
     {
-        if (!ReferenceEquals(s_InterstitialNetwork, network))
+        if (!ReferenceEquals(s_InterstitialNetwork, _Network))
         {
-            var ads = network.Interstitials;
+            var ads = _Network.Interstitials;
             ads.Loaded += OnInterstitialLoadedEvent;
             ads.LoadFailed += OnInterstitialFailedEvent;
             ads.Displayed += OnInterstitialDisplayedEvent;
             ads.Hidden += OnInterstitialDismissedEvent;
             ads.DisplayFailed += OnInterstitialFailedToDisplayEvent;
-            s_InterstitialNetwork = network;
+            s_InterstitialNetwork = _Network;
         }
         LoadInterstitial();
     }
 
-    private static void InitializeRewardedAds(IAdNetwork network)
+    private static void InitializeRewardedAds(IAdNetwork _Network)
     {
-        if (!ReferenceEquals(s_RewardedNetwork, network))
+        if (!ReferenceEquals(s_RewardedNetwork, _Network))
         {
-            var ads = network.Rewarded;
+            var ads = _Network.Rewarded;
             ads.Loaded += OnRewardedAdLoadedEvent;
             ads.LoadFailed += OnRewardedAdFailedEvent;
             ads.DisplayFailed += OnRewardedAdFailedToDisplayEvent;
@@ -199,38 +199,38 @@ public sealed class ZelvoMax : Behaviour
             ads.Clicked += OnRewardedAdClickedEvent;
             ads.Hidden += OnRewardedAdDismissedEvent;
             ads.RewardReceived += OnRewardedAdReceivedRewardEvent;
-            s_RewardedNetwork = network;
+            s_RewardedNetwork = _Network;
         }
         LoadRewardedAd();
     }
 
-    private static void InitializeBannerAds(IAdNetwork network)
+    private static void InitializeBannerAds(IAdNetwork _Network)
     {
-        var banners = network.Banners;
-        if (!ReferenceEquals(s_BannerNetwork, network))
+        var banners = _Network.Banners;
+        if (!ReferenceEquals(s_BannerNetwork, _Network))
         {
             banners.Loaded += BannerIsLoaded;
             banners.LoadFailed += OnBannerAdLoadFailedEvent;
             banners.Clicked += OnBannerAdClickedEvent;
             banners.Expanded += OnBannerAdExpandedEvent;
-            s_BannerNetwork = network;
+            s_BannerNetwork = _Network;
         }
         // The network loads and refreshes the banner by itself from here on.
         banners.Create(_bannerAdUnitId, BannerPosition.BottomCenter);
         banners.SetBackgroundColor(_bannerAdUnitId, Color.Black);
     }
 
-    private static void SubscribeRevenue(IAdNetwork network)
+    private static void SubscribeRevenue(IAdNetwork _Network)
     {
-        if (ReferenceEquals(s_RevenueNetwork, network)) return;
+        if (ReferenceEquals(s_RevenueNetwork, _Network)) return;
         Unsubscribe();
-        network.Interstitials.RevenuePaid += OnInterRevenuePaid;
-        network.Banners.RevenuePaid += OnBannerRevenuePaid;
-        network.Rewarded.RevenuePaid += OnRewardedRevenuePaid;
-        network.CrossPromoRevenuePaid += OnCrosspromoRevenuePaid;
-        network.MrecRevenuePaid += OnMrecRevenuePaid;
-        network.RewardedInterstitialRevenuePaid += OnRvInterRevenuePaid;
-        s_RevenueNetwork = network;
+        _Network.Interstitials.RevenuePaid += OnInterRevenuePaid;
+        _Network.Banners.RevenuePaid += OnBannerRevenuePaid;
+        _Network.Rewarded.RevenuePaid += OnRewardedRevenuePaid;
+        _Network.CrossPromoRevenuePaid += OnCrosspromoRevenuePaid;
+        _Network.MrecRevenuePaid += OnMrecRevenuePaid;
+        _Network.RewardedInterstitialRevenuePaid += OnRvInterRevenuePaid;
+        s_RevenueNetwork = _Network;
     }
 
     /// <summary>Stops listening to whichever network the adapter listened to.</summary>
@@ -275,38 +275,38 @@ public sealed class ZelvoMax : Behaviour
 
     // --- revenue ---
 
-    private static void OnInterRevenuePaid(string adUnitId, AdImpression info) => OnInterAdShow(info);
-    private static void OnBannerRevenuePaid(string adUnitId, AdImpression info) => OnBannerAdShow(info);
-    private static void OnRewardedRevenuePaid(string adUnitId, AdImpression info) => OnRewardedAdShow(info);
-    private static void OnCrosspromoRevenuePaid(string adUnitId, AdImpression info) => OnCrosspromoAdShow(info);
-    private static void OnMrecRevenuePaid(string adUnitId, AdImpression info) => OnMrecAdShow(info);
-    private static void OnRvInterRevenuePaid(string adUnitId, AdImpression info) => OnRvInterAdShow(info);
+    private static void OnInterRevenuePaid(string _AdUnitId, AdImpression _Info) => OnInterAdShow(_Info);
+    private static void OnBannerRevenuePaid(string _AdUnitId, AdImpression _Info) => OnBannerAdShow(_Info);
+    private static void OnRewardedRevenuePaid(string _AdUnitId, AdImpression _Info) => OnRewardedAdShow(_Info);
+    private static void OnCrosspromoRevenuePaid(string _AdUnitId, AdImpression _Info) => OnCrosspromoAdShow(_Info);
+    private static void OnMrecRevenuePaid(string _AdUnitId, AdImpression _Info) => OnMrecAdShow(_Info);
+    private static void OnRvInterRevenuePaid(string _AdUnitId, AdImpression _Info) => OnRvInterAdShow(_Info);
 
-    public static void OnInterAdShow(AdImpression info) => ReportRevenue("INTER", info);
-    public static void OnBannerAdShow(AdImpression info) => ReportRevenue("BANNER", info);
-    public static void OnRewardedAdShow(AdImpression info) => ReportRevenue("REWARDED", info);
-    public static void OnCrosspromoAdShow(AdImpression info) => ReportRevenue("XPROMO", info);
-    public static void OnMrecAdShow(AdImpression info) => ReportRevenue("MREC", info);
-    public static void OnRvInterAdShow(AdImpression info) => ReportRevenue("REWARDED_INTER", info);
+    public static void OnInterAdShow(AdImpression _Info) => ReportRevenue("INTER", _Info);
+    public static void OnBannerAdShow(AdImpression _Info) => ReportRevenue("BANNER", _Info);
+    public static void OnRewardedAdShow(AdImpression _Info) => ReportRevenue("REWARDED", _Info);
+    public static void OnCrosspromoAdShow(AdImpression _Info) => ReportRevenue("XPROMO", _Info);
+    public static void OnMrecAdShow(AdImpression _Info) => ReportRevenue("MREC", _Info);
+    public static void OnRvInterAdShow(AdImpression _Info) => ReportRevenue("REWARDED_INTER", _Info);
 
-    private static void ReportRevenue(string format, AdImpression info)
+    private static void ReportRevenue(string _Format, AdImpression _Info)
     {
-        var record = new ZelvoMediation.ZelvoadInfo(info.AdUnitId, info.Format, info.NetworkName, info.NetworkPlacement,
-            info.Placement, info.CreativeId, info.Revenue, info.RevenuePrecision);
-        ZelvoMediation.RaiseAdRevenuePaid(format, record);
+        var record = new ZelvoMediation.ZelvoadInfo(_Info.AdUnitId, _Info.Format, _Info.NetworkName, _Info.NetworkPlacement,
+            _Info.Placement, _Info.CreativeId, _Info.Revenue, _Info.RevenuePrecision);
+        ZelvoMediation.RaiseAdRevenuePaid(_Format, record);
     }
 
     // --- interstitial ---
 
     private static void LoadInterstitial() => Network?.Interstitials.Load(_interstitialAdUnitId);
 
-    public static void ShowInterstitial(AdCallback callback, string interstitalPlacementName, string callbackArgsString, int callbackArgsInt) =>
-        StartFullScreen(_interstitialCallback, () => Network!.Interstitials, _interstitialAdUnitId, ref _interstitalPlacementName, interstitalPlacementName,
-            callback, callbackArgsString, callbackArgsInt, "Error:UserQuitBeforeEndingAd", "ZelvoMax - showing an interstitial failed");
+    public static void ShowInterstitial(AdCallback _Callback, string _InterstitalPlacementName, string _CallbackArgsString, int _CallbackArgsInt) =>
+        StartFullScreen(_interstitialCallback, () => Network!.Interstitials, _interstitialAdUnitId, ref _interstitalPlacementName, _InterstitalPlacementName,
+            _Callback, _CallbackArgsString, _CallbackArgsInt, "Error:UserQuitBeforeEndingAd", "ZelvoMax - showing an interstitial failed");
 
-    private static void OnInterstitialLoadedEvent(string adUnitId, AdImpression info) => _interstitialRetryAttempt = 0;
+    private static void OnInterstitialLoadedEvent(string _AdUnitId, AdImpression _Info) => _interstitialRetryAttempt = 0;
 
-    private static void OnInterstitialFailedEvent(string adUnitId, AdError error)
+    private static void OnInterstitialFailedEvent(string _AdUnitId, AdError _Error)
     {
         _interstitialRetryAttempt++;
         s_InterstitialRetryAt = Now() + RetryDelay(_interstitialRetryAttempt);
@@ -314,20 +314,20 @@ public sealed class ZelvoMax : Behaviour
         _interstitialCallback.Answer("fail");
     }
 
-    private static void OnInterstitialDisplayedEvent(string adUnitId, AdImpression info)
+    private static void OnInterstitialDisplayedEvent(string _AdUnitId, AdImpression _Info)
     {
-        NewAdEvent(AdAction.Show, AdType.Interstitial, info.NetworkName, _interstitalPlacementName);
+        NewAdEvent(AdAction.Show, AdType.Interstitial, _Info.NetworkName, _interstitalPlacementName);
         _interstitialCallback.Answer("success");
     }
 
-    private static void OnInterstitialFailedToDisplayEvent(string adUnitId, AdError error, AdImpression info)
+    private static void OnInterstitialFailedToDisplayEvent(string _AdUnitId, AdError _Error, AdImpression _Info)
     {
         LoadInterstitial();
-        NewAdEvent(AdAction.FailedShow, AdType.Interstitial, info.NetworkName, _interstitalPlacementName);
+        NewAdEvent(AdAction.FailedShow, AdType.Interstitial, _Info.NetworkName, _interstitalPlacementName);
         _interstitialCallback.Answer("fail");
     }
 
-    private static void OnInterstitialDismissedEvent(string adUnitId, AdImpression info)
+    private static void OnInterstitialDismissedEvent(string _AdUnitId, AdImpression _Info)
     {
         LoadInterstitial();
         NewDesignEvent("Interstitial", 0);
@@ -337,19 +337,19 @@ public sealed class ZelvoMax : Behaviour
 
     private static void LoadRewardedAd() => Network?.Rewarded.Load(_rewardedAdUnitId);
 
-    public static void ShowRewarded(AdCallback callback, string rewardedPlacementName, string callbackArgsString, int callbackArgsInt)
+    public static void ShowRewarded(AdCallback _Callback, string _RewardedPlacementName, string _CallbackArgsString, int _CallbackArgsInt)
     {
-        var started = StartFullScreen(_rewardedCallback, () => Network!.Rewarded, _rewardedAdUnitId, ref _rewardedPlacementName, rewardedPlacementName,
-            callback, callbackArgsString, callbackArgsInt, "RewardedError" + callbackArgsString + ":UserQuitBeforeEndingAd",
+        var started = StartFullScreen(_rewardedCallback, () => Network!.Rewarded, _rewardedAdUnitId, ref _rewardedPlacementName, _RewardedPlacementName,
+            _Callback, _CallbackArgsString, _CallbackArgsInt, "RewardedError" + _CallbackArgsString + ":UserQuitBeforeEndingAd",
             "ZelvoMax - showing a rewarded ad failed");
         if (started == true)
         {
-            NewDesignEvent("Rewarded" + callbackArgsString + ":succeeded", 0);
-            AdCallbackList.Call(callback, "succeeded", callbackArgsString, callbackArgsInt);
+            NewDesignEvent("Rewarded" + _CallbackArgsString + ":succeeded", 0);
+            AdCallbackList.Call(_Callback, "succeeded", _CallbackArgsString, _CallbackArgsInt);
         }
         else if (started == false)
         {
-            NewDesignEvent("RewardedNoAd" + callbackArgsString + ":NoAdReady", 0);
+            NewDesignEvent("RewardedNoAd" + _CallbackArgsString + ":NoAdReady", 0);
         }
     }
 
@@ -358,42 +358,42 @@ public sealed class ZelvoMax : Behaviour
     /// was ready, and this request alone is answered "fail". Null: starting threw; the request is
     /// answered "fail", the error event sent and the exception logged.
     /// </summary>
-    private static bool? StartFullScreen(AdCallbackList callbacks, Func<IFullScreenAds> adsOf, string adUnitId, ref string placementField,
-        string placement, AdCallback callback, string callbackArgsString, int callbackArgsInt, string errorEvent, string failureText)
+    private static bool? StartFullScreen(AdCallbackList _Callbacks, Func<IFullScreenAds> _AdsOf, string _AdUnitId, ref string _PlacementField,
+        string _Placement, AdCallback _Callback, string _CallbackArgsString, int _CallbackArgsInt, string _ErrorEvent, string _FailureText)
     {
         AdCallbackList.Entry? request = null;
         bool ready;
         try
         {
-            if (callback != null) request = callbacks.Add(callback, callbackArgsString, callbackArgsInt);
-            placementField = placement ?? "";
-            var ads = adsOf();
-            ready = ads.IsReady(adUnitId);
-            if (ready) ads.Show(adUnitId);
+            if (_Callback != null) request = _Callbacks.Add(_Callback, _CallbackArgsString, _CallbackArgsInt);
+            _PlacementField = _Placement ?? "";
+            var ads = _AdsOf();
+            ready = ads.IsReady(_AdUnitId);
+            if (ready) ads.Show(_AdUnitId);
         }
         catch (Exception e)
         {
             // Answered here and kept here: a failed start must not stop the button that asked.
-            callbacks.Remove(request);
-            AdCallbackList.Call(callback, "fail", callbackArgsString, callbackArgsInt);
-            NewDesignEvent(errorEvent, 0);
-            Log.Exception(e, failureText);
+            _Callbacks.Remove(request);
+            AdCallbackList.Call(_Callback, "fail", _CallbackArgsString, _CallbackArgsInt);
+            NewDesignEvent(_ErrorEvent, 0);
+            Log.Exception(e, _FailureText);
             return null;
         }
         if (ready) return true;
         // Only this request is answered: one that is waiting for an ad on screen keeps waiting.
-        callbacks.Remove(request);
-        AdCallbackList.Call(callback, "fail", callbackArgsString, callbackArgsInt);
+        _Callbacks.Remove(request);
+        AdCallbackList.Call(_Callback, "fail", _CallbackArgsString, _CallbackArgsInt);
         return false;
     }
 
-    private static void OnRewardedAdLoadedEvent(string adUnitId, AdImpression info)
+    private static void OnRewardedAdLoadedEvent(string _AdUnitId, AdImpression _Info)
     {
         _rewardedRetryAttempt = 0;
-        NewAdEvent(AdAction.Loaded, AdType.RewardedVideo, info.NetworkName, _rewardedPlacementName);
+        NewAdEvent(AdAction.Loaded, AdType.RewardedVideo, _Info.NetworkName, _rewardedPlacementName);
     }
 
-    private static void OnRewardedAdFailedEvent(string adUnitId, AdError error)
+    private static void OnRewardedAdFailedEvent(string _AdUnitId, AdError _Error)
     {
         _rewardedRetryAttempt++;
         s_RewardedRetryAt = Now() + RetryDelay(_rewardedRetryAttempt);
@@ -401,28 +401,28 @@ public sealed class ZelvoMax : Behaviour
         _rewardedCallback.Answer("fail");
     }
 
-    private static void OnRewardedAdDisplayedEvent(string adUnitId, AdImpression info) =>
-        NewAdEvent(AdAction.Show, AdType.RewardedVideo, info.NetworkName, _rewardedPlacementName);
+    private static void OnRewardedAdDisplayedEvent(string _AdUnitId, AdImpression _Info) =>
+        NewAdEvent(AdAction.Show, AdType.RewardedVideo, _Info.NetworkName, _rewardedPlacementName);
 
-    private static void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error, AdImpression info)
+    private static void OnRewardedAdFailedToDisplayEvent(string _AdUnitId, AdError _Error, AdImpression _Info)
     {
         LoadRewardedAd();
-        NewAdEvent(AdAction.FailedShow, AdType.RewardedVideo, info.NetworkName, _rewardedPlacementName);
+        NewAdEvent(AdAction.FailedShow, AdType.RewardedVideo, _Info.NetworkName, _rewardedPlacementName);
         _rewardedCallback.Answer("fail");
     }
 
-    private static void OnRewardedAdClickedEvent(string adUnitId, AdImpression info) =>
-        NewAdEvent(AdAction.Clicked, AdType.RewardedVideo, info.NetworkName, _rewardedPlacementName);
+    private static void OnRewardedAdClickedEvent(string _AdUnitId, AdImpression _Info) =>
+        NewAdEvent(AdAction.Clicked, AdType.RewardedVideo, _Info.NetworkName, _rewardedPlacementName);
 
-    private static void OnRewardedAdDismissedEvent(string adUnitId, AdImpression info)
+    private static void OnRewardedAdDismissedEvent(string _AdUnitId, AdImpression _Info)
     {
         LoadRewardedAd();
         _rewardedCallback.Answer("fail");
     }
 
-    private static void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdImpression info)
+    private static void OnRewardedAdReceivedRewardEvent(string _AdUnitId, AdReward _Reward, AdImpression _Info)
     {
-        NewAdEvent(AdAction.RewardReceived, AdType.RewardedVideo, info.NetworkName, _rewardedPlacementName);
+        NewAdEvent(AdAction.RewardReceived, AdType.RewardedVideo, _Info.NetworkName, _rewardedPlacementName);
         _rewardedCallback.Answer("success");
     }
 
@@ -446,22 +446,22 @@ public sealed class ZelvoMax : Behaviour
         _showBannerAsked = false;
     }
 
-    private static void BannerIsLoaded(string adUnitId, AdImpression info)
+    private static void BannerIsLoaded(string _AdUnitId, AdImpression _Info)
     {
         _isBannerLoaded = true;
-        NewAdEvent(AdAction.Loaded, AdType.Banner, info.NetworkName, c_BannerPlacement);
-        if (_isBannerShowing) NewAdEvent(AdAction.Show, AdType.Banner, info.NetworkName, c_BannerPlacement);
+        NewAdEvent(AdAction.Loaded, AdType.Banner, _Info.NetworkName, c_BannerPlacement);
+        if (_isBannerShowing) NewAdEvent(AdAction.Show, AdType.Banner, _Info.NetworkName, c_BannerPlacement);
         if (_showBannerAsked) ShowBannerAd();
     }
 
-    private static void OnBannerAdLoadFailedEvent(string adUnitId, AdError error) =>
+    private static void OnBannerAdLoadFailedEvent(string _AdUnitId, AdError _Error) =>
         NewAdEvent(AdAction.FailedShow, AdType.Banner, c_SdkName, c_BannerPlacement);
 
-    private static void OnBannerAdClickedEvent(string adUnitId, AdImpression info) =>
-        NewAdEvent(AdAction.Clicked, AdType.Banner, info.NetworkName, c_BannerPlacement);
+    private static void OnBannerAdClickedEvent(string _AdUnitId, AdImpression _Info) =>
+        NewAdEvent(AdAction.Clicked, AdType.Banner, _Info.NetworkName, c_BannerPlacement);
 
-    private static void OnBannerAdExpandedEvent(string adUnitId, AdImpression info) =>
-        NewAdEvent(AdAction.Undefined, AdType.Banner, info.NetworkName, c_BannerPlacement);
+    private static void OnBannerAdExpandedEvent(string _AdUnitId, AdImpression _Info) =>
+        NewAdEvent(AdAction.Undefined, AdType.Banner, _Info.NetworkName, c_BannerPlacement);
 
     private static double Now() => ZelvoContext.Current?.Clock.TimeAsDouble ?? 0;
 

@@ -28,10 +28,10 @@ public sealed class ZelvoMaxSettings
     public static ZelvoMaxSettings settings => _settings ??= Load();
 
     /// <summary>Whether a key has the form the network hands out (it is not checked any further here).</summary>
-    public static bool IsWellFormedSdkKey(string key)
+    public static bool IsWellFormedSdkKey(string _Key)
     {
-        if (key.Length != c_SdkKeyLength) return false;
-        foreach (var c in key)
+        if (_Key.Length != c_SdkKeyLength) return false;
+        foreach (var c in _Key)
         {
             if (!(char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_')) return false;
         }
@@ -64,16 +64,16 @@ public sealed class ZelvoMaxSettings
         return s;
     }
 
-    private static void WarnIfEmpty(string value, string field)
+    private static void WarnIfEmpty(string _Value, string _Field)
     {
         // Empty ids go to the network unchanged and come back as load failures; say why once.
-        if (value.Length == 0) Log.Warning($"ZelvoMaxSettings - no ad unit id is set ({c_KeyPrefix}{field}); its ads will not load");
+        if (_Value.Length == 0) Log.Warning($"ZelvoMaxSettings - no ad unit id is set ({c_KeyPrefix}{_Field}); its ads will not load");
     }
 
-    private static string Key(string authored, string field)
+    private static string Key(string _Authored, string _Field)
     {
-        var set = ZelvoKeys.Get(c_KeyPrefix + field);
-        return set.Length > 0 ? set : authored;
+        var set = ZelvoKeys.Get(c_KeyPrefix + _Field);
+        return set.Length > 0 ? set : _Authored;
     }
 
     internal static void Reset() => _settings = null;

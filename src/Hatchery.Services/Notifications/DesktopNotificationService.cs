@@ -25,11 +25,11 @@ public sealed class DesktopNotificationService : INotificationPlatform
     private readonly int? m_OpenedFromId;
     private JsonObject m_State;
 
-    public DesktopNotificationService(string dataDirectory, int? openedFromId)
+    public DesktopNotificationService(string _DataDirectory, int? _OpenedFromId)
     {
-        m_Path = Path.Combine(dataDirectory, c_FileName);
-        m_DataDirectory = dataDirectory;
-        m_OpenedFromId = openedFromId;
+        m_Path = Path.Combine(_DataDirectory, c_FileName);
+        m_DataDirectory = _DataDirectory;
+        m_OpenedFromId = _OpenedFromId;
         m_State = Load();
     }
 
@@ -49,20 +49,20 @@ public sealed class DesktopNotificationService : INotificationPlatform
     public IReadOnlyList<string> Channels =>
         (m_State["channels"] as JsonArray ?? []).OfType<JsonObject>().Select(c => c["id"]?.ToString() ?? "").ToList();
 
-    public void RegisterChannel(string id, string name, string description, int importance)
+    public void RegisterChannel(string _Id, string _Name, string _Description, int _Importance)
     {
         var channels = Array("channels");
-        foreach (var c in channels.OfType<JsonObject>().Where(c => c["id"]?.ToString() == id).ToList()) channels.Remove(c);
-        channels.Add(new JsonObject { ["id"] = id, ["name"] = name, ["description"] = description, ["importance"] = importance });
+        foreach (var c in channels.OfType<JsonObject>().Where(c => c["id"]?.ToString() == _Id).ToList()) channels.Remove(c);
+        channels.Add(new JsonObject { ["id"] = _Id, ["name"] = _Name, ["description"] = _Description, ["importance"] = _Importance });
         Save();
     }
 
-    public int Schedule(string channelId, string title, string text, DateTime fireTimeLocal, int? id)
+    public int Schedule(string _ChannelId, string _Title, string _Text, DateTime _FireTimeLocal, int? _Id)
     {
         var pending = Array("pending");
-        var chosen = id ?? NextId();
-        var fireAt = new DateTimeOffset(fireTimeLocal);
-        pending.Add(new ScheduledNotification(chosen, channelId, title, text, fireAt).ToJson());
+        var chosen = _Id ?? NextId();
+        var fireAt = new DateTimeOffset(_FireTimeLocal);
+        pending.Add(new ScheduledNotification(chosen, _ChannelId, _Title, _Text, fireAt).ToJson());
         Save();
         Timers?.Schedule(chosen, fireAt);
         return chosen;
@@ -77,7 +77,7 @@ public sealed class DesktopNotificationService : INotificationPlatform
     }
 
     /// <summary>The latest notification of that id, waiting or shown; null when none is known.</summary>
-    public ScheduledNotification? Find(int id) => Read("delivered").Concat(Read("pending")).LastOrDefault(n => n.Id == id);
+    public ScheduledNotification? Find(int _Id) => Read("delivered").Concat(Read("pending")).LastOrDefault(n => n.Id == _Id);
 
     public OpenedNotification? GetLastOpened()
     {
@@ -89,11 +89,11 @@ public sealed class DesktopNotificationService : INotificationPlatform
     }
 
     /// <summary>Shows every notification whose time has come; returns how many.</summary>
-    public int ShowDue(DateTime nowLocal)
+    public int ShowDue(DateTime _NowLocal)
     {
         // The timers show them, the game open or not; showing them here too would show them twice.
         if (Timers != null) return 0;
-        var now = new DateTimeOffset(nowLocal);
+        var now = new DateTimeOffset(_NowLocal);
         var due = Read("pending").Where(n => n.FireAt <= now).ToList();
         if (due.Count == 0) return 0;
         var pending = Array("pending");
@@ -121,14 +121,14 @@ public sealed class DesktopNotificationService : INotificationPlatform
         return used.DefaultIfEmpty(0).Max() + 1;
     }
 
-    private List<ScheduledNotification> Read(string list) =>
-        (m_State[list] as JsonArray ?? []).OfType<JsonObject>().Select(ScheduledNotification.FromJson).OfType<ScheduledNotification>().ToList();
+    private List<ScheduledNotification> Read(string _List) =>
+        (m_State[_List] as JsonArray ?? []).OfType<JsonObject>().Select(ScheduledNotification.FromJson).OfType<ScheduledNotification>().ToList();
 
-    private JsonArray Array(string name)
+    private JsonArray Array(string _Name)
     {
-        if (m_State[name] is JsonArray a) return a;
+        if (m_State[_Name] is JsonArray a) return a;
         var fresh = new JsonArray();
-        m_State[name] = fresh;
+        m_State[_Name] = fresh;
         return fresh;
     }
 
@@ -160,6 +160,6 @@ public sealed class DesktopNotificationService : INotificationPlatform
         }
     }
 
-    internal static int? ParseId(string? text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : null;
+    internal static int? ParseId(string? _Text) =>
+        int.TryParse(_Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : null;
 }

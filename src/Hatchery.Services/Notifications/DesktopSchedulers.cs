@@ -4,17 +4,17 @@ namespace Hatchery.Services.Notifications;
 public static class DesktopSchedulers
 {
     /// <summary>Null, with the reason, where the system has none the game can use.</summary>
-    public static IDesktopScheduler? ForThisSystem(string dataDirectory, IReadOnlyList<string> launcher, out string reason)
+    public static IDesktopScheduler? ForThisSystem(string _DataDirectory, IReadOnlyList<string> _Launcher, out string _Reason)
     {
-        if (OperatingSystem.IsLinux()) return SystemdUserTimers.Find(null, dataDirectory, launcher, out reason);
-        if (OperatingSystem.IsWindows()) return WindowsTaskScheduler.Find(null, dataDirectory, launcher, out reason);
-        if (OperatingSystem.IsMacOS()) return LaunchdAgents.Find(null, dataDirectory, launcher, out reason);
-        reason = "no desktop scheduler on this system";
+        if (OperatingSystem.IsLinux()) return SystemdUserTimers.Find(null, _DataDirectory, _Launcher, out _Reason);
+        if (OperatingSystem.IsWindows()) return WindowsTaskScheduler.Find(null, _DataDirectory, _Launcher, out _Reason);
+        if (OperatingSystem.IsMacOS()) return LaunchdAgents.Find(null, _DataDirectory, _Launcher, out _Reason);
+        _Reason = "no desktop scheduler on this system";
         return null;
     }
 
     /// <summary>How the scheduler is named to the player in the log.</summary>
-    public static string Describe(IDesktopScheduler scheduler) => scheduler switch
+    public static string Describe(IDesktopScheduler _Scheduler) => _Scheduler switch
     {
         SystemdUserTimers => "the user's systemd timers",
         WindowsTaskScheduler => "the Task Scheduler",

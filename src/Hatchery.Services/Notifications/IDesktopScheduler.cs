@@ -10,12 +10,12 @@ public interface IDesktopScheduler
     /// <summary>Eight hex digits naming the data directory in every entry, so other data directories keep theirs.</summary>
     string Scope { get; }
 
-    /// <summary>One entry that fires once at <paramref name="fireAt"/>; false (and a warning) when the scheduler refused it.</summary>
-    bool Schedule(int id, DateTimeOffset fireAt);
+    /// <summary>One entry that fires once at <paramref name="_FireAt"/>; false (and a warning) when the scheduler refused it.</summary>
+    bool Schedule(int _Id, DateTimeOffset _FireAt);
 
     /// <summary>Removes the entries of these ids and any other of this data directory's still waiting.</summary>
-    void Cancel(IEnumerable<int> ids);
+    void Cancel(IEnumerable<int> _Ids);
 
-    /// <summary>What is left to do once the entry of <paramref name="id"/> has fired (nothing, for most).</summary>
-    void Fired(int id);
+    /// <summary>What is left to do once the entry of <paramref name="_Id"/> has fired (nothing, for most).</summary>
+    void Fired(int _Id);
 }

@@ -20,95 +20,95 @@ public sealed class LaunchdAgents : IDesktopScheduler
     private readonly IReadOnlyList<string> m_Launcher;
     private readonly string m_DataDirectory;
 
-    private LaunchdAgents(string launchctl, string agentsFolder, IReadOnlyList<string> launcher, string dataDirectory)
+    private LaunchdAgents(string _Launchctl, string _AgentsFolder, IReadOnlyList<string> _Launcher, string _DataDirectory)
     {
-        m_Launchctl = launchctl;
-        m_AgentsFolder = agentsFolder;
-        m_Launcher = launcher;
-        m_DataDirectory = RealPath.Of(dataDirectory);
+        m_Launchctl = _Launchctl;
+        m_AgentsFolder = _AgentsFolder;
+        m_Launcher = _Launcher;
+        m_DataDirectory = RealPath.Of(_DataDirectory);
         Scope = SchedulerCommand.ScopeOf(m_DataDirectory);
     }
 
     public string Scope { get; }
 
     /// <summary>
-    /// launchd, when launchctl is on <paramref name="searchPath"/>; agents go to
-    /// <paramref name="agentsFolder"/> (null: the user's ~/Library/LaunchAgents).
+    /// launchd, when launchctl is on <paramref name="_SearchPath"/>; agents go to
+    /// <paramref name="_AgentsFolder"/> (null: the user's ~/Library/LaunchAgents).
     /// </summary>
-    public static LaunchdAgents? Find(string? searchPath, string dataDirectory, IReadOnlyList<string> launcher, out string reason, string? agentsFolder = null)
+    public static LaunchdAgents? Find(string? _SearchPath, string _DataDirectory, IReadOnlyList<string> _Launcher, out string _Reason, string? _AgentsFolder = null)
     {
-        var launchctl = ProgramPath.Find("launchctl", searchPath);
+        var launchctl = ProgramPath.Find("launchctl", _SearchPath);
         if (launchctl == null)
         {
-            reason = "launchctl is not installed";
+            _Reason = "launchctl is not installed";
             return null;
         }
-        if (launcher.Count == 0)
+        if (_Launcher.Count == 0)
         {
-            reason = "the program's path is unknown";
+            _Reason = "the program's path is unknown";
             return null;
         }
-        agentsFolder ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "LaunchAgents");
-        reason = "";
-        return new LaunchdAgents(launchctl, agentsFolder, launcher, dataDirectory);
+        _AgentsFolder ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "LaunchAgents");
+        _Reason = "";
+        return new LaunchdAgents(launchctl, _AgentsFolder, _Launcher, _DataDirectory);
     }
 
-    public string Label(int id) => c_LabelPrefix + Scope + "." + id.ToString(CultureInfo.InvariantCulture);
+    public string Label(int _Id) => c_LabelPrefix + Scope + "." + _Id.ToString(CultureInfo.InvariantCulture);
 
-    private string PlistPath(int id) => Path.Combine(m_AgentsFolder, Label(id) + ".plist");
+    private string PlistPath(int _Id) => Path.Combine(m_AgentsFolder, Label(_Id) + ".plist");
 
-    public bool Schedule(int id, DateTimeOffset fireAt)
+    public bool Schedule(int _Id, DateTimeOffset _FireAt)
     {
-        var path = PlistPath(id);
+        var path = PlistPath(_Id);
         try
         {
             Directory.CreateDirectory(m_AgentsFolder);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, AgentPlist(id, fireAt));
+            File.WriteAllText(temp, AgentPlist(_Id, _FireAt));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Notification {id} could not be handed to launchd: {e.Message}");
+            Log.Warning($"Notification {_Id} could not be handed to launchd: {e.Message}");
             return false;
         }
         var (code, _, errors) = SchedulerCommand.Run(m_Launchctl, ["load", "-w", path]);
         if (code == 0) return true;
-        Log.Warning($"Notification {id} could not be handed to launchd: {SchedulerCommand.FirstLine(errors)}");
+        Log.Warning($"Notification {_Id} could not be handed to launchd: {SchedulerCommand.FirstLine(errors)}");
         return false;
     }
 
     /// <summary>Every agent of this data directory, the ids given and any other left behind.</summary>
-    public void Cancel(IEnumerable<int> ids)
+    public void Cancel(IEnumerable<int> _Ids)
     {
         if (!Directory.Exists(m_AgentsFolder)) return;
         foreach (var path in Directory.EnumerateFiles(m_AgentsFolder, c_LabelPrefix + Scope + ".*.plist").Order(StringComparer.Ordinal).ToList()) Remove(path);
     }
 
     /// <summary>The shown notification's agent goes, or it would fire again a year later.</summary>
-    public void Fired(int id) => Remove(PlistPath(id));
+    public void Fired(int _Id) => Remove(PlistPath(_Id));
 
-    private void Remove(string path)
+    private void Remove(string _Path)
     {
-        if (!File.Exists(path)) return;
-        SchedulerCommand.Run(m_Launchctl, ["unload", path]);
+        if (!File.Exists(_Path)) return;
+        SchedulerCommand.Run(m_Launchctl, ["unload", _Path]);
         try
         {
-            File.Delete(path);
+            File.Delete(_Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The notification agent {Path.GetFileName(path)} could not be removed: {e.Message}");
+            Log.Warning($"The notification agent {Path.GetFileName(_Path)} could not be removed: {e.Message}");
         }
     }
 
     /// <summary>The agent's plist: its label, this program and its arguments, the local date and time it fires at.</summary>
-    public string AgentPlist(int id, DateTimeOffset fireAt)
+    public string AgentPlist(int _Id, DateTimeOffset _FireAt)
     {
-        var local = fireAt.ToLocalTime().DateTime;
-        List<string> arguments = [.. m_Launcher, SystemdUserTimers.c_ShowFlag, id.ToString(CultureInfo.InvariantCulture), SystemdUserTimers.c_DataDirFlag, m_DataDirectory];
+        var local = _FireAt.ToLocalTime().DateTime;
+        List<string> arguments = [.. m_Launcher, SystemdUserTimers.c_ShowFlag, _Id.ToString(CultureInfo.InvariantCulture), SystemdUserTimers.c_DataDirFlag, m_DataDirectory];
         var dict = new XElement("dict",
-            new XElement("key", "Label"), new XElement("string", Label(id)),
+            new XElement("key", "Label"), new XElement("string", Label(_Id)),
             new XElement("key", "ProgramArguments"), new XElement("array", arguments.Select(a => new XElement("string", a))),
             new XElement("key", "StartCalendarInterval"),
             new XElement("dict",

@@ -27,10 +27,10 @@ public static class NotificationCsv
     /// <summary>The list as read once at start (by the content loader), handed to the service through the record library.</summary>
     public sealed record Parsed(IReadOnlyList<Row> Rows, IReadOnlyList<Fault> Faults);
 
-    public static List<Row> Parse(string text, List<Fault> faults)
+    public static List<Row> Parse(string _Text, List<Fault> _Faults)
     {
         var rows = new List<Row>();
-        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n').Split('\n');
+        var lines = _Text.Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n').Split('\n');
         string[] names = ["id", "hours", "minutes", "seconds"];
         int[] columns = [0, 3, 4, 5];
         var numbers = new int[columns.Length];
@@ -41,7 +41,7 @@ public static class NotificationCsv
             var fields = lines[i].Split(',');
             if (fields.Length != c_FieldCount)
             {
-                faults.Add(new Fault(line, $"line {line}", $"has {fields.Length} fields; a notification has {c_FieldCount} (id,title,body,hours,minutes,seconds,category)"));
+                _Faults.Add(new Fault(line, $"line {line}", $"has {fields.Length} fields; a notification has {c_FieldCount} (id,title,body,hours,minutes,seconds,category)"));
                 continue;
             }
             var whole = true;
@@ -50,7 +50,7 @@ public static class NotificationCsv
                 var field = fields[columns[c]].Trim();
                 if (!int.TryParse(field, NumberStyles.None, CultureInfo.InvariantCulture, out numbers[c]))
                 {
-                    faults.Add(new Fault(line, $"line {line}, {names[c]}", $"is '{field}'; a whole number, 0 or more"));
+                    _Faults.Add(new Fault(line, $"line {line}, {names[c]}", $"is '{field}'; a whole number, 0 or more"));
                     whole = false;
                 }
             }
@@ -60,12 +60,12 @@ public static class NotificationCsv
             var seconds = (long)row.Hours * 3600 + (long)row.Minutes * 60 + row.Seconds;
             if (seconds < 1 || seconds > (long)s_MaxDelay.TotalSeconds)
             {
-                faults.Add(new Fault(line, $"line {line}, hours", $"gives a delay of {seconds} s; a notification comes from 1 s to {(long)s_MaxDelay.TotalSeconds} s ({s_MaxDelay.TotalDays:0} days) after the game closes"));
+                _Faults.Add(new Fault(line, $"line {line}, hours", $"gives a delay of {seconds} s; a notification comes from 1 s to {(long)s_MaxDelay.TotalSeconds} s ({s_MaxDelay.TotalDays:0} days) after the game closes"));
                 continue;
             }
             if (row.Category.Length == 0)
             {
-                faults.Add(new Fault(line, $"line {line}, category", "is empty; every notification belongs to a category"));
+                _Faults.Add(new Fault(line, $"line {line}, category", "is empty; every notification belongs to a category"));
                 continue;
             }
             rows.Add(row);

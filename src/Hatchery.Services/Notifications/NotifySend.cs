@@ -8,57 +8,57 @@ public static class NotifySend
 {
     public const string c_OpenAction = "open";
 
-    /// <summary>Shows it and goes on, with the icon at <paramref name="iconPath"/> when there is one; without notify-send the log gets the notification instead.</summary>
-    public static void Show(ScheduledNotification n, string? iconPath = null)
+    /// <summary>Shows it and goes on, with the icon at <paramref name="_IconPath"/> when there is one; without notify-send the log gets the notification instead.</summary>
+    public static void Show(ScheduledNotification _N, string? _IconPath = null)
     {
-        using var process = Start(n, withOpenAction: false, out _, iconPath);
+        using var process = Start(_N, _WithOpenAction: false, out _, _IconPath);
     }
 
     /// <summary>
     /// Shows it with an "Open" button and waits until it is closed; true when the player chose
     /// Open (or clicked it, on desktops that make the click the first action).
     /// </summary>
-    public static bool ShowAndWaitForOpen(ScheduledNotification n, string? iconPath, string? searchPath = null)
+    public static bool ShowAndWaitForOpen(ScheduledNotification _N, string? _IconPath, string? _SearchPath = null)
     {
-        using var process = Start(n, withOpenAction: true, out var output, iconPath, searchPath);
+        using var process = Start(_N, _WithOpenAction: true, out var output, _IconPath, _SearchPath);
         if (process == null) return false;
         process.WaitForExit();
         if (process.ExitCode != 0)
         {
             // An older notify-send without actions: shown plainly, nothing to wait for.
-            using var plain = Start(n, withOpenAction: false, out _, iconPath, searchPath);
+            using var plain = Start(_N, _WithOpenAction: false, out _, _IconPath, _SearchPath);
             return false;
         }
         return output!.Result.Split('\n', StringSplitOptions.TrimEntries).Contains(c_OpenAction, StringComparer.Ordinal);
     }
 
-    private static Process? Start(ScheduledNotification n, bool withOpenAction, out Task<string>? output, string? iconPath, string? searchPath = null)
+    private static Process? Start(ScheduledNotification _N, bool _WithOpenAction, out Task<string>? _Output, string? _IconPath, string? _SearchPath = null)
     {
-        output = null;
-        var tool = ProgramPath.Find("notify-send", searchPath);
+        _Output = null;
+        var tool = ProgramPath.Find("notify-send", _SearchPath);
         if (tool == null)
         {
-            Log.Info($"Notification {n.Id}: {n.Title} - {n.Text}");
+            Log.Info($"Notification {_N.Id}: {_N.Title} - {_N.Text}");
             return null;
         }
-        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = withOpenAction, RedirectStandardError = withOpenAction };
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = _WithOpenAction, RedirectStandardError = _WithOpenAction };
         start.ArgumentList.Add("--app-name=Hatchery");
-        if (iconPath != null) start.ArgumentList.Add("--icon=" + iconPath);
-        if (withOpenAction)
+        if (_IconPath != null) start.ArgumentList.Add("--icon=" + _IconPath);
+        if (_WithOpenAction)
         {
             start.ArgumentList.Add("--action=" + c_OpenAction + "=Open");
             start.ArgumentList.Add("--wait");
         }
         // Title and text are data: "--" keeps a leading dash from reading as an option.
         start.ArgumentList.Add("--");
-        start.ArgumentList.Add(n.Title);
-        start.ArgumentList.Add(n.Text);
+        start.ArgumentList.Add(_N.Title);
+        start.ArgumentList.Add(_N.Text);
         try
         {
             var process = Process.Start(start);
-            if (process != null && withOpenAction)
+            if (process != null && _WithOpenAction)
             {
-                output = process.StandardOutput.ReadToEndAsync();
+                _Output = process.StandardOutput.ReadToEndAsync();
                 _ = process.StandardError.ReadToEndAsync();
             }
             return process;

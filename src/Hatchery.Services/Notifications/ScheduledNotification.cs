@@ -15,16 +15,16 @@ public sealed record ScheduledNotification(int Id, string ChannelId, string Titl
         ["fireAt"] = FireAt.ToString("O", CultureInfo.InvariantCulture),
     };
 
-    public static ScheduledNotification? FromJson(JsonObject o)
+    public static ScheduledNotification? FromJson(JsonObject _O)
     {
         try
         {
             return new ScheduledNotification(
-                o["id"]!.GetValue<int>(),
-                o["channel"]?.GetValue<string>() ?? "",
-                o["title"]?.GetValue<string>() ?? "",
-                o["text"]?.GetValue<string>() ?? "",
-                DateTimeOffset.Parse(o["fireAt"]!.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind));
+                _O["id"]!.GetValue<int>(),
+                _O["channel"]?.GetValue<string>() ?? "",
+                _O["title"]?.GetValue<string>() ?? "",
+                _O["text"]?.GetValue<string>() ?? "",
+                DateTimeOffset.Parse(_O["fireAt"]!.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind));
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or NullReferenceException)
         {

@@ -10,20 +10,20 @@ internal static class SchedulerCommand
     private static readonly TimeSpan c_Timeout = TimeSpan.FromSeconds(10);
 
     /// <summary>Eight hex digits of the data directory's path.</summary>
-    public static string ScopeOf(string dataDirectory) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(dataDirectory)))[..8];
+    public static string ScopeOf(string _DataDirectory) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(_DataDirectory)))[..8];
 
     /// <summary>Runs the program with an argument list; its exit code, output and errors (-1 when it did not run or answer).</summary>
-    public static (int Code, string Output, string Errors) Run(string program, IReadOnlyList<string> args)
+    public static (int Code, string Output, string Errors) Run(string _Program, IReadOnlyList<string> _Args)
     {
-        var start = new ProcessStartInfo(program)
+        var start = new ProcessStartInfo(_Program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             CreateNoWindow = true,
         };
-        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in _Args) start.ArgumentList.Add(a);
         try
         {
             using var process = Process.Start(start);
@@ -33,7 +33,7 @@ internal static class SchedulerCommand
             if (!process.WaitForExit(c_Timeout))
             {
                 process.Kill(entireProcessTree: true);
-                return (-1, "", $"{Path.GetFileName(program)} did not answer within {c_Timeout.TotalSeconds:F0} s");
+                return (-1, "", $"{Path.GetFileName(_Program)} did not answer within {c_Timeout.TotalSeconds:F0} s");
             }
             return (process.ExitCode, output.Wait(c_Timeout) ? output.Result : "", errors.Wait(c_Timeout) ? errors.Result : "");
         }
@@ -43,9 +43,9 @@ internal static class SchedulerCommand
         }
     }
 
-    public static string FirstLine(string text)
+    public static string FirstLine(string _Text)
     {
-        var line = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        var line = _Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         return string.IsNullOrEmpty(line) ? "no message" : line;
     }
 }

@@ -23,14 +23,14 @@ public sealed partial class SystemdUserTimers : IDesktopScheduler
     private readonly IReadOnlyList<string> m_Launcher;
     private readonly string m_DataDirectory;
 
-    private SystemdUserTimers(string systemdRun, string systemctl, IReadOnlyList<string> launcher, string dataDirectory)
+    private SystemdUserTimers(string _SystemdRun, string _Systemctl, IReadOnlyList<string> _Launcher, string _DataDirectory)
     {
-        m_SystemdRun = systemdRun;
-        m_Systemctl = systemctl;
-        m_Launcher = launcher;
+        m_SystemdRun = _SystemdRun;
+        m_Systemctl = _Systemctl;
+        m_Launcher = _Launcher;
         // Runs on other data directories (tests, bots, a second profile) keep timers of their own;
         // one folder however spelt keeps one set.
-        m_DataDirectory = RealPath.Of(dataDirectory);
+        m_DataDirectory = RealPath.Of(_DataDirectory);
         Scope = SchedulerCommand.ScopeOf(m_DataDirectory);
     }
 
@@ -38,32 +38,32 @@ public sealed partial class SystemdUserTimers : IDesktopScheduler
     public string Scope { get; }
 
     /// <summary>
-    /// The user's scheduler, when systemd-run and systemctl are on <paramref name="searchPath"/> and
+    /// The user's scheduler, when systemd-run and systemctl are on <paramref name="_SearchPath"/> and
     /// a per-user service manager answers; otherwise null and the reason.
     /// </summary>
-    public static SystemdUserTimers? Find(string? searchPath, string dataDirectory, IReadOnlyList<string> launcher, out string reason)
+    public static SystemdUserTimers? Find(string? _SearchPath, string _DataDirectory, IReadOnlyList<string> _Launcher, out string _Reason)
     {
-        var run = ProgramPath.Find("systemd-run", searchPath);
-        var ctl = ProgramPath.Find("systemctl", searchPath);
+        var run = ProgramPath.Find("systemd-run", _SearchPath);
+        var ctl = ProgramPath.Find("systemctl", _SearchPath);
         if (run == null || ctl == null)
         {
-            reason = "systemd-run or systemctl is not installed";
+            _Reason = "systemd-run or systemctl is not installed";
             return null;
         }
-        if (!SafeForCommandLine(dataDirectory) || launcher.Count == 0 || !launcher.All(SafeForCommandLine))
+        if (!SafeForCommandLine(_DataDirectory) || _Launcher.Count == 0 || !_Launcher.All(SafeForCommandLine))
         {
             // The service manager expands $ and % in a unit's command line; such a path would not reach us whole.
-            reason = "the program's or the data directory's path has characters a timer's command line cannot carry";
+            _Reason = "the program's or the data directory's path has characters a timer's command line cannot carry";
             return null;
         }
-        var timers = new SystemdUserTimers(run, ctl, launcher, dataDirectory);
+        var timers = new SystemdUserTimers(run, ctl, _Launcher, _DataDirectory);
         var (code, errors) = timers.RunCommand(ctl, ["--user", "show-environment"]);
         if (code != 0)
         {
-            reason = $"no per-user service manager answers ({FirstLine(errors)})";
+            _Reason = $"no per-user service manager answers ({FirstLine(errors)})";
             return null;
         }
-        reason = "";
+        _Reason = "";
         return timers;
     }
 
@@ -79,19 +79,19 @@ public sealed partial class SystemdUserTimers : IDesktopScheduler
         return isRuntime && entry.Length > 0 ? [process, entry] : [process];
     }
 
-    public string UnitName(int id) => c_UnitPrefix + Scope + "-" + id.ToString(CultureInfo.InvariantCulture);
+    public string UnitName(int _Id) => c_UnitPrefix + Scope + "-" + _Id.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A timer that fires once at <paramref name="fireAt"/>; false (and a warning) when the manager refused it.</summary>
-    public bool Schedule(int id, DateTimeOffset fireAt)
+    /// <summary>A timer that fires once at <paramref name="_FireAt"/>; false (and a warning) when the manager refused it.</summary>
+    public bool Schedule(int _Id, DateTimeOffset _FireAt)
     {
-        var unit = UnitName(id);
+        var unit = UnitName(_Id);
         if (!ValidUnitName().IsMatch(unit)) return false;
         List<string> args =
         [
             "--user",
             "--unit=" + unit,
-            "--description=Hatchery notification " + id.ToString(CultureInfo.InvariantCulture),
-            "--on-calendar=" + fireAt.UtcDateTime.ToString("yyyy'-'MM'-'dd' 'HH':'mm':'ss", CultureInfo.InvariantCulture) + " UTC",
+            "--description=Hatchery notification " + _Id.ToString(CultureInfo.InvariantCulture),
+            "--on-calendar=" + _FireAt.UtcDateTime.ToString("yyyy'-'MM'-'dd' 'HH':'mm':'ss", CultureInfo.InvariantCulture) + " UTC",
             "--timer-property=AccuracySec=1s",
             // Fired timers unload, so the next start may reuse the name.
             "--timer-property=RemainAfterElapse=no",
@@ -100,39 +100,39 @@ public sealed partial class SystemdUserTimers : IDesktopScheduler
             "--",
         ];
         args.AddRange(m_Launcher);
-        args.AddRange([c_ShowFlag, id.ToString(CultureInfo.InvariantCulture), c_DataDirFlag, m_DataDirectory]);
+        args.AddRange([c_ShowFlag, _Id.ToString(CultureInfo.InvariantCulture), c_DataDirFlag, m_DataDirectory]);
         var (code, errors) = RunCommand(m_SystemdRun, args);
         if (code == 0) return true;
-        Log.Warning($"Notification {id} could not be handed to the desktop's scheduler: {FirstLine(errors)}");
+        Log.Warning($"Notification {_Id} could not be handed to the desktop's scheduler: {FirstLine(errors)}");
         return false;
     }
 
     /// <summary>Stops the timers of these ids and any other of this data directory's still waiting.</summary>
-    public void Cancel(IEnumerable<int> ids)
+    public void Cancel(IEnumerable<int> _Ids)
     {
         List<string> args = ["--user", "stop"];
-        args.AddRange(ids.Distinct().Select(id => UnitName(id) + ".timer"));
+        args.AddRange(_Ids.Distinct().Select(id => UnitName(id) + ".timer"));
         // systemctl matches the pattern itself against loaded units; no shell sees it.
         args.Add(c_UnitPrefix + Scope + "-*.timer");
         var (code, errors) = RunCommand(m_Systemctl, args);
         if (code != 0) Log.Warning($"Scheduled notifications could not be cancelled: {FirstLine(errors)}");
     }
 
-    private (int Code, string Errors) RunCommand(string program, IReadOnlyList<string> args)
+    private (int Code, string Errors) RunCommand(string _Program, IReadOnlyList<string> _Args)
     {
-        var (code, _, errors) = SchedulerCommand.Run(program, args);
+        var (code, _, errors) = SchedulerCommand.Run(_Program, _Args);
         return (code, errors);
     }
 
     /// <summary>A fired timer unloads itself (RemainAfterElapse=no).</summary>
-    public void Fired(int id)
+    public void Fired(int _Id)
     {
     }
 
-    private static bool SafeForCommandLine(string text) =>
-        Path.IsPathFullyQualified(text) && !text.Any(c => c is '$' or '%' or '\\' or '"' or '\'' || char.IsControl(c));
+    private static bool SafeForCommandLine(string _Text) =>
+        Path.IsPathFullyQualified(_Text) && !_Text.Any(c => c is '$' or '%' or '\\' or '"' or '\'' || char.IsControl(c));
 
-    private static string FirstLine(string text) => SchedulerCommand.FirstLine(text);
+    private static string FirstLine(string _Text) => SchedulerCommand.FirstLine(_Text);
 
     [GeneratedRegex("^[A-Za-z0-9:_.-]{1,200}$")]
     private static partial Regex ValidUnitName();

@@ -12,23 +12,23 @@ public static class TimerNotificationDelivery
 {
     public const string c_FromNotificationFlag = "--from-notification";
 
-    /// <summary>Shows it; <paramref name="searchPath"/> replaces PATH in finding notify-send.</summary>
-    public static int Run(string dataDirectory, int id, IReadOnlyList<string> launcher, string? searchPath = null)
+    /// <summary>Shows it; <paramref name="_SearchPath"/> replaces PATH in finding notify-send.</summary>
+    public static int Run(string _DataDirectory, int _Id, IReadOnlyList<string> _Launcher, string? _SearchPath = null)
     {
         // Read only: a running game owns the schedule file.
-        var notification = new DesktopNotificationService(dataDirectory, null) { LaunchDesktop = false }.Find(id);
+        var notification = new DesktopNotificationService(_DataDirectory, null) { LaunchDesktop = false }.Find(_Id);
         if (notification == null)
         {
-            Log.Warning($"Notification {id} is not in the schedule of {dataDirectory}; nothing shown");
+            Log.Warning($"Notification {_Id} is not in the schedule of {_DataDirectory}; nothing shown");
             return 1;
         }
-        if (!NotifySend.ShowAndWaitForOpen(notification, NotificationIcon.Ensure(dataDirectory), searchPath)) return 0;
-        var start = new ProcessStartInfo(launcher[0]) { UseShellExecute = false };
-        foreach (var a in launcher.Skip(1)) start.ArgumentList.Add(a);
+        if (!NotifySend.ShowAndWaitForOpen(notification, NotificationIcon.Ensure(_DataDirectory), _SearchPath)) return 0;
+        var start = new ProcessStartInfo(_Launcher[0]) { UseShellExecute = false };
+        foreach (var a in _Launcher.Skip(1)) start.ArgumentList.Add(a);
         start.ArgumentList.Add(c_FromNotificationFlag);
-        start.ArgumentList.Add(id.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(_Id.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(SystemdUserTimers.c_DataDirFlag);
-        start.ArgumentList.Add(dataDirectory);
+        start.ArgumentList.Add(_DataDirectory);
         try
         {
             using var game = Process.Start(start);
@@ -36,7 +36,7 @@ public static class TimerNotificationDelivery
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {
-            Log.Error($"The game could not be started from notification {id}: {e.Message}");
+            Log.Error($"The game could not be started from notification {_Id}: {e.Message}");
             return 1;
         }
     }

@@ -23,31 +23,31 @@ public static class ToastCommand
         "[Windows.UI.Notifications.ToastNotificationManager]::CreateToastNotifier('{1AC14E77-02E7-4E5D-B744-2EB1AE5198B7}\\WindowsPowerShell\\v1.0\\powershell.exe').Show([Windows.UI.Notifications.ToastNotification]::new($x))";
 
     /// <summary>The command that shows it here, or null where the system has none (Linux uses notify-send).</summary>
-    public static ProcessStartInfo? For(ScheduledNotification n, bool windows, bool macOs, Func<string, string?> find)
+    public static ProcessStartInfo? For(ScheduledNotification _N, bool _Windows, bool _MacOs, Func<string, string?> _Find)
     {
-        if (windows)
+        if (_Windows)
         {
-            if (find("powershell.exe") is not { } powershell) return null;
+            if (_Find("powershell.exe") is not { } powershell) return null;
             var start = new ProcessStartInfo(powershell) { UseShellExecute = false, CreateNoWindow = true };
             foreach (var a in (string[])["-NoProfile", "-NonInteractive", "-WindowStyle", "Hidden", "-Command", c_PowerShellToast]) start.ArgumentList.Add(a);
-            start.Environment["HATCHERY_TOAST_TITLE"] = n.Title;
-            start.Environment["HATCHERY_TOAST_TEXT"] = n.Text;
+            start.Environment["HATCHERY_TOAST_TITLE"] = _N.Title;
+            start.Environment["HATCHERY_TOAST_TEXT"] = _N.Text;
             return start;
         }
-        if (macOs)
+        if (_MacOs)
         {
-            if (find("osascript") is not { } osascript) return null;
+            if (_Find("osascript") is not { } osascript) return null;
             var start = new ProcessStartInfo(osascript) { UseShellExecute = false };
-            foreach (var a in (string[])["-e", "on run argv", "-e", "display notification (item 2 of argv) with title (item 1 of argv)", "-e", "end run", n.Title, n.Text]) start.ArgumentList.Add(a);
+            foreach (var a in (string[])["-e", "on run argv", "-e", "display notification (item 2 of argv) with title (item 1 of argv)", "-e", "end run", _N.Title, _N.Text]) start.ArgumentList.Add(a);
             return start;
         }
         return null;
     }
 
     /// <summary>Shows it and waits for the tool (a few seconds at most); false when nothing could show it.</summary>
-    public static bool Show(ScheduledNotification n)
+    public static bool Show(ScheduledNotification _N)
     {
-        var start = For(n, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS(), Find);
+        var start = For(_N, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS(), Find);
         if (start == null) return false;
         try
         {
@@ -57,19 +57,19 @@ public static class ToastCommand
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {
-            Log.Warning($"Notification {n.Id} could not be shown: {e.Message}");
+            Log.Warning($"Notification {_N.Id} could not be shown: {e.Message}");
             return false;
         }
     }
 
-    private static string? Find(string name)
+    private static string? Find(string _Name)
     {
-        if (name == "powershell.exe")
+        if (_Name == "powershell.exe")
         {
             // Its fixed place first: a powershell.exe earlier on PATH is not the system's.
             var system = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.System), "WindowsPowerShell", "v1.0", "powershell.exe");
             if (File.Exists(system)) return system;
         }
-        return name == "osascript" && File.Exists("/usr/bin/osascript") ? "/usr/bin/osascript" : ProgramPath.Find(name);
+        return _Name == "osascript" && File.Exists("/usr/bin/osascript") ? "/usr/bin/osascript" : ProgramPath.Find(_Name);
     }
 }

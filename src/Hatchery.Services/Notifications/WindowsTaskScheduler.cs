@@ -22,54 +22,54 @@ public sealed class WindowsTaskScheduler : IDesktopScheduler
     private readonly IReadOnlyList<string> m_Launcher;
     private readonly string m_DataDirectory;
 
-    private WindowsTaskScheduler(string schtasks, IReadOnlyList<string> launcher, string dataDirectory)
+    private WindowsTaskScheduler(string _Schtasks, IReadOnlyList<string> _Launcher, string _DataDirectory)
     {
-        m_Schtasks = schtasks;
-        m_Launcher = launcher;
+        m_Schtasks = _Schtasks;
+        m_Launcher = _Launcher;
         // One folder however spelt keeps one set of tasks.
-        m_DataDirectory = RealPath.Of(dataDirectory);
+        m_DataDirectory = RealPath.Of(_DataDirectory);
         Scope = SchedulerCommand.ScopeOf(m_DataDirectory);
     }
 
     public string Scope { get; }
 
-    /// <summary>The Task Scheduler when schtasks is on <paramref name="searchPath"/>; otherwise null and the reason.</summary>
-    public static WindowsTaskScheduler? Find(string? searchPath, string dataDirectory, IReadOnlyList<string> launcher, out string reason)
+    /// <summary>The Task Scheduler when schtasks is on <paramref name="_SearchPath"/>; otherwise null and the reason.</summary>
+    public static WindowsTaskScheduler? Find(string? _SearchPath, string _DataDirectory, IReadOnlyList<string> _Launcher, out string _Reason)
     {
-        var schtasks = ProgramPath.Find("schtasks.exe", searchPath) ?? ProgramPath.Find("schtasks", searchPath);
+        var schtasks = ProgramPath.Find("schtasks.exe", _SearchPath) ?? ProgramPath.Find("schtasks", _SearchPath);
         if (schtasks == null)
         {
-            reason = "schtasks is not installed";
+            _Reason = "schtasks is not installed";
             return null;
         }
-        if (!SafeArgument(dataDirectory) || launcher.Count == 0 || !launcher.All(SafeArgument))
+        if (!SafeArgument(_DataDirectory) || _Launcher.Count == 0 || !_Launcher.All(SafeArgument))
         {
             // A quote, or a backslash before the closing quote, would split the task's command line differently.
-            reason = "the program's or the data directory's path has characters a task's command line cannot carry";
+            _Reason = "the program's or the data directory's path has characters a task's command line cannot carry";
             return null;
         }
-        reason = "";
-        return new WindowsTaskScheduler(schtasks, launcher, dataDirectory);
+        _Reason = "";
+        return new WindowsTaskScheduler(schtasks, _Launcher, _DataDirectory);
     }
 
-    public string TaskName(int id) => $"\\{c_Folder}\\notify-{Scope}-{id.ToString(CultureInfo.InvariantCulture)}";
+    public string TaskName(int _Id) => $"\\{c_Folder}\\notify-{Scope}-{_Id.ToString(CultureInfo.InvariantCulture)}";
 
-    public bool Schedule(int id, DateTimeOffset fireAt)
+    public bool Schedule(int _Id, DateTimeOffset _FireAt)
     {
-        var file = Path.Combine(m_DataDirectory, $"task-{Scope}-{id.ToString(CultureInfo.InvariantCulture)}.xml");
+        var file = Path.Combine(m_DataDirectory, $"task-{Scope}-{_Id.ToString(CultureInfo.InvariantCulture)}.xml");
         try
         {
             Directory.CreateDirectory(m_DataDirectory);
             // schtasks reads task files as UTF-16.
-            File.WriteAllText(file, TaskXml(id, fireAt).ToString(), Encoding.Unicode);
-            var (code, _, errors) = SchedulerCommand.Run(m_Schtasks, ["/Create", "/F", "/TN", TaskName(id), "/XML", file]);
+            File.WriteAllText(file, TaskXml(_Id, _FireAt).ToString(), Encoding.Unicode);
+            var (code, _, errors) = SchedulerCommand.Run(m_Schtasks, ["/Create", "/F", "/TN", TaskName(_Id), "/XML", file]);
             if (code == 0) return true;
-            Log.Warning($"Notification {id} could not be handed to the Task Scheduler: {SchedulerCommand.FirstLine(errors)}");
+            Log.Warning($"Notification {_Id} could not be handed to the Task Scheduler: {SchedulerCommand.FirstLine(errors)}");
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Notification {id} could not be handed to the Task Scheduler: {e.Message}");
+            Log.Warning($"Notification {_Id} could not be handed to the Task Scheduler: {e.Message}");
             return false;
         }
         finally
@@ -85,9 +85,9 @@ public sealed class WindowsTaskScheduler : IDesktopScheduler
         }
     }
 
-    public void Cancel(IEnumerable<int> ids)
+    public void Cancel(IEnumerable<int> _Ids)
     {
-        var names = ids.Distinct().Select(TaskName).ToList();
+        var names = _Ids.Distinct().Select(TaskName).ToList();
         // Tasks of this data directory that the schedule no longer knows (a lost notifications.json).
         var (code, output, _) = SchedulerCommand.Run(m_Schtasks, ["/Query", "/FO", "CSV", "/NH"]);
         if (code == 0)
@@ -104,20 +104,20 @@ public sealed class WindowsTaskScheduler : IDesktopScheduler
     }
 
     /// <summary>A fired task deletes itself once its end has passed.</summary>
-    public void Fired(int id)
+    public void Fired(int _Id)
     {
     }
 
     /// <summary>The task's definition: one trigger at the local time, this program with its arguments, deleted after.</summary>
-    public XDocument TaskXml(int id, DateTimeOffset fireAt)
+    public XDocument TaskXml(int _Id, DateTimeOffset _FireAt)
     {
         XNamespace ns = c_Namespace;
-        var local = fireAt.ToLocalTime().DateTime;
-        string Time(DateTime t) => t.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss", CultureInfo.InvariantCulture);
-        List<string> arguments = [.. m_Launcher.Skip(1), SystemdUserTimers.c_ShowFlag, id.ToString(CultureInfo.InvariantCulture), SystemdUserTimers.c_DataDirFlag, m_DataDirectory];
+        var local = _FireAt.ToLocalTime().DateTime;
+        string Time(DateTime _T) => _T.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss", CultureInfo.InvariantCulture);
+        List<string> arguments = [.. m_Launcher.Skip(1), SystemdUserTimers.c_ShowFlag, _Id.ToString(CultureInfo.InvariantCulture), SystemdUserTimers.c_DataDirFlag, m_DataDirectory];
         return new XDocument(
             new XElement(ns + "Task", new XAttribute("version", "1.2"),
-                new XElement(ns + "RegistrationInfo", new XElement(ns + "Description", $"Hatchery notification {id.ToString(CultureInfo.InvariantCulture)}")),
+                new XElement(ns + "RegistrationInfo", new XElement(ns + "Description", $"Hatchery notification {_Id.ToString(CultureInfo.InvariantCulture)}")),
                 new XElement(ns + "Triggers",
                     new XElement(ns + "TimeTrigger",
                         new XElement(ns + "StartBoundary", Time(local)),
@@ -140,8 +140,8 @@ public sealed class WindowsTaskScheduler : IDesktopScheduler
     }
 
     // Checked by SafeArgument: no quote inside, no backslash at the end, so quoting is enough.
-    private static string Quote(string argument) => argument.Any(c => c is ' ' or '\t') || argument.Length == 0 ? "\"" + argument + "\"" : argument;
+    private static string Quote(string _Argument) => _Argument.Any(c => c is ' ' or '\t') || _Argument.Length == 0 ? "\"" + _Argument + "\"" : _Argument;
 
-    private static bool SafeArgument(string text) =>
-        text.Length > 0 && !text.EndsWith('\\') && !text.Any(c => c == '"' || char.IsControl(c));
+    private static bool SafeArgument(string _Text) =>
+        _Text.Length > 0 && !_Text.EndsWith('\\') && !_Text.Any(c => c == '"' || char.IsControl(c));
 }

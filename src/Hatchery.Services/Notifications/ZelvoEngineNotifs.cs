@@ -44,14 +44,14 @@ public sealed class ZelvoEngineNotifs : Behaviour
     }
 
     /// <summary>The user's timers where there are any; said once a run, since the service is made once.</summary>
-    private static IDesktopScheduler? FindDesktopScheduler(string dataDirectory, IReadOnlyDictionary<string, string> settings)
+    private static IDesktopScheduler? FindDesktopScheduler(string _DataDirectory, IReadOnlyDictionary<string, string> _Settings)
     {
-        if (settings.TryGetValue(c_SchedulerSetting, out var wanted) && wanted.Trim().Equals("off", StringComparison.OrdinalIgnoreCase))
+        if (_Settings.TryGetValue(c_SchedulerSetting, out var wanted) && wanted.Trim().Equals("off", StringComparison.OrdinalIgnoreCase))
         {
             Log.Info($"Notifications: the desktop scheduler is off ({c_SchedulerSetting}=off); they show only while the game runs");
             return null;
         }
-        var scheduler = DesktopSchedulers.ForThisSystem(dataDirectory, SystemdUserTimers.ThisProgram(), out var reason);
+        var scheduler = DesktopSchedulers.ForThisSystem(_DataDirectory, SystemdUserTimers.ThisProgram(), out var reason);
         Log.Info(scheduler != null
             ? $"Notifications: handed to {DesktopSchedulers.Describe(scheduler)}, so they arrive with the game closed"
             : $"Notifications: no user scheduler ({reason}); they show only while the game runs");
@@ -66,7 +66,7 @@ public sealed class ZelvoEngineNotifs : Behaviour
         (Service as DesktopNotificationService)?.ShowDue(Scene.Context.WallClock.Now);
     }
 
-    public static void Initialize(Action EndInitNotif)
+    public static void Initialize(Action _EndInitNotif)
     {
         if (!isInit)
         {
@@ -74,32 +74,32 @@ public sealed class ZelvoEngineNotifs : Behaviour
             SetChannel("channel_id", "Default Channel", "Generic notifications", DesktopNotificationService.c_DefaultImportance);
             isInit = true;
         }
-        EndInitNotif?.Invoke();
+        _EndInitNotif?.Invoke();
     }
 
-    public static void SetChannel(string a_ChannelId, string a_Name, string a_Description, int a_Importance) =>
-        Service?.RegisterChannel(a_ChannelId, a_Name, a_Description, a_Importance);
+    public static void SetChannel(string _ChannelId, string _Name, string _Description, int _Importance) =>
+        Service?.RegisterChannel(_ChannelId, _Name, _Description, _Importance);
 
-    public static void CreateTimeIntervalNotifs(string a_Title, string a_Text, string a_ChannelId, int a_id, int a_hours, int a_minutes, int a_seconds)
+    public static void CreateTimeIntervalNotifs(string _Title, string _Text, string _ChannelId, int _Id, int _Hours, int _Minutes, int _Seconds)
     {
         DateTime fireAt;
         try
         {
-            fireAt = ZelvoContext.Current!.WallClock.Now + new TimeSpan(a_hours, a_minutes, a_seconds);
+            fireAt = ZelvoContext.Current!.WallClock.Now + new TimeSpan(_Hours, _Minutes, _Seconds);
         }
         catch (ArgumentOutOfRangeException)
         {
-            Log.Warning($"Notification {a_id} has a delay out of range; not scheduled");
+            Log.Warning($"Notification {_Id} has a delay out of range; not scheduled");
             return;
         }
-        CreateTimeIntervalNotifs(new ScheduledNotification(a_id, a_ChannelId, a_Title, a_Text, new DateTimeOffset(fireAt)), a_ChannelId, a_id);
+        CreateTimeIntervalNotifs(new ScheduledNotification(_Id, _ChannelId, _Title, _Text, new DateTimeOffset(fireAt)), _ChannelId, _Id);
     }
 
-    public static void CreateTimeIntervalNotifs(ScheduledNotification a_notification, string a_ChannelId, int a_id) =>
-        Service?.Schedule(a_ChannelId, a_notification.Title, a_notification.Text, a_notification.FireAt.LocalDateTime, a_id);
+    public static void CreateTimeIntervalNotifs(ScheduledNotification _Notification, string _ChannelId, int _Id) =>
+        Service?.Schedule(_ChannelId, _Notification.Title, _Notification.Text, _Notification.FireAt.LocalDateTime, _Id);
 
-    public static int? CreateTimeIntervalNotifs(ScheduledNotification a_notification, string a_ChannelId) =>
-        Service?.Schedule(a_ChannelId, a_notification.Title, a_notification.Text, a_notification.FireAt.LocalDateTime, null);
+    public static int? CreateTimeIntervalNotifs(ScheduledNotification _Notification, string _ChannelId) =>
+        Service?.Schedule(_ChannelId, _Notification.Title, _Notification.Text, _Notification.FireAt.LocalDateTime, null);
 
     public static void GetNotifUserOpenAppWith()
     {

@@ -59,54 +59,54 @@ public static class Cache
     }
 
     /// <summary>Stores a value (a JSON node is converted first) under "remoteVariables"[key] and saves.</summary>
-    public static void AddVariable(string? key, object? value)
+    public static void AddVariable(string? _Key, object? _Value)
     {
-        if (key == null) return;
+        if (_Key == null) return;
         var root = GetRoot();
-        if (value is JsonNode node) value = JsonNodeHelpers.GetObjectFromJsonNode(node);
-        JsonNodeHelpers.AddObjectToJsonObject(root[c_Variables] as JsonObject, key, value);
+        if (_Value is JsonNode node) _Value = JsonNodeHelpers.GetObjectFromJsonNode(node);
+        JsonNodeHelpers.AddObjectToJsonObject(root[c_Variables] as JsonObject, _Key, _Value);
         Save(root);
     }
 
-    public static void AddNode(JsonNode? node, string? key)
+    public static void AddNode(JsonNode? _Node, string? _Key)
     {
-        if (node == null || key == null) return;
+        if (_Node == null || _Key == null) return;
         var root = GetRoot();
-        root[key] = node.Parent == null ? node : node.DeepClone();
+        root[_Key] = _Node.Parent == null ? _Node : _Node.DeepClone();
         Save(root);
     }
 
-    public static void RemoveNode(string? key)
+    public static void RemoveNode(string? _Key)
     {
-        if (key == null) return;
+        if (_Key == null) return;
         var root = GetRoot();
-        root.Remove(key);
+        root.Remove(_Key);
         Save(root);
     }
 
-    public static bool IsVariableCached(string key) => GetRoot().ContainsKey(key);
+    public static bool IsVariableCached(string _Key) => GetRoot().ContainsKey(_Key);
 
-    public static object? GetValueByKey(string key) =>
-        GetRoot()[c_Variables] is JsonObject vars && vars.TryGetPropertyValue(key, out var node) ? JsonNodeHelpers.GetObjectFromJsonNode(node) : null;
+    public static object? GetValueByKey(string _Key) =>
+        GetRoot()[c_Variables] is JsonObject vars && vars.TryGetPropertyValue(_Key, out var node) ? JsonNodeHelpers.GetObjectFromJsonNode(node) : null;
 
-    public static void EraseVariable(string key)
+    public static void EraseVariable(string _Key)
     {
         var root = GetRoot();
-        if (root[c_Variables] is JsonObject vars) vars.Remove(key);
+        if (root[c_Variables] is JsonObject vars) vars.Remove(_Key);
         Save(root);
     }
 
-    private static void Save(JsonObject root) => WriteText(CachePath, root.ToJsonString(s_Compact));
+    private static void Save(JsonObject _Root) => WriteText(CachePath, _Root.ToJsonString(s_Compact));
 
-    private static void WriteText(string path, string text)
+    private static void WriteText(string _Path, string _Text)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(_Path)!);
             // Write beside and move over, so a crash mid-write leaves the old file whole.
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, text);
-            File.Move(temp, path, overwrite: true);
+            var temp = _Path + ".tmp";
+            File.WriteAllText(temp, _Text);
+            File.Move(temp, _Path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

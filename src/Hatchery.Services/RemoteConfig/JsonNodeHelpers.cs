@@ -11,19 +11,19 @@ public static class JsonNodeHelpers
     /// A JSON number becomes a double, a boolean a bool, anything else its text: a string itself,
     /// null (a null node) "null", an object or an array empty text.
     /// </summary>
-    public static object GetObjectFromJsonNode(JsonNode? node)
+    public static object GetObjectFromJsonNode(JsonNode? _Node)
     {
-        if (node == null) return "null";
-        switch (node.GetValueKind())
+        if (_Node == null) return "null";
+        switch (_Node.GetValueKind())
         {
             case JsonValueKind.Number:
-                return double.Parse(node.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                return double.Parse(_Node.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture);
             case JsonValueKind.True:
                 return true;
             case JsonValueKind.False:
                 return false;
             case JsonValueKind.String:
-                return node.GetValue<string>();
+                return _Node.GetValue<string>();
             case JsonValueKind.Null:
                 return "null";
             default:
@@ -32,27 +32,27 @@ public static class JsonNodeHelpers
     }
 
     /// <summary>The converted value of a member; empty text when the member is missing.</summary>
-    public static object GetMember(JsonObject? obj, string key) =>
-        obj != null && obj.TryGetPropertyValue(key, out var node) ? GetObjectFromJsonNode(node) : "";
+    public static object GetMember(JsonObject? _Obj, string _Key) =>
+        _Obj != null && _Obj.TryGetPropertyValue(_Key, out var node) ? GetObjectFromJsonNode(node) : "";
 
     /// <summary>A node read as text: a string itself, any other value its JSON text, a missing one empty.</summary>
-    public static string Text(JsonNode? node)
+    public static string Text(JsonNode? _Node)
     {
-        if (node == null) return "";
-        return node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : node.ToJsonString();
+        if (_Node == null) return "";
+        return _Node.GetValueKind() == JsonValueKind.String ? _Node.GetValue<string>() : _Node.ToJsonString();
     }
 
     /// <summary>A member read as text; empty when missing.</summary>
-    public static string TextOf(JsonObject obj, string key) => obj.TryGetPropertyValue(key, out var node) ? Text(node) : "";
+    public static string TextOf(JsonObject _Obj, string _Key) => _Obj.TryGetPropertyValue(_Key, out var node) ? Text(node) : "";
 
     /// <summary>
     /// Stores a bool, a string, a 32-bit integer, a double or an <see cref="IntRange"/> under a key
     /// (replacing what was there); anything else, an absent value or an absent object stores nothing.
     /// </summary>
-    public static void AddObjectToJsonObject(JsonObject? obj, string? key, object? value)
+    public static void AddObjectToJsonObject(JsonObject? _Obj, string? _Key, object? _Value)
     {
-        if (obj == null || key == null || value == null) return;
-        JsonNode? node = value switch
+        if (_Obj == null || _Key == null || _Value == null) return;
+        JsonNode? node = _Value switch
         {
             bool b => JsonValue.Create(b),
             string s => JsonValue.Create(s),
@@ -62,6 +62,6 @@ public static class JsonNodeHelpers
             _ => null,
         };
         if (node == null) return;
-        obj[key] = node;
+        _Obj[_Key] = node;
     }
 }

@@ -26,7 +26,7 @@ public sealed class ZelvoKestraRC : Behaviour
         ZelvoRemoteConfig.FetchVariables = FetchVariables;
     }
 
-    public static void Initialize(Action EndInitRC)
+    public static void Initialize(Action _EndInitRC)
     {
         if (!isInit)
         {
@@ -35,7 +35,7 @@ public sealed class ZelvoKestraRC : Behaviour
             Cache.Initialize();
             isInit = true;
         }
-        EndInitRC?.Invoke();
+        _EndInitRC?.Invoke();
     }
 
     public static void SetApiEntryPoint()
@@ -45,19 +45,19 @@ public sealed class ZelvoKestraRC : Behaviour
         _remoteConfigApi += Uri.EscapeDataString(appId);
     }
 
-    public static void SetDefaultValues(Dictionary<string, object?> defaultValues)
+    public static void SetDefaultValues(Dictionary<string, object?> _DefaultValues)
     {
         if (!isInit) Initialize(() => Log.Info("Initialization of the remote config via the set default value"));
         var values = ZelvoRemoteConfig.ValuesDictionary!;
-        foreach (var pair in defaultValues) values.Add(pair.Key, pair.Value);
+        foreach (var pair in _DefaultValues) values.Add(pair.Key, pair.Value);
     }
 
-    public static void FetchVariables(Action? callback)
+    public static void FetchVariables(Action? _Callback)
     {
         if (!isInit)
         {
             Log.Warning("ZelvoKestraRC - the remote config is not initialize, fetch dropped");
-            callback?.Invoke();
+            _Callback?.Invoke();
             return;
         }
         var device = ZelvoContext.Current!.Device;
@@ -69,7 +69,7 @@ public sealed class ZelvoKestraRC : Behaviour
 
         if (uri == null)
         {
-            FetchFailed(new InvalidOperationException("no API base URL is set (offline)"), callback);
+            FetchFailed(new InvalidOperationException("no API base URL is set (offline)"), _Callback);
             return;
         }
         ZelvoHttp.Send(uri, () =>
@@ -82,31 +82,31 @@ public sealed class ZelvoKestraRC : Behaviour
             request.Headers.TryAddWithoutValidation("Accept", "application/json");
             ZelvoAPIHelpers.AddSignedHeaders(request, "HMAC", endpoint, device);
             return request;
-        }, text => FetchSucceeded(text, callback), e => FetchFailed(e, callback));
+        }, text => FetchSucceeded(text, _Callback), e => FetchFailed(e, _Callback));
     }
 
-    private static void FetchSucceeded(string text, Action? callback)
+    private static void FetchSucceeded(string _Text, Action? _Callback)
     {
         try
         {
             ZelvoAnalyticsManager.NewDesignEvent("RemoteConfigResponseRecived", 0);
-            Log.Info(text);
-            HandleResponse(text);
-            CacheResponse(text);
+            Log.Info(_Text);
+            HandleResponse(_Text);
+            CacheResponse(_Text);
             Log.Info("[Remote Config] Fetch OK");
         }
         catch (Exception e)
         {
-            FetchFailed(e, callback);
+            FetchFailed(e, _Callback);
             return;
         }
-        callback?.Invoke();
+        _Callback?.Invoke();
     }
 
-    private static void FetchFailed(Exception error, Action? callback)
+    private static void FetchFailed(Exception _Error, Action? _Callback)
     {
         Log.Info("[Remote Config] Fetch KO");
-        Log.Warning(error.Message);
+        Log.Warning(_Error.Message);
         try
         {
             GetCachedResponse();
@@ -115,48 +115,48 @@ public sealed class ZelvoKestraRC : Behaviour
         {
             Log.Warning($"The remote config cache could not be merged: {e.Message}");
         }
-        callback?.Invoke();
+        _Callback?.Invoke();
     }
 
     /// <summary>Merges configuration nodes first, then tests, so a test wins over the configuration and a later test over an earlier one.</summary>
-    public static void HandleResponse(string text)
+    public static void HandleResponse(string _Text)
     {
-        var array = JsonNode.Parse(text) as JsonArray ?? throw new FormatException("the remote config answer is not a JSON array");
+        var array = JsonNode.Parse(_Text) as JsonArray ?? throw new FormatException("the remote config answer is not a JSON array");
         Log.Info("HandleResponse");
         foreach (var node in Elements(array, "CONFIG")) HandleJsonNode(node);
         foreach (var node in Elements(array, "ABTEST")) HandleJsonNode(node);
     }
 
-    public static void HandleJsonNode(JsonObject node)
+    public static void HandleJsonNode(JsonObject _Node)
     {
-        SendCohortToApi(JsonNodeHelpers.TextOf(node, "id"), JsonNodeHelpers.TextOf(node, "name"));
+        SendCohortToApi(JsonNodeHelpers.TextOf(_Node, "id"), JsonNodeHelpers.TextOf(_Node, "name"));
         Log.Info("HandleJsonNode");
-        if (node.ContainsKey("params")) MergeVariables(node["params"]);
-        else MergeVariable(JsonNodeHelpers.TextOf(node, "param_name"), JsonNodeHelpers.GetMember(node, "param_value"));
+        if (_Node.ContainsKey("params")) MergeVariables(_Node["params"]);
+        else MergeVariable(JsonNodeHelpers.TextOf(_Node, "param_name"), JsonNodeHelpers.GetMember(_Node, "param_value"));
     }
 
-    public static void SendCohortToApi(string id, string name)
+    public static void SendCohortToApi(string _Id, string _Name)
     {
-        Log.Info("New Design Event : RemoteConfigCohort:" + id + ":" + name);
-        ZelvoAnalyticsManager.NewDesignEvent("RemoteConfigCohort:" + id + ":" + name, 0);
+        Log.Info("New Design Event : RemoteConfigCohort:" + _Id + ":" + _Name);
+        ZelvoAnalyticsManager.NewDesignEvent("RemoteConfigCohort:" + _Id + ":" + _Name, 0);
     }
 
-    public static void MergeVariables(JsonNode? obj)
+    public static void MergeVariables(JsonNode? _Obj)
     {
-        if (obj is not JsonObject members) return;
+        if (_Obj is not JsonObject members) return;
         foreach (var (key, value) in members) MergeVariable(key, JsonNodeHelpers.GetObjectFromJsonNode(value));
     }
 
     /// <summary>The server changes the value of a key the defaults have; it never adds a key.</summary>
-    public static void MergeVariable(string key, object value)
+    public static void MergeVariable(string _Key, object _Value)
     {
         var values = ZelvoRemoteConfig.ValuesDictionary;
-        if (values != null && values.ContainsKey(key)) values[key] = value;
+        if (values != null && values.ContainsKey(_Key)) values[_Key] = _Value;
     }
 
-    public static void CacheResponse(string text)
+    public static void CacheResponse(string _Text)
     {
-        if (JsonNode.Parse(text) is not JsonArray array) return;
+        if (JsonNode.Parse(_Text) is not JsonArray array) return;
         foreach (var element in array)
         {
             if (element is not JsonObject node) continue;
@@ -166,21 +166,21 @@ public sealed class ZelvoKestraRC : Behaviour
         }
     }
 
-    public static void CacheConfigNode(JsonObject node)
+    public static void CacheConfigNode(JsonObject _Node)
     {
-        if (node["params"] is JsonObject members)
+        if (_Node["params"] is JsonObject members)
         {
             foreach (var (key, value) in members) Cache.AddVariable(key, JsonNodeHelpers.GetObjectFromJsonNode(value));
         }
-        else if (!node.ContainsKey("params"))
+        else if (!_Node.ContainsKey("params"))
         {
-            Cache.AddVariable(JsonNodeHelpers.TextOf(node, "param_name"), JsonNodeHelpers.GetMember(node, "param_value"));
+            Cache.AddVariable(JsonNodeHelpers.TextOf(_Node, "param_name"), JsonNodeHelpers.GetMember(_Node, "param_value"));
         }
     }
 
-    public static void CacheTestNode(JsonObject original)
+    public static void CacheTestNode(JsonObject _Original)
     {
-        var node = original.DeepClone().AsObject();
+        var node = _Original.DeepClone().AsObject();
         var name = JsonNodeHelpers.TextOf(node, "name");
         if (!node.ContainsKey("params"))
         {
@@ -217,21 +217,21 @@ public sealed class ZelvoKestraRC : Behaviour
     }
 
     /// <summary>True when now is past endTs (UTC when it has no zone); an end that does not read counts as past.</summary>
-    public static bool IsExpired(DateTime nowUtc, string endTs)
+    public static bool IsExpired(DateTime _NowUtc, string _EndTs)
     {
-        if (!DateTime.TryParse(endTs, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var end))
+        if (!DateTime.TryParse(_EndTs, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var end))
         {
-            Log.Warning($"A cached test has an end time that does not read ('{endTs}'); it is dropped");
+            Log.Warning($"A cached test has an end time that does not read ('{_EndTs}'); it is dropped");
             return true;
         }
-        return nowUtc > end;
+        return _NowUtc > end;
     }
 
-    private static IEnumerable<JsonObject> Elements(JsonArray array, string type)
+    private static IEnumerable<JsonObject> Elements(JsonArray _Array, string _Type)
     {
-        foreach (var element in array)
+        foreach (var element in _Array)
         {
-            if (element is JsonObject node && JsonNodeHelpers.TextOf(node, "type") == type) yield return node;
+            if (element is JsonObject node && JsonNodeHelpers.TextOf(node, "type") == _Type) yield return node;
         }
     }
 

@@ -27,11 +27,11 @@ public sealed class JsonLinesRecorder
     private long m_Length = -1;
     private bool m_FileBroken;
 
-    public JsonLinesRecorder(string path, IWallClock clock, long rollBytes = c_RollBytes)
+    public JsonLinesRecorder(string _Path, IWallClock _Clock, long _RollBytes = c_RollBytes)
     {
-        FilePath = path;
-        m_Clock = clock;
-        m_RollBytes = rollBytes;
+        FilePath = _Path;
+        m_Clock = _Clock;
+        m_RollBytes = _RollBytes;
     }
 
     public string FilePath { get; }
@@ -42,15 +42,15 @@ public sealed class JsonLinesRecorder
     /// <summary>The most recent events, oldest first; at most <see cref="c_KeptInMemory"/>.</summary>
     public IReadOnlyList<StandInEvent> Events => m_Recent.ToList();
 
-    public void Record(string name, JsonObject data)
+    public void Record(string _Name, JsonObject _Data)
     {
         var line = new JsonObject
         {
             ["ts"] = m_Clock.UtcNow.ToString("O"),
-            ["event"] = name,
+            ["event"] = _Name,
         };
-        foreach (var (key, value) in data) line[key] = value?.DeepClone();
-        m_Recent.Add(new StandInEvent(name, data));
+        foreach (var (key, value) in _Data) line[key] = value?.DeepClone();
+        m_Recent.Add(new StandInEvent(_Name, _Data));
         var text = line.ToJsonString(s_Options) + "\n";
         lock (m_Gate)
         {
@@ -67,7 +67,7 @@ public sealed class JsonLinesRecorder
         }
     }
 
-    private void Append(string text)
+    private void Append(string _Text)
     {
         if (m_Length < 0)
         {
@@ -75,14 +75,14 @@ public sealed class JsonLinesRecorder
             var existing = new FileInfo(FilePath);
             m_Length = existing.Exists ? existing.Length : 0;
         }
-        var bytes = Encoding.UTF8.GetByteCount(text);
+        var bytes = Encoding.UTF8.GetByteCount(_Text);
         // A file already holding lines rolls before it would pass the limit; a line is never split.
         if (m_Length > 0 && m_Length + bytes > m_RollBytes)
         {
             File.Move(FilePath, RolledPath, overwrite: true);
             m_Length = 0;
         }
-        File.AppendAllText(FilePath, text);
+        File.AppendAllText(FilePath, _Text);
         m_Length += bytes;
     }
 }

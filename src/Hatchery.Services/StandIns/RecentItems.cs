@@ -11,19 +11,19 @@ public sealed class RecentItems<T>
     private int m_Next;
     private int m_Count;
 
-    public RecentItems(int capacity)
+    public RecentItems(int _Capacity)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        m_Items = new T[capacity];
+        ArgumentOutOfRangeException.ThrowIfLessThan(_Capacity, 1);
+        m_Items = new T[_Capacity];
     }
 
     public int Capacity => m_Items.Length;
 
-    public void Add(T item)
+    public void Add(T _Item)
     {
         lock (m_Gate)
         {
-            m_Items[m_Next] = item;
+            m_Items[m_Next] = _Item;
             m_Next = (m_Next + 1) % m_Items.Length;
             if (m_Count < m_Items.Length) m_Count++;
         }

@@ -69,7 +69,7 @@ public sealed class TutoPointer : Behaviour
     {
         var canvas = m_Bubble?.Canvas;
         if (canvas == null) return;
-        Vector2 ToCanvas(Vector2 screen) => canvas.ScreenToCanvas(screen);
+        Vector2 ToCanvas(Vector2 _Screen) => canvas.ScreenToCanvas(_Screen);
 
         Vector2? from = null, to = null;
         // What lies on the field or the HUD is out of sight behind a full-screen panel.
