@@ -106,12 +106,16 @@ public sealed class GoalsView : View<GoalsView>
         var tracker = MilestoneTracker.Instance;
         var claimable = (tracker?.AnyClaimable ?? false) || (DailyGoals.Instance?.AnyClaimable ?? false);
         m_HudDot?.SetActive(claimable);
+        // The tutorial has the player's whole attention: the goals wait for its end, as the upgrades do.
+        var tutorial = DinoManager.Instance is { m_IsTuto: true };
+        if (m_HudDot?.Parent is { } cup && cup.ActiveSelf == tutorial) cup.SetActive(!tutorial);
         if (m_HudProgress == null || tracker == null) return;
         var nearest = tracker.Nearest();
         m_HudProgress.Text = nearest == null ? "" : $"{tracker.Caption(nearest)}: {Amount(nearest.m_Statistic, MilestoneTracker.Progress(nearest), tracker.NextTarget(nearest) ?? 0)}";
         // Every step claimed: no empty pill left on the HUD.
         var pill = m_HudProgress.SceneObject.Parent;
-        if (pill != null && pill.ActiveSelf != (nearest != null)) pill.SetActive(nearest != null);
+        var shown = nearest != null && !tutorial;
+        if (pill != null && pill.ActiveSelf != shown) pill.SetActive(shown);
     }
 
     public void Refresh()

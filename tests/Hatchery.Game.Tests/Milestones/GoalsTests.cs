@@ -159,6 +159,19 @@ public sealed class GoalsTests
         Assert.True(Enumerable.Range(700000, 30).Select(d => string.Join(",", DailyGoals.Pick(d, 5, 3))).Distinct().Count() > 3);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_goals_cup_and_the_nearest_milestone_wait_for_the_end_of_the_tutorial(bool tutorial, bool shown)
+    {
+        using var field = new FieldScene(saved: !tutorial).NoEggs();
+        field.Host.StepFrames(30);
+        var view = GoalsView.Instance!;
+        Assert.Equal(tutorial, field.Dinos.m_IsTuto);
+        Assert.Equal(shown, view.m_HudDot!.Parent!.ActiveSelf);
+        Assert.Equal(shown, view.m_HudProgress!.SceneObject.Parent!.ActiveSelf);
+    }
+
     [Fact]
     public void The_collection_marks_new_dinos_until_it_is_looked_at_and_shows_the_next_as_a_silhouette()
     {
