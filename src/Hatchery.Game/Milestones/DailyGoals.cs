@@ -24,6 +24,10 @@ public sealed class DailyGoals : SingletonMB<DailyGoals>
 
     public GoalsTuning? m_Tuning;
 
+    // The per-goal keys, built once: the HUD reads them several times a second.
+    private readonly List<string> m_BaseKeys = [];
+    private readonly List<string> m_ClaimedKeys = [];
+
     public static event Action? onChanged;
 
     private PreferenceStore Store => Scene.Context.Preferences;
@@ -70,17 +74,34 @@ public sealed class DailyGoals : SingletonMB<DailyGoals>
     }
 
     public int Progress(int _Index) => Goal(_Index) is { } goal
-        ? Math.Clamp(Figure(goal.m_Statistic) - Store.GetInt(c_BaseKey + _Index, 0), 0, Target(goal))
+        ? Math.Clamp(Figure(goal.m_Statistic) - Store.GetInt(KeyAt(m_BaseKeys, c_BaseKey, _Index), 0), 0, Target(goal))
         : 0;
 
     /// <summary>The figure to add: the time played is authored in minutes and counted in seconds.</summary>
     public static int Target(DailyGoalRecord _Goal) => _Goal.m_Statistic == Statistic.SecondsPlayed ? _Goal.m_Amount * 60 : _Goal.m_Amount;
 
-    public bool IsClaimed(int _Index) => Store.GetInt(c_ClaimedKey + _Index, 0) != 0;
+    public bool IsClaimed(int _Index) => Store.GetInt(KeyAt(m_ClaimedKeys, c_ClaimedKey, _Index), 0) != 0;
+
+    private static string KeyAt(List<string> _Keys, string _Prefix, int _Index)
+    {
+        if (_Index < 0) return _Prefix + _Index;
+        while (_Keys.Count <= _Index) _Keys.Add(_Prefix + _Keys.Count);
+        return _Keys[_Index];
+    }
 
     public bool CanClaim(int _Index) => Goal(_Index) is { } goal && !IsClaimed(_Index) && Progress(_Index) >= Target(goal);
 
-    public bool AnyClaimable => Enumerable.Range(0, Count).Any(CanClaim);
+    public bool AnyClaimable
+    {
+        get
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                if (CanClaim(i)) return true;
+            }
+            return false;
+        }
+    }
 
     public string Caption(int _Index) => Goal(_Index) is { } goal
         ? string.Format(System.Globalization.CultureInfo.InvariantCulture, goal.m_Caption, goal.m_Amount)

@@ -41,6 +41,11 @@ public sealed class GoalsView : View<GoalsView>
 
     private float m_NextRefresh;
 
+    // What the HUD's progress text was built from: rebuilt only when one of them changes.
+    private Content.MilestoneLadder? m_HudLadder;
+    private int m_HudProgressValue = -1;
+    private int m_HudTarget = -1;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -111,7 +116,15 @@ public sealed class GoalsView : View<GoalsView>
         if (m_HudDot?.Parent is { } cup && cup.ActiveSelf == tutorial) cup.SetActive(!tutorial);
         if (m_HudProgress == null || tracker == null) return;
         var nearest = tracker.Nearest();
-        m_HudProgress.Text = nearest == null ? "" : $"{tracker.Caption(nearest)}: {Amount(nearest.m_Statistic, MilestoneTracker.Progress(nearest), tracker.NextTarget(nearest) ?? 0)}";
+        var progress = nearest == null ? 0 : MilestoneTracker.Progress(nearest);
+        var target = nearest == null ? 0 : tracker.NextTarget(nearest) ?? 0;
+        if (nearest != m_HudLadder || progress != m_HudProgressValue || target != m_HudTarget)
+        {
+            m_HudLadder = nearest;
+            m_HudProgressValue = progress;
+            m_HudTarget = target;
+            m_HudProgress.Text = nearest == null ? "" : $"{tracker.Caption(nearest)}: {Amount(nearest.m_Statistic, progress, target)}";
+        }
         // Every step claimed: no empty pill left on the HUD.
         var pill = m_HudProgress.SceneObject.Parent;
         var shown = nearest != null && !tutorial;

@@ -27,7 +27,10 @@ public sealed class MilestoneTracker : SingletonMB<MilestoneTracker>
 
     public IReadOnlyList<MilestoneLadder> Ladders => m_Tuning?.m_Milestones ?? [];
 
-    public static string KeyOf(Statistic _Statistic) => c_KeyPrefix + _Statistic;
+    // Built once: the goals ask for these keys several times a second.
+    private static readonly Dictionary<Statistic, string> s_Keys = Enum.GetValues<Statistic>().ToDictionary(s => s, s => c_KeyPrefix + s);
+
+    public static string KeyOf(Statistic _Statistic) => s_Keys.TryGetValue(_Statistic, out var key) ? key : c_KeyPrefix + _Statistic;
 
     /// <summary>Steps claimed on a ladder.</summary>
     public int Claimed(MilestoneLadder _Ladder) => Math.Clamp(Store.GetInt(KeyOf(_Ladder.m_Statistic), 0), 0, _Ladder.m_Targets.Length);
@@ -43,7 +46,18 @@ public sealed class MilestoneTracker : SingletonMB<MilestoneTracker>
 
     public bool CanClaim(MilestoneLadder _Ladder) => NextTarget(_Ladder) is { } target && Progress(_Ladder) >= target;
 
-    public bool AnyClaimable => Ladders.Any(CanClaim);
+    public bool AnyClaimable
+    {
+        get
+        {
+            var ladders = Ladders;
+            for (var i = 0; i < ladders.Count; i++)
+            {
+                if (CanClaim(ladders[i])) return true;
+            }
+            return false;
+        }
+    }
 
     public string Caption(MilestoneLadder _Ladder)
     {
@@ -70,8 +84,10 @@ public sealed class MilestoneTracker : SingletonMB<MilestoneTracker>
     {
         MilestoneLadder? best = null;
         var bestShare = -1.0;
-        foreach (var ladder in Ladders)
+        var ladders = Ladders;
+        for (var i = 0; i < ladders.Count; i++)
         {
+            var ladder = ladders[i];
             if (NextTarget(ladder) is not { } target) continue;
             var share = target <= 0 ? 1.0 : Math.Min(1.0, Progress(ladder) / (double)target);
             if (share > bestShare)

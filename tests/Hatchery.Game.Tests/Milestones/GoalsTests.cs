@@ -207,6 +207,30 @@ public sealed class GoalsTests
     }
 
     [Fact]
+    public void The_hud_line_follows_the_nearest_milestone_through_progress_and_claims()
+    {
+        using var field = new FieldScene().NoEggs();
+        var view = GoalsView.Instance!;
+        var merges = Ladder(Statistic.Merges);
+        var first = merges.m_Targets[0];
+        void AssertLine(Content.MilestoneLadder nearest, int progress, int target)
+        {
+            view.RefreshHud();
+            Assert.Same(nearest, Milestones.Nearest());
+            Assert.Equal($"{Milestones.Caption(nearest)}: {GoalsView.Amount(nearest.m_Statistic, progress, target)}", view.m_HudProgress!.Text);
+        }
+        Stats.Count(Statistic.Merges, first - 1);
+        AssertLine(merges, first - 1, first);
+        // One merge more: the same ladder and target, only the progress moves.
+        Stats.Count(Statistic.Merges);
+        AssertLine(merges, first, first);
+        // Claimed: the same progress against the next target, or another ladder nearest.
+        Assert.NotNull(Milestones.Claim(merges));
+        var nearest = Milestones.Nearest()!;
+        AssertLine(nearest, MilestoneTracker.Progress(nearest), Milestones.NextTarget(nearest)!.Value);
+    }
+
+    [Fact]
     public void The_hud_pill_of_the_nearest_milestone_goes_once_every_step_is_claimed()
     {
         using var field = new FieldScene().NoEggs();
