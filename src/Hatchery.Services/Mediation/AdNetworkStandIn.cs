@@ -117,15 +117,18 @@ public sealed class AdNetworkStandIn : IAdNetwork
         var posted = m_Posted.Count;
         for (var i = 0; i < posted; i++) Guarded(m_Posted.Dequeue());
         var now = Now;
-        if (!IsInitialised && !double.IsNaN(m_InitialisedAt) && now >= m_InitialisedAt)
-        {
-            IsInitialised = true;
-            var state = Settings.ConsentState;
-            Guarded(() => Initialised?.Invoke(state));
-        }
+        if (!IsInitialised && !double.IsNaN(m_InitialisedAt) && now >= m_InitialisedAt) FinishInitialising();
         m_Interstitials.Step(now);
         m_Rewarded.Step(now);
         m_Banners.Step(now);
+    }
+
+    // On its own so the closure is only built the once it is needed, not on every step.
+    private void FinishInitialising()
+    {
+        IsInitialised = true;
+        var state = Settings.ConsentState;
+        Guarded(() => Initialised?.Invoke(state));
     }
 
     internal void Post(Action _Notification) => m_Posted.Enqueue(_Notification);

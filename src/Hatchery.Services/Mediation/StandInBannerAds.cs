@@ -76,9 +76,14 @@ public sealed class StandInBannerAds : IBannerAds
             m_LoadPending = false;
             return;
         }
-        var unit = AdUnitId;
-        var refresh = m_Network.Settings.bannerRefreshSeconds;
-        m_NextLoadAt = _Now + refresh;
+        m_NextLoadAt = _Now + m_Network.Settings.bannerRefreshSeconds;
+        Load(AdUnitId);
+    }
+
+    // Apart from Step so that its closures are built when a load happens, not on every frame.
+    private void Load(string _Unit)
+    {
+        var unit = _Unit;
         if (!m_Network.IsInitialised)
         {
             AdNetworkStandIn.Guarded(() => LoadFailed?.Invoke(unit, new AdError(AdError.c_NotInitialised, "The network has not finished initialising")));
