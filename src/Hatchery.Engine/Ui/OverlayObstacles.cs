@@ -9,6 +9,9 @@ namespace Hatchery.Engine.Ui;
 /// </summary>
 public static class OverlayObstacles
 {
+    // Reused between calls: overlays look for a clear place several times a second.
+    [ThreadStatic] private static List<UiRect>? t_kept;
+
     /// <summary>
     /// Fills <paramref name="into"/>; <paramref name="skip"/> says which draw items are the
     /// overlay's own. Without <paramref name="rows"/>, the rows of lists are left out (only their
@@ -20,7 +23,8 @@ public static class OverlayObstacles
         into.Clear();
         ui.CollectDrawList(scratch);
         var hidden = HiddenBelow(scratch, skip);
-        List<UiRect>? kept = null;
+        var kept = t_kept ??= [];
+        kept.Clear();
         foreach (var item in scratch)
         {
             if (item.Alpha < 0.5f || item.Canvas.SortOrder < hidden || skip(item)) continue;
@@ -33,7 +37,6 @@ public static class OverlayObstacles
             for (var p = o; p != null; p = p.Parent)
             {
                 if (p.GetBehaviour<UiRect>() is not { KeepClear: true } rect) continue;
-                kept ??= [];
                 if (!kept.Contains(rect))
                 {
                     kept.Add(rect);
@@ -42,6 +45,7 @@ public static class OverlayObstacles
                 break;
             }
         }
+        kept.Clear();
     }
 
     /// <summary>
