@@ -48,6 +48,9 @@ public sealed class TutoPointer : Behaviour
     private const float c_Clearance = 14f;
 
     private readonly List<UiDrawItem> m_Items = [];
+    // The canvas whose own widgets the obstacles leave out, read by a test built once.
+    private Canvas? m_OwnCanvas;
+    private Func<UiDrawItem, bool>? m_IsOwn;
     private readonly List<RectF> m_Obstacles = [];
     private readonly List<RectF> m_ScreenObstacles = [];
     private readonly List<float> m_Tries = [];
@@ -240,9 +243,13 @@ public sealed class TutoPointer : Behaviour
         m_HandSide = side;
         var image = m_Hand.SceneObject.GetBehaviour<Image>();
         if (image?.Sprite is not { } authored) return;
-        m_HandSprites ??= s_HandGlyphs.Select(g => new Sprite(authored.Name) { Color = authored.Color, Glyph = g, Round = authored.Round }).ToArray();
+        m_HandSprites ??= HandSprites(authored);
         image.Sprite = m_HandSprites[side];
     }
+
+    // Apart from ChooseHandSide, which runs every few frames: its closure would be built each time.
+    private static Sprite[] HandSprites(Sprite _Authored) =>
+        s_HandGlyphs.Select(g => new Sprite(_Authored.Name) { Color = _Authored.Color, Glyph = g, Round = _Authored.Round }).ToArray();
 
     /// <summary>
     /// The text goes where it covers neither the target, the arrow, nor any button on show: above
@@ -308,7 +315,9 @@ public sealed class TutoPointer : Behaviour
     /// <summary>Buttons, counters and titles on show (with or without the rows of lists), the target and, if asked, the arrow, in canvas units.</summary>
     private void CollectObstacles(Canvas _Canvas, bool _Rows, bool _WithHand)
     {
-        OverlayObstacles.Collect(Scene.Ui, item => ReferenceEquals(item.Canvas, _Canvas), m_Items, m_ScreenObstacles, _Rows);
+        m_OwnCanvas = _Canvas;
+        m_IsOwn ??= item => ReferenceEquals(item.Canvas, m_OwnCanvas);
+        OverlayObstacles.Collect(Scene.Ui, m_IsOwn, m_Items, m_ScreenObstacles, _Rows);
         m_Obstacles.Clear();
         foreach (var rect in m_ScreenObstacles) m_Obstacles.Add(ToCanvasRect(_Canvas, rect));
         if (TargetRect is { } a) m_Obstacles.Add(ToCanvasRect(_Canvas, a));
