@@ -77,7 +77,7 @@ public sealed class Scene
     /// </summary>
     public int StructureVersion { get; private set; }
 
-    /// <summary>The same, counting only changes at or below a canvas (and to canvases themselves).</summary>
+    /// <summary>The same, counting only changes at or below a canvas (and to canvases themselves), objects shown or hidden left out.</summary>
     public int UiStructureVersion { get; private set; }
 
     internal void StructureChanged(bool ui)

@@ -209,7 +209,8 @@ public sealed class SceneObject
         var wasActive = ActiveInHierarchy;
         ActiveSelf = active;
         MarkActiveStale();
-        Scene.StructureChanged(InUi);
+        // The interface's build keeps hidden objects and asks each one whether it is shown.
+        Scene.StructureChanged(ui: false);
         Scene.OnHierarchyActiveMaybeChanged(this, wasActive);
     }
 

@@ -123,6 +123,7 @@ public sealed class UiSystem
         Rebuild();
         foreach (var e in m_Entries)
         {
+            if (!e.Graphic.SceneObject.ActiveInHierarchy) continue;
             var group = GroupOf(e);
             if (group.Alpha <= 0f || e.Graphic.Color.A <= 0f) continue;
             var clip = ClipOf(e);
@@ -298,7 +299,7 @@ public sealed class UiSystem
         for (var i = m_Entries.Count - 1; i >= 0; i--)
         {
             var e = m_Entries[i];
-            if (!e.Graphic.RaycastTarget || !GroupOf(e).BlocksInput || e.Graphic.Color.A <= 0f) continue;
+            if (!e.Graphic.RaycastTarget || !e.Graphic.SceneObject.ActiveInHierarchy || !GroupOf(e).BlocksInput || e.Graphic.Color.A <= 0f) continue;
             var clip = ClipOf(e);
             if (clip.Clipped && !clip.Rect.Contains(position)) continue;
             if (e.Graphic.HitTest(position)) return i;
@@ -385,10 +386,14 @@ public sealed class UiSystem
         if (m_Clips.Length < m_ClipOf.Count) m_Clips = new ClipState[m_ClipOf.Count * 2];
     }
 
-    /// <summary>Records, depth first, what the values pass does and which group and clip each graphic sits in.</summary>
+    /// <summary>
+    /// Records, depth first, what the values pass does and which group and clip each graphic sits in.
+    /// Hidden objects are recorded too and skipped by each query, so showing or hiding one (a pooled
+    /// floating text, a panel) needs no new walk.
+    /// </summary>
     private void Visit(SceneObject o, Canvas canvas, int group, int clip)
     {
-        if (!o.ActiveSelf || !o.IsAlive) return;
+        if (!o.IsAlive) return;
         var behaviours = o.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
@@ -430,6 +435,9 @@ public sealed class UiSystem
         m_Clips[0] = default;
         foreach (var step in m_Steps)
         {
+            // A hidden widget is left as it was, and nothing shown sits below a hidden group or list.
+            var owner = step.Kind == StepKind.Group ? m_GroupOf[step.Node]!.SceneObject : step.Widget!.SceneObject;
+            if (!owner.ActiveInHierarchy) continue;
             switch (step.Kind)
             {
                 case StepKind.Group:

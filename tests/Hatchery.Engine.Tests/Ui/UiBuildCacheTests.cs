@@ -96,6 +96,31 @@ public class UiBuildCacheTests
     }
 
     [Fact]
+    public void Widgets_shown_and_hidden_are_seen_by_every_query_without_a_walk()
+    {
+        using var rig = new UiRig();
+        var clicks = new List<string>();
+        var under = rig.Panel("under", Vector2.Zero, new Vector2(300, 300));
+        var pooled = rig.Box("pooled", Vector2.Zero, new Vector2(200, 200));
+        var button = rig.Button("button", Vector2.Zero, new Vector2(200, 200), clicks, pooled).SceneObject.GetBehaviour<Image>();
+        pooled.SetActive(false);
+        rig.Host.Step();
+        var built = rig.Ui.BuildCount;
+        var items = new List<UiDrawItem>();
+
+        // Hidden at the walk, then shown, hidden and shown again, as a pool does.
+        foreach (var shown in new[] { false, true, false, true })
+        {
+            pooled.SetActive(shown);
+            rig.Host.Step();
+            Assert.Same(shown ? button : under, rig.Ui.Raycast(s_Centre));
+            rig.Ui.CollectDrawList(items);
+            Assert.Equal(shown, items.Any(d => ReferenceEquals(d.Graphic, button)));
+        }
+        Assert.Equal(built, rig.Ui.BuildCount);
+    }
+
+    [Fact]
     public void A_scrolled_list_clips_its_rows_where_they_are_now()
     {
         using var rig = new UiRig();
