@@ -25,6 +25,7 @@ public sealed class DailyGoals : SingletonMB<DailyGoals>
     public GoalsTuning? m_Tuning;
 
     // The per-goal keys, built once: the HUD reads them several times a second.
+    private readonly List<string> m_GoalKeys = [];
     private readonly List<string> m_BaseKeys = [];
     private readonly List<string> m_ClaimedKeys = [];
 
@@ -69,7 +70,7 @@ public sealed class DailyGoals : SingletonMB<DailyGoals>
     public DailyGoalRecord? Goal(int _Index)
     {
         if (m_Tuning == null || _Index < 0 || _Index >= Count) return null;
-        var pick = Store.GetInt(c_GoalKey + _Index, -1);
+        var pick = Store.GetInt(KeyAt(m_GoalKeys, c_GoalKey, _Index), -1);
         return pick >= 0 && pick < m_Tuning.m_DailyGoals.Count ? m_Tuning.m_DailyGoals[pick] : null;
     }
 

@@ -118,10 +118,12 @@ public sealed class GoalsView : View<GoalsView>
         var nearest = tracker.Nearest();
         var progress = nearest == null ? 0 : MilestoneTracker.Progress(nearest);
         var target = nearest == null ? 0 : tracker.NextTarget(nearest) ?? 0;
-        if (nearest != m_HudLadder || progress != m_HudProgressValue || target != m_HudTarget)
+        // The time played shows whole minutes: the seconds between change nothing on screen.
+        var figure = nearest?.m_Statistic == Statistic.SecondsPlayed ? progress / 60 : progress;
+        if (nearest != m_HudLadder || figure != m_HudProgressValue || target != m_HudTarget)
         {
             m_HudLadder = nearest;
-            m_HudProgressValue = progress;
+            m_HudProgressValue = figure;
             m_HudTarget = target;
             m_HudProgress.Text = nearest == null ? "" : $"{tracker.Caption(nearest)}: {Amount(nearest.m_Statistic, progress, target)}";
         }

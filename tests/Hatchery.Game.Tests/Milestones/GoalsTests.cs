@@ -206,26 +206,29 @@ public sealed class GoalsTests
         Assert.Equal(GoalsView.c_MergeToDiscover, view.m_CollectionRows[1].m_Detail.Text);
     }
 
-    [Fact]
-    public void The_hud_line_follows_the_nearest_milestone_through_progress_and_claims()
+    [Theory]
+    [InlineData(Statistic.Merges)]
+    // Shown in whole minutes: the last second before the target turns the minute.
+    [InlineData(Statistic.SecondsPlayed)]
+    public void The_hud_line_follows_the_nearest_milestone_through_progress_and_claims(Statistic statistic)
     {
         using var field = new FieldScene().NoEggs();
         var view = GoalsView.Instance!;
-        var merges = Ladder(Statistic.Merges);
-        var first = merges.m_Targets[0];
+        var ladder = Ladder(statistic);
+        var first = ladder.m_Targets[0];
         void AssertLine(Content.MilestoneLadder nearest, int progress, int target)
         {
             view.RefreshHud();
             Assert.Same(nearest, Milestones.Nearest());
             Assert.Equal($"{Milestones.Caption(nearest)}: {GoalsView.Amount(nearest.m_Statistic, progress, target)}", view.m_HudProgress!.Text);
         }
-        Stats.Count(Statistic.Merges, first - 1);
-        AssertLine(merges, first - 1, first);
-        // One merge more: the same ladder and target, only the progress moves.
-        Stats.Count(Statistic.Merges);
-        AssertLine(merges, first, first);
+        Stats.Count(statistic, first - 1);
+        AssertLine(ladder, first - 1, first);
+        // One more: the same ladder and target, only the progress moves.
+        Stats.Count(statistic);
+        AssertLine(ladder, first, first);
         // Claimed: the same progress against the next target, or another ladder nearest.
-        Assert.NotNull(Milestones.Claim(merges));
+        Assert.NotNull(Milestones.Claim(ladder));
         var nearest = Milestones.Nearest()!;
         AssertLine(nearest, MilestoneTracker.Progress(nearest), Milestones.NextTarget(nearest)!.Value);
     }
