@@ -23,6 +23,10 @@ public sealed class Scene
     // hidden panel's rows, pooled texts): the list is looked at again only when a behaviour was
     // added or an object became active, not every frame.
     private bool m_PendingStartDirty;
+
+    // Kept in scene order: most come in that order, and renumbering after destroys keeps it, so
+    // the list is sorted again only when one arrived ahead of the last.
+    private bool m_PendingStartInOrder = true;
     private readonly List<SceneObject> m_DestroyQueue = [];
     private readonly List<SceneObject> m_DestroyScratch = [];
     private readonly List<SceneObject> m_Building = [];
@@ -325,6 +329,7 @@ public sealed class Scene
                 if (b.Created || b.IsDestroyed) continue;
                 b.Created = true;
                 Run(b, Hook.Create);
+                if (m_PendingStart.Count > 0 && m_PendingStart[^1].SceneIndex > b.SceneIndex) m_PendingStartInOrder = false;
                 m_PendingStart.Add(b);
                 m_PendingStartDirty = true;
             }
@@ -341,7 +346,8 @@ public sealed class Scene
         m_PendingStartDirty = false;
         // Start in the order behaviours were added, like frames, even when a creation hook built
         // objects before the builder's later ones were created.
-        if (m_PendingStart.Count > 1) m_PendingStart.Sort(s_BySceneIndex);
+        if (!m_PendingStartInOrder && m_PendingStart.Count > 1) m_PendingStart.Sort(s_BySceneIndex);
+        m_PendingStartInOrder = true;
         for (var i = 0; i < m_PendingStart.Count; i++)
         {
             var b = m_PendingStart[i];
