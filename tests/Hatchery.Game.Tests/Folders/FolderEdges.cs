@@ -207,9 +207,9 @@ public static class FolderEdges
                         member.DecodeFieldSignature(this, null);
                     return FolderOfAny(member.Parent);
                 case HandleKind.MethodSpecification:
-                    var spec = m_Md.GetMethodSpecification((MethodSpecificationHandle)_Handle);
-                    spec.DecodeSignature(this, null);
-                    return FolderOfMember(spec.Method);
+                    var method = m_Md.GetMethodSpecification((MethodSpecificationHandle)_Handle);
+                    method.DecodeSignature(this, null);
+                    return FolderOfMember(method.Method);
                 default:
                     return null;
             }
