@@ -33,18 +33,18 @@ for name in 'with space' 'a&b' 'a|b' "it's" 'say "hi"' 'cost $5' 'back\slash' 't
   dir="$work/games/$name"
   mkdir -p "$dir"
   cp "$here/install.sh" "$here/../../src/Hatchery.Desktop/Icon/hatchery.svg" "$dir/"
-  XDG_DATA_HOME="$work/home" "$dir/install.sh" > /dev/null
-  got=$(python3 -c "$unquote" "$work/home/applications/hatchery.desktop")
+  XDG_DATA_HOME="$work/data-home" "$dir/install.sh" > /dev/null
+  got=$(python3 -c "$unquote" "$work/data-home/applications/hatchery.desktop")
   if [ "$got" = "$dir/hatchery" ]; then echo "check: ok   install.sh in '$name'"; else echo "check: FAIL install.sh in '$name' wrote Exec for '$got'" >&2; failures=$((failures + 1)); fi
 done
 
-before=$(sha256sum "$work/home/applications/hatchery.desktop")
+before=$(sha256sum "$work/data-home/applications/hatchery.desktop")
 dir="$work/games/100%"
 mkdir -p "$dir"
 cp "$here/install.sh" "$here/../../src/Hatchery.Desktop/Icon/hatchery.svg" "$dir/"
-if XDG_DATA_HOME="$work/home" "$dir/install.sh" > /dev/null 2> "$work/err"; then
+if XDG_DATA_HOME="$work/data-home" "$dir/install.sh" > /dev/null 2> "$work/err"; then
   echo "check: FAIL install.sh accepted a folder with '%'" >&2; failures=$((failures + 1))
-elif [ "$(sha256sum "$work/home/applications/hatchery.desktop")" != "$before" ]; then
+elif [ "$(sha256sum "$work/data-home/applications/hatchery.desktop")" != "$before" ]; then
   echo "check: FAIL a refused install changed the existing entry" >&2; failures=$((failures + 1))
 else
   echo "check: ok   a folder with '%' is refused ($(cat "$work/err")) and the entry is kept"
