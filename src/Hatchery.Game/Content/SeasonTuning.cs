@@ -9,6 +9,9 @@ public sealed class SeasonTuning
     /// <summary>The highest level from which the HUD offers a new season.</summary>
     public required int m_OfferLevel;
 
+    /// <summary>The least share a season must add to the running bonus to be offered (0: any gain).</summary>
+    public required double m_OfferGain;
+
     /// <summary>Gold earned in all (every season so far) at which the bonus reaches ×2.</summary>
     public required long m_BonusGold;
 

@@ -80,16 +80,23 @@ public sealed class SeasonManager : SingletonMB<SeasonManager>
         return double.IsFinite(permille) ? (long)Math.Min(permille, 1e15) : (long)1e15;
     }
 
-    /// <summary>A season is on offer: past the tutorial, the authored level reached, and a bonus above the current one.</summary>
+    /// <summary>A season is on offer: past the tutorial, the authored level reached, and a bonus worth the reset.</summary>
     public bool IsOffered
     {
         get
         {
             var dinos = DinoManager.Instance;
             if (m_Tuning == null || dinos == null || dinos.m_IsTuto) return false;
-            return dinos.m_MaxDinoLvl >= m_Tuning.m_OfferLevel && NextPermille > Permille;
+            return dinos.m_MaxDinoLvl >= m_Tuning.m_OfferLevel && IsWorthOffering(Permille, NextPermille, m_Tuning.m_OfferGain);
         }
     }
+
+    /// <summary>
+    /// A bonus of <paramref name="_NextPermille"/> is worth giving up the run at <paramref name="_NowPermille"/>:
+    /// above it, and by at least the share <paramref name="_Gain"/> of it (0: any gain).
+    /// </summary>
+    public static bool IsWorthOffering(long _NowPermille, long _NextPermille, double _Gain) =>
+        _NextPermille > _NowPermille && _NextPermille >= _NowPermille * (1.0 + _Gain);
 
     /// <summary>"×1.85": a bonus as the game shows it, at most two decimals, cut.</summary>
     public static string Text(long _Permille)

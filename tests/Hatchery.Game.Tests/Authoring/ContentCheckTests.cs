@@ -107,6 +107,7 @@ public sealed class ContentCheckTests
     private const string c_Yolk = "Incrementals/1_LVL_DINO_EGG.json";
     private const string c_Ads = "Settings/AdSettings.json";
     private const string c_Tuning = "Settings/FieldTuning.json";
+    private const string c_Seasons = "Settings/SeasonTuning.json";
 
     private static Action<ContentCopy> Set(string _File, string _Field, string _Value) =>
         c => c.Edit(_File, $@"""{_Field}"":\s*-?[\d.]+", $@"""{_Field}"": {_Value}");
@@ -224,6 +225,10 @@ public sealed class ContentCheckTests
         { "a price factor equal to the record before", Set("BuyDino/09_BuyDino_9.json", "m_Factor", "2.5"), "BuyDino/09_BuyDino_9.json", "m_Factor", "below the record before", false },
         { "egg levels cheaper than what they add", Set(c_Yolk, "m_Factor", "2.5"), c_Yolk, "m_Factor", "the least", true },
         { "egg levels dearer than what they add", Set(c_Yolk, "m_Factor", "3.0"), c_Yolk, "m_Factor", "the least", false },
+        { "a season offered for any gain", Set(c_Seasons, "m_OfferGain", "0"), c_Seasons, "m_OfferGain", "a share from 0 to 1", false },
+        { "a season offered once it doubles the bonus", Set(c_Seasons, "m_OfferGain", "1"), c_Seasons, "m_OfferGain", "a share from 0 to 1", false },
+        { "a season that must more than double the bonus", Set(c_Seasons, "m_OfferGain", "1.01"), c_Seasons, "m_OfferGain", "a share from 0 to 1", true },
+        { "a season offered for a loss", Set(c_Seasons, "m_OfferGain", "-0.1"), c_Seasons, "m_OfferGain", "a share from 0 to 1", true },
         { "a notification due at once", c => c.Edit("Notifications.csv", @"^(\d+,[^,]*,[^,]*,)\d+,\d+,\d+", "${1}0,0,0"), "Notifications.csv", "line 1, hours", "a delay of 0 s", true },
         { "a notification due in a second", c => c.Edit("Notifications.csv", @"^(\d+,[^,]*,[^,]*,)\d+,\d+,\d+", "${1}0,0,1"), "Notifications.csv", "line 1, hours", "delay", false },
     };

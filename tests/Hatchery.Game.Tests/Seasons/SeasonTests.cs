@@ -147,6 +147,39 @@ public sealed class SeasonTests
     }
 
     [Theory]
+    // now, next, least gain, offered
+    [InlineData(46010, 46050, 0.25, false)]
+    [InlineData(1000, 1249, 0.25, false)]
+    [InlineData(1000, 1250, 0.25, true)]
+    [InlineData(2000, 4000, 1.0, true)]
+    // No least gain: any bonus above the current one, as long as it is above.
+    [InlineData(46010, 46050, 0.0, true)]
+    [InlineData(3000, 3000, 0.0, false)]
+    public void A_season_is_worth_offering_only_for_its_authored_share_of_the_bonus(long now, long next, double gain, bool offered)
+    {
+        Assert.Equal(offered, SeasonManager.IsWorthOffering(now, next, gain));
+    }
+
+    [Theory]
+    // A sliver over the running bonus: no button; past the authored share: the button, and the popup opens.
+    [InlineData(0.5, false)]
+    [InlineData(1.05, true)]
+    public void The_hud_offers_a_season_only_once_it_adds_the_authored_share(double shareOfGain, bool shown)
+    {
+        Assert.True(s_Tuning.m_OfferGain > 0, "the shipped content offers a season for any gain");
+        const double c_Now = 46.01;
+        using var data = new TempDataDirectory();
+        var store = Played(GoldFor(c_Now * (1 + s_Tuning.m_OfferGain * shareOfGain)));
+        store.SetString(SeasonManager.c_SeasonGoldKey, GoldFor(c_Now));
+        using var host = Start(store, data);
+        var seasons = SeasonManager.Instance!;
+        Assert.Equal(46010, GoldManager.Instance!.m_SeasonPermille);
+        Assert.Equal(shown, seasons.m_HudButton!.ActiveSelf);
+        seasons.Offer();
+        Assert.Equal(shown, SeasonView.Instance!.m_Visible);
+    }
+
+    [Theory]
     [InlineData("abc", "0", true)]
     [InlineData("-5", "0", true)]
     [InlineData(" 12 ", "12", true)]

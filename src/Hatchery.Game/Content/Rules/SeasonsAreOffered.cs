@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Hatchery.Game.Content.Rules;
 
 /// <summary>
-/// A season is offered from a level the catalogue has, and its bonus grows with the gold earned,
-/// but slower: a power between 0 and 1 of it, from a gold of a x2 bonus above 0.
+/// A season is offered from a level the catalogue has, once it adds a share of 0 to 1 to the bonus
+/// (so one that doubles it is always offered), and its bonus grows with the gold earned, but
+/// slower: a power between 0 and 1 of it, from a gold of a x2 bonus above 0.
 /// </summary>
 public sealed class SeasonsAreOffered : IContentRule
 {
@@ -19,6 +20,9 @@ public sealed class SeasonsAreOffered : IContentRule
             _Problems.Add(new ContentProblem(File, "m_OfferLevel", $"is {seasons.m_OfferLevel}; a season is offered from a level of the catalogue (1 to {top})"));
         if (seasons.m_BonusGold <= 0)
             _Problems.Add(new ContentProblem(File, "m_BonusGold", $"is {seasons.m_BonusGold.ToString(CultureInfo.InvariantCulture)}; the gold of a x2 bonus is above 0"));
+        // Up to a doubling: a season that doubles the bonus is always worth offering.
+        if (!(seasons.m_OfferGain >= 0 && seasons.m_OfferGain <= 1))
+            _Problems.Add(new ContentProblem(File, "m_OfferGain", $"is {seasons.m_OfferGain.ToString(CultureInfo.InvariantCulture)}; the gain a season must bring is a share from 0 to 1 of the bonus"));
         if (!(seasons.m_BonusExponent > 0 && seasons.m_BonusExponent < 1))
             _Problems.Add(new ContentProblem(File, "m_BonusExponent", $"is {seasons.m_BonusExponent.ToString(CultureInfo.InvariantCulture)}; the bonus grows as a power between 0 and 1 of the gold"));
     }
