@@ -79,7 +79,7 @@ public sealed class CoinView : View<CoinView>
     {
         var text = _Free.Count > 0 ? _Free.Pop() : Make(_Template, _Free);
         if (text == null) return;
-        if (text.m_Text != null) text.m_Text.Text = _Gold;
+        text.SetText(_Gold);
         var at = FindPosition(_Pos);
         if (text.m_Tr != null) text.m_Tr.AnchoredPosition = new Vector2(at.X, at.Y) + _Offset;
         text.SceneObject.SetActive(true);

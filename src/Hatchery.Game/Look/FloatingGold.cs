@@ -9,7 +9,8 @@ public sealed class FloatingGold : Behaviour
     public float m_Rise;
     public float m_Duration;
     public Label? m_Text;
-    public Label? m_Shadow;
+    /// <summary>The text's outline, faded with it.</summary>
+    public Label[] m_Edges = [];
     public Image? m_Icon;
 
     /// <summary>Told when the motion is over; null for a text nobody takes back.</summary>
@@ -21,7 +22,7 @@ public sealed class FloatingGold : Behaviour
     private bool m_Running;
     private bool m_HasColors;
     private Color m_TextColor;
-    private Color m_ShadowColor;
+    private Color m_EdgeColor;
     private Color m_IconColor;
 
     /// <summary>Starts the motion from where the text now stands, in its authored colours.</summary>
@@ -32,7 +33,7 @@ public sealed class FloatingGold : Behaviour
         {
             m_HasColors = true;
             m_TextColor = m_Text?.Color ?? Color.White;
-            m_ShadowColor = m_Shadow?.Color ?? Color.Black;
+            m_EdgeColor = m_Edges.Length > 0 ? m_Edges[0].Color : Color.Black;
             m_IconColor = m_Icon?.Color ?? Color.White;
         }
         m_Base = m_Rect?.AnchoredPosition ?? Vector2.Zero;
@@ -65,7 +66,8 @@ public sealed class FloatingGold : Behaviour
         SceneObject.LocalScale = new Vector3(pop, pop, 1f);
         var alpha = p < 0.65f ? 1f : 1f - (p - 0.65f) / 0.35f;
         if (m_Text != null) m_Text.Color = m_TextColor.WithAlpha(m_TextColor.A * alpha);
-        if (m_Shadow != null) m_Shadow.Color = m_ShadowColor.WithAlpha(m_ShadowColor.A * alpha);
+        var edge = m_EdgeColor.WithAlpha(m_EdgeColor.A * alpha);
+        foreach (var label in m_Edges) label.Color = edge;
         if (m_Icon != null) m_Icon.Color = m_IconColor.WithAlpha(m_IconColor.A * alpha);
     }
 }

@@ -110,14 +110,37 @@ public static class AdsSceneParts
     private static Prefab FloatingText(FieldTuning _T) => new("Earning Gold", (scene, parent) =>
     {
         var rect = Anchored(scene, parent!, "Earning Gold", UiAnchor.Center, Vector2.Zero, new Vector2(360, 90));
-        var shadow = Rect(scene, rect.SceneObject, "Shadow").Stretch(4, -4, -4, 4);
-        var shade = AddLabel(shadow.SceneObject, "", 64f, new Color(0.25f, 0.15f, 0f, 0.75f), TextAlign.Center, _Bold: true);
+        var edges = Outline(scene, rect.SceneObject, 0f, 64f, TextAlign.Center);
         var textRect = Rect(scene, rect.SceneObject, "Text").Stretch();
         var label = AddLabel(textRect.SceneObject, "", 64f, Gold, TextAlign.Center, _Bold: true);
-        rect.SceneObject.AddBehaviour(new EarningGold { m_Text = label, m_Tr = rect });
-        rect.SceneObject.AddBehaviour(new FloatingGold { m_Rise = _T.m_FloatingRise, m_Duration = _T.m_FloatingAnimationDuration, m_Text = label, m_Shadow = shade });
+        rect.SceneObject.AddBehaviour(new EarningGold { m_Text = label, m_Edges = edges, m_Tr = rect });
+        rect.SceneObject.AddBehaviour(new FloatingGold { m_Rise = _T.m_FloatingRise, m_Duration = _T.m_FloatingAnimationDuration, m_Text = label, m_Edges = edges });
         return rect.SceneObject;
     });
+
+    /// <summary>The dark brown of a floating text's outline.</summary>
+    private static readonly Color s_Edge = new(0.25f, 0.15f, 0f, 0.85f);
+
+    /// <summary>Interface units a floating text's outline reaches past its letters.</summary>
+    private const float c_EdgeWidth = 4f;
+
+    /// <summary>
+    /// Dark copies of a floating text, set off all round it and drawn under it: an outline, so
+    /// gold letters read on the light grass and sand as well as on the dark.
+    /// </summary>
+    private static Label[] Outline(Scene _Scene, SceneObject _Parent, float _Left, float _Size, TextAlign _Align)
+    {
+        var edges = new Label[8];
+        for (var i = 0; i < edges.Length; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var dx = MathF.Round(MathF.Cos(angle) * c_EdgeWidth, 1);
+            var dy = MathF.Round(MathF.Sin(angle) * c_EdgeWidth, 1);
+            var rect = Rect(_Scene, _Parent, "Edge " + i).Stretch(_Left + dx, dy, -dx, -dy);
+            edges[i] = AddLabel(rect.SceneObject, "", _Size, s_Edge, _Align, _Bold: true);
+        }
+        return edges;
+    }
 
     /// <summary>Tap gold: a coin and "+N" reading rightwards from its left edge, which is placed beside the dino.</summary>
     private static Prefab TapText(FieldTuning _T) => new("Tap Gold", (scene, parent) =>
@@ -125,11 +148,10 @@ public static class AdsSceneParts
         var rect = Anchored(scene, parent!, "Tap Gold", UiAnchor.Center, Vector2.Zero, new Vector2(320, 84), UiAnchor.Left);
         var coin = Anchored(scene, rect.SceneObject, "Coin", UiAnchor.Left, Vector2.Zero, new Vector2(66, 66));
         var icon = AddImage(coin.SceneObject, Color.White, 0f, Coin, _Raycast: false);
-        var shadow = Rect(scene, rect.SceneObject, "Shadow").Stretch(80, -4, -4, 4);
-        var shade = AddLabel(shadow.SceneObject, "", 60f, new Color(0.25f, 0.15f, 0f, 0.75f), TextAlign.Left, _Bold: true);
+        var edges = Outline(scene, rect.SceneObject, 76f, 60f, TextAlign.Left);
         var label = AddLabel(Rect(scene, rect.SceneObject, "Text").Stretch(76, 0, 0, 0).SceneObject, "", 60f, Gold, TextAlign.Left, _Bold: true);
-        rect.SceneObject.AddBehaviour(new EarningGold { m_Text = label, m_Tr = rect });
-        rect.SceneObject.AddBehaviour(new FloatingGold { m_Rise = _T.m_FloatingRise, m_Duration = _T.m_FloatingAnimationDuration, m_Text = label, m_Shadow = shade, m_Icon = icon });
+        rect.SceneObject.AddBehaviour(new EarningGold { m_Text = label, m_Edges = edges, m_Tr = rect });
+        rect.SceneObject.AddBehaviour(new FloatingGold { m_Rise = _T.m_FloatingRise, m_Duration = _T.m_FloatingAnimationDuration, m_Text = label, m_Edges = edges, m_Icon = icon });
         return rect.SceneObject;
     });
 

@@ -76,6 +76,35 @@ public sealed class GameViewTests
         Assert.Equal(field.Gold.FormattingStringGold(field.Gold.m_PassiveGoldEarning), field.Hud.m_GoldEarning!.Text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_floating_text_is_outlined_all_round_with_its_own_text_and_fades_with_it(bool tap)
+    {
+        using var field = new FieldScene().NoEggs();
+        field.Host.StepFrames(2);
+        var coins = CoinView.Instance!;
+        var at = field.Camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 20f));
+        if (tap) coins.DisplayTapText(at, "12");
+        else coins.DisplayText(at, "+3/s");
+        field.Host.Step();
+        var shown = coins.m_LastShown!;
+        var text = shown.m_Text!;
+        Assert.NotEmpty(shown.m_Edges);
+        Assert.All(shown.m_Edges, e => Assert.Equal(text.Text, e.Text));
+        Assert.All(shown.m_Edges, e => Assert.True(e.SceneObject.ActiveInHierarchy && e.Color.A > 0.5f, "an outline copy is hidden"));
+        // Set off on every side of the letters, not stacked behind them.
+        var centre = text.Rect.ScreenRect.Center;
+        var offsets = shown.m_Edges.Select(e => e.Rect.ScreenRect.Center - centre).ToList();
+        Assert.Contains(offsets, o => o.X < -0.5f);
+        Assert.Contains(offsets, o => o.X > 0.5f);
+        Assert.Contains(offsets, o => o.Y < -0.5f);
+        Assert.Contains(offsets, o => o.Y > 0.5f);
+
+        field.Host.StepSeconds(coins.m_FloatingAnimationDuration * 0.9f);
+        Assert.All(shown.m_Edges, e => Assert.True(e.Color.A < 0.5f, "the outline outlives its fading text"));
+    }
+
     [Fact]
     public void Floating_gold_is_placed_over_the_field_point_it_was_earned_at()
     {
