@@ -11,7 +11,9 @@ namespace Hatchery.Game.Milestones;
 /// day to it; each day missed in between takes one away rather than ending it. Each goal's
 /// progress is its figure now less the figure when the day's goals were set, both saved, so a
 /// restart keeps it; a clock moved back keeps the day that is set (no new goals, nothing reset),
-/// and a goal is claimed once.
+/// and a goal is claimed once. Each of the day's goals is kept by its place in the list and by
+/// what it is (<see cref="IdOf"/>), so a list changed by an update never hands one goal's
+/// progress or claim to another.
 /// </summary>
 public sealed class DailyGoals : SingletonMB<DailyGoals>
 {
@@ -19,6 +21,7 @@ public sealed class DailyGoals : SingletonMB<DailyGoals>
     public const string c_StreakKey = "DailyStreak";
     public const string c_StreakDayKey = "DailyStreakDay";
     public const string c_GoalKey = "DailyGoal";
+    public const string c_GoalIdKey = "DailyGoalId";
     public const string c_BaseKey = "DailyBase";
     public const string c_ClaimedKey = "DailyClaimed";
 
@@ -59,6 +62,7 @@ public sealed class DailyGoals : SingletonMB<DailyGoals>
         for (var i = 0; i < picks.Length; i++)
         {
             Store.SetInt(c_GoalKey + i, picks[i]);
+            Store.SetString(c_GoalIdKey + i, IdOf(m_Tuning.m_DailyGoals[picks[i]]));
             Store.SetInt(c_BaseKey + i, Figure(m_Tuning.m_DailyGoals[picks[i]].m_Statistic));
             Store.SetInt(c_ClaimedKey + i, 0);
         }
@@ -147,10 +151,14 @@ public sealed class DailyGoals : SingletonMB<DailyGoals>
         return order.Take(_Take).ToArray();
     }
 
+    /// <summary>"Merges:18": what a daily goal is, whatever its place in the list.</summary>
+    public static string IdOf(DailyGoalRecord _Goal) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_Goal.m_Statistic}:{_Goal.m_Amount}");
+
     /// <summary>Saved daily values the game cannot hold are set right, each warned naming its key.</summary>
     public static int Repair(PreferenceStore _Store, GoalsTuning _Tuning)
     {
-        var repaired = 0;
+        var repaired = FollowGoals(_Store, _Tuning);
         void Fix(string _Key, int _Least, int _Most, int _Sound)
         {
             if (!_Store.HasKey(_Key)) return;
@@ -175,6 +183,68 @@ public sealed class DailyGoals : SingletonMB<DailyGoals>
             var now = goal >= 0 && goal < _Tuning.m_DailyGoals.Count ? _Store.GetInt(GameStatistics.c_Keys[_Tuning.m_DailyGoals[goal].m_Statistic], 0) : 0;
             Fix(c_BaseKey + i, 0, int.MaxValue, Math.Max(0, now));
             Fix(c_ClaimedKey + i, 0, 1, 1);
+        }
+        return repaired;
+    }
+
+    /// <summary>
+    /// Finds each of the day's goals again by what it is, after the authored list changed: a goal
+    /// that moved is followed with its progress and claim; one the list no longer has gives its
+    /// place to a goal not in today's set, unclaimed and counting from now (warned naming its key).
+    /// A save from before goals were kept by what they are reads its goals at their places, as
+    /// it always did, and from then on keeps them by what they are too.
+    /// </summary>
+    private static int FollowGoals(PreferenceStore _Store, GoalsTuning _Tuning)
+    {
+        var goals = _Tuning.m_DailyGoals;
+        var slots = Math.Min(_Tuning.m_DailyGoalsPerDay, goals.Count);
+        var ids = goals.Select(IdOf).ToList();
+        // Each place's goal in the list now; -1 where the goal is gone, -2 where none is stored
+        // (or not as a place in the list, which the damage rules below set right).
+        var picks = new int[slots];
+        var repaired = 0;
+        for (var i = 0; i < slots; i++)
+        {
+            var stored = _Store.HasKey(c_GoalKey + i) && _Store.GetString(c_GoalKey + i, null!) == null ? _Store.GetInt(c_GoalKey + i, -1) : -1;
+            var id = _Store.GetString(c_GoalIdKey + i, null!);
+            if (id == null)
+            {
+                picks[i] = stored >= 0 && stored < goals.Count ? stored : -2;
+                if (picks[i] < 0) continue;
+                if (_Store.HasKey(c_GoalIdKey + i))
+                {
+                    Log.Warning($"Saved \"{c_GoalIdKey + i}\" is the number {_Store.GetInt(c_GoalIdKey + i, 0)}; using the goal at its place, \"{ids[stored]}\"");
+                    repaired++;
+                }
+                _Store.SetString(c_GoalIdKey + i, ids[stored]);
+                continue;
+            }
+            if (stored >= 0 && stored < goals.Count && ids[stored] == id)
+            {
+                picks[i] = stored;
+                continue;
+            }
+            var moved = ids.IndexOf(id);
+            picks[i] = moved >= 0 && Array.IndexOf(picks, moved, 0, i) < 0 ? moved : -1;
+            if (picks[i] < 0) continue;
+            Log.Info($"Daily goal \"{id}\" moved in the list: \"{c_GoalKey + i}\" follows it to {moved}");
+            _Store.SetInt(c_GoalKey + i, moved);
+        }
+        var day = _Store.GetInt(c_DayKey, 0);
+        for (var i = 0; i < slots; i++)
+        {
+            if (picks[i] != -1) continue;
+            // The day's own order of the list, so the same goal comes in for every player.
+            var order = Pick(day, goals.Count, goals.Count);
+            var free = Array.Find(order, g => Array.IndexOf(picks, g) < 0);
+            var gone = _Store.GetString(c_GoalIdKey + i, "");
+            picks[i] = free;
+            _Store.SetInt(c_GoalKey + i, free);
+            _Store.SetString(c_GoalIdKey + i, ids[free]);
+            _Store.SetInt(c_BaseKey + i, Math.Max(0, _Store.GetInt(GameStatistics.c_Keys[goals[free].m_Statistic], 0)));
+            _Store.SetInt(c_ClaimedKey + i, 0);
+            Log.Warning($"Saved \"{c_GoalIdKey + i}\" is \"{gone}\", a daily goal the list no longer has; today's goal there is now \"{ids[free]}\"");
+            repaired++;
         }
         return repaired;
     }

@@ -252,6 +252,110 @@ public sealed class GoalsTests
         Assert.False(pill.ActiveSelf);
     }
 
+    private static readonly (Statistic, int)[] s_OldList =
+        [(Statistic.Merges, 18), (Statistic.Hatches, 34), (Statistic.Taps, 5), (Statistic.SecondsPlayed, 22), (Statistic.AdsWatched, 7)];
+
+    private static Content.GoalsTuning DailyList(params (Statistic Statistic, int Amount)[] _Goals) => new()
+    {
+        m_Milestones = [],
+        m_MilestoneRewardSeconds = 15,
+        m_DailyGoals = _Goals.Select(g => new Content.DailyGoalRecord { m_Statistic = g.Statistic, m_Amount = g.Amount, m_Caption = "{0}" }).ToList(),
+        m_DailyGoalsPerDay = 3,
+        m_DailyRewardSeconds = 300,
+        m_StreakBonus = 0.1f,
+        m_StreakMaxDays = 7,
+        m_MinReward = 50,
+    };
+
+    /// <summary>A day set from the old list: taps (claimed), merges and bonus videos, counted from 40, 100 and 2.</summary>
+    private static PreferenceStore DaySet(bool _WithIds)
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt(DailyGoals.c_DayKey, 739000);
+        var old = DailyList(s_OldList);
+        int[] picks = [2, 0, 4];
+        int[] bases = [40, 100, 2];
+        for (var i = 0; i < picks.Length; i++)
+        {
+            store.SetInt(DailyGoals.c_GoalKey + i, picks[i]);
+            store.SetInt(DailyGoals.c_BaseKey + i, bases[i]);
+            store.SetInt(DailyGoals.c_ClaimedKey + i, i == 0 ? 1 : 0);
+            if (_WithIds) store.SetString(DailyGoals.c_GoalIdKey + i, DailyGoals.IdOf(old.m_DailyGoals[picks[i]]));
+        }
+        store.SetInt(GameStatistics.c_Keys[Statistic.Hatches], 500);
+        return store;
+    }
+
+    public static TheoryData<string, bool, (Statistic, int)[], string[], int[], int> ListChanges => new()
+    {
+        // name, ids stored, the list now; then each place's goal, claimed places' and counts' start, warnings
+        { "a save from before, the list as it was", false, s_OldList, ["Taps:5", "Merges:18", "AdsWatched:7"], [1, 0, 0], 0 },
+        { "the list reordered", true, [(Statistic.AdsWatched, 7), (Statistic.Taps, 5), (Statistic.Hatches, 34), (Statistic.Merges, 18), (Statistic.SecondsPlayed, 22)],
+            ["Taps:5", "Merges:18", "AdsWatched:7"], [1, 0, 0], 0 },
+        { "a goal inserted before the claimed one", true, [(Statistic.Merges, 18), (Statistic.Hatches, 34), (Statistic.SecondsPlayed, 22), (Statistic.Taps, 5), (Statistic.AdsWatched, 7)],
+            ["Taps:5", "Merges:18", "AdsWatched:7"], [1, 0, 0], 0 },
+        // The claimed goal retuned: what takes its place is unclaimed and counts from now.
+        { "the claimed goal retuned", true, [(Statistic.Merges, 18), (Statistic.Hatches, 34), (Statistic.Taps, 8), (Statistic.SecondsPlayed, 22), (Statistic.AdsWatched, 7)],
+            ["?", "Merges:18", "AdsWatched:7"], [0, 0, 0], 1 },
+        { "the claimed goal dropped and the list shorter", true, [(Statistic.AdsWatched, 7), (Statistic.Merges, 18), (Statistic.Hatches, 34)],
+            ["Hatches:34", "Merges:18", "AdsWatched:7"], [0, 0, 0], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListChanges))]
+    public void A_changed_goals_list_never_shows_another_goal_as_claimed(string change, bool ids, (Statistic, int)[] list, string[] goals, int[] claimed, int warned)
+    {
+        using var logs = new MemoryLogSink();
+        var store = DaySet(ids);
+        var tuning = DailyList(list);
+        Assert.Equal(warned, DailyGoals.Repair(store, tuning));
+        var known = new[] { "Taps:5", "Merges:18", "AdsWatched:7" };
+        for (var i = 0; i < goals.Length; i++)
+        {
+            var goal = tuning.m_DailyGoals[store.GetInt(DailyGoals.c_GoalKey + i, -1)];
+            var id = DailyGoals.IdOf(goal);
+            // Each place now names the goal at its place in the list, and keeps it by what it is.
+            Assert.Equal(id, store.GetString(DailyGoals.c_GoalIdKey + i));
+            if (goals[i] == "?") Assert.DoesNotContain(id, known);
+            else Assert.True(goals[i] == id, $"{change}: place {i} holds {id}");
+            Assert.True(claimed[i] == store.GetInt(DailyGoals.c_ClaimedKey + i, -1), $"{change}: place {i} ({id}) claimed");
+            // A goal followed keeps its start; one come in counts from the figure now.
+            var start = store.GetInt(DailyGoals.c_BaseKey + i, -1);
+            if (known.Contains(id)) Assert.Equal(new[] { 40, 100, 2 }[Array.IndexOf(known, id)], start);
+            else Assert.Equal(store.GetInt(GameStatistics.c_Keys[goal.m_Statistic], 0), start);
+        }
+        Assert.Equal(3, Enumerable.Range(0, 3).Select(i => store.GetInt(DailyGoals.c_GoalKey + i, -1)).Distinct().Count());
+        Assert.Equal(warned, logs.Messages(LogLevel.Warning).Count(m => m.StartsWith("Saved \"DailyGoalId0\"", StringComparison.Ordinal)));
+        // Once followed, a second start finds nothing more to do.
+        Assert.Equal(0, DailyGoals.Repair(store, tuning));
+    }
+
+    [Fact]
+    public void A_save_from_before_goals_were_kept_by_what_they_are_plays_on_with_its_claim()
+    {
+        var store = PreferenceStore.InMemory();
+        // Today's set as a save of the earlier version wrote it: places only, the first claimed.
+        var shipped = Engine.Content.RecordLibrary.FindDefault().LoadSettings<Content.GoalsTuning>();
+        var today = (int)(new DateTime(2026, 6, 1).Ticks / TimeSpan.TicksPerDay);
+        var picks = DailyGoals.Pick(today, shipped.m_DailyGoals.Count, shipped.m_DailyGoalsPerDay);
+        using var field = new FieldScene(store, seedStore: s =>
+        {
+            s.SetInt(DailyGoals.c_DayKey, today);
+            for (var i = 0; i < picks.Length; i++)
+            {
+                s.SetInt(DailyGoals.c_GoalKey + i, picks[i]);
+                s.SetInt(DailyGoals.c_BaseKey + i, 0);
+                s.SetInt(DailyGoals.c_ClaimedKey + i, i == 0 ? 1 : 0);
+            }
+        }).NoEggs();
+        field.Host.StepFrames(2);
+        Assert.Equal(DailyGoals.IdOf(shipped.m_DailyGoals[picks[0]]), DailyGoals.IdOf(Daily.Goal(0)!));
+        Assert.True(Daily.IsClaimed(0));
+        Assert.False(Daily.IsClaimed(1));
+        Assert.Null(Daily.Claim(0));
+        Assert.Equal(DailyGoals.IdOf(Daily.Goal(0)!), store.GetString(DailyGoals.c_GoalIdKey + 0));
+    }
+
     public static TheoryData<string, object, int> Damaged => new()
     {
         { "Milestone_Merges", 999, 55 },
