@@ -15,6 +15,10 @@ namespace Hatchery.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<Behaviour> m_Behaviours = [];
+
+    // Those of m_Behaviours whose class has a frame hook, in the same order: most behaviours are
+    // widgets without one, and a frame need not look at them.
+    private readonly List<Behaviour> m_Framed = [];
     private readonly List<SceneObject> m_Roots = [];
     private readonly List<Behaviour> m_PendingCreate = [];
     private readonly List<Behaviour> m_PendingStart = [];
@@ -199,11 +203,11 @@ public sealed class Scene
         {
             Log.Exception(e, "Widget input failed");
         }
-        var count = m_Behaviours.Count;
+        var count = m_Framed.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = m_Behaviours[i];
-            if (!b.HasFrameHook || !b.Started || !b.Enabled || b.IsDestroyed) continue;
+            var b = m_Framed[i];
+            if (!b.Started || !b.Enabled || b.IsDestroyed) continue;
             if (!b.SceneObject.ActiveInHierarchy) continue;
             try
             {
@@ -244,6 +248,7 @@ public sealed class Scene
     {
         behaviour.SceneIndex = m_Behaviours.Count;
         m_Behaviours.Add(behaviour);
+        if (behaviour.HasFrameHook) m_Framed.Add(behaviour);
         Run(behaviour, Hook.Attached);
         m_PendingCreate.Add(behaviour);
         if (m_CreationBegun && m_BuildDepth == 0) FlushPendingCreate();
@@ -371,6 +376,7 @@ public sealed class Scene
         if (m_AnyRemoved)
         {
             m_Behaviours.RemoveAll(s_IsRemoved);
+            m_Framed.RemoveAll(s_IsRemoved);
             for (var i = 0; i < m_Behaviours.Count; i++) m_Behaviours[i].SceneIndex = i;
             m_AnyRemoved = false;
         }
