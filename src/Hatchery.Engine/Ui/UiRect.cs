@@ -89,7 +89,23 @@ public sealed class UiRect : Behaviour
     public RectF DrawRect => Resolve(true);
 
     /// <summary>The canvas this rectangle is drawn on, or null when it is not under one.</summary>
-    public Canvas? Canvas => FindCanvas(SceneObject);
+    public Canvas? Canvas
+    {
+        get
+        {
+            // Which canvas is above can change only with the scene's shape: a parent, a canvas added or destroyed.
+            var version = Scene.StructureVersion;
+            if (version != m_CanvasVersion)
+            {
+                m_Canvas = FindCanvas(SceneObject);
+                m_CanvasVersion = version;
+            }
+            return m_Canvas;
+        }
+    }
+
+    private Canvas? m_Canvas;
+    private int m_CanvasVersion = -1;
 
     /// <summary>Fills the parent, inset by margins in reference units.</summary>
     public UiRect Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
@@ -146,7 +162,8 @@ public sealed class UiRect : Behaviour
         var canvas = Canvas;
         if (canvas == null) return RectF.Empty;
         if (CoversScreen) return canvas.ScreenRect;
-        ResolveFrame(visual, out var rect, out var k, out var o);
+        var size = canvas.Size;
+        ResolveFrame(visual, canvas, new RectF(0, 0, size.X, size.Y), out var rect, out var k, out var o);
         var a = o + k * rect.Min;
         var b = o + k * rect.Max;
         var min = Vector2.Min(a, b);
@@ -164,6 +181,13 @@ public sealed class UiRect : Behaviour
     {
         var canvas = Canvas;
         var canvasRect = canvas != null ? new RectF(0, 0, canvas.Size.X, canvas.Size.Y) : RectF.Empty;
+        ResolveFrame(visual, canvas, canvasRect, out rect, out k, out o);
+    }
+
+    // Every ancestor below this rectangle's canvas has the same canvas: it is looked up once for
+    // the whole chain rather than again at every level.
+    private void ResolveFrame(bool visual, Canvas? canvas, RectF canvasRect, out RectF rect, out Vector2 k, out Vector2 o)
+    {
         if (canvas != null && ReferenceEquals(canvas.SceneObject, SceneObject))
         {
             rect = canvasRect;
@@ -177,7 +201,7 @@ public sealed class UiRect : Behaviour
             ApplyOwnScale(visual, rootPivot, Vector2.One, Vector2.Zero, out k, out o);
             return;
         }
-        parent.ResolveFrame(visual, out var pr, out var pk, out var po);
+        parent.ResolveFrame(visual, canvas, canvasRect, out var pr, out var pk, out var po);
         rect = Place(pr, out var pivot);
         ApplyOwnScale(visual, pivot, pk, po, out k, out o);
     }

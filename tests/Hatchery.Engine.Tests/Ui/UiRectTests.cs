@@ -121,6 +121,32 @@ public class UiRectTests
         Assert.Equal(RectF.Empty, loose.ScreenRect);
     }
 
+    [Fact]
+    public void Rect_follows_its_canvas_when_moved_or_when_a_canvas_comes_above_it()
+    {
+        using var rig = new UiRig();
+        var rect = rig.Box("box", Vector2.Zero, new Vector2(100, 100)).GetBehaviour<UiRect>()!;
+        rect.SetAnchored(UiAnchor.TopLeft, Vector2.Zero, new Vector2(100, 100));
+        Assert.Same(rig.Canvas, rect.Canvas);
+        AssertRect(new RectF(0, 0, 50, 50), rect.ScreenRect);
+
+        // A canvas laid out at one pixel a unit.
+        var other = rig.AddCanvas("Other");
+        other.ReferenceResolution = new Vector2(540, 960);
+        rect.SceneObject.SetParent(other.SceneObject);
+        Assert.Same(other, rect.Canvas);
+        AssertRect(new RectF(0, 0, 100, 100), rect.ScreenRect);
+
+        var loose = rig.Scene.CreateObject("loose");
+        rect.SceneObject.SetParent(loose);
+        Assert.Null(rect.Canvas);
+        Assert.Equal(RectF.Empty, rect.ScreenRect);
+
+        var late = loose.AddBehaviour<Canvas>();
+        Assert.Same(late, rect.Canvas);
+        AssertRect(new RectF(0, 0, 50, 50), rect.ScreenRect);
+    }
+
     internal static void AssertRect(RectF expected, RectF actual)
     {
         Assert.Equal(expected.X, actual.X, 3);
