@@ -25,6 +25,8 @@ public static class KnownSettings
         [EconomyDebugOpener.c_TutoKey] = (v => Enum.TryParse<TutoManager.Step>(v, true, out var step) && Enum.IsDefined(step), Words(Enum.GetNames<TutoManager.Step>())),
         [EconomyDebugOpener.c_GoldKey] = (IsWholeNumber, "a whole number"),
         [EconomyDebugOpener.c_DinoMaxKey] = (IsWholeNumber, "a whole number"),
+        [EconomyDebugOpener.c_GoalsAtKey] = (OneOf(EconomyDebugOpener.c_GoalsSections), Words(EconomyDebugOpener.c_GoalsSections)),
+        [EconomyDebugOpener.c_GoalsClaimsKey] = (OneOf(["on", "off"]), "on or off"),
         [FieldDemo.c_SettingKey] = (OneOf(FieldDemo.c_Scenarios), Words(FieldDemo.c_Scenarios)),
         ["field.demo.at"] = (IsWholeNumber, "a frame number"),
         ["field.demo.zone"] = (IsWholeNumber, "a zone number"),
