@@ -109,8 +109,8 @@ public static class MilestonesSceneParts
             left = 164f;
         }
         var title = AddLabel(Anchored(_Scene, o, "Title", UiAnchor.TopLeft, new Vector2(left, -20), new Vector2(640 - left, 56)).SceneObject, "", 42f, Ink, _Bold: true);
-        var detail = AddLabel(Anchored(_Scene, o, "Detail", UiAnchor.TopLeft, new Vector2(left, -80), new Vector2(700 - left, 50)).SceneObject, "", 30f, Grey);
-        var tag = AddLabel(Anchored(_Scene, o, "Tag", UiAnchor.Right, new Vector2(-36, 0), new Vector2(220, 80)).SceneObject, "", 40f, _Icon ? s_Red : Green, TextAlign.Right, _Bold: true);
+        var detail = AddLabel(Anchored(_Scene, o, "Detail", UiAnchor.TopLeft, new Vector2(left, -80), new Vector2(700 - left, 50)).SceneObject, "", 30f, GreyText);
+        var tag = AddLabel(Anchored(_Scene, o, "Tag", UiAnchor.Right, new Vector2(-36, 0), new Vector2(220, 80)).SceneObject, "", 40f, _Icon ? s_Red : GreenText, TextAlign.Right, _Bold: true);
         Button? button = null;
         Label? caption = null;
         if (_Claim)

@@ -25,7 +25,7 @@ public static class SeasonsSceneParts
         var title = AddLabel(Anchored(_Scene, o, "Title", UiAnchor.Top, new Vector2(0, -40), new Vector2(860, 90)).SceneObject, "", 58f, Ink, TextAlign.Center, _Bold: true);
         var bonus = AddLabel(Anchored(_Scene, o, "Bonus", UiAnchor.Top, new Vector2(0, -150), new Vector2(860, 150)).SceneObject, "", 44f, Purple, TextAlign.Center, _Bold: true, _Wrap: true);
         var resets = AddLabel(Anchored(_Scene, o, "Resets", UiAnchor.Top, new Vector2(0, -300), new Vector2(840, 220)).SceneObject, "", 36f, Ink, _Vertical: TextVerticalAlign.Top, _Wrap: true);
-        var keeps = AddLabel(Anchored(_Scene, o, "Keeps", UiAnchor.Top, new Vector2(0, -530), new Vector2(840, 140)).SceneObject, "", 36f, Green, _Vertical: TextVerticalAlign.Top, _Wrap: true);
+        var keeps = AddLabel(Anchored(_Scene, o, "Keeps", UiAnchor.Top, new Vector2(0, -530), new Vector2(840, 140)).SceneObject, "", 36f, GreenText, _Vertical: TextVerticalAlign.Top, _Wrap: true);
         var start = CaptionButton(_Scene, o, "Start Season", "START SEASON", Purple, UiAnchor.Bottom, new Vector2(0, 190), new Vector2(620, 124), 48f);
         var stay = CaptionButton(_Scene, o, "Not Yet", "NOT YET", Grey, UiAnchor.Bottom, new Vector2(0, 46), new Vector2(420, 112), 44f);
         var view = root.AddBehaviour(new SeasonView
