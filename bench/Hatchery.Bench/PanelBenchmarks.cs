@@ -19,6 +19,8 @@ namespace Hatchery.Bench;
 /// upgrades, twenty-one dinos), as the gold ledger does on every change of gold. "GoldTick" is
 /// the once-a-second payment: only states change. "StepsChanged" flips every record's step each
 /// time, so every price and value text is made anew (the worst case, after purchases).
+/// <see cref="Shown"/> off is the field's case: both panels out of sight, only the HUD's dots
+/// worked out; on, both panels open and every row refreshed.
 /// </summary>
 [MemoryDiagnoser]
 public class PanelBenchmarks
@@ -30,6 +32,9 @@ public class PanelBenchmarks
     private string[] m_Keys = [];
     private int m_Flip;
     private int m_WidgetsAtStart;
+
+    [Params(false, true)]
+    public bool Shown { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -53,6 +58,11 @@ public class PanelBenchmarks
             throw new InvalidOperationException("The benchmark needs every record listed");
         }
         m_Keys = [.. m_Manager.m_Incrementals.Select(d => d.m_Key).Concat(m_Manager.m_BuyDino.Select(d => d.m_Key))];
+        if (Shown)
+        {
+            IncrementalView.Instance.Show();
+            BuyDinoView.Instance.Show();
+        }
         m_Gold.UpdateGold(BigInteger.Pow(10, 6));
         m_WidgetsAtStart = m_Scene.BehaviourCount;
     }

@@ -6,7 +6,7 @@ namespace Hatchery.Game.Economy;
 /// <summary>
 /// The buy-dino panel, shown in phase BUY_DINO: one button per dino on sale, growing by one with
 /// each new highest level. The last dino on sale may offer itself for a rewarded ad when it is too
-/// dear. Refreshed on every change of gold, shown or not.
+/// dear. Its rows follow every change of gold while on show, and catch up as it shows.
 /// </summary>
 public sealed class BuyDinoView : PurchasePanelView<BuyDinoView, BuyDinoData>
 {
@@ -23,8 +23,8 @@ public sealed class BuyDinoView : PurchasePanelView<BuyDinoView, BuyDinoData>
 
     protected override bool Buy(IncrementalManager _Manager, BuyDinoData _Data) => _Manager.OnButtonTap(_Data);
 
-    /// <summary>Recomputes every button; only the last one may offer the free-dino ad.</summary>
-    public void RefreshButtons()
+    /// <summary>Every button; only the last one may offer the free-dino ad.</summary>
+    protected override void RefreshRows()
     {
         var last = m_Buttons.Count - 1;
         var any = false;
@@ -44,8 +44,14 @@ public sealed class BuyDinoView : PurchasePanelView<BuyDinoView, BuyDinoData>
         m_Texts.ShowGold(m_GoldText);
     }
 
-    /// <summary>A dino here can be bought now (the HUD's button carries a dot).</summary>
-    public bool m_AnyBuyable;
+    protected override bool AnyBuyable()
+    {
+        foreach (var record in m_Incrementals)
+        {
+            if (record.IsBuyable(record.GetStep(), record.m_Order)) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Why a dino cannot be bought: no room in its zone, or too dear (and for how long). The full

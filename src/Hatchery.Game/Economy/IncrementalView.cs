@@ -4,7 +4,8 @@ namespace Hatchery.Game.Economy;
 
 /// <summary>
 /// The upgrade panel, shown in phase UPGRADE: one button per upgrade record, in catalogue order,
-/// each showing what the upgrade manager answers. Refreshed on every change of gold, shown or not.
+/// each showing what the upgrade manager answers. Its rows follow every change of gold while on
+/// show, and catch up as it shows.
 /// </summary>
 public sealed class IncrementalView : PurchasePanelView<IncrementalView, IncrementalData>
 {
@@ -63,8 +64,8 @@ public sealed class IncrementalView : PurchasePanelView<IncrementalView, Increme
 
     protected override bool Buy(IncrementalManager _Manager, IncrementalData _Data) => _Manager.OnButtonTap(_Data);
 
-    /// <summary>Recomputes every button: step, price ("FREE" at 0), value text, state.</summary>
-    public void RefreshButtons()
+    /// <summary>Every button: step, price ("FREE" at 0), value text, state.</summary>
+    protected override void RefreshRows()
     {
         var any = false;
         for (var i = 0; i < m_Buttons.Count; i++)
@@ -92,8 +93,15 @@ public sealed class IncrementalView : PurchasePanelView<IncrementalView, Increme
         m_Texts.ShowGold(m_GoldText);
     }
 
-    /// <summary>A step of some upgrade can be bought now, in any buy mode (the HUD's button carries a dot).</summary>
-    public bool m_AnyBuyable;
+    // A step of some upgrade, in any buy mode: the same test as the rows'.
+    protected override bool AnyBuyable()
+    {
+        foreach (var record in m_Incrementals)
+        {
+            if (record.IsBuyable(record.GetStep())) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// What a button that cannot be pressed says: the time until its price is affordable, and at a

@@ -30,6 +30,40 @@ public abstract class PurchasePanelView<TView, TData> : View<TView>
 
     private protected readonly PanelTexts m_Texts = new();
 
+    /// <summary>A record here can be bought now (the HUD's button carries a dot); kept up to date shown or not.</summary>
+    public bool m_AnyBuyable;
+
+    // The rows went unrefreshed while the panel was out of sight: they are brought up to date as it shows.
+    private bool m_RowsStale;
+
+    /// <summary>
+    /// Recomputes every button on a change of gold or steps. Out of sight, only whether any record
+    /// can be bought is worked out (the HUD's dot reads it): prices, texts and states wait for the
+    /// panel to show, so gold ticking on the field builds no row's text.
+    /// </summary>
+    public void RefreshButtons()
+    {
+        if (!m_Visible && !m_InTransition)
+        {
+            m_AnyBuyable = AnyBuyable();
+            m_RowsStale = true;
+            return;
+        }
+        m_RowsStale = false;
+        RefreshRows();
+    }
+
+    protected override void Showing()
+    {
+        if (m_RowsStale) RefreshButtons();
+    }
+
+    /// <summary>Every row's price, texts and state, and <see cref="m_AnyBuyable"/>.</summary>
+    protected abstract void RefreshRows();
+
+    /// <summary>Whether some record on show can be bought now.</summary>
+    protected abstract bool AnyBuyable();
+
     protected override void OnCreate()
     {
         base.OnCreate();

@@ -50,8 +50,12 @@ public abstract class View<T> : SingletonMB<T> where T : View<T>
     public virtual void Show()
     {
         Transition(true);
+        Showing();
         Volatile.Read(ref OnShow)?.Invoke();
     }
+
+    /// <summary>The fade-in has just started (the panel counts as visible), before anyone is told.</summary>
+    protected virtual void Showing() { }
 
     /// <summary>Starts a fade-out when visible or fading in; notifies in every case.</summary>
     public virtual void Hide()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hatchery.Game.Economy;
+using Hatchery.Game.Frame;
 using Hatchery.Game.Hud;
 using Hatchery.Game.Tests.Dinos;
 
@@ -101,6 +102,7 @@ public sealed class WhatCanBeDoneTests
         // Some income, so that a price out of reach has a wait to tell.
         field.Gold.UpdatePassiveEarning(1);
         field.Gold.UpdateGold(affordable ? price : price / 2);
+        FSMManager.Instance!.ChangePhase(GamePhase.BUY_DINO);
         field.Host.StepFrames(2);
         var wait = shop.m_Buttons[0].m_WaitText!.Text;
         if (expected.Length == 0) Assert.Equal("", wait);

@@ -152,7 +152,7 @@ public sealed class PanelButtonTests
     [Fact]
     public void A_hidden_panel_takes_no_tap_and_the_back_button_returns_to_the_field()
     {
-        using var game = new EconomyScene(startGold: 1000);
+        using var game = new EconomyScene(startGold: 1000, panelsShown: false);
         var host = game.Test.Host;
         var tap = game.UpgradeButton("TAP_EARNING");
         host.Click(tap.m_Button!.Rect.ScreenRect.Center);
@@ -167,6 +167,31 @@ public sealed class PanelButtonTests
 
         host.Click(game.Upgrades.m_BackButton!.Rect.ScreenRect.Center);
         Assert.Equal(GamePhase.GAME, FSMManager.Instance.CurrentPhase);
+    }
+
+    [Fact]
+    public void A_panel_out_of_sight_keeps_its_dot_current_and_opens_on_current_rows()
+    {
+        using var game = new EconomyScene(store: StoreWith(("DinoMax", 6)), startGold: 0, panelsShown: false);
+        var tap = game.UpgradeButton("TAP_EARNING");
+        var dino = game.Dinos.m_Buttons[0];
+        var dinoPrice = game.Manager.m_BuyDino[0].GetPrice(0);
+
+        // The gold moves while both panels are hidden: the HUD's dots follow it at once.
+        game.SetGold(BigInteger.Max(50, dinoPrice));
+        Assert.True(game.Upgrades.m_AnyBuyable);
+        Assert.True(game.Dinos.m_AnyBuyable);
+        game.SetGold(0);
+        Assert.False(game.Upgrades.m_AnyBuyable);
+        game.SetGold(BigInteger.Max(50, dinoPrice));
+
+        // Opened, each panel shows the gold of now, not of the last time it was on show.
+        game.Upgrades.Show();
+        game.Dinos.Show();
+        var shown = Shown(tap);
+        Assert.Equal(("LVL 1", true, true, false), (shown.Step, shown.Pressable, shown.Price, shown.Ad));
+        Assert.True(dino.m_Button!.Interactable);
+        Assert.Equal(game.Gold.FormattingStringGold(game.Gold.m_GoldAmount), game.Upgrades.m_GoldText!.Text);
     }
 
     [Fact]

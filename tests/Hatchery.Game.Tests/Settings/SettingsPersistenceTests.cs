@@ -133,6 +133,7 @@ public sealed class SettingsPersistenceTests
     {
         using var host = SettingsScene.OpenSaved("1234567");
         var upgrades = IncrementalView.Instance!;
+        upgrades.Show();
         var pricesBefore = upgrades.m_Buttons.Select(b => b.m_PriceText!.Text).ToArray();
 
         SettingsManager.Instance!.SetNotation(GoldNotation.Scientific);

@@ -22,7 +22,7 @@ internal sealed class EconomyScene : IDisposable
     public readonly TestScene Test;
 
     public EconomyScene(TestCatalogue? catalogue = null, PreferenceStore? store = null, bool tutorial = false,
-        int zoneCapacity = 10, DateTime? localNow = null, int startGold = 0)
+        int zoneCapacity = 10, DateTime? localNow = null, int startGold = 0, bool panelsShown = true)
     {
         Catalogue = catalogue ?? TestCatalogue.Standard();
         var context = HeadlessHost.CreateTestContext(Catalogue.Root, store, localNow);
@@ -38,6 +38,10 @@ internal sealed class EconomyScene : IDisposable
             EconomySceneParts.AddManagers(scene);
         }, context);
         Test.Host.Start();
+        // The rows are what most tests read, and a panel brings them up to date only on show.
+        if (!panelsShown) return;
+        Upgrades.Show();
+        Dinos.Show();
     }
 
     public PreferenceStore Store => Test.Context.Preferences;
