@@ -15,6 +15,12 @@ public static class MilestonesSceneParts
 {
     public const float c_RowHeight = 150f;
 
+    /// <summary>
+    /// Where a row's texts end, from the card's left: short of the claim button and the tag at its
+    /// right (a card is 1008 wide), so a larger text size has the whole width to grow in.
+    /// </summary>
+    private const float c_TextRight = 730f;
+
     private static readonly Color s_Panel = new(0.12f, 0.16f, 0.24f, 0.72f);
     private static readonly Color s_Red = Color.FromHex(0xE5484D);
 
@@ -108,8 +114,8 @@ public static class MilestonesSceneParts
             picture = AddImage(Anchored(_Scene, o, "Icon", UiAnchor.Left, new Vector2(24, 0), new Vector2(120, 120)).SceneObject, Color.White, 24f, _Raycast: false);
             left = 164f;
         }
-        var title = AddLabel(Anchored(_Scene, o, "Title", UiAnchor.TopLeft, new Vector2(left, -20), new Vector2(640 - left, 56)).SceneObject, "", 42f, Ink, _Bold: true);
-        var detail = AddLabel(Anchored(_Scene, o, "Detail", UiAnchor.TopLeft, new Vector2(left, -80), new Vector2(700 - left, 50)).SceneObject, "", 30f, GreyText);
+        var title = AddLabel(Anchored(_Scene, o, "Title", UiAnchor.TopLeft, new Vector2(left, -20), new Vector2(c_TextRight - left, 56)).SceneObject, "", 42f, Ink, _Bold: true);
+        var detail = AddLabel(Anchored(_Scene, o, "Detail", UiAnchor.TopLeft, new Vector2(left, -80), new Vector2(c_TextRight - left, 50)).SceneObject, "", 30f, GreyText);
         var tag = AddLabel(Anchored(_Scene, o, "Tag", UiAnchor.Right, new Vector2(-36, 0), new Vector2(220, 80)).SceneObject, "", 40f, _Icon ? s_Red : GreenText, TextAlign.Right, _Bold: true);
         Button? button = null;
         Label? caption = null;

@@ -206,6 +206,40 @@ public sealed class GoalsTests
         Assert.Equal(GoalsView.c_MergeToDiscover, view.m_CollectionRows[1].m_Detail.Text);
     }
 
+    [Fact]
+    public void Goal_rows_give_their_texts_the_width_up_to_the_claim_button_and_no_further()
+    {
+        using var field = new FieldScene(seedStore: s => s.SetInt(Game.Settings.GameSettings.c_TextSizeKey, 150)).NoEggs();
+        // Today's goals reached, and every milestone's next step, so each claim button shows.
+        for (var i = 0; i < Daily.Count; i++) Stats.Count(Daily.Goal(i)!.m_Statistic, DailyGoals.Target(Daily.Goal(i)!));
+        foreach (var ladder in Milestones.Ladders.Where(l => l.m_Statistic != Statistic.BestLevel)) Stats.Count(ladder.m_Statistic, Milestones.NextTarget(ladder)!.Value);
+        Stats.NoteLevel(6);
+        var view = GoalsView.Instance!;
+        view.Show();
+        field.Host.StepFrames(2);
+
+        var rows = view.m_DailyRows.Concat(view.m_MilestoneRows).Concat(view.m_CollectionRows).Where(r => r.m_Root.ActiveInHierarchy).ToList();
+        var claimed = 0;
+        foreach (var row in rows)
+        {
+            var card = row.m_Root.GetBehaviour<Engine.Ui.UiRect>()!.ScreenRect;
+            var marks = new Engine.Scenes.Behaviour?[] { row.m_Claim, row.m_Tag }
+                .Where(m => m is { SceneObject.ActiveInHierarchy: true })
+                .Select(m => m!.SceneObject.GetBehaviour<Engine.Ui.UiRect>()!.ScreenRect.X).ToList();
+            if (row.m_Claim is { SceneObject.ActiveInHierarchy: true }) claimed++;
+            foreach (var text in new[] { row.m_Title, row.m_Detail })
+            {
+                var right = text.Rect.ScreenRect.X + text.Rect.ScreenRect.Width;
+                // Clear of the button and tag, and not short of them by more than a sliver of the
+                // card: the room a larger text size grows into rather than being squeezed.
+                var limit = marks.Min();
+                Assert.True(right <= limit, $"\"{text.PlainText}\" reaches {right:0} px, over its row's mark from {limit:0} px");
+                Assert.True(limit - right <= card.Width * 0.03f, $"\"{text.PlainText}\" stops at {right:0} px, {limit - right:0} px short of its row's mark");
+            }
+        }
+        Assert.True(claimed >= 3, $"only {claimed} claim buttons shown");
+    }
+
     [Theory]
     [InlineData(Statistic.Merges)]
     // Shown in whole minutes: the last second before the target turns the minute.
