@@ -21,7 +21,10 @@ public sealed class GoalsView : View<GoalsView>
 
     /// <summary>What the collection's silhouette says: the first dino comes out of an egg, the others from a merge.</summary>
     public const string c_HatchToDiscover = "Hatch an egg to discover it";
-    public const string c_MergeToDiscover = "Merge two of the one above to discover it";
+    public const string c_MergeToDiscover = "Merge two of level {0}";
+
+    /// <summary>The silhouette's hint for <paramref name="_Level"/>: the level whose pair makes it, short enough to grow with larger text.</summary>
+    public static string MergeToDiscover(int _Level) => string.Format(CultureInfo.InvariantCulture, c_MergeToDiscover, _Level - 1);
 
     public const string c_NoBestDino = "Best dino: none yet";
 
@@ -206,7 +209,7 @@ public sealed class GoalsView : View<GoalsView>
             row.m_Title.Text = known ? data.m_DinoName : "???";
             row.m_Detail.Text = known
                 ? $"Level {level}  ·  earns {GoldFormatter.Format(data.m_DinoPassiveEarning)}/s"
-                : level == 1 ? c_HatchToDiscover : c_MergeToDiscover;
+                : level == 1 ? c_HatchToDiscover : MergeToDiscover(level);
             if (row.m_Tag != null)
             {
                 row.m_Tag.Text = entry == DinoCollection.Entry.New ? c_New : "";

@@ -203,7 +203,7 @@ public sealed class GoalsTests
         Stats.NoteLevel(1);
         view.Refresh();
         Assert.Contains("(level 1)", view.m_StatisticsText.Text);
-        Assert.Equal(GoalsView.c_MergeToDiscover, view.m_CollectionRows[1].m_Detail.Text);
+        Assert.Equal("Merge two of level 1", view.m_CollectionRows[1].m_Detail.Text);
     }
 
     [Fact]
