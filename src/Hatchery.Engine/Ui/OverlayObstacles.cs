@@ -20,12 +20,18 @@ public static class OverlayObstacles
     /// </summary>
     public static void Collect(UiSystem ui, Func<UiDrawItem, bool> skip, List<UiDrawItem> scratch, List<RectF> into, bool rows = true)
     {
-        into.Clear();
         ui.CollectDrawList(scratch);
-        var hidden = HiddenBelow(scratch, skip);
+        Collect(scratch, skip, into, rows);
+    }
+
+    /// <summary>The same from a draw list already collected: an overlay that tries several layouts in one frame collects it once.</summary>
+    public static void Collect(List<UiDrawItem> items, Func<UiDrawItem, bool> skip, List<RectF> into, bool rows = true)
+    {
+        into.Clear();
+        var hidden = HiddenBelow(items, skip);
         var kept = t_kept ??= [];
         kept.Clear();
-        foreach (var item in scratch)
+        foreach (var item in items)
         {
             if (item.Alpha < 0.5f || item.Canvas.SortOrder < hidden || skip(item)) continue;
             var o = item.Graphic.SceneObject;

@@ -48,6 +48,9 @@ public sealed class TutoPointer : Behaviour
     private const float c_Clearance = 14f;
 
     private readonly List<UiDrawItem> m_Items = [];
+    // The draw list is collected at most once a placement: the hand's side and the text's place
+    // are tried against the same screen, which nothing of theirs changes (they are left out).
+    private bool m_ItemsCollected;
     // The canvas whose own widgets the obstacles leave out, read by a test built once.
     private Canvas? m_OwnCanvas;
     private Func<UiDrawItem, bool>? m_IsOwn;
@@ -72,6 +75,7 @@ public sealed class TutoPointer : Behaviour
     {
         var canvas = m_Bubble?.Canvas;
         if (canvas == null) return;
+        m_ItemsCollected = false;
         Vector2 ToCanvas(Vector2 _Screen) => canvas.ScreenToCanvas(_Screen);
 
         Vector2? from = null, to = null;
@@ -136,12 +140,18 @@ public sealed class TutoPointer : Behaviour
     private double m_BubbleTime = double.NegativeInfinity;
 
     private readonly List<PanelGroup> m_Groups = [];
+    // The scene's shape when the groups were listed: the list changes only with it.
+    private int m_GroupsVersion = -1;
     private int m_GroupsShown;
 
     /// <summary>Which panel groups show and take touches, as bits: a panel that faded in or out changes what the hints must keep off.</summary>
     private int GroupsShown()
     {
-        Scene.FindAll(m_Groups);
+        if (m_GroupsVersion != Scene.StructureVersion)
+        {
+            Scene.FindAll(m_Groups);
+            m_GroupsVersion = Scene.StructureVersion;
+        }
         var bits = 0;
         for (var i = 0; i < m_Groups.Count && i < 15; i++)
         {
@@ -317,7 +327,12 @@ public sealed class TutoPointer : Behaviour
     {
         m_OwnCanvas = _Canvas;
         m_IsOwn ??= item => ReferenceEquals(item.Canvas, m_OwnCanvas);
-        OverlayObstacles.Collect(Scene.Ui, m_IsOwn, m_Items, m_ScreenObstacles, _Rows);
+        if (!m_ItemsCollected)
+        {
+            Scene.Ui.CollectDrawList(m_Items);
+            m_ItemsCollected = true;
+        }
+        OverlayObstacles.Collect(m_Items, m_IsOwn, m_ScreenObstacles, _Rows);
         m_Obstacles.Clear();
         foreach (var rect in m_ScreenObstacles) m_Obstacles.Add(ToCanvasRect(_Canvas, rect));
         if (TargetRect is { } a) m_Obstacles.Add(ToCanvasRect(_Canvas, a));
