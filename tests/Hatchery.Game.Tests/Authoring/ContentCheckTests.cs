@@ -102,9 +102,9 @@ public sealed class ContentCheckTests
 
     private const string c_Egg = "Dinos/00_Egg.json";
     private const string c_Tap = "Incrementals/2_TAP_EARNING.json";
-    private const string c_Timer = "Incrementals/0_REDUCE_EGG_TIMER.json";
+    private const string c_Timer = "Incrementals/1_REDUCE_EGG_TIMER.json";
     private const string c_Offline = "Incrementals/5_OFFLINE_TIMER.json";
-    private const string c_Yolk = "Incrementals/1_LVL_DINO_EGG.json";
+    private const string c_Yolk = "Incrementals/0_LVL_DINO_EGG.json";
     private const string c_Ads = "Settings/AdSettings.json";
     private const string c_Tuning = "Settings/FieldTuning.json";
     private const string c_Seasons = "Settings/SeasonTuning.json";
