@@ -17,4 +17,7 @@ public sealed class SeasonTuning
 
     /// <summary>The power of that gold the bonus grows with: ×(1 + (gold / m_BonusGold)^this).</summary>
     public required double m_BonusExponent;
+
+    /// <summary>The power of the bonus the egg level's price is divided by; 0 leaves the price as authored.</summary>
+    public required double m_EggLevelPriceExponent;
 }

@@ -39,6 +39,9 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
     public List<BuyDinoData> m_BuyDino = [];
     public Dictionary<string, BuyDinoData> m_BuyDinoDic = new(StringComparer.Ordinal);
 
+    /// <summary>What the egg level's price is divided by: a season's bonus makes it cheaper (the season manager sets it at start).</summary>
+    public double m_EggLevelPriceDivisor = 1.0;
+
     /// <summary>Index in <see cref="m_BuyDino"/> of the last record listed in the buy-dino panel.</summary>
     public int m_DinoBuyableHighestLvl;
 

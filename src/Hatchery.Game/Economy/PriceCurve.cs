@@ -15,6 +15,16 @@ public static class PriceCurve
         return _BasePrice * BigInteger.Pow(f, _Step) / BigInteger.Pow(100, _Step);
     }
 
+    /// <summary>A price divided by <paramref name="_Divisor"/>, rounded down, at least 1; a divisor of 1 or less leaves it.</summary>
+    public static BigInteger Lowered(BigInteger _Price, double _Divisor)
+    {
+        if (!(_Divisor > 1) || _Price.Sign <= 0) return _Price;
+        // Six digits of the divisor are plenty for a price; past the double range the price is 1.
+        var scaled = _Divisor * 1_000_000;
+        if (!double.IsFinite(scaled)) return BigInteger.One;
+        return BigInteger.Max(BigInteger.One, _Price * 1_000_000 / new BigInteger(Math.Round(scaled)));
+    }
+
     /// <summary>
     /// The next buy-dino base price from the one before: ceiling of 2 × previous × 1.01 × growth in
     /// single precision. Growth 1 is the plain doubling chain; a steeper earnings table needs a

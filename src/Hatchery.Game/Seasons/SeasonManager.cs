@@ -42,6 +42,11 @@ public sealed class SeasonManager : SingletonMB<SeasonManager>
     {
         // Before the ledger starts: its first payments, and the time away, carry the bonus.
         if (GoldManager.Instance is { } gold) gold.m_SeasonPermille = Permille;
+        if (IncrementalManager.Instance is { } shop)
+        {
+            shop.m_EggLevelPriceDivisor = EggLevelDivisorOf(Permille);
+            shop.Refresh();
+        }
         Refresh();
     }
 
@@ -78,6 +83,13 @@ public sealed class SeasonManager : SingletonMB<SeasonManager>
         var permille = Math.Floor(bonus * GoldManager.c_NoSeasonBonus + 1e-6);
         // Far past anything a game earns; kept finite so the ledger's arithmetic holds.
         return double.IsFinite(permille) ? (long)Math.Min(permille, 1e15) : (long)1e15;
+    }
+
+    /// <summary>What a bonus of <paramref name="_Permille"/> divides the egg level's price by: the bonus to the authored power; 1 without tuning.</summary>
+    public double EggLevelDivisorOf(long _Permille)
+    {
+        if (m_Tuning == null || _Permille <= GoldManager.c_NoSeasonBonus) return 1.0;
+        return Math.Pow(_Permille / (double)GoldManager.c_NoSeasonBonus, m_Tuning.m_EggLevelPriceExponent);
     }
 
     /// <summary>A season is on offer: past the tutorial, the authored level reached, and a bonus worth the reset.</summary>

@@ -1,3 +1,4 @@
+using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 
 namespace Hatchery.Game.Seasons;
@@ -33,10 +34,21 @@ public sealed class SeasonView : View<SeasonView>
     {
         if (m_Title != null) m_Title.Text = $"Start season {_Number}?";
         if (m_ResetsText != null) m_ResetsText.Text = c_Resets;
-        if (m_KeepsText != null) m_KeepsText.Text = c_Keeps;
+        if (m_KeepsText != null) m_KeepsText.Text = KeepsText(SeasonManager.Instance?.EggLevelDivisorOf(_NextPermille) ?? 1.0, EggLevelName());
         if (m_BonusText != null) m_BonusText.Text = $"Every dino earns {SeasonManager.Text(_NowPermille)} now, {SeasonManager.Text(_NextPermille)} for good after.";
         Show();
     }
+
+    /// <summary>What is kept, and how much cheaper the bonus makes the egg level when it does.</summary>
+    public static string KeepsText(double _EggLevelDivisor, string? _EggLevelName)
+    {
+        if (!(_EggLevelDivisor > 1) || string.IsNullOrEmpty(_EggLevelName)) return c_Keeps;
+        var times = SeasonManager.Text((long)Math.Min(Math.Floor(_EggLevelDivisor * GoldManager.c_NoSeasonBonus), 1e15))[1..];
+        return $"{c_Keeps} {_EggLevelName} will cost {times} times less.";
+    }
+
+    private static string? EggLevelName() =>
+        IncrementalManager.Instance?.m_IncrementalDic.GetValueOrDefault(UpgradeKinds.EggLevel.Key)?.m_NameText;
 
     /// <summary>The start button: the season begins (the game loads again), or the popup says why not.</summary>
     public void Confirm()

@@ -64,6 +64,8 @@ public sealed class SeasonTests
         var host = Start(store, data);
         var seasons = SeasonManager.Instance!;
         Assert.Equal(GoldManager.c_NoSeasonBonus, GoldManager.Instance!.m_SeasonPermille);
+        var yolkBefore = IncrementalManager.Instance!.m_IncrementalDic[UpgradeKinds.EggLevel.Key];
+        Assert.Equal(PriceCurve.PriceOf(yolkBefore.m_BasePrice, yolkBefore.m_Factor, 2), yolkBefore.GetPrice(2));
         Assert.True(seasons.m_HudButton!.ActiveSelf);
         Assert.Equal("NEW SEASON ×3", seasons.m_HudCaption!.Text);
 
@@ -74,7 +76,9 @@ public sealed class SeasonTests
         Assert.Equal("Start season 1?", popup.m_Title!.Text);
         Assert.Contains("×1 now, ×3 for good", popup.m_BonusText!.Text, StringComparison.Ordinal);
         Assert.Equal(SeasonView.c_Resets, popup.m_ResetsText!.Text);
-        Assert.Equal(SeasonView.c_Keeps, popup.m_KeepsText!.Text);
+        // What is kept ends with how much cheaper the season's bonus makes the egg level.
+        var yolk = IncrementalManager.Instance!.m_IncrementalDic[UpgradeKinds.EggLevel.Key];
+        Assert.Equal(SeasonView.KeepsText(Math.Pow(3, s_Tuning.m_EggLevelPriceExponent), yolk.m_NameText), popup.m_KeepsText!.Text);
         host.Click(popup.m_StartButton!.Rect.ScreenRect.Center);
         host.StepFrames(3);
 
@@ -98,6 +102,14 @@ public sealed class SeasonTests
         var banked = BigInteger.Parse(store.GetString(SeasonManager.c_SeasonGoldKey), CultureInfo.InvariantCulture);
         Assert.InRange(banked, BigInteger.Parse(GoldFor(3), CultureInfo.InvariantCulture), BigInteger.Parse(GoldFor(3), CultureInfo.InvariantCulture) + 1000);
         Assert.Equal(3000, GoldManager.Instance.m_SeasonPermille);
+        // The egg level sells at the bonus's authored power below its price; no other upgrade does.
+        var shop = IncrementalManager.Instance!;
+        var egg = shop.m_IncrementalDic[UpgradeKinds.EggLevel.Key];
+        var tap = shop.m_IncrementalDic[UpgradeKinds.TapEarning.Key];
+        var full = PriceCurve.PriceOf(egg.m_BasePrice, egg.m_Factor, 2);
+        Assert.Equal(PriceCurve.Lowered(full, Math.Pow(3, s_Tuning.m_EggLevelPriceExponent)), egg.GetPrice(2));
+        Assert.True(s_Tuning.m_EggLevelPriceExponent == 0 || egg.GetPrice(2) < full, "the season's bonus left the egg level's price as it was");
+        Assert.Equal(PriceCurve.PriceOf(tap.m_BasePrice, tap.m_Factor, 2), tap.GetPrice(2));
         Assert.False(SeasonManager.Instance!.m_HudButton!.ActiveSelf);
         Assert.Single(new SaveBackups(data.Path).List(), b => b.Reason == SeasonManager.c_BackupReason);
 
@@ -124,6 +136,17 @@ public sealed class SeasonTests
         var gold = new GoldManager { m_SeasonPermille = permille };
         Assert.Equal(paid.Select(p => new BigInteger(p)), paid.Select(_ => gold.Earned(earning)));
         Assert.Equal(new BigInteger(earning) * permille / 1000, gold.WithBonuses(earning));
+    }
+
+    [Theory]
+    [InlineData(3.0, "Golden Yolk", " Golden Yolk will cost 3 times less.")]
+    [InlineData(20.157, "Golden Yolk", " Golden Yolk will cost 20.15 times less.")]
+    // No cut (an exponent of 0, or no season yet) and no record to name: the list alone.
+    [InlineData(1.0, "Golden Yolk", "")]
+    [InlineData(3.0, null, "")]
+    public void The_popup_lists_the_egg_level_cut_with_what_is_kept(double divisor, string? name, string tail)
+    {
+        Assert.Equal(SeasonView.c_Keeps + tail, SeasonView.KeepsText(divisor, name));
     }
 
     [Fact]

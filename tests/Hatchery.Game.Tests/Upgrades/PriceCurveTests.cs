@@ -43,6 +43,25 @@ public class PriceCurveTests
         Assert.InRange(big, 5_422_000_000L, 5_423_000_000L);
     }
 
+    [Theory]
+    [InlineData("1000", 20.0, "50")]
+    // Rounded down, never below one gold.
+    [InlineData("7", 3.0, "2")]
+    [InlineData("5", 1e9, "1")]
+    // A divisor of 1 or less (or none at all) never raises a price.
+    [InlineData("1000", 1.0, "1000")]
+    [InlineData("1000", 0.5, "1000")]
+    [InlineData("1000", double.NaN, "1000")]
+    // Past the double range the price is one gold rather than an overflow.
+    [InlineData("123456789012345678901234567890", double.PositiveInfinity, "1")]
+    // A fractional divisor on a price past the long range stays exact to its six digits.
+    [InlineData("300000000000000000000000", 1.5, "200000000000000000000000")]
+    public void A_lowered_price_is_divided_and_rounded_down_to_at_least_one_gold(string price, double divisor, string expected)
+    {
+        var parsed = BigInteger.Parse(price, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(BigInteger.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), PriceCurve.Lowered(parsed, divisor));
+    }
+
     [Fact]
     public void Buy_dino_base_price_saturates_instead_of_wrapping()
     {

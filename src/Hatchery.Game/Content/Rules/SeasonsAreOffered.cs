@@ -5,12 +5,16 @@ namespace Hatchery.Game.Content.Rules;
 /// <summary>
 /// A season is offered from a level the catalogue has, once it adds a share of 0 to 1 to the bonus
 /// (so one that doubles it is always offered), and its bonus grows with the gold earned, but
-/// slower: a power between 0 and 1 of it, from a gold of a x2 bonus above 0.
+/// slower: a power between 0 and 1 of it, from a gold of a x2 bonus above 0. The egg level's
+/// price falls by a power of the bonus from 0 (not at all) to <see cref="c_MaxEggLevelPriceExponent"/>.
 /// </summary>
 public sealed class SeasonsAreOffered : IContentRule
 {
     public string File => "Settings/SeasonTuning.json";
     public string Field => "m_OfferLevel";
+
+    /// <summary>The highest power allowed: at 2 a x20 season already sells the egg level at a four-hundredth.</summary>
+    public const double c_MaxEggLevelPriceExponent = 2.0;
 
     public void Check(GameContent _Content, List<ContentProblem> _Problems)
     {
@@ -25,5 +29,7 @@ public sealed class SeasonsAreOffered : IContentRule
             _Problems.Add(new ContentProblem(File, "m_OfferGain", $"is {seasons.m_OfferGain.ToString(CultureInfo.InvariantCulture)}; the gain a season must bring is a share from 0 to 1 of the bonus"));
         if (!(seasons.m_BonusExponent > 0 && seasons.m_BonusExponent < 1))
             _Problems.Add(new ContentProblem(File, "m_BonusExponent", $"is {seasons.m_BonusExponent.ToString(CultureInfo.InvariantCulture)}; the bonus grows as a power between 0 and 1 of the gold"));
+        if (!(seasons.m_EggLevelPriceExponent >= 0 && seasons.m_EggLevelPriceExponent <= c_MaxEggLevelPriceExponent))
+            _Problems.Add(new ContentProblem(File, "m_EggLevelPriceExponent", $"is {seasons.m_EggLevelPriceExponent.ToString(CultureInfo.InvariantCulture)}; the egg level's price falls by a power of the bonus from 0 to {c_MaxEggLevelPriceExponent.ToString(CultureInfo.InvariantCulture)}"));
     }
 }
