@@ -46,23 +46,63 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The surface colour of a shape at a normal: sun, sky/ground ambient, emission, dimming.
+    private const string c_Shade = """
+        uniform vec3 toLight;
+        vec4 shade(vec3 normal, vec4 color, vec2 surface)
+        {
+            vec3 n = normalize(normal);
+            float sun = max(dot(n, toLight), 0.0);
+            vec3 ambient = mix(vec3(0.42, 0.40, 0.38), vec3(0.62, 0.68, 0.78), n.y * 0.5 + 0.5);
+            vec3 lit = color.rgb * (ambient + vec3(0.62, 0.60, 0.55) * sun);
+            vec3 c = mix(lit, color.rgb * 1.15, clamp(surface.y, 0.0, 1.0));
+            float grey = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(c, vec3(grey * 0.75 + 0.12), clamp(surface.x, 0.0, 1.0));
+            return vec4(c, color.a);
+        }
+
+        """;
+
     private const string c_Fragment = """
         #version 330
         in vec3 fragNormal;
         flat in vec4 fragColor;
         flat in vec2 fragSurface;
-        uniform vec3 toLight;
+        out vec4 finalColor;
+
+        """ + c_Shade + """
+        void main()
+        {
+            finalColor = shade(fragNormal, fragColor, fragSurface);
+        }
+        """;
+
+    // Meshes whose every face is flat (cubes, planes) have one normal per face, so the colour
+    // worked out at a corner holds over the whole face: it is lit once per vertex, and the
+    // fragments only copy it. With software GL the fragments are most of a frame, and the
+    // ground planes alone cover the window two or three times.
+    private const string c_FaceVertex = c_InstanceInputs + """
+        in vec3 vertexNormal;
+        layout(location = 15) in vec2 shapeSurface;
+
+        """ + c_Shade + """
+        void main()
+        {
+            mat3 m = mat3(shapeWorld);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float turn = dot(m[0], cofactors[0]) < 0.0 ? -1.0 : 1.0;
+            fragColor = shade(cofactors * vertexNormal * turn, shapeColor, shapeSurface);
+            gl_Position = viewProjection * (shapeWorld * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string c_FaceFragment = """
+        #version 330
+        flat in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, toLight), 0.0);
-            vec3 ambient = mix(vec3(0.42, 0.40, 0.38), vec3(0.62, 0.68, 0.78), n.y * 0.5 + 0.5);
-            vec3 lit = fragColor.rgb * (ambient + vec3(0.62, 0.60, 0.55) * sun);
-            vec3 c = mix(lit, fragColor.rgb * 1.15, clamp(fragSurface.y, 0.0, 1.0));
-            float grey = dot(c, vec3(0.299, 0.587, 0.114));
-            c = mix(c, vec3(grey * 0.75 + 0.12), clamp(fragSurface.x, 0.0, 1.0));
-            finalColor = vec4(c, fragColor.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -91,8 +131,10 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly Shader m_Lit;
+    private readonly Shader m_Face;
     private readonly Shader m_Blob;
     private readonly int m_LitViewProjection;
+    private readonly int m_FaceViewProjection;
     private readonly int m_BlobViewProjection;
 
     public LitShader()
@@ -101,6 +143,9 @@ internal sealed class LitShader : IDisposable
         m_LitViewProjection = Raylib.GetShaderLocation(m_Lit, "viewProjection");
         var toLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f));
         Raylib.SetShaderValue(m_Lit, Raylib.GetShaderLocation(m_Lit, "toLight"), toLight, ShaderUniformDataType.Vec3);
+        m_Face = Raylib.LoadShaderFromMemory(c_FaceVertex, c_FaceFragment);
+        m_FaceViewProjection = Raylib.GetShaderLocation(m_Face, "viewProjection");
+        Raylib.SetShaderValue(m_Face, Raylib.GetShaderLocation(m_Face, "toLight"), toLight, ShaderUniformDataType.Vec3);
         m_Blob = Raylib.LoadShaderFromMemory(c_BlobVertex, c_BlobFragment);
         m_BlobViewProjection = Raylib.GetShaderLocation(m_Blob, "viewProjection");
     }
@@ -110,6 +155,9 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>Makes the lit program current with the camera's view-projection (the engine's, for row vectors).</summary>
     public void BeginLit(Matrix4x4 viewProjection) => Begin(m_Lit, m_LitViewProjection, viewProjection);
+
+    /// <summary>Makes the program for flat-faced meshes current (lit per vertex, same picture as the lit one).</summary>
+    public void BeginFaces(Matrix4x4 viewProjection) => Begin(m_Face, m_FaceViewProjection, viewProjection);
 
     /// <summary>Makes the blob-shadow program current; every shape drawn until the next call is a shadow.</summary>
     public void BeginBlob(Matrix4x4 viewProjection) => Begin(m_Blob, m_BlobViewProjection, viewProjection);
@@ -125,6 +173,7 @@ internal sealed class LitShader : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(m_Lit);
+        Raylib.UnloadShader(m_Face);
         Raylib.UnloadShader(m_Blob);
     }
 }

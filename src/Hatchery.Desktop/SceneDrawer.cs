@@ -36,6 +36,9 @@ internal sealed class SceneDrawer : IDisposable
     private readonly InstanceBatches m_Batch = new();
     private readonly TriangleBudget m_Budget = new();
     private float m_SizeFactor = 1f;
+    private Matrix4x4 m_ViewProjection;
+    // Which of the two lit programs is current while shapes are drawn lit.
+    private bool m_FacesCurrent;
     private int m_SinceFlush;
 
     /// <summary>Triangles a frame's shapes may send; larger windows get coarser meshes to stay within it.</summary>
@@ -66,7 +69,9 @@ internal sealed class SceneDrawer : IDisposable
         // clockwise, so the faces to drop are the "front" ones.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        m_ViewProjection = viewProjection;
         m_Shader.BeginLit(viewProjection);
+        m_FacesCurrent = false;
 
         try
         {
@@ -93,7 +98,11 @@ internal sealed class SceneDrawer : IDisposable
                 }
                 Collect(shape.Shape, world, shape.Color, shape.Dim, shape.Emission);
             }
+            // Opaque shapes replace what is behind them: blending them would only read every
+            // pixel back to weigh it by nothing (raylib leaves blending on for 2D).
+            Rlgl.DisableColorBlend();
             DrawBatch(byMesh: true);
+            Rlgl.EnableColorBlend();
 
             DrawShadows(viewProjection);
 
@@ -113,6 +122,7 @@ internal sealed class SceneDrawer : IDisposable
         {
             // raylib's state is left as 2D drawing expects it, even when a frame fails halfway.
             LitShader.End();
+            Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
@@ -172,13 +182,15 @@ internal sealed class SceneDrawer : IDisposable
         m_Batch.Add(m_Meshes.Index(shape, pixels, m_SizeFactor), new ShapeInstance(world, color, dim, emission));
     }
 
-    private void DrawBatch(bool byMesh)
+    /// <summary>Draws the batch's runs; lit shapes switch to the per-vertex program for flat-faced meshes, blob shadows keep theirs.</summary>
+    private void DrawBatch(bool byMesh, bool lit = true)
     {
         m_Batch.MakeRuns(byMesh);
         for (var r = 0; r < m_Batch.RunCount; r++)
         {
             var instances = m_Batch.Run(r, out var index);
             var mesh = m_Meshes[index];
+            if (lit) UseFaces(m_Meshes.FlatFaced(index));
             m_Buffers.Draw(mesh, instances);
             DrawnCount += instances.Length;
             TriangleCount += instances.Length * mesh.TriangleCount;
@@ -187,6 +199,14 @@ internal sealed class SceneDrawer : IDisposable
             GlFlush.Flush();
             m_SinceFlush = 0;
         }
+    }
+
+    private void UseFaces(bool faces)
+    {
+        if (faces == m_FacesCurrent) return;
+        if (faces) m_Shader.BeginFaces(m_ViewProjection);
+        else m_Shader.BeginLit(m_ViewProjection);
+        m_FacesCurrent = faces;
     }
 
     private void DrawShadows(Matrix4x4 viewProjection)
@@ -210,8 +230,9 @@ internal sealed class SceneDrawer : IDisposable
         // Blobs overlap only each other, all in one colour: their order does not show.
         Rlgl.DisableDepthMask();
         m_Shader.BeginBlob(viewProjection);
-        DrawBatch(byMesh: true);
+        DrawBatch(byMesh: true, lit: false);
         m_Shader.BeginLit(viewProjection);
+        m_FacesCurrent = false;
         Rlgl.EnableDepthMask();
     }
 

@@ -11,19 +11,20 @@ namespace Hatchery.Desktop;
 internal sealed class ShapeMeshes : IDisposable
 {
     private readonly List<Mesh> m_Meshes = [];
+    private readonly List<bool> m_FlatFaced = [];
     // Per shape: the mesh index per rung (the same index on every rung for flat shapes).
     private readonly int[][] m_Index = new int[Enum.GetValues<Shape>().Length][];
     private readonly int[][] m_Triangles = new int[Enum.GetValues<Shape>().Length][];
 
     public ShapeMeshes()
     {
-        Single(Shape.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
+        Single(Shape.Cube, Raylib.GenMeshCube(1f, 1f, 1f), flatFaced: true);
         // As many rings as half the slices: the same angle between neighbours both ways, so
         // the outline is as smooth seen from above as from the side.
         Round(Shape.Sphere, s => MeshBuilder.Sphere(s / 2, s));
         Round(Shape.Cylinder, MeshBuilder.Cylinder);
         Round(Shape.Cone, MeshBuilder.Cone);
-        Single(Shape.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1));
+        Single(Shape.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1), flatFaced: true);
         for (var i = 0; i < m_Index.Length; i++) m_Triangles[i] = [.. m_Index[i].Select(index => m_Meshes[index].TriangleCount)];
     }
 
@@ -31,6 +32,9 @@ internal sealed class ShapeMeshes : IDisposable
     public int Count => m_Meshes.Count;
 
     public Mesh this[int index] => m_Meshes[index];
+
+    /// <summary>Whether every face of a mesh is flat (one normal per face): cubes and planes.</summary>
+    public bool FlatFaced(int index) => m_FlatFaced[index];
 
     /// <summary>The index of the finest mesh of a shape.</summary>
     public int Index(Shape shape) => m_Index[(int)shape][^1];
@@ -48,11 +52,13 @@ internal sealed class ShapeMeshes : IDisposable
     {
         foreach (var mesh in m_Meshes) Raylib.UnloadMesh(mesh);
         m_Meshes.Clear();
+        m_FlatFaced.Clear();
     }
 
-    private void Single(Shape shape, Mesh mesh)
+    private void Single(Shape shape, Mesh mesh, bool flatFaced)
     {
         m_Meshes.Add(mesh);
+        m_FlatFaced.Add(flatFaced);
         m_Index[(int)shape] = [.. MeshLadder.Slices.Select(_ => m_Meshes.Count - 1)];
     }
 
@@ -61,6 +67,7 @@ internal sealed class ShapeMeshes : IDisposable
         m_Index[(int)shape] = [.. MeshLadder.Slices.Select(s =>
         {
             m_Meshes.Add(build(s).Upload());
+            m_FlatFaced.Add(false);
             return m_Meshes.Count - 1;
         })];
     }
