@@ -51,7 +51,9 @@ public sealed class BuyDinoData
 
     public void StepUp() => SaveManager.Instance!.NextIncrementalStep(m_Key);
 
-    public BigInteger GetPrice(int _Step) => PriceCurve.PriceOf(m_BasePrice, m_Factor, _Step);
+    public BigInteger GetPrice(int _Step) => m_Prices.Of(m_BasePrice, m_Factor, _Step);
+
+    private readonly PriceMemo m_Prices = new();
 
     /// <summary>Affordable and, only then, room on the field for a dino of <paramref name="_Lvl"/>.</summary>
     public bool IsBuyable(int _Step, int _Lvl)

@@ -57,10 +57,12 @@ public sealed class IncrementalData
     public BigInteger GetPrice(int _Step)
     {
         if (UpgradeKinds.Of(m_Key) == UpgradeKinds.EggTimer && IncrementalManager.IsTutorialRunning()) return BigInteger.Zero;
-        var price = PriceCurve.PriceOf(m_BasePrice, m_Factor, _Step);
+        var price = m_Prices.Of(m_BasePrice, m_Factor, _Step);
         if (UpgradeKinds.Of(m_Key) == UpgradeKinds.EggLevel && IncrementalManager.Instance is { } shop) return PriceCurve.Lowered(price, shop.m_EggLevelPriceDivisor);
         return price;
     }
+
+    private readonly PriceMemo m_Prices = new();
 
     public bool IsMax(int _Step)
     {

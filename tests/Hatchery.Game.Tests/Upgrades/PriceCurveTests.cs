@@ -26,6 +26,15 @@ public class PriceCurveTests
     }
 
     [Fact]
+    public void A_records_memo_answers_as_the_curve_whichever_of_step_base_or_factor_moves()
+    {
+        var memo = new PriceMemo();
+        (long Base, float Factor, int Step)[] asks =
+            [(100, 1.15f, 3), (100, 1.15f, 3), (100, 1.15f, 4), (202, 1.15f, 4), (202, 1.05f, 4), (202, 1.05f, 0), (100, 1.15f, 3)];
+        foreach (var (basePrice, factor, step) in asks) Assert.Equal(PriceCurve.PriceOf(basePrice, factor, step), memo.Of(basePrice, factor, step));
+    }
+
+    [Fact]
     public void Buy_dino_base_prices_double_plus_one_percent_rounded_up()
     {
         var prices = new List<long> { 100 };
