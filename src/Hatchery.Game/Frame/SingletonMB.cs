@@ -20,6 +20,10 @@ public abstract class SingletonMB<T> : Behaviour where T : SingletonMB<T>
     {
         get
         {
+            // The common case needs no lock: the object found before is still the loaded scene's.
+            var found = _instance;
+            var current = LoadedScene.Current;
+            if (found.IsAlive() && (current == null || ReferenceEquals(found!.Scene, current))) return found;
             lock (_lock)
             {
                 var scene = LoadedScene.Current;
