@@ -13,6 +13,13 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, bool> m_Parameters = new(StringComparer.Ordinal);
     private AnimatorClip? m_Playing;
 
+    // The clip the parameters chose, asked for several times a frame by poses: chosen again only
+    // when a parameter was set or the clips are no longer those it was chosen among.
+    private int m_ParametersVersion;
+    private int m_ChosenVersion = -1;
+    private AnimatorClip[] m_ChosenAmong = [];
+    private AnimatorClip? m_Chosen;
+
     /// <summary>Authored clips, in priority order.</summary>
     public List<AnimatorClip> Clips { get; } = [];
 
@@ -60,6 +67,7 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value)
     {
         m_Parameters[name] = value;
+        m_ParametersVersion++;
         Refresh();
     }
 
@@ -81,6 +89,26 @@ public sealed class Animator : Behaviour
     }
 
     private AnimatorClip? Resolve()
+    {
+        if (m_ChosenVersion == m_ParametersVersion && ChosenAmongClips()) return m_Chosen;
+        m_Chosen = Choose();
+        m_ChosenVersion = m_ParametersVersion;
+        if (m_ChosenAmong.Length != Clips.Count) m_ChosenAmong = new AnimatorClip[Clips.Count];
+        Clips.CopyTo(m_ChosenAmong);
+        return m_Chosen;
+    }
+
+    private bool ChosenAmongClips()
+    {
+        if (m_ChosenAmong.Length != Clips.Count) return false;
+        for (var i = 0; i < m_ChosenAmong.Length; i++)
+        {
+            if (!ReferenceEquals(m_ChosenAmong[i], Clips[i])) return false;
+        }
+        return true;
+    }
+
+    private AnimatorClip? Choose()
     {
         AnimatorClip? fallback = null;
         foreach (var clip in Clips)

@@ -65,6 +65,20 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Clips_added_replaced_or_removed_after_a_choice_are_chosen_among()
+    {
+        m_Animator.SetBool("Eat", true);
+        Assert.Equal("Eat", m_Animator.CurrentClip?.Name);
+
+        m_Animator.Clips.Insert(0, new AnimatorClip("Run", 1f, Condition: "Eat"));
+        Assert.Equal("Run", m_Animator.CurrentClip?.Name);
+        m_Animator.Clips[0] = new AnimatorClip("Dash", 1f, Condition: "Eat");
+        Assert.Equal("Dash", m_Animator.CurrentClip?.Name);
+        m_Animator.Clips.RemoveAt(0);
+        Assert.Equal("Eat", m_Animator.CurrentClip?.Name);
+    }
+
+    [Fact]
     public void Inactive_animator_holds_its_time_and_an_empty_one_plays_nothing()
     {
         m_Scene.Step(0.5f);
