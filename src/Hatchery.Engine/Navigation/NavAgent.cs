@@ -47,7 +47,7 @@ public sealed class NavAgent : Behaviour
     {
         if (!NavigationWorld.IsFinite(destination)) return false;
         m_Destination = destination;
-        HasPath = Scene.Navigation.SurfaceAt(SceneObject.Position) != null;
+        HasPath = SurfaceUnder(SceneObject.Position) != null;
         return HasPath;
     }
 
@@ -75,9 +75,29 @@ public sealed class NavAgent : Behaviour
         SceneObject.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(move.X, move.Y));
     }
 
+    // The surface under the agent, asked for by its move and by every look at the distance left:
+    // looked up again when the agent moved or the surfaces or the scene's shape changed.
+    private Vector3 m_SurfaceFor = new(float.NaN);
+    private int m_SurfaceWorldVersion = -1;
+    private int m_SurfaceSceneVersion = -1;
+    private NavSurface? m_Surface;
+
+    private NavSurface? SurfaceUnder(Vector3 position)
+    {
+        var navigation = Scene.Navigation;
+        if (position != m_SurfaceFor || navigation.Version != m_SurfaceWorldVersion || Scene.StructureVersion != m_SurfaceSceneVersion)
+        {
+            m_Surface = navigation.SurfaceAt(position);
+            m_SurfaceFor = position;
+            m_SurfaceWorldVersion = navigation.Version;
+            m_SurfaceSceneVersion = Scene.StructureVersion;
+        }
+        return m_Surface;
+    }
+
     private bool TryTarget(out Vector3 target)
     {
-        var surface = Scene.Navigation.SurfaceAt(SceneObject.Position);
+        var surface = SurfaceUnder(SceneObject.Position);
         if (surface == null)
         {
             target = default;

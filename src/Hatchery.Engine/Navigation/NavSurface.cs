@@ -44,6 +44,7 @@ public sealed class NavSurface : Behaviour
         if (MathF.Abs(m_Sin) < 1e-6f) m_Sin = 0f;
         if (MathF.Abs(m_Cos) < 1e-6f) m_Cos = 0f;
         IsBuilt = true;
+        Scene.Navigation.SurfaceBuilt();
     }
 
     /// <summary>Built, alive, active and enabled.</summary>

@@ -10,9 +10,22 @@ public sealed class NavigationWorld
     /// <summary>Registered surfaces, in the order they were added.</summary>
     public IReadOnlyList<NavSurface> Surfaces => m_Surfaces;
 
-    internal void Add(NavSurface surface) => m_Surfaces.Add(surface);
+    /// <summary>Grows whenever a surface is added, removed or built again: with the scene's shape (which says which are active), what answers over the surfaces depend on.</summary>
+    internal int Version { get; private set; }
 
-    internal void Remove(NavSurface surface) => m_Surfaces.Remove(surface);
+    internal void Add(NavSurface surface)
+    {
+        m_Surfaces.Add(surface);
+        Version++;
+    }
+
+    internal void Remove(NavSurface surface)
+    {
+        m_Surfaces.Remove(surface);
+        Version++;
+    }
+
+    internal void SurfaceBuilt() => Version++;
 
     /// <summary>
     /// The nearest walkable point to position over every surface, if it lies within maxDistance

@@ -143,4 +143,35 @@ public class NavAgentTests
 
         VectorAssert.Near(new Vector3(5, 0, 0), agent.SceneObject.Position);
     }
+
+    [Fact]
+    public void A_standing_agent_follows_its_surface_rebuilt_hidden_or_joined_by_another()
+    {
+        var first = Surface(Vector3.Zero, new Vector3(10, 0, 10));
+        Surface(new Vector3(20, 0, 0), new Vector3(10, 0, 10));
+        var agent = Agent(new Vector3(2, 0, 0), speed: 0f);
+        m_Scene.Start();
+        agent.SetDestination(new Vector3(20, 0, 0));
+        // Clamped onto the surface it stands on: its edge at x = 5.
+        Assert.Equal(3f, agent.RemainingDistance, 4);
+
+        // Rebuilt far off, it is no longer the nearest surface; rebuilt back, it is the one again.
+        first.SceneObject.LocalPosition = new Vector3(-30, 0, 0);
+        first.BuildNavMesh();
+        Assert.Equal(18f, agent.RemainingDistance, 4);
+        first.SceneObject.LocalPosition = Vector3.Zero;
+        first.BuildNavMesh();
+        Assert.Equal(3f, agent.RemainingDistance, 4);
+
+        // Hidden, it leaves the agent over no surface: the nearest one holds the destination.
+        first.SceneObject.SetActive(false);
+        Assert.Equal(18f, agent.RemainingDistance, 4);
+
+        Surface(Vector3.Zero, new Vector3(6, 0, 6));
+        Assert.Equal(1f, agent.RemainingDistance, 4);
+
+        // Put down on the other surface, it walks on that one.
+        agent.SceneObject.LocalPosition = new Vector3(22, 0, 0);
+        Assert.Equal(2f, agent.RemainingDistance, 4);
+    }
 }
