@@ -39,11 +39,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var camera = EngineCamera.MainOf(scene);
         if (camera == null || !camera.IsActiveAndEnabled)
         {
-            Raylib.ClearBackground(ColorConvert.ToRaylib(s_NoCameraBackground));
+            GlClear.All(ColorConvert.ToRaylib(s_NoCameraBackground));
         }
         else
         {
-            Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
+            GlClear.All(ColorConvert.ToRaylib(camera.Background));
             m_SceneDrawer.Draw(scene, camera);
         }
         m_WidgetDrawer.Draw(scene);
@@ -58,7 +58,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.BeginTextureMode(texture.Target);
         try
         {
-            Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
+            GlClear.All(ColorConvert.ToRaylib(camera.Background));
             m_SceneDrawer.Draw(scene, camera);
         }
         finally
