@@ -18,12 +18,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly TextFonts m_Fonts;
     private readonly SceneDrawer m_SceneDrawer = new();
     private readonly WidgetDrawer m_WidgetDrawer;
+    private readonly FlatShapes m_FlatShapes = new();
     private readonly List<SnapshotTexture> m_Snapshots = [];
 
     public RaylibRenderer()
     {
         m_Fonts = TextFonts.Load();
-        m_WidgetDrawer = new WidgetDrawer(m_Fonts, t => t.BackendHandle as SnapshotTexture);
+        m_WidgetDrawer = new WidgetDrawer(m_Fonts, t => t.BackendHandle as SnapshotTexture, m_FlatShapes);
     }
 
     /// <summary>Shapes drawn in the last frame's 3D view.</summary>
@@ -87,6 +88,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var s in m_Snapshots) Raylib.UnloadRenderTexture(s.Target);
         m_Snapshots.Clear();
         m_SceneDrawer.Dispose();
+        m_FlatShapes.Dispose();
         m_Fonts.Dispose();
     }
 }

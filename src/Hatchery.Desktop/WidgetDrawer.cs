@@ -25,13 +25,15 @@ internal sealed class WidgetDrawer
 
     private readonly TextFonts m_Fonts;
     private readonly Func<RenderTexture, SnapshotTexture?> m_TextureOf;
+    private readonly FlatShapes m_Flat;
     private readonly List<UiDrawItem> m_Items = [];
     private readonly List<RectF> m_Scissors = [];
 
-    public WidgetDrawer(TextFonts fonts, Func<RenderTexture, SnapshotTexture?> textureOf)
+    public WidgetDrawer(TextFonts fonts, Func<RenderTexture, SnapshotTexture?> textureOf, FlatShapes flat)
     {
         m_Fonts = fonts;
         m_TextureOf = textureOf;
+        m_Flat = flat;
     }
 
     public void Draw(Scene scene)
@@ -43,6 +45,7 @@ internal sealed class WidgetDrawer
         }
         finally
         {
+            m_Flat.End();
             // A failed item must not leave the next frame clipped.
             if (m_Scissors.Count > 0) Raylib.EndScissorMode();
             m_Scissors.Clear();
@@ -84,6 +87,7 @@ internal sealed class WidgetDrawer
             if (image.FillAmount <= 0f) return;
             if (image.FillAmount < 0.999f)
             {
+                m_Flat.Begin();
                 DrawPie(image, rect, color);
                 return;
             }
@@ -94,6 +98,7 @@ internal sealed class WidgetDrawer
         if (filled.Width <= 0 || filled.Height <= 0) return;
         if (texture != null)
         {
+            m_Flat.End();
             DrawTexture(texture, filled, uv, color);
             return;
         }
@@ -101,6 +106,7 @@ internal sealed class WidgetDrawer
         // A flat tile: clipped to the filled part so gauges keep their rounded ends.
         var partial = image.FillMethod is FillMethod.Horizontal or FillMethod.Vertical && image.FillAmount < 0.999f;
         if (partial) PushScissor(filled);
+        m_Flat.Begin();
         var round = sprite?.Round == true;
         var radius = image.CornerRadius > 0 ? image.CornerRadius * pixelsPerUnit
             : sprite != null ? MathF.Min(rect.Width, rect.Height) * c_TileCornerShare : 0f;
@@ -183,6 +189,7 @@ internal sealed class WidgetDrawer
     {
         var size = MathF.Min(rect.Width, rect.Height) * (glyph.Length <= 1 ? 0.62f : glyph.Length == 2 ? 0.46f : 0.34f);
         if (size < 4f) return;
+        m_Flat.End();
         var measured = m_Fonts.Measure(glyph, size, bold: true);
         var at = new Vector2(rect.Center.X - measured.X * 0.5f, rect.Center.Y - measured.Y * 0.5f);
         // Dark ink on light tiles, white on the rest, at the tile's own alpha.
@@ -207,6 +214,7 @@ internal sealed class WidgetDrawer
         if (raw.Texture is not { } t || t.BackendHandle == null) return;
         var texture = m_TextureOf(t);
         if (texture == null) return;
+        m_Flat.End();
         DrawTexture(texture, item.Rect, raw.UvRect, item.Color);
     }
 
@@ -230,6 +238,7 @@ internal sealed class WidgetDrawer
             if (run.Text.Length == 0) continue;
             var color = ColorConvert.ToRaylib(item.RunColor(run));
             if (color.A == 0) continue;
+            m_Flat.End();
             var size = run.FontSize * scale;
             var at = origin + run.Offset * scale;
             var width = run.Width * scale;
@@ -252,6 +261,7 @@ internal sealed class WidgetDrawer
             if (run.Underline || run.LinkIndex >= 0)
             {
                 var y = at.Y + size * 0.98f;
+                m_Flat.Begin();
                 Raylib.DrawLineEx(new Vector2(at.X, y), new Vector2(at.X + width, y), MathF.Max(1f, size * 0.06f), color);
             }
         }
