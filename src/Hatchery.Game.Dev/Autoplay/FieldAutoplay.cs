@@ -74,8 +74,8 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
 
     /// <summary>
     /// Run setting: "on" makes the bot look at the buy-dino panel every minute and buy the best
-    /// dino it can afford ("autoplay.buyDinos=on"). Off unless set; the days-of-play run turns it
-    /// on, as a person coming back to the game does buy dinos.
+    /// dino worth its price (<see cref="IsWorthBuying"/>) ("autoplay.buyDinos=on"). Off unless set;
+    /// the days-of-play run turns it on, as a person coming back to the game does buy dinos.
     /// </summary>
     public const string c_BuyDinosSetting = "autoplay.buyDinos";
 
@@ -85,6 +85,12 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
     public const float c_DinoShopLookInterval = 60f;
 
     private float m_NextDinoShopLook = c_DinoShopLookInterval;
+
+    /// <summary>
+    /// The most a dino may cost, in seconds of the gold rate shown: a person buys a dino out of what
+    /// a couple of minutes bring, not out of the savings the next upgrade waits for.
+    /// </summary>
+    public const int c_DinoPriceInSecondsOfIncome = 120;
     private int m_DinosBought;
 
     /// <summary>Game seconds between looks at the goals button's dot.</summary>
@@ -546,16 +552,21 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         string.Concat(_Button.SceneObject.GetBehavioursInChildren<Label>().Select(l => l.Text));
 
     /// <summary>
-    /// Opens the buy-dino panel and buys the best dino the gold reaches, scrolling the list to its
-    /// row as a person would; the way back is taken at the start of the next turn.
+    /// Opens the buy-dino panel and buys the best dino worth its price, scrolling the list to its
+    /// row as a person would; the way back is taken at the start of the next turn. With nothing
+    /// worth buying on sale the panel is left shut.
     /// </summary>
     private bool TryBuyDino(HeadlessHost _Host)
     {
         var hud = GameView.Instance;
         var view = BuyDinoView.Instance;
         var gold = GoldManager.Instance;
+        var eggLevel = DinoManager.Instance?.m_DinoLvlInEgg ?? 0;
+        if (view == null || gold == null) return false;
+        var income = gold.BoostedEarning;
+        if (!view.m_Incrementals.Any(d => IsWorthBuying(d.GetDinoLevel(), d.GetPrice(d.GetStep()), eggLevel, income))) return false;
         var open = hud?.m_BuyDinoBtn is { ActiveInHierarchy: true } shown ? shown.GetBehaviour<Button>() : null;
-        if (open == null || view == null || gold == null || !open.IsInteractableInHierarchy) return false;
+        if (open == null || !open.IsInteractableInHierarchy) return false;
         Click(_Host, open.Rect.ScreenRect.Center);
         Wait(_Host, 0.5f);
         var list = view.SceneObject.GetBehaviourInChildren<VerticalList>();
@@ -565,7 +576,8 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         {
             // The last dino too dear for the gold offers itself for an ad instead: that is no purchase,
             // and taking it on every look would hand out the best dino on sale once a minute for nothing.
-            if (view.m_Buttons[i].m_LaunchAd) continue;
+            var record = view.m_Incrementals[i];
+            if (view.m_Buttons[i].m_LaunchAd || !IsWorthBuying(record.GetDinoLevel(), record.GetPrice(record.GetStep()), eggLevel, income)) continue;
             var buy = view.m_Buttons[i].SceneObject.GetBehavioursInChildren<Button>().FirstOrDefault();
             if (buy == null || !buy.SceneObject.ActiveInHierarchy || !buy.IsInteractableInHierarchy) continue;
             if (!ScrollTo(_Host, viewport, buy)) return true;
@@ -576,6 +588,15 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         }
         return true;
     }
+
+    /// <summary>
+    /// What a person who buys dinos buys: a dino stronger than the eggs already hatch into (one of
+    /// the egg's level or below earns little, takes a place on the field and a merge of the hand, and
+    /// an egg brings it for nothing), at a price of at most <see cref="c_DinoPriceInSecondsOfIncome"/>
+    /// seconds of the gold rate shown, so the upgrades keep what they are saved up for.
+    /// </summary>
+    internal static bool IsWorthBuying(int _DinoLevel, BigInteger _Price, int _EggLevel, BigInteger _IncomePerSecond) =>
+        _DinoLevel > _EggLevel && _Price <= _IncomePerSecond * c_DinoPriceInSecondsOfIncome;
 
     /// <summary>Scrolls a list until the button is the first thing under its centre, as a person would; false when it never is.</summary>
     private static bool ScrollTo(HeadlessHost _Host, RectF _Viewport, Button _Button)

@@ -52,6 +52,38 @@ public sealed class FieldAutoplayTests
         Assert.True(root.GetProperty("zonesUnlocked").GetInt32() >= 2, output.ToString());
     }
 
+    /// <summary>
+    /// A bot that buys dinos buys the best one above the egg level that costs at most two minutes of
+    /// the gold rate. With the best level at 8, dinos 1 to 5 are on sale (1600, 3911, 9560, 23367,
+    /// 57114); a level-7 dino earns 488/s (58560 in two minutes), a level-5 one 92/s (11040).
+    /// </summary>
+    [Theory]
+    [InlineData(7, 0, 5)]
+    [InlineData(5, 0, 3)]
+    // Eggs hatch at level 5: nothing on sale beats them.
+    [InlineData(7, 4, 0)]
+    public void A_buying_bot_buys_the_best_dino_above_the_eggs_within_two_minutes_of_income(int earnerLevel, int eggSteps, int boughtLevel)
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt(Save.SaveManager.c_SaveKey, 1);
+        store.SetInt(Save.SaveManager.c_TutoDoneKey, 1);
+        store.SetInt(Save.SaveManager.c_DinoMaxSaveKey, 8);
+        store.SetInt(Save.SaveManager.DinoKey(0, 1), earnerLevel);
+        store.SetInt("LVL_DINO_EGG", eggSteps);
+        store.SetString(Save.SaveManager.c_GoldSaveKey, "100000");
+        var context = HeadlessHost.CreateTestContext(store: store, seed: 2);
+        context.Settings = new Dictionary<string, string> { [FieldAutoplay.c_BuyDinosSetting] = "on" };
+        var output = new StringWriter();
+
+        // One look at the shop, a minute in.
+        var exit = AutoplayRun.Run(context, (c, _) => GameScene.Build(c), GameScene.c_Name, new FieldAutoplay(), 75f, 2, output);
+
+        using var summary = JsonDocument.Parse(output.ToString());
+        Assert.True(exit == 0, output.ToString());
+        Assert.Equal(boughtLevel > 0 ? 1 : 0, summary.RootElement.GetProperty("dinosBought").GetInt32());
+        for (var level = 1; level <= 5; level++) Assert.Equal(level == boughtLevel ? 1 : 0, store.GetInt("BuyDino_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     /// <summary>The bot starts a season through the HUD only when it would at least double the bonus running.</summary>
     [Theory]
     [InlineData(4.0, 1)]
