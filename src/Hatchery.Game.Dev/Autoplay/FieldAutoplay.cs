@@ -168,7 +168,9 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
         if (now >= m_NextUpgradeLook)
         {
             m_NextUpgradeLook = now + c_UpgradeLookInterval;
-            if (TryBuyUpgrade(_Host)) return;
+            // Nothing to buy still leaves the panel open over the HUD: the next turn closes it,
+            // as after a purchase, rather than this one pressing the HUD through it.
+            if (TryBuyUpgrade(_Host) || FSMManager.Instance?.CurrentPhase is GamePhase.UPGRADE) return;
         }
         if (now >= m_NextSeasonLook)
         {

@@ -84,11 +84,16 @@ public sealed class FieldAutoplayTests
         for (var level = 1; level <= 5; level++) Assert.Equal(level == boughtLevel ? 1 : 0, store.GetInt("BuyDino_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
-    /// <summary>The bot starts a season through the HUD only when it would at least double the bonus running.</summary>
+    /// <summary>
+    /// The bot starts a season through the HUD only when it would at least double the bonus running,
+    /// also when its look at the upgrades, due in the same turn, found nothing to buy and left the
+    /// panel open over the HUD's season button.
+    /// </summary>
     [Theory]
-    [InlineData(4.0, 1)]
-    [InlineData(0.25, 0)]
-    public void The_bot_starts_a_season_when_it_doubles_the_bonus(double goldShareOfDoubling, int started)
+    [InlineData(4.0, false, 1)]
+    [InlineData(4.0, true, 1)]
+    [InlineData(0.25, false, 0)]
+    public void The_bot_starts_a_season_when_it_doubles_the_bonus(double goldShareOfDoubling, bool nothingToBuy, int started)
     {
         var tuning = Engine.Content.RecordLibrary.FindDefault().LoadSettings<Content.SeasonTuning>();
         var store = PreferenceStore.InMemory();
@@ -96,6 +101,11 @@ public sealed class FieldAutoplayTests
         store.SetInt(Save.SaveManager.c_TutoDoneKey, 1);
         store.SetInt(Save.SaveManager.c_DinoMaxSaveKey, tuning.m_OfferLevel);
         store.SetString(Statistics.GameStatistics.c_GoldEarnedKey, ((long)(tuning.m_BonusGold * goldShareOfDoubling)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (nothingToBuy)
+        {
+            foreach (var upgrade in Engine.Content.RecordLibrary.FindDefault().LoadFolder<Content.IncrementalData>(Content.ContentFolders.c_Upgrades))
+                store.SetInt(upgrade.m_Key, upgrade.LimitAt(tuning.m_OfferLevel));
+        }
         var context = HeadlessHost.CreateTestContext(store: store, seed: 3);
         var output = new StringWriter();
 
