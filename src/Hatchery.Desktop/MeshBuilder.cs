@@ -46,6 +46,102 @@ internal sealed class MeshBuilder
         return b;
     }
 
+    /// <summary>
+    /// Sphere of diameter 1 centred on the origin, cut from an icosahedron: each of its twenty
+    /// faces split into <paramref name="frequency"/> squared triangles, pushed out onto the
+    /// sphere. Its triangles are all about the same size, where a sphere of rings and slices
+    /// has its largest cells at the equator and slivers at the poles; the same longest edge
+    /// (what sets how far the outline strays) takes about half the triangles.
+    /// </summary>
+    public static MeshBuilder Geodesic(int frequency)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
+        var b = new MeshBuilder();
+        var t = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] corners =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        int[] faces =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
+            1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
+            4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        // Points on the faces' shared edges are made once, so neighbouring faces share vertices.
+        var made = new Dictionary<(int, int, int), int>();
+        int Point(Vector3 p)
+        {
+            var n = Vector3.Normalize(p);
+            var key = ((int)MathF.Round(n.X * 1e5f), (int)MathF.Round(n.Y * 1e5f), (int)MathF.Round(n.Z * 1e5f));
+            if (made.TryGetValue(key, out var index)) return index;
+            index = b.VertexCount;
+            var uv = new Vector2(0.5f + MathF.Atan2(n.Z, n.X) / MathF.Tau, MathF.Acos(Math.Clamp(n.Y, -1f, 1f)) / MathF.PI);
+            b.Vertex(n * 0.5f, n, uv);
+            made[key] = index;
+            return index;
+        }
+        for (var f = 0; f < faces.Length; f += 3)
+        {
+            var (a, c, d) = (corners[faces[f]], corners[faces[f + 1]], corners[faces[f + 2]]);
+            // Row i from corner a towards edge c-d, column j along the row.
+            var grid = new int[frequency + 1][];
+            for (var i = 0; i <= frequency; i++)
+            {
+                grid[i] = new int[i + 1];
+                for (var j = 0; j <= i; j++)
+                {
+                    var p = a + (c - a) * ((i - j) / (float)frequency) + (d - a) * (j / (float)frequency);
+                    grid[i][j] = Point(p);
+                }
+            }
+            for (var i = 0; i < frequency; i++)
+            {
+                for (var j = 0; j <= i; j++)
+                {
+                    b.Triangle(grid[i][j], grid[i + 1][j], grid[i + 1][j + 1]);
+                    if (j < i) b.Triangle(grid[i][j], grid[i + 1][j + 1], grid[i][j + 1]);
+                }
+            }
+        }
+        return b;
+    }
+
+    /// <summary>The widest angle (radians) any edge spans seen from the centre: how far a round outline can stray.</summary>
+    public float WidestEdgeAngle()
+    {
+        var widest = 0f;
+        for (var i = 0; i < m_Indices.Count; i += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var p = Vector3.Normalize(m_Positions[m_Indices[i + k]]);
+                var q = Vector3.Normalize(m_Positions[m_Indices[i + (k + 1) % 3]]);
+                widest = MathF.Max(widest, MathF.Acos(Math.Clamp(Vector3.Dot(p, q), -1f, 1f)));
+            }
+        }
+        return widest;
+    }
+
+    /// <summary>
+    /// The sphere for a rung of so many slices: the one of rings and slices, or the icosahedral
+    /// one of the fewest triangles whose edges span no more, when that has fewer triangles.
+    /// </summary>
+    public static MeshBuilder RoundSphere(int slices)
+    {
+        var rings = Sphere(slices / 2, slices);
+        var widest = rings.WidestEdgeAngle();
+        for (var frequency = 1; 20 * frequency * frequency < rings.TriangleCount; frequency++)
+        {
+            var cut = Geodesic(frequency);
+            if (cut.WidestEdgeAngle() <= widest + 1e-5f) return cut;
+        }
+        return rings;
+    }
+
     /// <summary>Cylinder of diameter 1 and height 1 along Y, centred on the origin, with caps.</summary>
     public static MeshBuilder Cylinder(int slices)
     {

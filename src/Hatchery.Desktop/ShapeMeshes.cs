@@ -19,9 +19,8 @@ internal sealed class ShapeMeshes : IDisposable
     public ShapeMeshes()
     {
         Single(Shape.Cube, Raylib.GenMeshCube(1f, 1f, 1f), flatFaced: true);
-        // As many rings as half the slices: the same angle between neighbours both ways, so
-        // the outline is as smooth seen from above as from the side.
-        Round(Shape.Sphere, s => MeshBuilder.Sphere(s / 2, s));
+        // Per rung the cheaper of a sphere of rings and slices and an icosahedral one as round.
+        Round(Shape.Sphere, MeshBuilder.RoundSphere);
         Round(Shape.Cylinder, MeshBuilder.Cylinder);
         Round(Shape.Cone, MeshBuilder.Cone);
         Single(Shape.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1), flatFaced: true);

@@ -10,6 +10,7 @@ public sealed class MeshBuilderTests
     {
         // name, lowest y, highest y, widest distance from the Y axis
         { "Sphere", -0.5f, 0.5f, 0.5f },
+        { "Geodesic", -0.5f, 0.5f, 0.5f },
         { "Cylinder", -0.5f, 0.5f, 0.5f },
         { "Cone", -0.5f, 0.5f, 0.5f },
     };
@@ -46,9 +47,37 @@ public sealed class MeshBuilderTests
         Assert.Equal(16 * 24 * 2 - 2 * 24, sphere.TriangleCount);
     }
 
+    public static TheoryData<int> Rungs => [.. MeshLadder.Slices];
+
+    /// <summary>Each rung's sphere strays no further than the sphere of rings and slices would, on no more triangles.</summary>
+    [Theory]
+    [MemberData(nameof(Rungs))]
+    public void Each_rung_gets_the_cheaper_sphere_that_is_as_round(int slices)
+    {
+        var rings = MeshBuilder.Sphere(slices / 2, slices);
+        var chosen = MeshBuilder.RoundSphere(slices);
+        Assert.True(chosen.TriangleCount <= rings.TriangleCount, $"{slices} slices: {chosen.TriangleCount} triangles, rings and slices {rings.TriangleCount}");
+        Assert.True(chosen.WidestEdgeAngle() <= rings.WidestEdgeAngle() + 1e-5f);
+        Assert.All(chosen.Triangles(), t => Assert.Equal(0.5f, t.A.Length(), 1e-4f));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Icosahedral_sphere_shares_every_vertex(int frequency)
+    {
+        var sphere = MeshBuilder.Geodesic(frequency);
+        Assert.Equal(20 * frequency * frequency, sphere.TriangleCount);
+        // A closed surface of triangles: vertices - edges + faces = 2, with 3/2 edges a face.
+        Assert.Equal(10 * frequency * frequency + 2, sphere.VertexCount);
+    }
+
     private static MeshBuilder Build(string name) => name switch
     {
         "Sphere" => MeshBuilder.Sphere(16, 24),
+        // Corners of the icosahedron lie off the poles: only a frequency that puts points at y = ±0.5 fills the box.
+        "Geodesic" => MeshBuilder.Geodesic(4),
         "Cylinder" => MeshBuilder.Cylinder(24),
         "Cone" => MeshBuilder.Cone(24),
         _ => throw new ArgumentException(name),
