@@ -88,9 +88,9 @@ public sealed class FieldAutoplay : IAutoplay, ILogSink
 
     /// <summary>
     /// The most a dino may cost, in seconds of the gold rate shown: a person buys a dino out of what
-    /// a couple of minutes bring, not out of the savings the next upgrade waits for.
+    /// half a minute brings, not out of the savings the next upgrade waits for.
     /// </summary>
-    public const int c_DinoPriceInSecondsOfIncome = 120;
+    public const int c_DinoPriceInSecondsOfIncome = 30;
     private int m_DinosBought;
 
     /// <summary>Game seconds between looks at the goals button's dot.</summary>

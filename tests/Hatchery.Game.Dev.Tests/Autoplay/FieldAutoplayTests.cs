@@ -53,22 +53,23 @@ public sealed class FieldAutoplayTests
     }
 
     /// <summary>
-    /// A bot that buys dinos buys the best one above the egg level that costs at most two minutes of
-    /// the gold rate. With the best level at 8, dinos 1 to 5 are on sale (1600, 3911, 9560, 23367,
-    /// 57114); a level-7 dino earns 488/s (58560 in two minutes), a level-5 one 92/s (11040).
+    /// A bot that buys dinos buys the best one above the egg level that costs at most half a minute
+    /// of the gold rate. With the best level at 8, dinos 1 to 5 are on sale (1600, 3911, 9560, 23367,
+    /// 57114); dinos of levels 6, 7 and 8 earn 212, 488 and 1123 a second, and the eggs hatched in the
+    /// first minute add a little.
     /// </summary>
     [Theory]
-    [InlineData(7, 0, 5)]
-    [InlineData(5, 0, 3)]
-    // Eggs hatch at level 5: nothing on sale beats them.
-    [InlineData(7, 4, 0)]
-    public void A_buying_bot_buys_the_best_dino_above_the_eggs_within_two_minutes_of_income(int earnerLevel, int eggSteps, int boughtLevel)
+    [InlineData(new[] { 8 }, 0, 4)]
+    [InlineData(new[] { 6 }, 0, 2)]
+    // Eggs hatch at level 5: of what the rate pays for, nothing on sale beats them.
+    [InlineData(new[] { 8, 7, 6 }, 4, 0)]
+    public void A_buying_bot_buys_the_best_dino_above_the_eggs_within_half_a_minute_of_income(int[] earners, int eggSteps, int boughtLevel)
     {
         var store = PreferenceStore.InMemory();
         store.SetInt(Save.SaveManager.c_SaveKey, 1);
         store.SetInt(Save.SaveManager.c_TutoDoneKey, 1);
         store.SetInt(Save.SaveManager.c_DinoMaxSaveKey, 8);
-        store.SetInt(Save.SaveManager.DinoKey(0, 1), earnerLevel);
+        for (var slot = 0; slot < earners.Length; slot++) store.SetInt(Save.SaveManager.DinoKey(slot, 1), earners[slot]);
         store.SetInt("LVL_DINO_EGG", eggSteps);
         store.SetString(Save.SaveManager.c_GoldSaveKey, "100000");
         var context = HeadlessHost.CreateTestContext(store: store, seed: 2);
