@@ -25,7 +25,7 @@ public sealed class SeasonTests
 
     /// <summary>Gold earned for a ×<paramref name="_Bonus"/> season bonus: (bonus − 1)^(1 / exponent) times the ×2 gold.</summary>
     private static string GoldFor(double _Bonus) =>
-        new BigInteger(Math.Round(Math.Pow(_Bonus - 1, 1 / s_Tuning.m_BonusExponent) * s_Tuning.m_BonusGold)).ToString(CultureInfo.InvariantCulture);
+        new BigInteger(Math.Ceiling(Math.Pow(_Bonus - 1, 1 / s_Tuning.m_BonusExponent) * s_Tuning.m_BonusGold)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A played game at the offer level with a bit of everything a season takes or keeps.</summary>
     private static PreferenceStore Played(string _EarnedGold)
