@@ -28,6 +28,7 @@ public sealed class DesktopHost
     private readonly DesktopOptions m_Options;
     private readonly PointerFeed m_PointerFeed = new();
     private readonly FrameTimes m_FrameTimes = new();
+    private readonly FramePacer m_Pacer = new();
     private int m_DrawFailures;
 
     public DesktopHost(EngineContext context, Func<EngineContext, string, Scene> buildScene, DesktopOptions options)
@@ -95,7 +96,9 @@ public sealed class DesktopHost
         var clock = m_Context.Clock;
         var fixedFps = FixedFrameRate();
         var targetFps = clock.TargetFrameRate;
-        Raylib.SetTargetFPS(fixedFps ?? targetFps);
+        // The window keeps its frame rate itself (see FramePacer); raylib does not wait.
+        Raylib.SetTargetFPS(0);
+        m_Pacer.FramesPerSecond = fixedFps ?? targetFps;
         m_Context.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         var runner = new WindowSceneRunner(m_Context, m_BuildScene, sceneName);
@@ -109,7 +112,7 @@ public sealed class DesktopHost
             if (clock.TargetFrameRate != targetFps)
             {
                 targetFps = clock.TargetFrameRate;
-                Raylib.SetTargetFPS(fixedFps ?? targetFps);
+                m_Pacer.FramesPerSecond = fixedFps ?? targetFps;
             }
             m_Context.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -144,6 +147,9 @@ public sealed class DesktopHost
             if (last && m_Options.ScreenshotPath is { } path && !SaveScreenshot(path, frames, clock.Time)) exitCode = 1;
             m_FrameTimes.EndDraw();
             Raylib.EndDrawing();
+            // After raylib has read input: waiting between its swap and its read (where raylib
+            // waits) puts the read's varying length into every frame's period.
+            m_Pacer.Wait();
             m_FrameTimes.EndFrame(runner.Scene.ViewLabel, renderer.LastShapeCount, renderer.LastTriangleCount);
             if (last) break;
         }
