@@ -84,6 +84,9 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
     public float m_NewDinoTimer;
     public float m_ClickTimer;
     public int m_DinoLvlInEgg = 1;
+
+    /// <summary>Eggs the saved field brought back, rolled before the egg level was announced.</summary>
+    private readonly List<Dino> m_RestoredEggs = [];
     public float m_TapPercent;
     public float m_RankUpHatchPercent;
     public float m_RankUpMergePercent;
@@ -339,6 +342,31 @@ public sealed partial class DinoManager : SingletonMB<DinoManager>
 
     /// <summary>Upgrade values: every value at start (unlocked false), the new value after a purchase (true).</summary>
     public void IncrementalLevelUp(string _Key, float _Value, bool _Unlocked) => UpgradeKinds.Apply(this, _Key, _Value, _Unlocked);
+
+    /// <summary>
+    /// The egg level: one more for a purchase, the stored step's value when announced. The saved
+    /// field is restored before the upgrades announce their values, so its eggs were rolled from the
+    /// first level; the announcement lifts them by what it adds, with no new roll (a seeded run
+    /// keeps its sequence), so a restart never turns a level-10 egg into a level-1 dino.
+    /// </summary>
+    public void SetEggLevel(float _Value, bool _Bought)
+    {
+        if (_Bought)
+        {
+            m_DinoLvlInEgg++;
+            return;
+        }
+        var rise = (int)_Value - m_DinoLvlInEgg;
+        m_DinoLvlInEgg = (int)_Value;
+        foreach (var egg in m_RestoredEggs)
+        {
+            if (egg.IsAlive() && rise != 0) egg.m_LvlInEgg = Math.Clamp(egg.m_LvlInEgg + rise, 1, m_Dino.Length - 1);
+        }
+        m_RestoredEggs.Clear();
+    }
+
+    /// <summary>An egg of the saved field, lifted when the egg level is announced.</summary>
+    public void NoteRestoredEgg(Dino _Egg) => m_RestoredEggs.Add(_Egg);
 
     /// <summary>The egg clock's period; the tutorial's upgrade step ends with the first purchase.</summary>
     public void SetEggPeriod(float _Seconds, bool _Bought)

@@ -109,7 +109,11 @@ public sealed class EnvironementManager : SingletonMB<EnvironementManager>
                 else if (v == 0)
                 {
                     var egg = dinos.GenerateDino(null, 0, false, zone);
-                    if (egg != null) egg.m_LvlInEgg = dinos.SetDinoLvlInEgg();
+                    if (egg != null)
+                    {
+                        egg.m_LvlInEgg = dinos.SetDinoLvlInEgg();
+                        dinos.NoteRestoredEgg(egg);
+                    }
                 }
             }
             if (zone.DinoCount >= zone.m_MaxDinoNb) m_GameView?.ChangeEnvFullState(e, true);

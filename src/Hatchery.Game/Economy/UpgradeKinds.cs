@@ -11,7 +11,7 @@ public static class UpgradeKinds
 {
     /// <summary>Hatched eggs hold a dino one level higher per step (at start: the stored step's level).</summary>
     public static readonly UpgradeKind EggLevel = new UpgradeKindOf<DinoManager>("LVL_DINO_EGG", "the level a new egg hatches into",
-        d => d.m_DinoLvlInEgg, (d, v, bought) => d.m_DinoLvlInEgg = bought ? d.m_DinoLvlInEgg + 1 : (int)v);
+        d => d.m_DinoLvlInEgg, (d, v, bought) => d.SetEggLevel(v, bought));
 
     /// <summary>Seconds between two eggs; the tutorial's step ends with its first purchase.</summary>
     public static readonly UpgradeKind EggTimer = new UpgradeKindOf<DinoManager>("REDUCE_EGG_TIMER", "the seconds between two eggs",

@@ -30,6 +30,26 @@ public sealed class EggAndLevelRuleTests
         Assert.Equal(before + 1, field.Dinos.m_DinoLvlInEgg);
     }
 
+    [Fact]
+    public void Eggs_of_the_saved_field_hatch_from_the_stored_egg_level_not_the_first()
+    {
+        // Step 5 of the egg level: eggs hatch at level 6 (a promotion may add one).
+        using var field = new FieldScene(seedStore: s =>
+        {
+            s.SetInt(SaveManager.c_DinoMaxSaveKey, 9);
+            s.SetInt("LVL_DINO_EGG", 5);
+            for (var slot = 0; slot < 3; slot++) s.SetInt(SaveManager.DinoKey(slot, 0), 0);
+        }).NoEggs();
+        Assert.Equal(6, field.Dinos.m_DinoLvlInEgg);
+        var eggs = field.Zones.m_Environments[0].m_DinoList.Where(d => d.m_DinoData!.m_DinoLvl == 1).ToList();
+        Assert.Equal(3, eggs.Count);
+        Assert.All(eggs, e => Assert.InRange(e.m_LvlInEgg, 6, 7));
+
+        // A purchase after the start lifts new eggs only: the restored ones were lifted once.
+        field.Dinos.IncrementalLevelUp("LVL_DINO_EGG", 0, true);
+        Assert.All(eggs, e => Assert.InRange(e.m_LvlInEgg, 6, 7));
+    }
+
     [Theory]
     [InlineData(2.7f, 2)]
     [InlineData(1.5f, 1)]
