@@ -20,6 +20,7 @@ internal sealed class SceneDrawer : IDisposable
     // With software GL, rasterising the shapes sent so far overlaps with sending the rest
     // (measured on a full zone: about 2 ms a frame less at this spacing; much closer costs more).
     private const int c_ShapesPerFlush = 128;
+    private const int c_FirstFlush = 32;
     // Radius of the sphere round a unit primitive (half the cube's diagonal), per unit of its largest axis.
     private const float c_BoundingRadius = 0.8661f;
     private const float c_ShadowFadeHeight = 8f;
@@ -82,7 +83,8 @@ internal sealed class SceneDrawer : IDisposable
             m_Shadows.Clear();
             DrawnCount = 0;
             TriangleCount = 0;
-            m_SinceFlush = 0;
+            // The raster threads sit idle from the last frame's swap to the first flush: start them early.
+            m_SinceFlush = c_ShapesPerFlush - c_FirstFlush;
 
             m_Batch.Clear();
             foreach (var shape in m_Shapes)
