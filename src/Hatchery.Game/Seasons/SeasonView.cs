@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hatchery.Game.Economy;
 using Hatchery.Game.Frame;
 
@@ -43,7 +44,10 @@ public sealed class SeasonView : View<SeasonView>
     public static string KeepsText(double _EggLevelDivisor, string? _EggLevelName)
     {
         if (!(_EggLevelDivisor > 1) || string.IsNullOrEmpty(_EggLevelName)) return c_Keeps;
-        var times = SeasonManager.Text((long)Math.Min(Math.Floor(_EggLevelDivisor * GoldManager.c_NoSeasonBonus), 1e15))[1..];
+        // Past a hundred the cents say nothing and a long figure crowds the line: whole, in the gold's short form.
+        var times = _EggLevelDivisor < 100
+            ? SeasonManager.Text((long)Math.Min(Math.Floor(_EggLevelDivisor * GoldManager.c_NoSeasonBonus), 1e15))[1..]
+            : GoldFormatter.FormatShort(new BigInteger(Math.Min(Math.Floor(_EggLevelDivisor), 1e30)));
         return $"{c_Keeps} {_EggLevelName} will cost {times} times less.";
     }
 

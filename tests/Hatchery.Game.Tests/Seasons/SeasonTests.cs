@@ -141,6 +141,9 @@ public sealed class SeasonTests
     [Theory]
     [InlineData(3.0, "Golden Yolk", " Golden Yolk will cost 3 times less.")]
     [InlineData(20.157, "Golden Yolk", " Golden Yolk will cost 20.15 times less.")]
+    // Past a hundred: whole, and in the gold's short form once it reaches thousands.
+    [InlineData(100.9, "Golden Yolk", " Golden Yolk will cost 100 times less.")]
+    [InlineData(70233.41, "Golden Yolk", " Golden Yolk will cost 70.2K times less.")]
     // No cut (an exponent of 0, or no season yet) and no record to name: the list alone.
     [InlineData(1.0, "Golden Yolk", "")]
     [InlineData(3.0, null, "")]
