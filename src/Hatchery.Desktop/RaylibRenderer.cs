@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
+using Hatchery.Engine.Ui;
 using Raylib_cs;
 using EngineCamera = Hatchery.Engine.Rendering.Camera;
 using EngineColor = Hatchery.Engine.Rendering.Color;
@@ -37,6 +38,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void DrawFrame(Scene scene)
     {
         m_Fonts.BeginFrame();
+        var widgets = m_WidgetDrawer.Collect(scene);
         var camera = EngineCamera.MainOf(scene);
         if (camera == null || !camera.IsActiveAndEnabled)
         {
@@ -45,9 +47,32 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         else
         {
             GlClear.All(ColorConvert.ToRaylib(camera.Background));
+            DrawView(scene, camera, widgets);
+        }
+        m_WidgetDrawer.DrawCollected();
+    }
+
+    /// <summary>The 3D view, kept to the rows the widgets leave showing.</summary>
+    private void DrawView(Scene scene, EngineCamera camera, IReadOnlyList<UiDrawItem> widgets)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var (first, end) = CoveredRows.Visible(widgets, width, height);
+        if (end <= first) return;
+        if (first == 0 && end == height)
+        {
+            m_SceneDrawer.Draw(scene, camera);
+            return;
+        }
+        Raylib.BeginScissorMode(0, first, width, end - first);
+        try
+        {
             m_SceneDrawer.Draw(scene, camera);
         }
-        m_WidgetDrawer.Draw(scene);
+        finally
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     public void RenderSnapshot(Scene scene, EngineCamera camera, RenderTexture target)

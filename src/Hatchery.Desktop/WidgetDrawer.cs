@@ -36,9 +36,15 @@ internal sealed class WidgetDrawer
         m_Flat = flat;
     }
 
-    public void Draw(Scene scene)
+    /// <summary>Gathers the frame's widgets in draw order, for <see cref="DrawCollected"/>.</summary>
+    public IReadOnlyList<UiDrawItem> Collect(Scene scene)
     {
         scene.Ui.CollectDrawList(m_Items);
+        return m_Items;
+    }
+
+    public void DrawCollected()
+    {
         try
         {
             DrawItems();
