@@ -110,10 +110,15 @@ public sealed class SeasonManager : SingletonMB<SeasonManager>
     public static bool IsWorthOffering(long _NowPermille, long _NextPermille, double _Gain) =>
         _NextPermille > _NowPermille && _NextPermille >= _NowPermille * (1.0 + _Gain);
 
-    /// <summary>"×1.85": a bonus as the game shows it, at most two decimals, cut.</summary>
+    /// <summary>
+    /// "×1.85": a bonus as the game shows it, at most two decimals, cut; whole from ×100 on, where
+    /// the cents say nothing and crowd the line, and in the gold's short form from ×1M on.
+    /// </summary>
     public static string Text(long _Permille)
     {
         var whole = _Permille / 1000;
+        if (whole >= 1_000_000) return "×" + GoldFormatter.FormatShort(whole);
+        if (whole >= 100) return "×" + whole.ToString(CultureInfo.InvariantCulture);
         var hundredths = _Permille % 1000 / 10;
         var text = hundredths == 0 ? whole.ToString(CultureInfo.InvariantCulture)
             : hundredths % 10 == 0 ? string.Create(CultureInfo.InvariantCulture, $"{whole}.{hundredths / 10}")

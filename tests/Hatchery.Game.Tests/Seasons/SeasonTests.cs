@@ -139,6 +139,21 @@ public sealed class SeasonTests
     }
 
     [Theory]
+    [InlineData(1000, "×1")]
+    [InlineData(1850, "×1.85")]
+    [InlineData(1859, "×1.85")]
+    [InlineData(2500, "×2.5")]
+    [InlineData(99_999, "×99.99")]
+    // From a hundred on the cents are dropped, and from a million the gold's short form is used.
+    [InlineData(100_990, "×100")]
+    [InlineData(7_537_630, "×7537")]
+    [InlineData(2_345_678_000, "×2.3M")]
+    public void A_bonus_reads_with_cut_cents_whole_past_a_hundred(long permille, string text)
+    {
+        Assert.Equal(text, SeasonManager.Text(permille));
+    }
+
+    [Theory]
     [InlineData(3.0, "Golden Yolk", " Golden Yolk will cost 3 times less.")]
     [InlineData(20.157, "Golden Yolk", " Golden Yolk will cost 20.15 times less.")]
     // Past a hundred: whole, and in the gold's short form once it reaches thousands.
