@@ -99,6 +99,7 @@ public sealed class DaysOfPlay
 
     private readonly List<SeasonRun> m_Runs = [new SeasonRun()];
     private double? m_FirstSeasonOfferedAt;
+    private SeasonManager? m_SeasonsSeen;
     private readonly List<double> m_Moments = [];
     private int[] m_Seen = [];
     private int m_RewardsSeen;
@@ -217,7 +218,13 @@ public sealed class DaysOfPlay
         if (m_Seen.Length == seen.Length && seen[2] > m_Seen[2]) m_Runs.Add(new SeasonRun { m_Start = played });
         m_Seen = seen;
         m_Runs[^1].m_LevelAt.TryAdd(seen[0], played - m_Runs[^1].m_Start);
-        if (m_FirstSeasonOfferedAt == null && SeasonManager.Instance is { IsOffered: true }) m_FirstSeasonOfferedAt = played;
+        // The button's own stamp: the bot may take the offer within the turn it came in, and the
+        // season it starts builds a new scene, so the stamp is read from the manager seen last too.
+        var seasons = SeasonManager.Instance;
+        foreach (var manager in new[] { m_SeasonsSeen, seasons })
+            if (m_FirstSeasonOfferedAt == null && manager is { m_OfferShownAt: var shown } && shown >= _SessionStart)
+                m_FirstSeasonOfferedAt = m_PlayedSeconds + (shown - _SessionStart);
+        m_SeasonsSeen = seasons;
         if (m_LastLevelAtUtc == null && DinoManager.Instance is { } dinos && dinos.m_MaxDinoLvl >= m_LastLevel && m_LastLevel > 0) m_LastLevelAtUtc = m_WallClock.UtcNow;
     }
 

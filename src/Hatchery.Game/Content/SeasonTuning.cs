@@ -9,6 +9,9 @@ public sealed class SeasonTuning
     /// <summary>The highest level from which the HUD offers a new season.</summary>
     public required int m_OfferLevel;
 
+    /// <summary>The least play, in minutes over the whole game, before a season is offered (0: the level alone).</summary>
+    public required int m_OfferPlayMinutes;
+
     /// <summary>The least share a season must add to the running bonus to be offered (0: any gain).</summary>
     public required double m_OfferGain;
 

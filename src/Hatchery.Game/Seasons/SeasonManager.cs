@@ -30,6 +30,9 @@ public sealed class SeasonManager : SingletonMB<SeasonManager>
     public SceneObject? m_HudButton;
     public Label? m_HudCaption;
 
+    /// <summary>The game time the HUD button last came on (NaN before): the offer's own stamp, for the days-of-play record.</summary>
+    public double m_OfferShownAt = double.NaN;
+
     /// <summary>Seconds between two looks at whether a season is on offer.</summary>
     private const float c_CheckInterval = 0.5f;
 
@@ -92,14 +95,16 @@ public sealed class SeasonManager : SingletonMB<SeasonManager>
         return Math.Pow(_Permille / (double)GoldManager.c_NoSeasonBonus, m_Tuning.m_EggLevelPriceExponent);
     }
 
-    /// <summary>A season is on offer: past the tutorial, the authored level reached, and a bonus worth the reset.</summary>
+    /// <summary>A season is on offer: past the tutorial, the authored level and play time reached, and a bonus worth the reset.</summary>
     public bool IsOffered
     {
         get
         {
             var dinos = DinoManager.Instance;
             if (m_Tuning == null || dinos == null || dinos.m_IsTuto) return false;
-            return dinos.m_MaxDinoLvl >= m_Tuning.m_OfferLevel && IsWorthOffering(Permille, NextPermille, m_Tuning.m_OfferGain);
+            var played = GameStatistics.Instance?.Get(Statistic.SecondsPlayed) ?? 0;
+            return dinos.m_MaxDinoLvl >= m_Tuning.m_OfferLevel && played >= m_Tuning.m_OfferPlayMinutes * 60L
+                && IsWorthOffering(Permille, NextPermille, m_Tuning.m_OfferGain);
         }
     }
 
@@ -130,7 +135,11 @@ public sealed class SeasonManager : SingletonMB<SeasonManager>
     public void Refresh()
     {
         var offered = IsOffered;
-        if (m_HudButton != null && m_HudButton.ActiveSelf != offered) m_HudButton.SetActive(offered);
+        if (m_HudButton != null && m_HudButton.ActiveSelf != offered)
+        {
+            m_HudButton.SetActive(offered);
+            if (offered) m_OfferShownAt = Clock.TimeAsDouble;
+        }
         if (!offered || m_HudCaption == null) return;
         var next = NextPermille;
         if (next == m_CaptionPermille) return;

@@ -101,6 +101,7 @@ public sealed class FieldAutoplayTests
         store.SetInt(Save.SaveManager.c_SaveKey, 1);
         store.SetInt(Save.SaveManager.c_TutoDoneKey, 1);
         store.SetInt(Save.SaveManager.c_DinoMaxSaveKey, tuning.m_OfferLevel);
+        store.SetInt(Statistics.GameStatistics.c_Keys[Statistics.Statistic.SecondsPlayed], tuning.m_OfferPlayMinutes * 60);
         store.SetString(Statistics.GameStatistics.c_GoldEarnedKey, ((long)(tuning.m_BonusGold * goldShareOfDoubling)).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (nothingToBuy)
         {

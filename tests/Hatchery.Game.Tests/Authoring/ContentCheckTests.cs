@@ -233,6 +233,10 @@ public sealed class ContentCheckTests
         { "a season offered once it doubles the bonus", Set(c_Seasons, "m_OfferGain", "1"), c_Seasons, "m_OfferGain", "a share from 0 to 1", false },
         { "a season that must more than double the bonus", Set(c_Seasons, "m_OfferGain", "1.01"), c_Seasons, "m_OfferGain", "a share from 0 to 1", true },
         { "a season offered for a loss", Set(c_Seasons, "m_OfferGain", "-0.1"), c_Seasons, "m_OfferGain", "a share from 0 to 1", true },
+        { "a season offered by level alone", Set(c_Seasons, "m_OfferPlayMinutes", "0"), c_Seasons, "m_OfferPlayMinutes", "0 to 1440 minutes", false },
+        { "a season offered after a day of play", Set(c_Seasons, "m_OfferPlayMinutes", "1440"), c_Seasons, "m_OfferPlayMinutes", "0 to 1440 minutes", false },
+        { "a season waiting for seconds typed as minutes", Set(c_Seasons, "m_OfferPlayMinutes", "2700"), c_Seasons, "m_OfferPlayMinutes", "0 to 1440 minutes", true },
+        { "a season waiting for negative play", Set(c_Seasons, "m_OfferPlayMinutes", "-1"), c_Seasons, "m_OfferPlayMinutes", "0 to 1440 minutes", true },
         { "a notification due at once", c => c.Edit("Notifications.csv", @"^(\d+,[^,]*,[^,]*,)\d+,\d+,\d+", "${1}0,0,0"), "Notifications.csv", "line 1, hours", "a delay of 0 s", true },
         { "a notification due in a second", c => c.Edit("Notifications.csv", @"^(\d+,[^,]*,[^,]*,)\d+,\d+,\d+", "${1}0,0,1"), "Notifications.csv", "line 1, hours", "delay", false },
     };

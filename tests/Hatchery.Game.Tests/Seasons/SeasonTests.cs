@@ -44,6 +44,7 @@ public sealed class SeasonTests
         store.SetInt(GameSettings.c_NotationKey, (int)GoldNotation.Scientific);
         store.SetString(GameStatistics.c_GoldEarnedKey, _EarnedGold);
         store.SetInt(GameStatistics.c_Keys[Statistic.Merges], 77);
+        store.SetInt(GameStatistics.c_Keys[Statistic.SecondsPlayed], s_Tuning.m_OfferPlayMinutes * 60);
         store.SetInt(MilestoneTracker.KeyOf(Statistic.Merges), 2);
         store.SetInt("CollectionSeen", 5);
         return store;
@@ -168,7 +169,7 @@ public sealed class SeasonTests
     }
 
     [Fact]
-    public void No_season_is_offered_below_the_level_or_while_it_would_add_nothing()
+    public void No_season_is_offered_below_the_level_or_the_play_time_or_while_it_would_add_nothing()
     {
         using var data = new TempDataDirectory();
         var below = Played(GoldFor(3));
@@ -178,6 +179,15 @@ public sealed class SeasonTests
             Assert.False(SeasonManager.Instance!.m_HudButton!.ActiveSelf);
             Assert.False(SeasonManager.Instance.StartSeason());
             Assert.True(below.HasKey(SaveManager.c_GoldSaveKey));
+        }
+        // The level reached, but a minute short of the play a season waits for.
+        Assert.True(s_Tuning.m_OfferPlayMinutes > 0, "the shipped content offers a season by level alone");
+        var early = Played(GoldFor(3));
+        early.SetInt(GameStatistics.c_Keys[Statistic.SecondsPlayed], (s_Tuning.m_OfferPlayMinutes - 1) * 60);
+        using (var host = Start(early, data))
+        {
+            Assert.False(SeasonManager.Instance!.m_HudButton!.ActiveSelf);
+            Assert.False(SeasonManager.Instance.StartSeason());
         }
         // Nothing earned since the last season: the bonus would stay as it is.
         var spent = Played(GoldFor(3));
