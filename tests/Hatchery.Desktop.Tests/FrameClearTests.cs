@@ -1,8 +1,6 @@
 using System.Numerics;
-using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
-using EngineCamera = Hatchery.Engine.Rendering.Camera;
 using EngineColor = Hatchery.Engine.Rendering.Color;
 
 namespace Hatchery.Desktop.Tests;
@@ -28,16 +26,8 @@ public sealed class FrameClearTests : IClassFixture<WindowTestsFixture>
     public void A_wall_shown_once_leaves_neither_colour_nor_depth_behind()
     {
         Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
-        using var temp = new TempDataDirectory("hatchery-desktop-test-");
-        var shot = temp.File("clear.png");
-        EngineCamera? camera = null;
-        var desktop = new DesktopHost(HeadlessHost.CreateTestContext(), (ctx, _) =>
+        var (picture, _) = CameraShot.Take("Clear", new EngineColor(0f, 0f, 1f), _ => { }, scene =>
         {
-            var scene = new Scene(ctx);
-            var eye = scene.CreateObject("Camera");
-            eye.Tag = EngineCamera.MainTag;
-            camera = eye.AddBehaviour(new EngineCamera { FieldOfView = 50f });
-            camera.Background = new EngineColor(0f, 0f, 1f);
             var ball = scene.CreateObject("Ball");
             ball.LocalPosition = new Vector3(0f, 0f, 8f);
             ball.AddBehaviour(new ShapeRenderer { Shape = Shape.Sphere, Color = new EngineColor(0f, 1f, 0f), Emission = 1f });
@@ -47,12 +37,8 @@ public sealed class FrameClearTests : IClassFixture<WindowTestsFixture>
             wall.LocalScale = new Vector3(20f, 20f, 0.1f);
             var wallShape = wall.AddBehaviour(new ShapeRenderer { Shape = Shape.Cube, Color = new EngineColor(1f, 0f, 0f), Emission = 1f });
             wall.AddBehaviour(new FirstFrameOnly { Shape = wallShape });
-            return scene;
-        }, new DesktopOptions { Frames = 3, ScreenshotPath = shot });
+        });
 
-        Assert.Equal(0, desktop.Run("Clear"));
-
-        var picture = PngPicture.Load(shot);
         var middle = picture[picture.Width / 2, picture.Height / 2];
         var corner = picture[picture.Width / 10, picture.Height / 10];
         // A depth left from the wall would hide the ball; a colour left from it would stay red.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using EngineCamera = Hatchery.Engine.Rendering.Camera;
@@ -23,31 +22,21 @@ public sealed class SurfaceShadingTests : IClassFixture<WindowTestsFixture>
     public void Upward_faces_match_the_top_of_a_ball(float dim, float emission)
     {
         Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
-        using var temp = new TempDataDirectory("hatchery-desktop-test-");
-        var shot = temp.File("shading.png");
-        EngineCamera? camera = null;
-        var desktop = new DesktopHost(HeadlessHost.CreateTestContext(), (ctx, _) =>
+        var (picture, camera) = CameraShot.Take("Shading", EngineColor.Black, eye =>
         {
-            var scene = new Scene(ctx);
-            var eye = scene.CreateObject("Camera");
-            eye.Tag = EngineCamera.MainTag;
             eye.LocalPosition = new Vector3(0f, 9f, -5f);
             eye.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, 60f * MathF.PI / 180f, 0f);
-            camera = eye.AddBehaviour(new EngineCamera { FieldOfView = 50f });
-            camera.Background = EngineColor.Black;
+        }, scene =>
+        {
             // Turned and stretched: the normal must stay square to the surface under the matrix.
             Add(scene, Shape.Plane, Vector3.Zero, new Vector3(9f, 1f, 5f), 30f, dim, emission);
             Add(scene, Shape.Cube, new Vector3(-1.6f, 0.5f, 0f), new Vector3(1.2f, 1f, 0.8f), -20f, dim, emission);
             Add(scene, Shape.Sphere, new Vector3(1.6f, 0.7f, 0f), new Vector3(1.4f), 0f, dim, emission);
-            return scene;
-        }, new DesktopOptions { Frames = 3, ScreenshotPath = shot });
+        });
 
-        Assert.Equal(0, desktop.Run("Shading"));
-
-        var picture = PngPicture.Load(shot);
-        var ball = ColourAt(picture, camera!, new Vector3(1.6f, 1.4f, 0f));
-        var plane = ColourAt(picture, camera!, new Vector3(0f, 0f, 1.5f));
-        var cube = ColourAt(picture, camera!, new Vector3(-1.6f, 1f, 0f));
+        var ball = ColourAt(picture, camera, new Vector3(1.6f, 1.4f, 0f));
+        var plane = ColourAt(picture, camera, new Vector3(0f, 0f, 1.5f));
+        var cube = ColourAt(picture, camera, new Vector3(-1.6f, 1f, 0f));
         // Not the background: something lit was drawn there.
         Assert.True(ball.R > 60, $"no ball at its top point: {ball}");
         AssertClose(ball, plane, "plane");
