@@ -28,6 +28,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         m_WidgetDrawer = new WidgetDrawer(m_Fonts, t => t.BackendHandle as SnapshotTexture, m_FlatShapes);
     }
 
+    /// <summary>The interface fonts (for tests).</summary>
+    internal TextFonts Fonts => m_Fonts;
+
     /// <summary>Shapes drawn in the last frame's 3D view.</summary>
     public int LastShapeCount => m_SceneDrawer.DrawnCount;
 

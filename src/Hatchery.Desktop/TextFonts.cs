@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Hatchery.Engine.Diagnostics;
 using Raylib_cs;
@@ -8,9 +9,11 @@ namespace Hatchery.Desktop;
 /// The interface fonts: a regular and a bold face from the system's TrueType files, rasterised at
 /// the pixel size they are drawn at (a large atlas shrunk to a small window loses strokes: "Ad"
 /// read as "Ac"), or raylib's built-in font when none is found. Sizes are loaded on first use and
-/// kept while they are drawn; sizes no frame has used for a while are let go.
+/// kept while they are drawn; sizes no frame has used for a while are let go. The stepped sizes
+/// are rasterised ahead on a worker thread once the first frames are drawn, so text that grows
+/// in an animation finds its atlases made instead of rasterising them in the frame.
 /// </summary>
-internal sealed class TextFonts : IDisposable
+internal sealed unsafe class TextFonts : IDisposable
 {
     // Atlases are made at whole pixel sizes up to this one; larger text scales the largest up,
     // which stays sharp enough at that size.
@@ -28,6 +31,9 @@ internal sealed class TextFonts : IDisposable
     private const int c_KeptAtlases = 64;
     private const int c_IdleFrames = 120;
 
+    // The space raylib leaves round each glyph in a TrueType atlas.
+    private const int c_GlyphPadding = 4;
+
     private readonly byte[]? m_RegularFile;
     private readonly byte[]? m_BoldFile;
     private readonly string m_RegularType;
@@ -36,7 +42,24 @@ internal sealed class TextFonts : IDisposable
     private readonly Dictionary<(bool Bold, int Size), Atlas> m_Atlases = [];
     private readonly List<(bool Bold, int Size)> m_Idle = [];
     private readonly Font m_BuiltIn;
+    private readonly ConcurrentQueue<Prepared> m_Prepared = new();
+    private Thread? m_Preparer;
+    private volatile bool m_Stopping;
     private long m_Frame;
+
+    // The frame after which the stepped sizes are made ahead: the first frames load the scene.
+    private const int c_PrepareAfterFrames = 2;
+
+    // Glyphs and their atlas image rasterised off the main thread, waiting for their texture.
+    private readonly struct Prepared(bool bold, int size, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        public readonly bool Bold = bold;
+        public readonly int Size = size;
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly int Count = count;
+        public readonly Image Atlas = atlas;
+    }
 
     private sealed class Atlas(Font font)
     {
@@ -138,6 +161,8 @@ internal sealed class TextFonts : IDisposable
     public void BeginFrame()
     {
         m_Frame++;
+        if (m_Frame == c_PrepareAfterFrames) StartPreparing();
+        TakePrepared();
         if (m_Atlases.Count <= c_KeptAtlases) return;
         m_Idle.Clear();
         foreach (var (key, atlas) in m_Atlases)
@@ -153,8 +178,102 @@ internal sealed class TextFonts : IDisposable
 
     public void Dispose()
     {
+        m_Stopping = true;
+        m_Preparer?.Join();
+        while (m_Prepared.TryDequeue(out var prepared)) Free(prepared);
         foreach (var atlas in m_Atlases.Values) Raylib.UnloadFont(atlas.Font);
         m_Atlases.Clear();
+    }
+
+    /// <summary>Atlases rasterised ahead that are still waiting for their texture (for tests).</summary>
+    public int PreparedWaiting => m_Prepared.Count;
+
+    /// <summary>Whether the worker that rasterises the stepped sizes ahead has finished (for tests).</summary>
+    public bool PreparingDone => m_Preparer is { IsAlive: false };
+
+    /// <summary>Starts rasterising every stepped size of both faces not loaded yet, off the main thread.</summary>
+    private void StartPreparing()
+    {
+        if (IsBuiltIn || m_Preparer != null) return;
+        var wanted = new List<(bool Bold, int Size)>();
+        foreach (var size in s_Steps)
+        {
+            foreach (var bold in (ReadOnlySpan<bool>)[false, true])
+            {
+                if (!m_Atlases.ContainsKey((bold, size))) wanted.Add((bold, size));
+            }
+        }
+        m_Preparer = new Thread(() => Prepare(wanted)) { IsBackground = true, Name = "Font atlases", Priority = ThreadPriority.BelowNormal };
+        m_Preparer.Start();
+    }
+
+    // On the worker: the CPU half of raylib's font loading (the glyphs and the packed atlas image).
+    private void Prepare(List<(bool Bold, int Size)> wanted)
+    {
+        foreach (var (bold, size) in wanted)
+        {
+            if (m_Stopping) return;
+            var file = bold ? m_BoldFile! : m_RegularFile!;
+            var type = bold ? m_BoldType : m_RegularType;
+            // Only TrueType and OpenType files are rasterised this way; others load when drawn.
+            if (type is not (".ttf" or ".otf")) return;
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* codepoints = m_Codepoints)
+            {
+                glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, m_Codepoints.Length, FontType.Default);
+            }
+            if (glyphs == null) continue;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, m_Codepoints.Length, size, c_GlyphPadding, 0);
+            // Each glyph keeps its piece of the atlas, as raylib's own loading leaves it.
+            for (var i = 0; i < m_Codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            m_Prepared.Enqueue(new Prepared(bold, size, glyphs, recs, m_Codepoints.Length, atlas));
+        }
+    }
+
+    // One texture a frame: each upload copies a whole atlas.
+    private void TakePrepared()
+    {
+        while (m_Prepared.TryDequeue(out var prepared))
+        {
+            var key = (prepared.Bold, prepared.Size);
+            // Drawn before it was ready: the frame made its own.
+            if (m_Atlases.ContainsKey(key))
+            {
+                Free(prepared);
+                continue;
+            }
+            var font = new Font
+            {
+                BaseSize = prepared.Size,
+                GlyphCount = prepared.Count,
+                GlyphPadding = c_GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+                Recs = prepared.Recs,
+                Glyphs = prepared.Glyphs,
+            };
+            Raylib.UnloadImage(prepared.Atlas);
+            if (!Raylib.IsFontValid(font))
+            {
+                Raylib.UnloadFont(font);
+                continue;
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            m_Atlases[key] = new Atlas(font) { LastUsed = m_Frame };
+            return;
+        }
+    }
+
+    private static void Free(Prepared prepared)
+    {
+        Raylib.UnloadFontData(prepared.Glyphs, prepared.Count);
+        Raylib.MemFree(prepared.Recs);
+        Raylib.UnloadImage(prepared.Atlas);
     }
 
     private Font? LoadAtlas(byte[] file, string type, int size)
