@@ -17,6 +17,7 @@ public sealed class DesktopHost
     // Steps a second while minimised: enough for the game's clocks, little for the processor.
     private static readonly TimeSpan c_MinimisedFrame = TimeSpan.FromSeconds(0.1);
     private const int c_LoggedDrawFailures = 5;
+    private const int c_CollectAfterFrames = 3;
     public const string c_MultisamplingSetting = "desktop.msaa";
     public const string c_FrameRateSetting = "desktop.fps";
 
@@ -147,6 +148,9 @@ public sealed class DesktopHost
             if (last && m_Options.ScreenshotPath is { } path && !SaveScreenshot(path, frames, clock.Time)) exitCode = 1;
             m_FrameTimes.EndDraw();
             Raylib.EndDrawing();
+            // What the start left behind is collected while the game settles, in one go: else the
+            // first collection of play copies all of it, a pause of several milliseconds mid-game.
+            if (frames == c_CollectAfterFrames) GC.Collect();
             // After raylib has read input: waiting between its swap and its read (where raylib
             // waits) puts the read's varying length into every frame's period.
             m_Pacer.Wait();

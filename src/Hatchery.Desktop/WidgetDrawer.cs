@@ -239,8 +239,10 @@ internal sealed class WidgetDrawer
         if (runs.Count == 0) return;
         var origin = item.Rect.Position;
         var scale = item.VisualScale;
-        foreach (var run in runs)
+        // By index: a foreach over the read-only list would box its enumerator every label, every frame.
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             if (run.Text.Length == 0) continue;
             var color = ColorConvert.ToRaylib(item.RunColor(run));
             if (color.A == 0) continue;
