@@ -189,13 +189,13 @@ public static class EconomySceneParts
         var titleRect = Anchored(_Scene, card.SceneObject, "Title", UiAnchor.Top, new Vector2(0, -130), new Vector2(800, 90));
         var title = AddLabel(titleRect.SceneObject, "", 52f, Ink, TextAlign.Center, _Bold: true);
         var subRect = Anchored(_Scene, card.SceneObject, "While Away", UiAnchor.Center, new Vector2(0, -40), new Vector2(800, 60));
-        var away = AddLabel(subRect.SceneObject, "while you were away", 38f, Grey, TextAlign.Center);
+        var away = AddLabel(subRect.SceneObject, "while you were away", 38f, GreyText, TextAlign.Center);
 
         var amount = Anchored(_Scene, card.SceneObject, "Amount", UiAnchor.Center, new Vector2(0, 90), new Vector2(580, 150));
         var iconRect = Anchored(_Scene, amount.SceneObject, "Coin", UiAnchor.Left, new Vector2(20, 0), new Vector2(120, 120));
         var icon = AddImage(iconRect.SceneObject, Color.White, 0f, Coin, _Raycast: false);
         var rewardRect = Anchored(_Scene, amount.SceneObject, "Reward", UiAnchor.Right, new Vector2(0, 0), new Vector2(430, 150));
-        var reward = AddLabel(rewardRect.SceneObject, "", 104f, Color.FromHex(0xE09F00), TextAlign.Center, _Bold: true);
+        var reward = AddLabel(rewardRect.SceneObject, "", 104f, GoldText, TextAlign.Center, _Bold: true);
 
         var adButton = CaptionButton(_Scene, card.SceneObject, "Watch Ad", "★ Watch an ad: more gold", Purple, UiAnchor.Bottom, new Vector2(0, 190), new Vector2(720, 120), 42f);
         var claim = CaptionButton(_Scene, card.SceneObject, "Claim", "Claim", Green, UiAnchor.Bottom, new Vector2(0, 50), new Vector2(440, 116), 50f);

@@ -18,9 +18,10 @@ internal static class SceneWidgets
     public static readonly Color Gold = Color.FromHex(0xFFC83D);
 
     // Text straight on the cream cards: the green and grey of the buttons read too faintly there
-    // (2.5 and 4.4 to 1), these at 4.9 and 5.9 to 1.
+    // (2.5 and 4.4 to 1), these at 4.9 and 5.9 to 1; the gold of large figures at 3.2 (was 2.1).
     public static readonly Color GreenText = Color.FromHex(0x1E7B4A);
     public static readonly Color GreyText = Color.FromHex(0x596069);
+    public static readonly Color GoldText = Color.FromHex(0xB97F00);
 
     public static readonly Sprite Coin = new("coin") { Color = Gold, Glyph = "$", Round = true };
 

@@ -1,6 +1,7 @@
 using Hatchery.Engine.Rendering;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
+using Hatchery.Game.Economy;
 using Hatchery.Game.Milestones;
 using Hatchery.Game.Scenes;
 using Hatchery.Game.Seasons;
@@ -10,7 +11,7 @@ using Hatchery.Game.Tests.Dinos;
 namespace Hatchery.Game.Tests.Panels;
 
 /// <summary>
-/// Text set straight on the cream cards of the season popup and the goals panel reads at the
+/// Text set straight on the cream cards of the season popup, the goals panel and the time-away popup reads at the
 /// contrast of printed text: 4.5 to 1, or 3 to 1 for large bold text (the common rule for
 /// legible text); a button's caption is judged against its button, which is not a card.
 /// </summary>
@@ -29,9 +30,11 @@ public sealed class CardTextContrastTests
     }
 
     [Theory]
-    [InlineData("season")]
-    [InlineData("goals")]
-    public void Text_on_the_cream_cards_reads_at_the_contrast_of_printed_text(string screen)
+    // The screen, and the texts it sets on cream at the least (so a test that finds none cannot pass).
+    [InlineData("season", 4)]
+    [InlineData("goals", 4)]
+    [InlineData("offline", 3)]
+    public void Text_on_the_cream_cards_reads_at_the_contrast_of_printed_text(string screen, int texts)
     {
         using var field = new FieldScene().NoEggs();
         SceneObject root;
@@ -39,6 +42,14 @@ public sealed class CardTextContrastTests
         {
             SeasonView.Instance!.Open(2, 1500, 3000);
             root = SeasonView.Instance.SceneObject;
+        }
+        else if (screen == "offline")
+        {
+            var popup = OfflineEarningsPopupView.Instance!;
+            popup.Show();
+            popup.SetRewardPopup(OfflineEarningsManager.c_PopupTitle, "+54K", OfflineEarningsManager.c_PopupAfterReward, () => { });
+            popup.SetTimeAway(TimeAwayText.Away(90 * 60, 90 * 60));
+            root = popup.SceneObject;
         }
         else
         {
@@ -61,7 +72,7 @@ public sealed class CardTextContrastTests
             Assert.True(contrast >= least, $"\"{label.PlainText}\" at {contrast:0.00} to 1 on its card, below {least}");
             judged++;
         }
-        Assert.True(judged >= 4, $"only {judged} texts found on cream cards");
+        Assert.True(judged >= texts, $"only {judged} texts found on cream cards");
     }
 
     /// <summary>The colour of the nearest image behind a label: its own object's parents, nearest first.</summary>
