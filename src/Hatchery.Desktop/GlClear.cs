@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Hatchery.Desktop;
@@ -16,7 +15,7 @@ internal static unsafe class GlClear
     private const uint c_StencilBufferBit = 0x400;
     private const uint c_ColorBufferBit = 0x4000;
 
-    private static readonly delegate* unmanaged<uint, void> s_Clear = Resolve();
+    private static readonly delegate* unmanaged<uint, void> s_Clear = (delegate* unmanaged<uint, void>)GlEntry.Find("glClear");
 
     public static void All(Color background)
     {
@@ -27,12 +26,5 @@ internal static unsafe class GlClear
         }
         Rlgl.ClearColor(background.R, background.G, background.B, background.A);
         s_Clear(c_ColorBufferBit | c_DepthBufferBit | c_StencilBufferBit);
-    }
-
-    private static delegate* unmanaged<uint, void> Resolve()
-    {
-        var name = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? "libGL.so.1" : null;
-        if (name == null || !NativeLibrary.TryLoad(name, out var library)) return null;
-        return NativeLibrary.TryGetExport(library, "glClear", out var address) ? (delegate* unmanaged<uint, void>)address : null;
     }
 }

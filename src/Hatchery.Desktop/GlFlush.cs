@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Hatchery.Desktop;
 
 /// <summary>
@@ -9,17 +7,10 @@ namespace Hatchery.Desktop;
 /// </summary>
 internal static unsafe class GlFlush
 {
-    private static readonly delegate* unmanaged<void> s_Flush = Resolve();
+    private static readonly delegate* unmanaged<void> s_Flush = (delegate* unmanaged<void>)GlEntry.Find("glFlush");
 
     public static void Flush()
     {
         if (s_Flush != null) s_Flush();
-    }
-
-    private static delegate* unmanaged<void> Resolve()
-    {
-        var name = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? "libGL.so.1" : null;
-        if (name == null || !NativeLibrary.TryLoad(name, out var library)) return null;
-        return NativeLibrary.TryGetExport(library, "glFlush", out var address) ? (delegate* unmanaged<void>)address : null;
     }
 }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using EngineColor = Hatchery.Engine.Rendering.Color;
 
 namespace Hatchery.Desktop;
 
@@ -9,7 +11,7 @@ namespace Hatchery.Desktop;
 /// draw instanced: the world matrix, colour and surface of each shape are per-instance vertex
 /// data, so a whole group of shapes of one mesh is one draw with no uniform changes between.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
     // Per-instance attribute slots, clear of those raylib binds for its own vertex data.
     public const int WorldLocation = 10;
@@ -23,7 +25,15 @@ internal sealed class LitShader : IDisposable
         layout(location = 10) in mat4 shapeWorld;
         layout(location = 14) in vec4 shapeColor;
         uniform mat4 viewProjection;
+        uniform float clipBelow;
         flat out vec4 fragColor;
+        // Where the vertex goes on screen; below the clip height it is cut away (while clipping is on).
+        vec4 place()
+        {
+            vec4 world = shapeWorld * vec4(vertexPosition, 1.0);
+            gl_ClipDistance[0] = world.y - clipBelow;
+            return viewProjection * world;
+        }
 
         """;
 
@@ -42,35 +52,46 @@ internal sealed class LitShader : IDisposable
             fragNormal = cofactors * vertexNormal * turn;
             fragColor = shapeColor;
             fragSurface = shapeSurface;
-            gl_Position = viewProjection * (shapeWorld * vec4(vertexPosition, 1.0));
+            gl_Position = place();
         }
         """;
 
+    // The light: a sun of this colour from this way, over an ambient from ground to sky.
+    private static readonly Vector3 s_ToLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f));
+    private static readonly Vector3 s_Sun = new(0.62f, 0.60f, 0.55f);
+    private static readonly Vector3 s_GroundAmbient = new(0.42f, 0.40f, 0.38f);
+    private static readonly Vector3 s_SkyAmbient = new(0.62f, 0.68f, 0.78f);
+    private static readonly Vector3 s_Luma = new(0.299f, 0.587f, 0.114f);
+    private const float c_EmissionGain = 1.15f;
+    private const float c_DimScale = 0.75f;
+    private const float c_DimFloor = 0.12f;
+
     // The surface colour of a shape at a normal: sun, sky/ground ambient, emission, dimming.
-    private const string c_Shade = """
+    // Shade below works out the same on the processor.
+    private static readonly string s_Shade = string.Create(CultureInfo.InvariantCulture, $$"""
         uniform vec3 toLight;
         vec4 shade(vec3 normal, vec4 color, vec2 surface)
         {
             vec3 n = normalize(normal);
             float sun = max(dot(n, toLight), 0.0);
-            vec3 ambient = mix(vec3(0.42, 0.40, 0.38), vec3(0.62, 0.68, 0.78), n.y * 0.5 + 0.5);
-            vec3 lit = color.rgb * (ambient + vec3(0.62, 0.60, 0.55) * sun);
-            vec3 c = mix(lit, color.rgb * 1.15, clamp(surface.y, 0.0, 1.0));
-            float grey = dot(c, vec3(0.299, 0.587, 0.114));
-            c = mix(c, vec3(grey * 0.75 + 0.12), clamp(surface.x, 0.0, 1.0));
+            vec3 ambient = mix({{Glsl(s_GroundAmbient)}}, {{Glsl(s_SkyAmbient)}}, n.y * 0.5 + 0.5);
+            vec3 lit = color.rgb * (ambient + {{Glsl(s_Sun)}} * sun);
+            vec3 c = mix(lit, color.rgb * {{c_EmissionGain:R}}, clamp(surface.y, 0.0, 1.0));
+            float grey = dot(c, {{Glsl(s_Luma)}});
+            c = mix(c, vec3(grey * {{c_DimScale:R}} + {{c_DimFloor:R}}), clamp(surface.x, 0.0, 1.0));
             return vec4(c, color.a);
         }
 
-        """;
+        """);
 
-    private const string c_Fragment = """
+    private static readonly string s_Fragment = """
         #version 330
         in vec3 fragNormal;
         flat in vec4 fragColor;
         flat in vec2 fragSurface;
         out vec4 finalColor;
 
-        """ + c_Shade + """
+        """ + s_Shade + """
         void main()
         {
             finalColor = shade(fragNormal, fragColor, fragSurface);
@@ -81,18 +102,18 @@ internal sealed class LitShader : IDisposable
     // worked out at a corner holds over the whole face: it is lit once per vertex, and the
     // fragments only copy it. With software GL the fragments are most of a frame, and the
     // ground planes alone cover the window two or three times.
-    private const string c_FaceVertex = c_InstanceInputs + """
+    private static readonly string s_FaceVertex = c_InstanceInputs + """
         in vec3 vertexNormal;
         layout(location = 15) in vec2 shapeSurface;
 
-        """ + c_Shade + """
+        """ + s_Shade + """
         void main()
         {
             mat3 m = mat3(shapeWorld);
             mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             float turn = dot(m[0], cofactors[0]) < 0.0 ? -1.0 : 1.0;
             fragColor = shade(cofactors * vertexNormal * turn, shapeColor, shapeSurface);
-            gl_Position = viewProjection * (shapeWorld * vec4(vertexPosition, 1.0));
+            gl_Position = place();
         }
         """;
 
@@ -114,7 +135,7 @@ internal sealed class LitShader : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragColor = shapeColor;
-            gl_Position = viewProjection * (shapeWorld * vec4(vertexPosition, 1.0));
+            gl_Position = place();
         }
         """;
 
@@ -136,38 +157,67 @@ internal sealed class LitShader : IDisposable
     private readonly int m_LitViewProjection;
     private readonly int m_FaceViewProjection;
     private readonly int m_BlobViewProjection;
+    private readonly int m_LitClip;
+    private readonly int m_FaceClip;
+    private readonly int m_BlobClip;
 
     public LitShader()
     {
-        m_Lit = Raylib.LoadShaderFromMemory(c_Vertex, c_Fragment);
+        m_Lit = Raylib.LoadShaderFromMemory(c_Vertex, s_Fragment);
         m_LitViewProjection = Raylib.GetShaderLocation(m_Lit, "viewProjection");
-        var toLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f));
-        Raylib.SetShaderValue(m_Lit, Raylib.GetShaderLocation(m_Lit, "toLight"), toLight, ShaderUniformDataType.Vec3);
-        m_Face = Raylib.LoadShaderFromMemory(c_FaceVertex, c_FaceFragment);
+        m_LitClip = Raylib.GetShaderLocation(m_Lit, "clipBelow");
+        Raylib.SetShaderValue(m_Lit, Raylib.GetShaderLocation(m_Lit, "toLight"), s_ToLight, ShaderUniformDataType.Vec3);
+        m_Face = Raylib.LoadShaderFromMemory(s_FaceVertex, c_FaceFragment);
         m_FaceViewProjection = Raylib.GetShaderLocation(m_Face, "viewProjection");
-        Raylib.SetShaderValue(m_Face, Raylib.GetShaderLocation(m_Face, "toLight"), toLight, ShaderUniformDataType.Vec3);
+        m_FaceClip = Raylib.GetShaderLocation(m_Face, "clipBelow");
+        Raylib.SetShaderValue(m_Face, Raylib.GetShaderLocation(m_Face, "toLight"), s_ToLight, ShaderUniformDataType.Vec3);
         m_Blob = Raylib.LoadShaderFromMemory(c_BlobVertex, c_BlobFragment);
         m_BlobViewProjection = Raylib.GetShaderLocation(m_Blob, "viewProjection");
+        m_BlobClip = Raylib.GetShaderLocation(m_Blob, "clipBelow");
     }
 
     /// <summary>Direction towards the sun; blob shadows fall a little away from it.</summary>
     public static Vector3 ShadowOffsetPerHeight => new(0.25f, 0f, 0.3f);
 
     /// <summary>Makes the lit program current with the camera's view-projection (the engine's, for row vectors).</summary>
-    public void BeginLit(Matrix4x4 viewProjection) => Begin(m_Lit, m_LitViewProjection, viewProjection);
+    public void BeginLit(Matrix4x4 viewProjection) => Begin(m_Lit, m_LitViewProjection, m_LitClip, viewProjection);
 
     /// <summary>Makes the program for flat-faced meshes current (lit per vertex, same picture as the lit one).</summary>
-    public void BeginFaces(Matrix4x4 viewProjection) => Begin(m_Face, m_FaceViewProjection, viewProjection);
+    public void BeginFaces(Matrix4x4 viewProjection) => Begin(m_Face, m_FaceViewProjection, m_FaceClip, viewProjection);
 
     /// <summary>Makes the blob-shadow program current; every shape drawn until the next call is a shadow.</summary>
-    public void BeginBlob(Matrix4x4 viewProjection) => Begin(m_Blob, m_BlobViewProjection, viewProjection);
+    public void BeginBlob(Matrix4x4 viewProjection) => Begin(m_Blob, m_BlobViewProjection, m_BlobClip, viewProjection);
 
     public static void End() => Rlgl.DisableShader();
 
-    private static void Begin(Shader shader, int location, Matrix4x4 viewProjection)
+    /// <summary>The colour the lit programs give a surface with this normal, worked out here (for a surface drawn by clearing to it).</summary>
+    public static EngineColor Shade(Vector3 normal, EngineColor color, float dim, float emission)
+    {
+        var n = Vector3.Normalize(normal);
+        var sun = MathF.Max(Vector3.Dot(n, s_ToLight), 0f);
+        var rgb = new Vector3(color.R, color.G, color.B);
+        var ambient = Mix(s_GroundAmbient, s_SkyAmbient, n.Y * 0.5f + 0.5f);
+        var lit = rgb * (ambient + s_Sun * sun);
+        var c = Mix(lit, rgb * c_EmissionGain, Math.Clamp(emission, 0f, 1f));
+        var grey = Vector3.Dot(c, s_Luma);
+        c = Mix(c, new Vector3(grey * c_DimScale + c_DimFloor), Math.Clamp(dim, 0f, 1f));
+        return new EngineColor(c.X, c.Y, c.Z, color.A);
+    }
+
+    // GLSL's mix: x (1 - a) + y a.
+    private static Vector3 Mix(Vector3 x, Vector3 y, float a) => x * (1f - a) + y * a;
+
+    private static string Glsl(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"vec3({v.X:R}, {v.Y:R}, {v.Z:R})");
+
+    /// <summary>World height below which the programs cut shapes away while <see cref="GlClip"/> is on.</summary>
+    public float ClipBelow { get; set; }
+
+    private void Begin(Shader shader, int location, int clipLocation, Matrix4x4 viewProjection)
     {
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(location, RaylibMatrix.ToRaylib(viewProjection));
+        var clip = ClipBelow;
+        Rlgl.SetUniform(clipLocation, &clip, (int)ShaderUniformDataType.Float, 1);
     }
 
     public void Dispose()

@@ -43,34 +43,32 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         m_Fonts.BeginFrame();
         var widgets = m_WidgetDrawer.Collect(scene);
         var camera = EngineCamera.MainOf(scene);
-        if (camera == null || !camera.IsActiveAndEnabled)
-        {
-            GlClear.All(ColorConvert.ToRaylib(s_NoCameraBackground));
-        }
-        else
-        {
-            GlClear.All(ColorConvert.ToRaylib(camera.Background));
-            DrawView(scene, camera, widgets);
-        }
+        if (camera == null || !camera.IsActiveAndEnabled) GlClear.All(ColorConvert.ToRaylib(s_NoCameraBackground));
+        else DrawView(scene, camera, widgets);
         m_WidgetDrawer.DrawCollected();
     }
 
-    /// <summary>The 3D view, kept to the rows the widgets leave showing.</summary>
+    /// <summary>The cleared window and the 3D view, kept to the rows the widgets leave showing.</summary>
     private void DrawView(Scene scene, EngineCamera camera, IReadOnlyList<UiDrawItem> widgets)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var (first, end) = CoveredRows.Visible(widgets, width, height);
-        if (end <= first) return;
+        if (end <= first)
+        {
+            GlClear.All(ColorConvert.ToRaylib(camera.Background));
+            return;
+        }
+        GlClear.All(ColorConvert.ToRaylib(m_SceneDrawer.Prepare(scene, camera)));
         if (first == 0 && end == height)
         {
-            m_SceneDrawer.Draw(scene, camera);
+            m_SceneDrawer.Draw();
             return;
         }
         Raylib.BeginScissorMode(0, first, width, end - first);
         try
         {
-            m_SceneDrawer.Draw(scene, camera);
+            m_SceneDrawer.Draw();
         }
         finally
         {
@@ -87,8 +85,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.BeginTextureMode(texture.Target);
         try
         {
-            GlClear.All(ColorConvert.ToRaylib(camera.Background));
-            m_SceneDrawer.Draw(scene, camera);
+            GlClear.All(ColorConvert.ToRaylib(m_SceneDrawer.Prepare(scene, camera)));
+            m_SceneDrawer.Draw();
         }
         finally
         {

@@ -12,7 +12,8 @@ namespace Hatchery.Desktop;
 /// Draws a scene's shapes as one camera sees them into the current target: opaque shapes, blob
 /// shadows on the ground, see-through shapes far to near, then particle bursts. Shapes are
 /// gathered per uploaded mesh and each group is one instanced draw with the camera's own
-/// view-projection; a shape's matrix, colour and surface travel as instance data.
+/// view-projection; a shape's matrix, colour and surface travel as instance data. A ground
+/// plane that fills the view is drawn by the clear before them (see <see cref="Prepare"/>).
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -24,6 +25,8 @@ internal sealed class SceneDrawer : IDisposable
     // Radius of the sphere round a unit primitive (half the cube's diagonal), per unit of its largest axis.
     private const float c_BoundingRadius = 0.8661f;
     private const float c_ShadowFadeHeight = 8f;
+    // A clip height below anything a scene holds.
+    private const float c_NoClip = -1e30f;
     private static readonly EngineColor s_ShadowColor = new(0.05f, 0.08f, 0.12f, 0.38f);
 
     private readonly ShapeMeshes m_Meshes = new();
@@ -38,6 +41,11 @@ internal sealed class SceneDrawer : IDisposable
     private readonly TriangleBudget m_Budget = new();
     private float m_SizeFactor = 1f;
     private Matrix4x4 m_ViewProjection;
+    private Vector3 m_Eye;
+    private Vector3 m_Forward;
+    // The plane the clear draws this frame, if any (see Prepare).
+    private ShapeRenderer? m_Ground;
+    private Matrix4x4 m_GroundWorld;
     // Which of the two lit programs is current while shapes are drawn lit.
     private bool m_FacesCurrent;
     private int m_SinceFlush;
@@ -55,13 +63,28 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Triangles sent in the last call, for diagnostics.</summary>
     public int TriangleCount { get; private set; }
 
-    public void Draw(Scene scene, EngineCamera camera)
+    /// <summary>
+    /// Gathers what a camera sees of a scene for <see cref="Draw"/>, and gives the colour to
+    /// clear the target to first: the camera's background, or the colour of a ground plane that
+    /// fills the view, which the clear then draws. What lies below that plane (the buried half
+    /// of a rock, a foot sunk in the ground) is clipped away, as the plane itself hid it.
+    /// </summary>
+    public EngineColor Prepare(Scene scene, EngineCamera camera)
     {
-        var viewProjection = camera.ViewProjection;
-        m_View.Set(camera, viewProjection);
-        var eye = camera.SceneObject.Position;
-        var forward = camera.SceneObject.Forward;
+        m_ViewProjection = camera.ViewProjection;
+        m_View.Set(camera, m_ViewProjection);
+        m_Eye = camera.SceneObject.Position;
+        m_Forward = camera.SceneObject.Forward;
+        scene.FindAll(m_Shapes);
+        scene.FindAll(m_Bursts);
+        Survey();
+        return m_Ground == null ? camera.Background : LitShader.Shade(GroundPlane.Normal(m_GroundWorld), m_Ground.Color, m_Ground.Dim, m_Ground.Emission);
+    }
 
+    /// <summary>Draws what <see cref="Prepare"/> gathered into the current target.</summary>
+    public void Draw()
+    {
+        var viewProjection = m_ViewProjection;
         Rlgl.DrawRenderBatchActive();
         // BeginMode3D keeps raylib's matrix stack and depth state consistent; the shader then
         // draws with the engine's own camera matrices, so drawing and picking agree.
@@ -70,15 +93,15 @@ internal sealed class SceneDrawer : IDisposable
         // clockwise, so the faces to drop are the "front" ones.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        m_ViewProjection = viewProjection;
+        // What lies below the cleared ground would have been hidden by it: cut it away. (Some
+        // GL libraries clip by whatever distance a program writes, switched on or not.)
+        m_Shader.ClipBelow = m_Ground != null ? m_GroundWorld.M42 : c_NoClip;
+        if (m_Ground != null) GlClip.On();
         m_Shader.BeginLit(viewProjection);
         m_FacesCurrent = false;
 
         try
         {
-            scene.FindAll(m_Shapes);
-            scene.FindAll(m_Bursts);
-            ChooseMeshes();
             m_SeeThrough.Clear();
             m_Shadows.Clear();
             DrawnCount = 0;
@@ -92,10 +115,10 @@ internal sealed class SceneDrawer : IDisposable
                 if (!shape.Visible || !shape.IsActiveAndEnabled) continue;
                 var world = shape.SceneObject.LocalToWorld;
                 if (shape.CastShadow) m_Shadows.Add((shape, world));
-                if (shape.Color.A <= 0f) continue;
+                if (shape.Color.A <= 0f || ReferenceEquals(shape, m_Ground)) continue;
                 if (shape.Color.A < 0.999f)
                 {
-                    m_SeeThrough.Add((shape, world, Vector3.Dot(world.Translation - eye, forward)));
+                    m_SeeThrough.Add((shape, world, Vector3.Dot(world.Translation - m_Eye, m_Forward)));
                     continue;
                 }
                 Collect(shape.Shape, world, shape.Color, shape.Dim, shape.Emission);
@@ -124,6 +147,7 @@ internal sealed class SceneDrawer : IDisposable
         {
             // raylib's state is left as 2D drawing expects it, even when a frame fails halfway.
             LitShader.End();
+            if (m_Ground != null) GlClip.Off();
             Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
@@ -138,26 +162,35 @@ internal sealed class SceneDrawer : IDisposable
         m_Meshes.Dispose();
     }
 
-    /// <summary>Sets the size factor that holds this frame's shapes and particles to the triangle budget.</summary>
-    private void ChooseMeshes()
+    /// <summary>
+    /// Sets the size factor that holds this frame's shapes and particles to the triangle budget,
+    /// and finds the ground plane the clear can draw: the highest opaque plane that fills the view.
+    /// </summary>
+    private void Survey()
     {
         m_Budget.Clear();
+        m_Ground = null;
         foreach (var shape in m_Shapes)
         {
             if (!shape.Visible || !shape.IsActiveAndEnabled || shape.Color.A <= 0f) continue;
-            Measure(shape.Shape, shape.SceneObject.LocalToWorld);
+            var world = shape.SceneObject.LocalToWorld;
+            if (!InView(world, out var pixels)) continue;
+            m_Budget.Add(m_Meshes.TrianglesPerRung(shape.Shape), pixels);
+            if (shape.Shape == Shape.Plane && shape.Color.A >= 0.999f && GlClip.Available && (m_Ground == null || world.M42 > m_GroundWorld.M42) && GroundPlane.FillsView(world, m_ViewProjection))
+            {
+                m_Ground = shape;
+                m_GroundWorld = world;
+            }
         }
         foreach (var burst in m_Bursts)
         {
             if (!burst.IsActiveAndEnabled || !burst.IsPlaying) continue;
-            foreach (var p in burst.Particles) Measure(Shape.Sphere, ParticleMatrix(p));
+            foreach (var p in burst.Particles)
+            {
+                if (InView(ParticleMatrix(p), out var pixels)) m_Budget.Add(m_Meshes.TrianglesPerRung(Shape.Sphere), pixels);
+            }
         }
         m_SizeFactor = m_Budget.Factor();
-    }
-
-    private void Measure(Shape shape, Matrix4x4 world)
-    {
-        if (InView(world, out var pixels)) m_Budget.Add(m_Meshes.TrianglesPerRung(shape), pixels);
     }
 
     /// <summary>Whether any of a unit primitive under this matrix can be in view, and its largest extent on screen.</summary>

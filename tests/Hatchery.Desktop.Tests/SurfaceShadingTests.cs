@@ -34,13 +34,14 @@ public sealed class SurfaceShadingTests : IClassFixture<WindowTestsFixture>
             Add(scene, Shape.Sphere, new Vector3(1.6f, 0.7f, 0f), new Vector3(1.4f), 0f, dim, emission);
         });
 
-        var ball = ColourAt(picture, camera, new Vector3(1.6f, 1.4f, 0f));
-        var plane = ColourAt(picture, camera, new Vector3(0f, 0f, 1.5f));
-        var cube = ColourAt(picture, camera, new Vector3(-1.6f, 1f, 0f));
+        var ball = CameraShot.ColourAt(picture, camera, new Vector3(1.6f, 1.4f, 0f));
+        var plane = CameraShot.ColourAt(picture, camera, new Vector3(0f, 0f, 1.5f));
+        var cube = CameraShot.ColourAt(picture, camera, new Vector3(-1.6f, 1f, 0f));
         // Not the background: something lit was drawn there.
         Assert.True(ball.R > 60, $"no ball at its top point: {ball}");
-        AssertClose(ball, plane, "plane");
-        AssertClose(ball, cube, "cube top");
+        // The ball's normal at that pixel is only nearly straight up.
+        CameraShot.AssertClose(ball, plane, 4, "the plane against the top of the ball");
+        CameraShot.AssertClose(ball, cube, 4, "the cube's top against the top of the ball");
     }
 
     private static void Add(Scene scene, Shape shape, Vector3 at, Vector3 scale, float turnDegrees, float dim, float emission)
@@ -50,19 +51,5 @@ public sealed class SurfaceShadingTests : IClassFixture<WindowTestsFixture>
         o.LocalScale = scale;
         o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
         o.AddBehaviour(new ShapeRenderer { Shape = shape, Color = s_Clay, Dim = dim, Emission = emission });
-    }
-
-    private static Raylib_cs.Color ColourAt(PngPicture picture, EngineCamera camera, Vector3 world)
-    {
-        var p = camera.WorldToScreenPoint(world);
-        return picture[(int)p.X, (int)p.Y];
-    }
-
-    private static void AssertClose(Raylib_cs.Color expected, Raylib_cs.Color actual, string what)
-    {
-        // The ball's normal at that pixel is only nearly straight up.
-        const int tolerance = 4;
-        Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
-            $"{what} is {actual}, the top of the ball {expected}");
     }
 }

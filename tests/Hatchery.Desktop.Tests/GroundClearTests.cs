@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Hatchery.Engine.Diagnostics;
+using Hatchery.Engine.Rendering;
+using Hatchery.Engine.Scenes;
+using EngineCamera = Hatchery.Engine.Rendering.Camera;
+using EngineColor = Hatchery.Engine.Rendering.Color;
+
+namespace Hatchery.Desktop.Tests;
+
+/// <summary>
+/// A ground plane that fills the view is drawn by clearing to its colour: it must look as the
+/// same plane drawn as a shape does, and still hide what lies below it.
+/// </summary>
+[Collection(InProcessCollection.Name)]
+public sealed class GroundClearTests : IClassFixture<WindowTestsFixture>
+{
+    private static readonly EngineColor s_Clay = new(0.8f, 0.5f, 0.3f);
+    private static readonly EngineColor s_Sky = new(0f, 0f, 1f);
+    private static readonly Vector3 s_Buried = new(2.5f, -3f, 8f);
+    private static readonly Vector3 s_Standing = new(-1.2f, 1f, 8f);
+    private static readonly Vector3 s_OnTheGround = new(0f, 0f, 9.2f);
+
+    [SkippableTheory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.4f, 0f)]
+    [InlineData(0f, 0.3f)]
+    public void A_ground_filling_the_view_looks_as_drawn_and_hides_what_is_below(float dim, float emission)
+    {
+        Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
+        // A plain wider than the view is cleared; a small patch of the same ground is drawn.
+        var (plain, plainShapes, camera) = Shoot(new Vector3(200f, 1f, 200f), dim, emission);
+        var (patch, patchShapes, _) = Shoot(new Vector3(3f, 1f, 3f), dim, emission);
+
+        // The plain was not drawn as a shape: only the two balls were.
+        Assert.Equal(2, plainShapes);
+        Assert.Equal(3, patchShapes);
+        var cleared = CameraShot.ColourAt(plain, camera, s_OnTheGround);
+        var drawn = CameraShot.ColourAt(patch, camera, s_OnTheGround);
+        Assert.True(drawn.R > 60 && drawn.B < 200, $"the patch is not under the sample point: {drawn}");
+        // The processor's and the GL library's rounding may part by one step.
+        CameraShot.AssertClose(drawn, cleared, 1, "the cleared ground against the drawn one");
+        CameraShot.AssertClose(drawn, CameraShot.ColourAt(plain, camera, s_Buried), 1, "the ground over the buried ball");
+        Assert.True(CameraShot.ColourAt(plain, camera, s_Standing).G > 200, "the standing ball is not drawn");
+        // Beside the patch nothing is cut away below its height.
+        Assert.True(CameraShot.ColourAt(patch, camera, s_Buried).G > 200, "the ball below the patch's height is not drawn beside it");
+        // Round the patch the sky shows, so the patch was not taken for a ground filling the view.
+        var corner = patch[patch.Width / 20, patch.Height / 20];
+        Assert.True(corner.B > 250 && corner.R < 5 && corner.G < 5, $"the corner beyond the patch is {corner}, not the sky");
+    }
+
+    private static (PngPicture Picture, int Shapes, EngineCamera Camera) Shoot(Vector3 groundScale, float dim, float emission)
+    {
+        using var log = MemoryLogSink.ForThisFlow();
+        // Past the 30 frames the frame-time summary leaves out, which it counts the shapes of.
+        var (picture, camera) = CameraShot.Take("Ground", s_Sky, eye =>
+        {
+            eye.LocalPosition = new Vector3(0f, 10f, 0f);
+            eye.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, 60f * MathF.PI / 180f, 0f);
+        }, scene =>
+        {
+            var ground = scene.CreateObject("Ground");
+            ground.LocalPosition = new Vector3(0f, 0f, 8f);
+            ground.LocalScale = groundScale;
+            ground.AddBehaviour(new ShapeRenderer { Shape = Shape.Plane, Color = s_Clay, Dim = dim, Emission = emission });
+            Ball(scene, s_Buried, 2f);
+            Ball(scene, s_Standing, 1f);
+        }, frames: 40);
+        var summary = log.Messages(LogLevel.Information).First(m => m.StartsWith("Frame times over", StringComparison.Ordinal));
+        var shapes = int.Parse(Regex.Match(summary, @"shapes (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        return (picture, shapes, camera);
+    }
+
+    private static void Ball(Scene scene, Vector3 at, float size)
+    {
+        var ball = scene.CreateObject("Ball");
+        ball.LocalPosition = at;
+        ball.LocalScale = new Vector3(size);
+        ball.AddBehaviour(new ShapeRenderer { Shape = Shape.Sphere, Color = new EngineColor(0f, 1f, 0f), Emission = 1f });
+    }
+}
