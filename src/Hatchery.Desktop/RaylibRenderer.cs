@@ -31,6 +31,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>The interface fonts (for tests).</summary>
     internal TextFonts Fonts => m_Fonts;
 
+    /// <summary>Widgets and text runs the last frame drew over the 3D view (for tests).</summary>
+    internal int LastWidgetCount => m_WidgetDrawer.DrawnCount;
+
     /// <summary>Shapes drawn in the last frame's 3D view.</summary>
     public int LastShapeCount => m_SceneDrawer.DrawnCount;
 

@@ -28,6 +28,7 @@ internal sealed class WidgetDrawer
     private readonly FlatShapes m_Flat;
     private readonly List<UiDrawItem> m_Items = [];
     private readonly List<RectF> m_Scissors = [];
+    private RectF m_Window;
 
     public WidgetDrawer(TextFonts fonts, Func<RenderTexture, SnapshotTexture?> textureOf, FlatShapes flat)
     {
@@ -35,6 +36,9 @@ internal sealed class WidgetDrawer
         m_TextureOf = textureOf;
         m_Flat = flat;
     }
+
+    /// <summary>Widgets and text runs the last frame drew; those wholly off the window are left out.</summary>
+    public int DrawnCount { get; private set; }
 
     /// <summary>Gathers the frame's widgets in draw order, for <see cref="DrawCollected"/>.</summary>
     public IReadOnlyList<UiDrawItem> Collect(Scene scene)
@@ -60,8 +64,15 @@ internal sealed class WidgetDrawer
 
     private void DrawItems()
     {
+        // Widgets wholly off the window (floating texts of the zones beside the one shown) would
+        // only cost their vertices: every glyph is still looked up, batched and clipped away.
+        m_Window = new RectF(0f, 0f, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawnCount = 0;
         foreach (var item in m_Items)
         {
+            if (item.Clipped && !item.Clip.Overlaps(m_Window)) continue;
+            if (item.Graphic is not Label && !item.Rect.Overlaps(m_Window)) continue;
+            if (item.Graphic is not Label) DrawnCount++;
             if (item.Clipped) PushScissor(item.Clip);
             switch (item.Graphic)
             {
@@ -246,10 +257,13 @@ internal sealed class WidgetDrawer
             if (run.Text.Length == 0) continue;
             var color = ColorConvert.ToRaylib(item.RunColor(run));
             if (color.A == 0) continue;
-            m_Flat.End();
             var size = run.FontSize * scale;
             var at = origin + run.Offset * scale;
             var width = run.Width * scale;
+            // A run's letters, slant and underline stay within a text size of its box.
+            if (!new RectF(at.X - size, at.Y - size, width + 2f * size, 3f * size).Overlaps(m_Window)) continue;
+            DrawnCount++;
+            m_Flat.End();
             if (run.Italic)
             {
                 BeginSlant(at.Y + size * 0.8f);
