@@ -1,3 +1,6 @@
+using System.Numerics;
+using Hatchery.Engine.Rendering;
+
 namespace Hatchery.Desktop;
 
 /// <summary>
@@ -23,6 +26,18 @@ internal static class MeshLadder
 
     /// <summary>Gap (pixels) between the outline of a mesh of so many slices and a circle of so many pixels across.</summary>
     public static float Gap(int slices, float pixels) => pixels * 0.5f * (1f - MathF.Cos(MathF.PI / slices));
+
+    /// <summary>
+    /// The world length a shape's mesh is chosen by: its largest extent, but for a cylinder or a
+    /// cone the width of its round section only, since its slices go round its own Y axis and
+    /// its length does not bend its outline (a long thin spike needs no more slices than its
+    /// base's width asks).
+    /// </summary>
+    public static float RoundSpan(Shape shape, in Matrix4x4 world)
+    {
+        var across = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+        return shape is Shape.Cylinder or Shape.Cone ? across : MathF.Max(across, new Vector3(world.M21, world.M22, world.M23).Length());
+    }
 
     /// <summary>The rung for a shape whose largest extent spans so many pixels.</summary>
     public static int Rung(float pixels)

@@ -174,7 +174,7 @@ internal sealed class SceneDrawer : IDisposable
         {
             if (!shape.Visible || !shape.IsActiveAndEnabled || shape.Color.A <= 0f) continue;
             var world = shape.SceneObject.LocalToWorld;
-            if (!InView(world, out var pixels)) continue;
+            if (!InView(shape.Shape, world, out var pixels)) continue;
             m_Budget.Add(m_Meshes.TrianglesPerRung(shape.Shape), pixels);
             if (shape.Shape == Shape.Plane && shape.Color.A >= 0.999f && GlClip.Available && (m_Ground == null || world.M42 > m_GroundWorld.M42) && GroundPlane.FillsView(world, m_ViewProjection))
             {
@@ -187,14 +187,14 @@ internal sealed class SceneDrawer : IDisposable
             if (!burst.IsActiveAndEnabled || !burst.IsPlaying) continue;
             foreach (var p in burst.Particles)
             {
-                if (InView(ParticleMatrix(p), out var pixels)) m_Budget.Add(m_Meshes.TrianglesPerRung(Shape.Sphere), pixels);
+                if (InView(Shape.Sphere, ParticleMatrix(p), out var pixels)) m_Budget.Add(m_Meshes.TrianglesPerRung(Shape.Sphere), pixels);
             }
         }
         m_SizeFactor = m_Budget.Factor();
     }
 
-    /// <summary>Whether any of a unit primitive under this matrix can be in view, and its largest extent on screen.</summary>
-    private bool InView(in Matrix4x4 world, out float pixels)
+    /// <summary>Whether any of a unit primitive under this matrix can be in view, and the size on screen its mesh is chosen by.</summary>
+    private bool InView(Shape shape, in Matrix4x4 world, out float pixels)
     {
         // Every primitive fits in the sphere round its largest axis; what is wholly out of view
         // would cost its vertex work for nothing.
@@ -204,7 +204,7 @@ internal sealed class SceneDrawer : IDisposable
             new Vector3(world.M31, world.M32, world.M33).Length());
         pixels = 0f;
         if (!m_View.Sees(centre, extent * c_BoundingRadius)) return false;
-        pixels = m_View.Pixels(centre, extent);
+        pixels = m_View.Pixels(centre, MeshLadder.RoundSpan(shape, world));
         return true;
     }
 
@@ -213,7 +213,7 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Adds a shape to the batch unless it is wholly out of view.</summary>
     private void Collect(Shape shape, Matrix4x4 world, EngineColor color, float dim, float emission)
     {
-        if (!InView(world, out var pixels)) return;
+        if (!InView(shape, world, out var pixels)) return;
         m_Batch.Add(m_Meshes.Index(shape, pixels, m_SizeFactor), new ShapeInstance(world, color, dim, emission));
     }
 

@@ -10,8 +10,8 @@ namespace Hatchery.Desktop;
 /// </summary>
 internal sealed class TriangleBudget
 {
-    /// <summary>Triangles per frame: what a full zone sends at the 540x960 the interface is made for (about 32,000, with room).</summary>
-    public const int c_DefaultTriangles = 35_000;
+    /// <summary>Triangles per frame: what a full zone sends at the 540x960 the interface is made for (about 29,500, with room).</summary>
+    public const int c_DefaultTriangles = 31_000;
 
     private const float c_FactorStep = 1.25f;
     private const int c_MostSteps = 16;
