@@ -151,7 +151,14 @@ internal sealed unsafe class TextFonts : IDisposable
     public void Draw(string text, Vector2 position, float fontSize, Raylib_cs.Color color, bool bold = false)
     {
         if (text.Length == 0 || color.A == 0) return;
-        Raylib.DrawTextEx(Face(bold, fontSize), text, position, fontSize, Spacing(fontSize), color);
+        DrawFace(Face(bold, fontSize), text, position, fontSize, Spacing(fontSize), color);
+    }
+
+    /// <summary>Text in a face at a size and letter spacing; one line goes through <see cref="GlyphQuads"/>.</summary>
+    public static void DrawFace(Font face, string text, Vector2 position, float fontSize, float spacing, Raylib_cs.Color color)
+    {
+        if (GlyphQuads.CanDraw(text)) GlyphQuads.Draw(face, text, position, fontSize, spacing, color);
+        else Raylib.DrawTextEx(face, text, position, fontSize, spacing, color);
     }
 
     /// <summary>

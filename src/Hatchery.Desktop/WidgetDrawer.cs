@@ -301,7 +301,7 @@ internal sealed class WidgetDrawer
             var boldWidth = m_Fonts.Measure(text, size, bold: true).X;
             if (boldWidth > width) spacing -= (boldWidth - width) / (text.Length - 1);
         }
-        Raylib.DrawTextEx(m_Fonts.Face(bold, size), text, at, size, spacing, color);
+        TextFonts.DrawFace(m_Fonts.Face(bold, size), text, at, size, spacing, color);
     }
 
     /// <summary>
