@@ -29,6 +29,7 @@ internal sealed class WidgetDrawer
     private readonly List<UiDrawItem> m_Items = [];
     private readonly List<RectF> m_Scissors = [];
     private RectF m_Window;
+    private bool m_Unblended;
 
     public WidgetDrawer(TextFonts fonts, Func<RenderTexture, SnapshotTexture?> textureOf, FlatShapes flat)
     {
@@ -56,6 +57,7 @@ internal sealed class WidgetDrawer
         finally
         {
             m_Flat.End();
+            Blend(true);
             // A failed item must not leave the next frame clipped.
             if (m_Scissors.Count > 0) Raylib.EndScissorMode();
             m_Scissors.Clear();
@@ -105,6 +107,7 @@ internal sealed class WidgetDrawer
             if (image.FillAmount < 0.999f)
             {
                 m_Flat.Begin();
+                Blend(true);
                 DrawPie(image, rect, color);
                 return;
             }
@@ -116,6 +119,7 @@ internal sealed class WidgetDrawer
         if (texture != null)
         {
             m_Flat.End();
+            Blend(true);
             DrawTexture(texture, filled, uv, color);
             return;
         }
@@ -135,8 +139,9 @@ internal sealed class WidgetDrawer
     }
 
     /// <summary>A vector picture over its tile, each shape placed in shares of the tile and faded with it.</summary>
-    private static void DrawPicture(IReadOnlyList<PictureShape> picture, RectF rect, float alpha)
+    private void DrawPicture(IReadOnlyList<PictureShape> picture, RectF rect, float alpha)
     {
+        Blend(true);
         var side = MathF.Min(rect.Width, rect.Height);
         var origin = new Vector2(rect.X + (rect.Width - side) * 0.5f, rect.Y + (rect.Height - side) * 0.5f);
         Vector2 At(Vector2 share) => origin + share * side;
@@ -186,6 +191,7 @@ internal sealed class WidgetDrawer
     {
         var rl = ColorConvert.ToRaylib(color);
         if (rl.A == 0) return;
+        Blend(rl.A < 255);
         if (round)
         {
             Raylib.DrawEllipse((int)MathF.Round(rect.Center.X), (int)MathF.Round(rect.Center.Y), rect.Width * 0.5f, rect.Height * 0.5f, rl);
@@ -207,6 +213,7 @@ internal sealed class WidgetDrawer
         var size = MathF.Min(rect.Width, rect.Height) * (glyph.Length <= 1 ? 0.62f : glyph.Length == 2 ? 0.46f : 0.34f);
         if (size < 4f) return;
         m_Flat.End();
+        Blend(true);
         var measured = m_Fonts.Measure(glyph, size, bold: true);
         var at = new Vector2(rect.Center.X - measured.X * 0.5f, rect.Center.Y - measured.Y * 0.5f);
         // Dark ink on light tiles, white on the rest, at the tile's own alpha.
@@ -232,6 +239,7 @@ internal sealed class WidgetDrawer
         var texture = m_TextureOf(t);
         if (texture == null) return;
         m_Flat.End();
+        Blend(true);
         DrawTexture(texture, item.Rect, raw.UvRect, item.Color);
     }
 
@@ -264,6 +272,7 @@ internal sealed class WidgetDrawer
             if (!new RectF(at.X - size, at.Y - size, width + 2f * size, 3f * size).Overlaps(m_Window)) continue;
             DrawnCount++;
             m_Flat.End();
+            Blend(true);
             if (run.Italic)
             {
                 BeginSlant(at.Y + size * 0.8f);
@@ -284,6 +293,7 @@ internal sealed class WidgetDrawer
             {
                 var y = at.Y + size * 0.98f;
                 m_Flat.Begin();
+                Blend(true);
                 Raylib.DrawLineEx(new Vector2(at.X, y), new Vector2(at.X + width, y), MathF.Max(1f, size * 0.06f), color);
             }
         }
@@ -318,6 +328,21 @@ internal sealed class WidgetDrawer
     }
 
     private static void EndSlant() => Rlgl.PopMatrix();
+
+    /// <summary>
+    /// Blending on or off for what is drawn next. A flat tile of full alpha replaces the pixels
+    /// under it, so blending would only read each one back to weigh it by nothing; a software
+    /// renderer pays for that read at every pixel. Switching flushes raylib's batch, which the
+    /// switches between tiles and text mostly do already.
+    /// </summary>
+    private void Blend(bool on)
+    {
+        if (on != m_Unblended) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        m_Unblended = !on;
+    }
 
     private void PushScissor(RectF rect)
     {
