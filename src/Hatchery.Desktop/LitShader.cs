@@ -37,25 +37,6 @@ internal sealed unsafe class LitShader : IDisposable
 
         """;
 
-    private const string c_Vertex = c_InstanceInputs + """
-        in vec3 vertexNormal;
-        layout(location = 15) in vec2 shapeSurface;
-        out vec3 fragNormal;
-        flat out vec2 fragSurface;
-        void main()
-        {
-            mat3 m = mat3(shapeWorld);
-            // The inverse transpose up to its scale (the cofactors): normals stay square to the
-            // surface under uneven scales; a mirroring matrix would turn them inside out.
-            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            float turn = dot(m[0], cofactors[0]) < 0.0 ? -1.0 : 1.0;
-            fragNormal = cofactors * vertexNormal * turn;
-            fragColor = shapeColor;
-            fragSurface = shapeSurface;
-            gl_Position = place();
-        }
-        """;
-
     // The light: a sun of this colour from this way, over an ambient from ground to sky.
     private static readonly Vector3 s_ToLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.55f));
     private static readonly Vector3 s_Sun = new(0.62f, 0.60f, 0.55f);
@@ -67,7 +48,7 @@ internal sealed unsafe class LitShader : IDisposable
     private const float c_DimFloor = 0.12f;
 
     // The surface colour of a shape at a normal: sun, sky/ground ambient, emission, dimming.
-    // Shade below works out the same on the processor.
+    // Shade below works out the same on the processor, the round shapes' program the same in parts.
     private static readonly string s_Shade = string.Create(CultureInfo.InvariantCulture, $$"""
         uniform vec3 toLight;
         vec4 shade(vec3 normal, vec4 color, vec2 surface)
@@ -84,17 +65,56 @@ internal sealed unsafe class LitShader : IDisposable
 
         """);
 
-    private static readonly string s_Fragment = """
+    // Round shapes, lit per fragment. Everything after the sun and the ambient is linear in
+    // them, and the ambient is linear in the normal's height, so the vertex program folds a
+    // shape's colour, emission and dimming into three colours (the shade at no sun and a level
+    // normal, per unit of normal height, per unit of sun) and a fragment only weighs them: the
+    // same colour as shade() gives, for about half the arithmetic a pixel.
+    private static readonly string s_Vertex = c_InstanceInputs + string.Create(CultureInfo.InvariantCulture, $$"""
+        in vec3 vertexNormal;
+        layout(location = 15) in vec2 shapeSurface;
+        out vec3 fragNormal;
+        flat out vec3 fragUp;
+        flat out vec3 fragSun;
+        // What emission and dimming make of a part of the lit colour.
+        vec3 finish(vec3 part, float emission, float dim)
+        {
+            vec3 c = part * (1.0 - emission);
+            return c * (1.0 - dim) + vec3(dot(c, {{Glsl(s_Luma)}}) * {{c_DimScale:R}} * dim);
+        }
+        void main()
+        {
+            mat3 m = mat3(shapeWorld);
+            // The inverse transpose up to its scale (the cofactors): normals stay square to the
+            // surface under uneven scales; a mirroring matrix would turn them inside out.
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float turn = dot(m[0], cofactors[0]) < 0.0 ? -1.0 : 1.0;
+            fragNormal = cofactors * vertexNormal * turn;
+            vec3 color = shapeColor.rgb;
+            float emission = clamp(shapeSurface.y, 0.0, 1.0);
+            float dim = clamp(shapeSurface.x, 0.0, 1.0);
+            vec3 glow = color * {{c_EmissionGain:R}} * emission;
+            vec3 level = finish(color * ({{Glsl(s_GroundAmbient)}} + {{Glsl(s_SkyAmbient)}}) * 0.5, emission, dim)
+                + glow * (1.0 - dim) + vec3((dot(glow, {{Glsl(s_Luma)}}) * {{c_DimScale:R}} + {{c_DimFloor:R}}) * dim);
+            fragColor = vec4(level, shapeColor.a);
+            fragUp = finish(color * ({{Glsl(s_SkyAmbient)}} - {{Glsl(s_GroundAmbient)}}) * 0.5, emission, dim);
+            fragSun = finish(color * {{Glsl(s_Sun)}}, emission, dim);
+            gl_Position = place();
+        }
+        """);
+
+    private const string c_Fragment = """
         #version 330
         in vec3 fragNormal;
         flat in vec4 fragColor;
-        flat in vec2 fragSurface;
+        flat in vec3 fragUp;
+        flat in vec3 fragSun;
+        uniform vec3 toLight;
         out vec4 finalColor;
-
-        """ + s_Shade + """
         void main()
         {
-            finalColor = shade(fragNormal, fragColor, fragSurface);
+            vec3 n = normalize(fragNormal);
+            finalColor = vec4(fragColor.rgb + fragUp * n.y + fragSun * max(dot(n, toLight), 0.0), fragColor.a);
         }
         """;
 
@@ -163,7 +183,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        m_Lit = Raylib.LoadShaderFromMemory(c_Vertex, s_Fragment);
+        m_Lit = Raylib.LoadShaderFromMemory(s_Vertex, c_Fragment);
         m_LitViewProjection = Raylib.GetShaderLocation(m_Lit, "viewProjection");
         m_LitClip = Raylib.GetShaderLocation(m_Lit, "clipBelow");
         Raylib.SetShaderValue(m_Lit, Raylib.GetShaderLocation(m_Lit, "toLight"), s_ToLight, ShaderUniformDataType.Vec3);
