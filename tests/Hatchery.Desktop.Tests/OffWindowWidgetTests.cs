@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using EngineColor = Hatchery.Engine.Rendering.Color;
@@ -28,13 +27,9 @@ public sealed class OffWindowWidgetTests : IClassFixture<WindowTestsFixture>
     public void Only_widgets_that_reach_the_window_are_drawn()
     {
         Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
-        using var temp = new TempDataDirectory("hatchery-desktop-test-");
-        var shot = temp.File("off-window.png");
         CountWidgets? count = null;
-        var desktop = new DesktopHost(HeadlessHost.CreateTestContext(), (ctx, _) =>
+        var picture = WidgetShot.Take("Off window", (scene, canvas) =>
         {
-            var scene = new Scene(ctx);
-            var canvas = scene.CreateObject("Canvas").AddBehaviour<Canvas>();
             Widget(scene, canvas, "Red", new Vector2(0f, -400f)).AddBehaviour<Image>().Color = new EngineColor(1f, 0f, 0f);
             Widget(scene, canvas, "Far tile", new Vector2(-20000f, 0f)).AddBehaviour<Image>().Color = new EngineColor(0f, 1f, 0f);
             Text(Widget(scene, canvas, "Far text", new Vector2(0f, 20000f)));
@@ -43,25 +38,16 @@ public sealed class OffWindowWidgetTests : IClassFixture<WindowTestsFixture>
             edge.AddBehaviour<UiRect>().SetAnchored(UiAnchor.Left, new Vector2(-400f, 300f), new Vector2(800f, 200f));
             Text(edge, TextAlign.Center);
             count = scene.CreateObject("Count").AddBehaviour<CountWidgets>();
-            return scene;
-        }, new DesktopOptions { Frames = 4, ScreenshotPath = shot });
-
-        Assert.Equal(0, desktop.Run("Off window"));
+        }, frames: 4);
 
         // The red tile and the run of the text on the edge; neither far widget.
         Assert.Equal(2, count!.Drawn);
-        var picture = PngPicture.Load(shot);
         Assert.True(picture.Centroid(c => c.R > 240 && c.G < 20 && c.B < 20) is { Count: > 1000 }, "the red tile is not drawn");
         var white = picture.Centroid(c => c.R > 200 && c.G > 200 && c.B > 200);
         Assert.True(white is { Count: > 100 } w && w.X < picture.Width / 6.0, $"the text on the window's edge is not drawn: {white}");
     }
 
-    private static SceneObject Widget(Scene scene, Canvas canvas, string name, Vector2 at)
-    {
-        var o = scene.CreateObject(name, canvas.SceneObject);
-        o.AddBehaviour<UiRect>().SetAnchored(UiAnchor.Center, at, new Vector2(800f, 200f));
-        return o;
-    }
+    private static SceneObject Widget(Scene scene, Canvas canvas, string name, Vector2 at) => WidgetShot.Widget(scene, canvas, name, at, new Vector2(800f, 200f));
 
     private static void Text(SceneObject o, TextAlign align = TextAlign.Left)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using EngineColor = Hatchery.Engine.Rendering.Color;
@@ -17,25 +16,17 @@ public sealed class OpaqueTileTests : IClassFixture<WindowTestsFixture>
     public void What_follows_an_opaque_tile_still_blends_over_it()
     {
         Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
-        using var temp = new TempDataDirectory("hatchery-desktop-test-");
-        var shot = temp.File("opaque.png");
         Image? veil = null, round = null;
-        var desktop = new DesktopHost(HeadlessHost.CreateTestContext(), (ctx, _) =>
+        var picture = WidgetShot.Take("Opaque", (scene, canvas) =>
         {
-            var scene = new Scene(ctx);
-            var canvas = scene.CreateObject("Canvas").AddBehaviour<Canvas>();
             // Opaque red, then half-white over its right half; a rounded opaque tile, then the same.
-            Tile(scene, canvas, "Red", new Vector2(0f, -400f), new Vector2(800f, 300f), new EngineColor(1f, 0f, 0f)).CornerRadius = 0f;
+            Tile(scene, canvas, "Red", new Vector2(0f, -400f), new Vector2(800f, 300f), new EngineColor(1f, 0f, 0f));
             veil = Tile(scene, canvas, "Veil", new Vector2(200f, -400f), new Vector2(400f, 300f), new EngineColor(1f, 1f, 1f, 0.5f));
             Tile(scene, canvas, "Blue", new Vector2(0f, 400f), new Vector2(800f, 300f), new EngineColor(0f, 0f, 1f)).CornerRadius = 60f;
             round = Tile(scene, canvas, "Round veil", new Vector2(200f, 400f), new Vector2(400f, 300f), new EngineColor(1f, 1f, 1f, 0.5f));
             round.CornerRadius = 40f;
-            return scene;
-        }, new DesktopOptions { Frames = 3, ScreenshotPath = shot });
+        });
 
-        Assert.Equal(0, desktop.Run("Opaque"));
-
-        var picture = PngPicture.Load(shot);
         var pink = picture[(int)veil!.ScreenRect.Center.X, (int)veil.ScreenRect.Center.Y];
         var lilac = picture[(int)round!.ScreenRect.Center.X, (int)round.ScreenRect.Center.Y];
         // Half white over red and over blue: the tile below shows through, at about half.
@@ -45,9 +36,7 @@ public sealed class OpaqueTileTests : IClassFixture<WindowTestsFixture>
 
     private static Image Tile(Scene scene, Canvas canvas, string name, Vector2 at, Vector2 size, EngineColor color)
     {
-        var o = scene.CreateObject(name, canvas.SceneObject);
-        o.AddBehaviour<UiRect>().SetAnchored(UiAnchor.Center, at, size);
-        var image = o.AddBehaviour<Image>();
+        var image = WidgetShot.Widget(scene, canvas, name, at, size).AddBehaviour<Image>();
         image.Color = color;
         return image;
     }

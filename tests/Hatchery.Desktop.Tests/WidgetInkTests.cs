@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Hatchery.Engine.Ui;
 using EngineColor = Hatchery.Engine.Rendering.Color;
@@ -17,23 +16,15 @@ public sealed class WidgetInkTests : IClassFixture<WindowTestsFixture>
     public void Tiles_and_text_in_turn_each_draw_as_themselves()
     {
         Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
-        using var temp = new TempDataDirectory("hatchery-desktop-test-");
-        var shot = temp.File("widgets.png");
-        var desktop = new DesktopHost(HeadlessHost.CreateTestContext(), (ctx, _) =>
+        var picture = WidgetShot.Take("Widgets", (scene, canvas) =>
         {
-            var scene = new Scene(ctx);
-            var canvas = scene.CreateObject("Canvas").AddBehaviour<Canvas>();
             // Tile, text, tile, text: the drawer switches programs at every widget.
             Widget(scene, canvas, "Red", new Vector2(0f, -600f)).AddBehaviour<Image>().Color = new EngineColor(1f, 0f, 0f);
             Text(Widget(scene, canvas, "Upper", new Vector2(0f, -250f)));
             Widget(scene, canvas, "Green", new Vector2(0f, 150f)).AddBehaviour<Image>().Color = new EngineColor(0f, 1f, 0f);
             Text(Widget(scene, canvas, "Lower", new Vector2(0f, 550f)));
-            return scene;
-        }, new DesktopOptions { Frames = 3, ScreenshotPath = shot });
+        });
 
-        Assert.Equal(0, desktop.Run("Widgets"));
-
-        var picture = PngPicture.Load(shot);
         var red = picture.Centroid(c => c.R > 240 && c.G < 20 && c.B < 20);
         var green = picture.Centroid(c => c.G > 240 && c.R < 20 && c.B < 20);
         // 800x200 reference units at half a pixel each: 40,000 pixels a tile.
@@ -48,12 +39,7 @@ public sealed class WidgetInkTests : IClassFixture<WindowTestsFixture>
         }
     }
 
-    private static SceneObject Widget(Scene scene, Canvas canvas, string name, Vector2 at)
-    {
-        var o = scene.CreateObject(name, canvas.SceneObject);
-        o.AddBehaviour<UiRect>().SetAnchored(UiAnchor.Center, at, new Vector2(800f, 200f));
-        return o;
-    }
+    private static SceneObject Widget(Scene scene, Canvas canvas, string name, Vector2 at) => WidgetShot.Widget(scene, canvas, name, at, new Vector2(800f, 200f));
 
     private static void Text(SceneObject o)
     {
