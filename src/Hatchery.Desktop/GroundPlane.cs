@@ -8,6 +8,7 @@ namespace Hatchery.Desktop;
 /// vertex with one normal, such a plane is one flat colour wherever nothing covers it, so when
 /// nothing drawn reaches below it, clearing the target to that colour draws it for no raster
 /// work. (With a software renderer a full-window plane costs about a tenth of a busy frame.)
+/// A level plane also tells what it hides below it, so the drawer can leave that out.
 /// </summary>
 internal static class GroundPlane
 {
@@ -19,11 +20,6 @@ internal static class GroundPlane
     {
         if (!FacesUp(plane) || !Matrix4x4.Invert(viewProjection, out var inverse)) return false;
         var height = plane.M42;
-        var origin = new Vector2(plane.M41, plane.M43);
-        var axisX = new Vector2(plane.M11, plane.M13);
-        var axisZ = new Vector2(plane.M31, plane.M33);
-        var determinant = axisX.X * axisZ.Y - axisX.Y * axisZ.X;
-        if (MathF.Abs(determinant) < 1e-12f) return false;
         // The view meets a plane in the four-sided shape its corner rays hit (a projective map
         // keeps it convex), so the corners inside the plane's rectangle put all of it inside.
         for (var corner = 0; corner < 4; corner++)
@@ -33,12 +29,24 @@ internal static class GroundPlane
             var near = Unproject(new Vector4(x, y, -1f, 1f), inverse);
             var far = Unproject(new Vector4(x, y, 1f, 1f), inverse);
             if (!(near.Y > height && far.Y < height)) return false;
-            var hit = Vector3.Lerp(near, far, (near.Y - height) / (near.Y - far.Y));
-            // The hit in the plane's own coordinates: the 2x2 system of its level axes.
-            var d = new Vector2(hit.X, hit.Z) - origin;
-            var u = (d.X * axisZ.Y - d.Y * axisZ.X) / determinant;
-            var v = (axisX.X * d.Y - axisX.Y * d.X) / determinant;
-            if (MathF.Abs(u) > 0.5f || MathF.Abs(v) > 0.5f) return false;
+            if (!Contains(plane, Vector3.Lerp(near, far, (near.Y - height) / (near.Y - far.Y)))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the plane hides from an eye above it every point of a convex patch below it (given
+    /// by its corners): each line of sight to a corner crosses the plane inside its rectangle,
+    /// and those crossings hold the crossings of the whole patch.
+    /// </summary>
+    public static bool Hides(in Matrix4x4 plane, Vector3 eye, ReadOnlySpan<Vector3> corners)
+    {
+        var height = plane.M42;
+        if (!FacesUp(plane) || eye.Y <= height) return false;
+        foreach (var corner in corners)
+        {
+            if (corner.Y >= height) return false;
+            if (!Contains(plane, Vector3.Lerp(eye, corner, (eye.Y - height) / (eye.Y - corner.Y)))) return false;
         }
         return true;
     }
@@ -59,6 +67,19 @@ internal static class GroundPlane
     /// <summary>The lit normal of a level plane that faces up (the lit programs' cofactor column for its face).</summary>
     public static Vector3 Normal(in Matrix4x4 plane) =>
         Vector3.Normalize(Vector3.Cross(new Vector3(plane.M31, plane.M32, plane.M33), new Vector3(plane.M11, plane.M12, plane.M13)));
+
+    // Whether a point at the plane's height lies within its rectangle, in the plane's own level axes.
+    private static bool Contains(in Matrix4x4 plane, Vector3 point)
+    {
+        var axisX = new Vector2(plane.M11, plane.M13);
+        var axisZ = new Vector2(plane.M31, plane.M33);
+        var determinant = axisX.X * axisZ.Y - axisX.Y * axisZ.X;
+        if (MathF.Abs(determinant) < 1e-12f) return false;
+        var d = new Vector2(point.X - plane.M41, point.Z - plane.M43);
+        var u = (d.X * axisZ.Y - d.Y * axisZ.X) / determinant;
+        var v = (axisX.X * d.Y - axisX.Y * d.X) / determinant;
+        return MathF.Abs(u) <= 0.5f && MathF.Abs(v) <= 0.5f;
+    }
 
     private static Vector3 Unproject(Vector4 clip, in Matrix4x4 inverse)
     {

@@ -46,6 +46,8 @@ internal sealed class SceneDrawer : IDisposable
     // The plane the clear draws this frame, if any (see Prepare).
     private ShapeRenderer? m_Ground;
     private Matrix4x4 m_GroundWorld;
+    // Opaque level planes above the blob shadows' height this frame, which may hide blobs.
+    private readonly List<Matrix4x4> m_Covers = [];
     // Which of the two lit programs is current while shapes are drawn lit.
     private bool m_FacesCurrent;
     private int m_SinceFlush;
@@ -164,11 +166,13 @@ internal sealed class SceneDrawer : IDisposable
 
     /// <summary>
     /// Sets the size factor that holds this frame's shapes and particles to the triangle budget,
-    /// and finds the ground plane the clear can draw: the highest opaque plane that fills the view.
+    /// finds the ground plane the clear can draw (the highest opaque plane that fills the view)
+    /// and the opaque level planes that may hide blob shadows.
     /// </summary>
     private void Survey()
     {
         m_Budget.Clear();
+        m_Covers.Clear();
         m_Ground = null;
         foreach (var shape in m_Shapes)
         {
@@ -176,7 +180,9 @@ internal sealed class SceneDrawer : IDisposable
             var world = shape.SceneObject.LocalToWorld;
             if (!InView(shape.Shape, world, out var pixels)) continue;
             m_Budget.Add(m_Meshes.TrianglesPerRung(shape.Shape), pixels);
-            if (shape.Shape == Shape.Plane && shape.Color.A >= 0.999f && GlClip.Available && (m_Ground == null || world.M42 > m_GroundWorld.M42) && GroundPlane.FillsView(world, m_ViewProjection))
+            if (shape.Shape != Shape.Plane || shape.Color.A < 0.999f || !GroundPlane.FacesUp(world)) continue;
+            if (world.M42 > c_ShadowLift) m_Covers.Add(world);
+            if (GlClip.Available && (m_Ground == null || world.M42 > m_GroundWorld.M42) && GroundPlane.FillsView(world, m_ViewProjection))
             {
                 m_Ground = shape;
                 m_GroundWorld = world;
@@ -244,6 +250,26 @@ internal sealed class SceneDrawer : IDisposable
         m_FacesCurrent = faces;
     }
 
+    /// <summary>
+    /// Whether a blob's square at the shadow height lies wholly under an opaque level plane above
+    /// it (a field's inlay over the ground): the depth test would reject every one of its pixels,
+    /// after rasterising them all.
+    /// </summary>
+    private bool Covered(Vector3 spot, float half)
+    {
+        if (m_Covers.Count == 0) return false;
+        Span<Vector3> corners =
+        [
+            new(spot.X - half, c_ShadowLift, spot.Z - half), new(spot.X + half, c_ShadowLift, spot.Z - half),
+            new(spot.X - half, c_ShadowLift, spot.Z + half), new(spot.X + half, c_ShadowLift, spot.Z + half),
+        ];
+        foreach (var cover in m_Covers)
+        {
+            if (GroundPlane.Hides(cover, m_Eye, corners)) return true;
+        }
+        return false;
+    }
+
     private void DrawShadows(Matrix4x4 viewProjection)
     {
         if (m_Shadows.Count == 0) return;
@@ -260,6 +286,7 @@ internal sealed class SceneDrawer : IDisposable
             var size = Math.Max(sizeX, sizeZ) * (1.15f + 0.1f * height);
             var spot = centre + LitShader.ShadowOffsetPerHeight * height;
             var matrix = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(spot.X, c_ShadowLift, spot.Z);
+            if (Covered(spot, size * 0.5f)) continue;
             Collect(Shape.Plane, matrix, s_ShadowColor.WithAlpha(s_ShadowColor.A * fade), 0f, 0f);
         }
         // Blobs overlap only each other, all in one colour: their order does not show.

@@ -11,7 +11,8 @@ namespace Hatchery.Desktop.Tests;
 
 /// <summary>
 /// A ground plane that fills the view is drawn by clearing to its colour: it must look as the
-/// same plane drawn as a shape does, and still hide what lies below it.
+/// same plane drawn as a shape does, and still hide what lies below it. What a raised plane
+/// hides below it is not drawn at all.
 /// </summary>
 [Collection(InProcessCollection.Name)]
 public sealed class GroundClearTests : IClassFixture<WindowTestsFixture>
@@ -50,7 +51,33 @@ public sealed class GroundClearTests : IClassFixture<WindowTestsFixture>
         Assert.True(corner.B > 250 && corner.R < 5 && corner.G < 5, $"the corner beyond the patch is {corner}, not the sky");
     }
 
-    private static (PngPicture Picture, int Shapes, EngineCamera Camera) Shoot(Vector3 groundScale, float dim, float emission)
+    [SkippableFact]
+    public void A_blob_shadow_under_a_raised_plate_is_left_out_and_those_beside_it_kept()
+    {
+        Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
+        var (_, shapes, _) = Shoot(scene =>
+        {
+            Plane(scene, new Vector3(0f, 0f, 8f), new Vector3(200f, 1f, 200f), 0f, 0f);
+            // A plate a little above the blobs' height, as a field's inlay lies over the ground.
+            Plane(scene, new Vector3(0f, 0.03f, 8f), new Vector3(4f, 1f, 4f), 0f, 0f);
+            Ball(scene, new Vector3(0f, 0.55f, 8f), 1f).CastShadow = true;
+            Ball(scene, new Vector3(-3.5f, 0.5f, 10f), 1f).CastShadow = true;
+            // Its blob reaches past the plate's edge.
+            Ball(scene, new Vector3(1.8f, 0.55f, 7f), 1f).CastShadow = true;
+        });
+
+        // The plate, three balls and the blobs of the two not wholly over the plate; the plain is cleared.
+        Assert.Equal(6, shapes);
+    }
+
+    private static (PngPicture Picture, int Shapes, EngineCamera Camera) Shoot(Vector3 groundScale, float dim, float emission) => Shoot(scene =>
+    {
+        Plane(scene, new Vector3(0f, 0f, 8f), groundScale, dim, emission);
+        Ball(scene, s_Buried, 2f);
+        Ball(scene, s_Standing, 1f);
+    });
+
+    private static (PngPicture Picture, int Shapes, EngineCamera Camera) Shoot(Action<Scene> fill)
     {
         using var log = MemoryLogSink.ForThisFlow();
         // Past the 30 frames the frame-time summary leaves out, which it counts the shapes of.
@@ -58,25 +85,25 @@ public sealed class GroundClearTests : IClassFixture<WindowTestsFixture>
         {
             eye.LocalPosition = new Vector3(0f, 10f, 0f);
             eye.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, 60f * MathF.PI / 180f, 0f);
-        }, scene =>
-        {
-            var ground = scene.CreateObject("Ground");
-            ground.LocalPosition = new Vector3(0f, 0f, 8f);
-            ground.LocalScale = groundScale;
-            ground.AddBehaviour(new ShapeRenderer { Shape = Shape.Plane, Color = s_Clay, Dim = dim, Emission = emission });
-            Ball(scene, s_Buried, 2f);
-            Ball(scene, s_Standing, 1f);
-        }, frames: 40);
+        }, fill, frames: 40);
         var summary = log.Messages(LogLevel.Information).First(m => m.StartsWith("Frame times over", StringComparison.Ordinal));
         var shapes = int.Parse(Regex.Match(summary, @"shapes (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
         return (picture, shapes, camera);
     }
 
-    private static void Ball(Scene scene, Vector3 at, float size)
+    private static void Plane(Scene scene, Vector3 at, Vector3 scale, float dim, float emission)
+    {
+        var plane = scene.CreateObject("Ground");
+        plane.LocalPosition = at;
+        plane.LocalScale = scale;
+        plane.AddBehaviour(new ShapeRenderer { Shape = Shape.Plane, Color = s_Clay, Dim = dim, Emission = emission });
+    }
+
+    private static ShapeRenderer Ball(Scene scene, Vector3 at, float size)
     {
         var ball = scene.CreateObject("Ball");
         ball.LocalPosition = at;
         ball.LocalScale = new Vector3(size);
-        ball.AddBehaviour(new ShapeRenderer { Shape = Shape.Sphere, Color = new EngineColor(0f, 1f, 0f), Emission = 1f });
+        return ball.AddBehaviour(new ShapeRenderer { Shape = Shape.Sphere, Color = new EngineColor(0f, 1f, 0f), Emission = 1f });
     }
 }

@@ -52,6 +52,37 @@ public sealed class GroundPlaneTests
         Assert.False(GroundPlane.FillsView(mirrored, camera.ViewProjection));
     }
 
+    [Theory]
+    [InlineData(0f, 8f, 0.5f, 0.02f, 10f, true)]     // a small patch just under the middle
+    [InlineData(3.8f, 8f, 0.5f, 0.02f, 10f, false)]  // reaching past the plane's side
+    [InlineData(3.2f, 8f, 0.5f, 0.02f, 10f, true)]   // near the side, still wholly under
+    [InlineData(0f, 8f, 0.5f, 0.05f, 10f, false)]    // above the plane, not under it
+    [InlineData(0f, 8f, 0.5f, 0.02f, 0.01f, false)]  // the eye below the plane sees its back
+    public void Hides_only_what_every_line_of_sight_reaches_through_it(float x, float z, float half, float height, float eyeHeight, bool expected)
+    {
+        // A raised plane 8 by 8 round (0, 0.03, 8), seen from above and in front of it.
+        var plane = Matrix4x4.CreateScale(8f, 1f, 8f) * Matrix4x4.CreateTranslation(0f, 0.03f, 8f);
+        var eye = new Vector3(0f, eyeHeight, -6f);
+        Vector3[] corners =
+        [
+            new(x - half, height, z - half), new(x + half, height, z - half),
+            new(x - half, height, z + half), new(x + half, height, z + half),
+        ];
+
+        Assert.Equal(expected, GroundPlane.Hides(plane, eye, corners));
+    }
+
+    [Fact]
+    public void A_patch_under_the_far_edge_shows_past_it_from_a_low_eye()
+    {
+        // Under the plane by a hair from straight above, but a low eye looks under its far edge.
+        var plane = Matrix4x4.CreateScale(8f, 1f, 8f) * Matrix4x4.CreateTranslation(0f, 1f, 8f);
+        Vector3[] corners = [new(-0.2f, 0f, 11.7f), new(0.2f, 0f, 11.7f), new(-0.2f, 0f, 11.95f), new(0.2f, 0f, 11.95f)];
+
+        Assert.True(GroundPlane.Hides(plane, new Vector3(0f, 50f, 11.8f), corners));
+        Assert.False(GroundPlane.Hides(plane, new Vector3(0f, 2f, -6f), corners));
+    }
+
     private static EngineCamera AddCamera(Scene scene, float pitchDegrees)
     {
         var eye = scene.CreateObject("Camera");
