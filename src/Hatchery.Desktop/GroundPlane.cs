@@ -68,17 +68,25 @@ internal static class GroundPlane
     public static Vector3 Normal(in Matrix4x4 plane) =>
         Vector3.Normalize(Vector3.Cross(new Vector3(plane.M31, plane.M32, plane.M33), new Vector3(plane.M11, plane.M12, plane.M13)));
 
-    // Whether a point at the plane's height lies within its rectangle, in the plane's own level axes.
-    private static bool Contains(in Matrix4x4 plane, Vector3 point)
+    /// <summary>A point's place in the plane's own level axes: its rectangle runs from -0.5 to 0.5 in both.</summary>
+    public static Vector2 ToLocal(in Matrix4x4 plane, Vector3 point)
     {
         var axisX = new Vector2(plane.M11, plane.M13);
         var axisZ = new Vector2(plane.M31, plane.M33);
         var determinant = axisX.X * axisZ.Y - axisX.Y * axisZ.X;
-        if (MathF.Abs(determinant) < 1e-12f) return false;
+        if (MathF.Abs(determinant) < 1e-12f) return new Vector2(float.PositiveInfinity);
         var d = new Vector2(point.X - plane.M41, point.Z - plane.M43);
-        var u = (d.X * axisZ.Y - d.Y * axisZ.X) / determinant;
-        var v = (axisX.X * d.Y - axisX.Y * d.X) / determinant;
-        return MathF.Abs(u) <= 0.5f && MathF.Abs(v) <= 0.5f;
+        return new Vector2((d.X * axisZ.Y - d.Y * axisZ.X) / determinant, (axisX.X * d.Y - axisX.Y * d.X) / determinant);
+    }
+
+    /// <summary>The world point at a place in the plane's own level axes (see <see cref="ToLocal"/>).</summary>
+    public static Vector3 ToWorld(in Matrix4x4 plane, float u, float v) => Vector3.Transform(new Vector3(u, 0f, v), plane);
+
+    // Whether a point at the plane's height lies within its rectangle.
+    private static bool Contains(in Matrix4x4 plane, Vector3 point)
+    {
+        var local = ToLocal(plane, point);
+        return MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Y) <= 0.5f;
     }
 
     private static Vector3 Unproject(Vector4 clip, in Matrix4x4 inverse)

@@ -25,6 +25,11 @@ internal sealed class SceneDrawer : IDisposable
     // Radius of the sphere round a unit primitive (half the cube's diagonal), per unit of its largest axis.
     private const float c_BoundingRadius = 0.8661f;
     private const float c_ShadowFadeHeight = 8f;
+    // A plane drawn as a frame round a higher one: how parallel their axes must be, the share
+    // of the higher one's size its hole keeps clear of its edges, and the side strips' overlap.
+    private const float c_Parallel = 0.99999f;
+    private const float c_FrameMargin = 0.01f;
+    private const float c_FrameOverlap = 0.002f;
     // A clip height below anything a scene holds.
     private const float c_NoClip = -1e30f;
     private static readonly EngineColor s_ShadowColor = new(0.05f, 0.08f, 0.12f, 0.38f);
@@ -46,8 +51,8 @@ internal sealed class SceneDrawer : IDisposable
     // The plane the clear draws this frame, if any (see Prepare).
     private ShapeRenderer? m_Ground;
     private Matrix4x4 m_GroundWorld;
-    // Opaque level planes above the blob shadows' height this frame, which may hide blobs.
-    private readonly List<Matrix4x4> m_Covers = [];
+    // This frame's opaque level planes in view, facing up: what may hide a blob or the middle of a lower plane.
+    private readonly List<Matrix4x4> m_Levels = [];
     // Which of the two lit programs is current while shapes are drawn lit.
     private bool m_FacesCurrent;
     private int m_SinceFlush;
@@ -123,6 +128,7 @@ internal sealed class SceneDrawer : IDisposable
                     m_SeeThrough.Add((shape, world, Vector3.Dot(world.Translation - m_Eye, m_Forward)));
                     continue;
                 }
+                if (shape.Shape == Shape.Plane && CollectFrame(world, shape.Color, shape.Dim, shape.Emission)) continue;
                 Collect(shape.Shape, world, shape.Color, shape.Dim, shape.Emission);
             }
             // Opaque shapes replace what is behind them: blending them would only read every
@@ -167,12 +173,12 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>
     /// Sets the size factor that holds this frame's shapes and particles to the triangle budget,
     /// finds the ground plane the clear can draw (the highest opaque plane that fills the view)
-    /// and the opaque level planes that may hide blob shadows.
+    /// and the opaque level planes that may hide blob shadows or a lower plane's middle.
     /// </summary>
     private void Survey()
     {
         m_Budget.Clear();
-        m_Covers.Clear();
+        m_Levels.Clear();
         m_Ground = null;
         foreach (var shape in m_Shapes)
         {
@@ -181,7 +187,7 @@ internal sealed class SceneDrawer : IDisposable
             if (!InView(shape.Shape, world, out var pixels)) continue;
             m_Budget.Add(m_Meshes.TrianglesPerRung(shape.Shape), pixels);
             if (shape.Shape != Shape.Plane || shape.Color.A < 0.999f || !GroundPlane.FacesUp(world)) continue;
-            if (world.M42 > c_ShadowLift) m_Covers.Add(world);
+            m_Levels.Add(world);
             if (GlClip.Available && (m_Ground == null || world.M42 > m_GroundWorld.M42) && GroundPlane.FillsView(world, m_ViewProjection))
             {
                 m_Ground = shape;
@@ -223,6 +229,54 @@ internal sealed class SceneDrawer : IDisposable
         m_Batch.Add(m_Meshes.Index(shape, pixels, m_SizeFactor), new ShapeInstance(world, color, dim, emission));
     }
 
+    /// <summary>
+    /// Collects an opaque level plane as the frame a higher plane leaves showing of it (a
+    /// zone's border round its inlay), when the higher one hides the hole from the eye: four
+    /// strips in place of the whole, whose middle would only be drawn over. False (nothing
+    /// collected) when no higher plane hides enough of it.
+    /// </summary>
+    private bool CollectFrame(in Matrix4x4 plane, EngineColor color, float dim, float emission)
+    {
+        if (!GroundPlane.FacesUp(plane)) return false;
+        var along = Vector3.Normalize(new Vector3(plane.M11, plane.M12, plane.M13));
+        foreach (var cover in m_Levels)
+        {
+            if (cover.M42 <= plane.M42 || MathF.Abs(Vector3.Dot(along, Vector3.Normalize(new Vector3(cover.M11, cover.M12, cover.M13)))) < c_Parallel) continue;
+            // The higher plane's rectangle in this one's axes, a little smaller, so its edges
+            // (nearer the eye, so a hair off on screen) still hide the hole's.
+            var a = GroundPlane.ToLocal(plane, GroundPlane.ToWorld(cover, -0.5f, -0.5f));
+            var b = GroundPlane.ToLocal(plane, GroundPlane.ToWorld(cover, 0.5f, 0.5f));
+            var min = Vector2.Min(a, b);
+            var max = Vector2.Max(a, b);
+            var margin = (max - min) * c_FrameMargin;
+            min += margin;
+            max -= margin;
+            if (min.X < -0.5f || min.Y < -0.5f || max.X > 0.5f || max.Y > 0.5f || min.X >= max.X || min.Y >= max.Y) continue;
+            Span<Vector3> hole =
+            [
+                GroundPlane.ToWorld(plane, min.X, min.Y), GroundPlane.ToWorld(plane, max.X, min.Y),
+                GroundPlane.ToWorld(plane, min.X, max.Y), GroundPlane.ToWorld(plane, max.X, max.Y),
+            ];
+            if (!GroundPlane.Hides(cover, m_Eye, hole)) continue;
+            // Near and far strips the whole width; the side strips reach a little into them, so
+            // their meeting edges leave no crack.
+            Strip(plane, -0.5f, 0.5f, -0.5f, min.Y, color, dim, emission);
+            Strip(plane, -0.5f, 0.5f, max.Y, 0.5f, color, dim, emission);
+            Strip(plane, -0.5f, min.X, min.Y - c_FrameOverlap, max.Y + c_FrameOverlap, color, dim, emission);
+            Strip(plane, max.X, 0.5f, min.Y - c_FrameOverlap, max.Y + c_FrameOverlap, color, dim, emission);
+            return true;
+        }
+        return false;
+    }
+
+    // A strip of a plane, between places in its own axes.
+    private void Strip(in Matrix4x4 plane, float u0, float u1, float v0, float v1, EngineColor color, float dim, float emission)
+    {
+        if (u1 <= u0 || v1 <= v0) return;
+        var local = Matrix4x4.CreateScale(u1 - u0, 1f, v1 - v0) * Matrix4x4.CreateTranslation((u0 + u1) * 0.5f, 0f, (v0 + v1) * 0.5f);
+        Collect(Shape.Plane, local * plane, color, dim, emission);
+    }
+
     /// <summary>Draws the batch's runs; lit shapes switch to the per-vertex program for flat-faced meshes, blob shadows keep theirs.</summary>
     private void DrawBatch(bool byMesh, bool lit = true)
     {
@@ -257,13 +311,13 @@ internal sealed class SceneDrawer : IDisposable
     /// </summary>
     private bool Covered(Vector3 spot, float half)
     {
-        if (m_Covers.Count == 0) return false;
+        if (m_Levels.Count == 0) return false;
         Span<Vector3> corners =
         [
             new(spot.X - half, c_ShadowLift, spot.Z - half), new(spot.X + half, c_ShadowLift, spot.Z - half),
             new(spot.X - half, c_ShadowLift, spot.Z + half), new(spot.X + half, c_ShadowLift, spot.Z + half),
         ];
-        foreach (var cover in m_Covers)
+        foreach (var cover in m_Levels)
         {
             if (GroundPlane.Hides(cover, m_Eye, corners)) return true;
         }

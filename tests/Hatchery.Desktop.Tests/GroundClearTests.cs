@@ -70,6 +70,31 @@ public sealed class GroundClearTests : IClassFixture<WindowTestsFixture>
         Assert.Equal(6, shapes);
     }
 
+    [SkippableFact]
+    public void A_plane_under_a_smaller_higher_one_is_drawn_as_the_frame_round_it()
+    {
+        Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
+        var rim = new EngineColor(0.2f, 0.3f, 0.9f);
+        var (picture, shapes, camera) = Shoot(scene =>
+        {
+            Plane(scene, new Vector3(0f, 0f, 8f), new Vector3(200f, 1f, 200f), 0f, 0f);
+            Plane(scene, new Vector3(0f, 0.015f, 8f), new Vector3(6f, 1f, 6f), 0f, 0f, rim);
+            Plane(scene, new Vector3(0f, 0.03f, 8f), new Vector3(5f, 1f, 5f), 0f, 0f);
+        });
+
+        // Four strips of the rim round the top plate; the plain is cleared.
+        Assert.Equal(5, shapes);
+        var top = CameraShot.ColourAt(picture, camera, new Vector3(0f, 0.03f, 8f));
+        var plain = CameraShot.ColourAt(picture, camera, new Vector3(0f, 0f, 12f));
+        CameraShot.AssertClose(plain, top, 1, "the top plate against the plain of the same colour");
+        // Each side of the frame shows the rim, the plain beyond it.
+        foreach (var side in new[] { new Vector3(-2.75f, 0.015f, 8f), new Vector3(2.75f, 0.015f, 8f), new Vector3(0f, 0.015f, 5.25f), new Vector3(0f, 0.015f, 10.75f) })
+        {
+            var seen = CameraShot.ColourAt(picture, camera, side);
+            Assert.True(seen.B > seen.R + 60, $"the rim at {side} is {seen}");
+        }
+    }
+
     private static (PngPicture Picture, int Shapes, EngineCamera Camera) Shoot(Vector3 groundScale, float dim, float emission) => Shoot(scene =>
     {
         Plane(scene, new Vector3(0f, 0f, 8f), groundScale, dim, emission);
@@ -91,12 +116,12 @@ public sealed class GroundClearTests : IClassFixture<WindowTestsFixture>
         return (picture, shapes, camera);
     }
 
-    private static void Plane(Scene scene, Vector3 at, Vector3 scale, float dim, float emission)
+    private static void Plane(Scene scene, Vector3 at, Vector3 scale, float dim, float emission, EngineColor? color = null)
     {
         var plane = scene.CreateObject("Ground");
         plane.LocalPosition = at;
         plane.LocalScale = scale;
-        plane.AddBehaviour(new ShapeRenderer { Shape = Shape.Plane, Color = s_Clay, Dim = dim, Emission = emission });
+        plane.AddBehaviour(new ShapeRenderer { Shape = Shape.Plane, Color = color ?? s_Clay, Dim = dim, Emission = emission });
     }
 
     private static ShapeRenderer Ball(Scene scene, Vector3 at, float size)
