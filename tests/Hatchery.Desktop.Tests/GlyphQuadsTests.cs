@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Raylib_cs;
 
@@ -91,18 +90,8 @@ public sealed unsafe class GlyphQuadsTests : IClassFixture<WindowTestsFixture>
     public void Cut_quads_draw_the_same_text_as_raylib()
     {
         Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
-        using var temp = new TempDataDirectory("hatchery-desktop-test-");
-        CompareText? compare = null;
-        var desktop = new DesktopHost(HeadlessHost.CreateTestContext(), (ctx, _) =>
-        {
-            var scene = new Scene(ctx);
-            compare = scene.CreateObject("Compare").AddBehaviour<CompareText>();
-            return scene;
-        }, new DesktopOptions { Frames = 3 });
+        var compare = WindowProbe.Run<CompareText>("Glyphs", 3);
 
-        Assert.Equal(0, desktop.Run("Glyphs"));
-
-        Assert.NotNull(compare);
         Assert.Empty(compare.Problems);
         Assert.Equal(s_Cases.Length, compare.Compared);
     }

@@ -1,4 +1,3 @@
-using Hatchery.Engine.Hosting;
 using Hatchery.Engine.Scenes;
 using Raylib_cs;
 
@@ -95,18 +94,8 @@ public sealed unsafe class PreparedAtlasTests : IClassFixture<WindowTestsFixture
     {
         Skip.IfNot(DisplayCheck.HasDisplay, DisplayCheck.SkipReason);
         Skip.If(FontLocator.FindRegular() == null, "no TrueType font on this system");
-        using var temp = new TempDataDirectory("hatchery-desktop-test-");
-        CompareAtlases? compare = null;
-        var desktop = new DesktopHost(HeadlessHost.CreateTestContext(), (ctx, _) =>
-        {
-            var scene = new Scene(ctx);
-            compare = scene.CreateObject("Compare").AddBehaviour<CompareAtlases>();
-            return scene;
-        }, new DesktopOptions { Frames = c_Frames });
+        var compare = WindowProbe.Run<CompareAtlases>("Atlases", c_Frames);
 
-        Assert.Equal(0, desktop.Run("Atlases"));
-
-        Assert.NotNull(compare);
         Assert.Empty(compare.Problems);
         Assert.Equal(4, compare.Compared);
     }
